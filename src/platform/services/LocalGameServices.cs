@@ -1,0 +1,193 @@
+namespace Bumperdash.Platform;
+
+/// The game-services layer without a network: a local profile signs in at once, the cloud save
+/// is "cloud-save.json" in the data folder, achievements and best scores live in
+/// "game-services.json" beside it. Every result is posted to the main thread.
+public sealed class LocalGameServices : IGameServices
+{
+    public const string CloudSaveFileName = "cloud-save.json";
+    public const string RecordFileName = "game-services.json";
+
+    readonly string cloudSavePath, recordPath;
+    readonly Func<DateTime> clock;
+    readonly CloudValues values = new();
+    readonly Dictionary<string, CloudStringVariable> texts = new(StringComparer.Ordinal);
+    readonly Dictionary<string, CloudCurrencyVariable> currencies = new(StringComparer.Ordinal);
+    readonly GameServicesRecord record;
+    readonly bool cloudSaveBlocked, recordBlocked;
+    bool cloudSaveEnabled = true;
+    bool signInPending;
+
+    /// <param name="dataFolder">Where the cloud save and the record are kept.</param>
+    /// <param name="profileName">Name of the local player; the user's login name when not given.</param>
+    public LocalGameServices(string dataFolder, string profileName = null, Func<DateTime> clock = null)
+    {
+        cloudSavePath = Path.Combine(dataFolder, CloudSaveFileName);
+        recordPath = Path.Combine(dataFolder, RecordFileName);
+        this.clock = clock ?? (() => DateTime.Now);
+        ProfileName = string.IsNullOrWhiteSpace(profileName) ? DefaultProfileName() : profileName;
+
+        // The local copy of the cloud variables is the cloud save itself, so the values of the
+        // last session are there from the start, signed in or not.
+        var outcome = AtomicFile.ReadOrQuarantine(cloudSavePath, CloudSaveData.Parse, out var saved);
+        if (outcome == FileReadOutcome.Loaded) values.MergeSaved(saved);
+        cloudSaveBlocked = outcome == FileReadOutcome.Blocked;
+
+        outcome = AtomicFile.ReadOrQuarantine(recordPath, GameServicesRecord.Parse, out record);
+        record ??= new GameServicesRecord();
+        recordBlocked = outcome == FileReadOutcome.Blocked;
+    }
+
+    public string ProfileName { get; }
+    public ILeaderboardPresenter LeaderboardPresenter { get; set; } = new LogLeaderboardPresenter();
+
+    public bool IsInitialised { get; private set; }
+    public bool IsSignedIn { get; private set; }
+    public string PlayerName => IsSignedIn ? ProfileName : "";
+
+    public event Action<bool> SignedInChanged;
+    public event Action CloudLoadComplete;
+    public event Action<string> AchievementUnlocked;
+
+    public void Initialise(bool cloudSave, bool autoSignIn, bool autoCloudLoad)
+    {
+        IsInitialised = true;
+        cloudSaveEnabled = cloudSave;
+        if (autoSignIn && !IsSignedIn) SignIn(autoCloudLoad);
+    }
+
+    public void SignIn(bool autoCloudLoad)
+    {
+        if (IsSignedIn || signInPending) return;
+        signInPending = true;
+        MainThread.Post(() =>
+        {
+            signInPending = false;
+            if (IsSignedIn) return;
+            IsSignedIn = true;
+            Log.Info($"Signed in to the local game services as '{ProfileName}'.");
+            SignedInChanged?.Invoke(true);
+            if (autoCloudLoad) CloudLoad();
+        });
+    }
+
+    public void SignOut()
+    {
+        MainThread.Post(() =>
+        {
+            if (!IsSignedIn) return;
+            IsSignedIn = false;
+            Log.Info("Signed out of the local game services.");
+            SignedInChanged?.Invoke(false);
+        });
+    }
+
+    public CloudStringVariable CreateStringVariable(string key, string defaultValue)
+    {
+        if (!ValidKey(key)) return new CloudStringVariable(new CloudValues(), "", defaultValue);
+        if (!texts.TryGetValue(key, out var variable))
+            texts[key] = variable = new CloudStringVariable(values, key, defaultValue);
+        return variable;
+    }
+
+    public CloudCurrencyVariable CreateCurrencyVariable(string key, int defaultValue, bool allowNegative = false)
+    {
+        if (!ValidKey(key)) return new CloudCurrencyVariable(new CloudValues(), "", defaultValue, allowNegative);
+        if (!currencies.TryGetValue(key, out var variable))
+            currencies[key] = variable = new CloudCurrencyVariable(values, key, defaultValue, allowNegative);
+        return variable;
+    }
+
+    // The cloud save is also the local copy, so it is written whether or not the player is
+    // signed in; otherwise a player who never signs in would lose everything at the next start.
+    public void CloudSave()
+    {
+        if (cloudSaveBlocked)
+        {
+            Log.Error($"Cloud save not written: '{cloudSavePath}' could not be read and is kept as it is.");
+            return;
+        }
+        if (AtomicFile.WriteAllBytes(cloudSavePath, CloudSaveData.From(values).ToJson()))
+            values.MarkSynchronised();
+    }
+
+    public void CloudLoad()
+    {
+        if (!cloudSaveEnabled)
+        {
+            Log.Warning("Cloud load asked for, but the game services were initialised without cloud save.");
+            return;
+        }
+        if (!IsSignedIn)
+        {
+            Log.Info("Cloud load skipped: not signed in.");
+            return;
+        }
+        var outcome = AtomicFile.ReadOrQuarantine(cloudSavePath, CloudSaveData.Parse, out var saved);
+        if (outcome == FileReadOutcome.Loaded) values.MergeSaved(saved);
+        MainThread.Post(() => CloudLoadComplete?.Invoke());
+    }
+
+    public void UnlockAchievement(string achievementId)
+    {
+        if (!ValidKey(achievementId) || record.Achievements.Contains(achievementId)) return;
+        record.Achievements.Add(achievementId);
+        Log.Info($"Achievement unlocked: '{achievementId}'.");
+        WriteRecord();
+        MainThread.Post(() => AchievementUnlocked?.Invoke(achievementId));
+    }
+
+    public bool IsAchievementUnlocked(string achievementId) =>
+        achievementId != null && record.Achievements.Contains(achievementId);
+
+    public void SubmitScore(string leaderboardId, long score)
+    {
+        if (!ValidKey(leaderboardId)) return;
+        if (!record.Leaderboards.TryGetValue(leaderboardId, out var entries))
+            record.Leaderboards[leaderboardId] = entries = new List<LeaderboardEntry>();
+        int mine = entries.FindIndex(entry => entry.Player == ProfileName);
+        if (mine >= 0 && entries[mine].Score >= score) return;
+        var best = new LeaderboardEntry(ProfileName, score, clock());
+        if (mine >= 0) entries[mine] = best; else entries.Add(best);
+        entries.Sort((a, b) => b.Score.CompareTo(a.Score));
+        Log.Info($"New best score {score} on leaderboard '{leaderboardId}'.");
+        WriteRecord();
+    }
+
+    public IReadOnlyList<LeaderboardEntry> GetLocalScores(string leaderboardId)
+    {
+        if (leaderboardId == null || !record.Leaderboards.TryGetValue(leaderboardId, out var entries))
+            return Array.Empty<LeaderboardEntry>();
+        return entries.ToArray();
+    }
+
+    public void ShowLeaderboard(string leaderboardId)
+    {
+        if (!ValidKey(leaderboardId)) return;
+        var entries = GetLocalScores(leaderboardId);
+        MainThread.Post(() => LeaderboardPresenter?.ShowLeaderboard(leaderboardId, entries));
+    }
+
+    void WriteRecord()
+    {
+        if (recordBlocked)
+        {
+            Log.Error($"Achievements and scores not written: '{recordPath}' could not be read and is kept as it is.");
+            return;
+        }
+        AtomicFile.WriteAllBytes(recordPath, record.ToJson());
+    }
+
+    static bool ValidKey(string key)
+    {
+        if (!string.IsNullOrEmpty(key)) return true;
+        Log.Warning("A game-services call came without an identifier; ignored.");
+        return false;
+    }
+
+    static string DefaultProfileName()
+    {
+        string name = Environment.UserName;
+        return string.IsNullOrWhiteSpace(name) ? "Player" : name;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Bumperdash.Platform;
+
+public enum ProductType { Consumable, NonConsumable }

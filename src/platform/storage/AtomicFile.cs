@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Bumperdash.Platform;
+
+/// What happened when a saved file was read.
+public enum FileReadOutcome
+{
+    /// No file yet: start from defaults.
+    Missing,
+    /// Read and understood.
+    Loaded,
+    /// Could not be read or understood; it was renamed aside and the caller starts from defaults.
+    MovedAside,
+    /// Could not be read and could not be moved aside either: the caller must not write over it.
+    Blocked,
+}
+
+/// Whole-file writes that never leave a half-written file behind, and reads that keep a
+/// damaged file for inspection instead of letting the next save overwrite it.
+public static class AtomicFile
+{
+    const string TempMarker = ".tmp-";
+    const string CorruptMarker = ".corrupt-";
+
+    public static bool WriteAllText(string path, string contents) =>
+        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(contents ?? ""));
+
+    /// Writes a temporary file beside the target, flushes it to disk and renames it over the
+    /// target, so a crash leaves either the old or the new file. Logs and returns false on failure.
+    public static bool WriteAllBytes(string path, byte[] bytes)
+    {
+        string temp = null;
+        try
+        {
+            string folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            Directory.CreateDirectory(folder);
+            temp = Path.Combine(folder, Path.GetFileName(path) + TempMarker + Guid.NewGuid().ToString("N")[..8]);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes ?? Array.Empty<byte>());
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not write '{path}': {e.Message}");
+            if (temp != null)
+            {
+                try { File.Delete(temp); } catch (Exception) { /* nothing more we can do */ }
+            }
+            return false;
+        }
+    }
+
+    /// Reads and parses a file. When reading or <paramref name="parse"/> fails (it may throw any
+    /// exception for bad content), the file is renamed to "<name>.corrupt-<time>" and a warning
+    /// names both paths.
+    public static FileReadOutcome ReadOrQuarantine<T>(string path, Func<byte[], T> parse, out T value)
+    {
+        value = default;
+        if (!File.Exists(path)) return FileReadOutcome.Missing;
+        string problem;
+        try
+        {
+            value = parse(File.ReadAllBytes(path));
+            return FileReadOutcome.Loaded;
+        }
+        catch (Exception e)
+        {
+            problem = e.Message;
+            value = default;
+        }
+
+        string aside = QuarantinePath(path);
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not read '{path}' ({problem}) and could not move it aside to '{aside}' ({e.Message}); " +
+                      "it will not be written over.");
+            return FileReadOutcome.Blocked;
+        }
+        Log.Warning($"Could not read '{path}' ({problem}); moved it aside to '{aside}' and started from defaults.");
+        return FileReadOutcome.MovedAside;
+    }
+
+    static string QuarantinePath(string path)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string candidate = path + CorruptMarker + stamp;
+        for (int n = 2; File.Exists(candidate) || Directory.Exists(candidate); n++)
+            candidate = path + CorruptMarker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return candidate;
+    }
+}

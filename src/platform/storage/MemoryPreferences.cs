@@ -1,0 +1,70 @@
+namespace Bumperdash.Platform;
+
+/// Preferences held in memory only; the base of the file store and the store tests use.
+public class MemoryPreferences : IPreferences
+{
+    internal readonly Dictionary<string, PreferenceValue> entries = new(StringComparer.Ordinal);
+
+    /// True when something changed since the last save (or since loading).
+    public bool HasUnsavedChanges { get; protected set; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (key == null || !entries.TryGetValue(key, out var value)) return defaultValue;
+        if (value.ValueKind == PreferenceValue.Kind.Int) return value.Int;
+        Log.Warning($"Preference '{key}' holds {value.KindName}, not an integer; using the default {defaultValue}.");
+        return defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (key == null || !entries.TryGetValue(key, out var value)) return defaultValue;
+        if (value.ValueKind == PreferenceValue.Kind.Text) return value.Text;
+        Log.Warning($"Preference '{key}' holds {value.KindName}, not a text; using the default \"{defaultValue}\".");
+        return defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        if (!ValidKey(key)) return;
+        if (entries.TryGetValue(key, out var old) && old.ValueKind == PreferenceValue.Kind.Int && old.Int == value) return;
+        entries[key] = PreferenceValue.OfInt(value);
+        HasUnsavedChanges = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        if (!ValidKey(key)) return;
+        if (value == null)
+        {
+            Log.Warning($"Preference '{key}' set to no text; storing the empty text.");
+            value = "";
+        }
+        if (entries.TryGetValue(key, out var old) && old.ValueKind == PreferenceValue.Kind.Text && old.Text == value) return;
+        entries[key] = PreferenceValue.OfText(value);
+        HasUnsavedChanges = true;
+    }
+
+    public bool HasKey(string key) => key != null && entries.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (key != null && entries.Remove(key)) HasUnsavedChanges = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (entries.Count == 0) return;
+        entries.Clear();
+        HasUnsavedChanges = true;
+    }
+
+    public virtual void Save() => HasUnsavedChanges = false;
+
+    static bool ValidKey(string key)
+    {
+        if (key != null) return true;
+        Log.Warning("A preference was written without a key; ignored.");
+        return false;
+    }
+}

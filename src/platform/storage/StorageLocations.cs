@@ -1,0 +1,94 @@
+namespace Bumperdash.Platform;
+
+/// Where the game keeps its files: the XDG config, data and cache folders (each with a
+/// "bumperdash" folder), or the three folders of a profile given on the command line.
+/// Folders are created the first time they are asked for.
+public sealed class StorageLocations
+{
+    public const string AppFolderName = "bumperdash";
+
+    readonly string config, data, cache, temporaryCache, pictures;
+    readonly HashSet<string> created = new(StringComparer.Ordinal);
+
+    public StorageLocations(string configFolder, string dataFolder, string cacheFolder, string temporaryCacheFolder, string picturesFolder)
+    {
+        config = Path.GetFullPath(configFolder);
+        data = Path.GetFullPath(dataFolder);
+        cache = Path.GetFullPath(cacheFolder);
+        temporaryCache = Path.GetFullPath(temporaryCacheFolder);
+        pictures = Path.GetFullPath(picturesFolder);
+    }
+
+    /// Set when the folders come from a profile folder rather than the user's XDG folders.
+    public string ProfileFolder { get; private init; }
+
+    public string ConfigFolder => Ensure(config);
+    public string DataFolder => Ensure(data);
+    public string CacheFolder => Ensure(cache);
+    /// Scratch files that may vanish between runs (the picture to share is written here).
+    public string TemporaryCacheFolder => Ensure(temporaryCache);
+    /// The user's pictures folder; not created here (the share sheet makes its own folder inside).
+    public string PicturesFolder => pictures;
+
+    /// The user's folders, or those of <paramref name="profileFolder"/> when one is given.
+    /// <paramref name="environment"/> replaces the process environment (tests).
+    public static StorageLocations FromEnvironment(string profileFolder = null, Func<string, string> environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        string home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home))
+        {
+            home = Path.GetTempPath();
+            Log.Warning($"No home folder is known; keeping files under '{home}'.");
+        }
+        string pictures = XdgFolder(environment, "XDG_PICTURES_DIR", home, "Pictures");
+
+        if (!string.IsNullOrEmpty(profileFolder))
+        {
+            string root = Path.GetFullPath(profileFolder);
+            return new StorageLocations(Path.Combine(root, "config"), Path.Combine(root, "data"),
+                Path.Combine(root, "cache"), Path.Combine(root, "cache", "tmp"), pictures)
+            { ProfileFolder = root };
+        }
+
+        string cacheRoot = Path.Combine(XdgFolder(environment, "XDG_CACHE_HOME", home, ".cache"), AppFolderName);
+        return new StorageLocations(
+            Path.Combine(XdgFolder(environment, "XDG_CONFIG_HOME", home, ".config"), AppFolderName),
+            Path.Combine(XdgFolder(environment, "XDG_DATA_HOME", home, Path.Combine(".local", "share")), AppFolderName),
+            cacheRoot,
+            // Under the user's own cache rather than a shared /tmp name another user could claim first.
+            Path.Combine(cacheRoot, "tmp"),
+            pictures);
+    }
+
+    // XDG folders must be absolute; a relative value is ignored, as the XDG rules say.
+    static string XdgFolder(Func<string, string> environment, string variable, string home, string fallback)
+    {
+        string value = environment(variable);
+        if (!string.IsNullOrEmpty(value))
+        {
+            if (Path.IsPathRooted(value)) return value;
+            Log.Warning($"{variable} '{value}' is not an absolute path; using the default.");
+        }
+        return Path.Combine(home, fallback);
+    }
+
+    string Ensure(string folder)
+    {
+        lock (created)
+        {
+            if (created.Contains(folder)) return folder;
+            try
+            {
+                Directory.CreateDirectory(folder);
+                created.Add(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not create the folder '{folder}': {e.Message}");
+            }
+        }
+        return folder;
+    }
+}
