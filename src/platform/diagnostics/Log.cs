@@ -1,0 +1,44 @@
+namespace Bumperdash.Platform;
+
+/// The diagnostic log: plain lines to standard error, plus any sinks a test or host adds.
+public static class Log
+{
+    public enum Level { Info, Warning, Error }
+
+    static readonly List<Action<Level, string>> sinks = new();
+    static readonly object gate = new();
+
+    /// When false, lines reach only the sinks (tests keep their output quiet this way).
+    public static bool WriteToStandardError { get; set; } = true;
+
+    public static void Info(string message) => Write(Level.Info, message);
+    public static void Warning(string message) => Write(Level.Warning, message);
+    public static void Error(string message) => Write(Level.Error, message);
+
+    public static void Write(Level level, string message)
+    {
+        lock (gate)
+        {
+            if (WriteToStandardError)
+                Console.Error.WriteLine(level == Level.Info ? message : $"[{level}] {message}");
+            for (int i = 0; i < sinks.Count; i++) sinks[i](level, message);
+        }
+    }
+
+    public static void AddSink(Action<Level, string> sink) { lock (gate) sinks.Add(sink); }
+    public static void RemoveSink(Action<Level, string> sink) { lock (gate) sinks.Remove(sink); }
+
+    /// Collects every line written while it lives; handy in tests.
+    public sealed class Capture : IDisposable
+    {
+        public readonly List<(Level level, string message)> Lines = new();
+        readonly Action<Level, string> sink;
+        public Capture() { sink = (l, m) => { lock (Lines) Lines.Add((l, m)); }; AddSink(sink); }
+        public bool Contains(string fragment)
+        {
+            lock (Lines) foreach (var (_, m) in Lines) if (m.Contains(fragment, StringComparison.Ordinal)) return true;
+            return false;
+        }
+        public void Dispose() => RemoveSink(sink);
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+
+namespace Bumperdash.Platform;
+
+public enum Key
+{
+    None, LeftArrow, RightArrow, UpArrow, DownArrow, Space, Enter, Escape, Backspace, Tab, F11, F12,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    LeftShift, RightShift, LeftControl, RightControl, Delete, Home, End,
+}
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// One finger (or the left mouse button) on the screen. Positions are in pixels with the
+/// origin at the bottom left and y pointing up.
+public struct Touch
+{
+    public int FingerId;
+    public Vector2 Position;
+    public Vector2 DeltaPosition;
+    public TouchPhase Phase;
+    /// The touch started over a UI widget; the game does not see it.
+    public bool OverUi;
+}
+
+/// Keys and touches of the current frame. Hosts report raw changes at any time; the engine
+/// turns them into this frame's state at the start of each frame.
+public sealed class InputState
+{
+    const int KeyCount = 64;
+    readonly bool[] held = new bool[KeyCount];
+    readonly bool[] rawHeld = new bool[KeyCount];
+    readonly bool[] pressedThisFrame = new bool[KeyCount];
+    readonly bool[] releasedThisFrame = new bool[KeyCount];
+    readonly bool[] rawPressed = new bool[KeyCount];
+    readonly bool[] rawReleased = new bool[KeyCount];
+
+    struct RawFinger { public int Id; public Vector2 Position; public bool Down; public bool BeganPending; public bool EndedPending; }
+    readonly List<RawFinger> raw = new();
+    readonly List<Touch> touches = new();
+    readonly List<Touch> gameTouches = new();
+    readonly HashSet<int> uiFingers = new();
+    readonly System.Text.StringBuilder typed = new();
+    string typedThisFrame = "";
+
+    public bool TouchSupported { get; set; }
+    public Vector2 MousePosition { get; private set; }
+    public float MouseWheel { get; private set; }
+    float rawWheel;
+    Vector2 rawMouse;
+
+    // ---- what hosts report ----
+
+    public void SetKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if (down && !rawHeld[k]) rawPressed[k] = true;
+        if (!down && rawHeld[k]) rawReleased[k] = true;
+        rawHeld[k] = down;
+    }
+
+    public void TouchDown(int fingerId, Vector2 position)
+    {
+        int i = IndexOf(fingerId);
+        if (i >= 0 && raw[i].Down) { TouchMove(fingerId, position); return; }
+        var f = new RawFinger { Id = fingerId, Position = position, Down = true, BeganPending = true };
+        if (i >= 0) raw[i] = f; else raw.Add(f);
+    }
+
+    public void TouchMove(int fingerId, Vector2 position)
+    {
+        int i = IndexOf(fingerId);
+        if (i < 0) return;
+        var f = raw[i]; f.Position = position; raw[i] = f;
+    }
+
+    public void TouchUp(int fingerId, Vector2 position)
+    {
+        int i = IndexOf(fingerId);
+        if (i < 0) return;
+        var f = raw[i]; f.Position = position; f.Down = false; f.EndedPending = true; raw[i] = f;
+    }
+
+    public void SetMouse(Vector2 position, float wheel = 0)
+    {
+        rawMouse = position;
+        rawWheel += wheel;
+    }
+
+    public void TypeText(string text) => typed.Append(text);
+
+    int IndexOf(int id)
+    {
+        for (int i = 0; i < raw.Count; i++) if (raw[i].Id == id) return i;
+        return -1;
+    }
+
+    // ---- the frame ----
+
+    internal void BeginFrame()
+    {
+        for (int k = 0; k < KeyCount; k++)
+        {
+            pressedThisFrame[k] = rawPressed[k];
+            releasedThisFrame[k] = rawReleased[k];
+            held[k] = rawHeld[k] || rawPressed[k];
+            rawPressed[k] = rawReleased[k] = false;
+        }
+        MousePosition = rawMouse;
+        MouseWheel = rawWheel;
+        rawWheel = 0;
+        typedThisFrame = typed.Length == 0 ? "" : typed.ToString();
+        typed.Clear();
+
+        // Touches: an ended touch is reported for one frame, then forgotten.
+        var previous = touches.Count;
+        for (int i = touches.Count - 1; i >= 0; i--)
+            if (touches[i].Phase == TouchPhase.Ended || touches[i].Phase == TouchPhase.Canceled)
+            {
+                uiFingers.Remove(touches[i].FingerId);
+                touches.RemoveAt(i);
+            }
+        for (int r = raw.Count - 1; r >= 0; r--)
+        {
+            var f = raw[r];
+            int t = TouchIndex(f.Id);
+            if (f.BeganPending)
+            {
+                var touch = new Touch { FingerId = f.Id, Position = f.Position, Phase = TouchPhase.Began };
+                if (t >= 0) touches[t] = touch; else touches.Add(touch);
+                f.BeganPending = false;
+                raw[r] = f;
+                continue; // a tap shorter than a frame ends on the next frame
+            }
+            if (t < 0) { if (!f.Down) raw.RemoveAt(r); continue; }
+            var cur = touches[t];
+            cur.DeltaPosition = f.Position - cur.Position;
+            cur.Position = f.Position;
+            if (f.EndedPending || !f.Down) { cur.Phase = TouchPhase.Ended; raw.RemoveAt(r); }
+            else cur.Phase = cur.DeltaPosition.LengthSquared() > 0 ? TouchPhase.Moved : TouchPhase.Stationary;
+            cur.OverUi = uiFingers.Contains(cur.FingerId);
+            touches[t] = cur;
+        }
+        RebuildGameTouches();
+        _ = previous;
+    }
+
+    int TouchIndex(int id)
+    {
+        for (int i = 0; i < touches.Count; i++) if (touches[i].FingerId == id) return i;
+        return -1;
+    }
+
+    void RebuildGameTouches()
+    {
+        gameTouches.Clear();
+        for (int i = 0; i < touches.Count; i++) if (!touches[i].OverUi) gameTouches.Add(touches[i]);
+    }
+
+    /// The UI took this finger: from now until it ends the game does not see it.
+    public void ClaimForUi(int fingerId)
+    {
+        uiFingers.Add(fingerId);
+        int t = TouchIndex(fingerId);
+        if (t >= 0) { var cur = touches[t]; cur.OverUi = true; touches[t] = cur; }
+        RebuildGameTouches();
+    }
+
+    // ---- what the game reads ----
+
+    public bool GetKey(Key key) => held[(int)key];
+    public bool GetKeyDown(Key key) => pressedThisFrame[(int)key];
+    public bool GetKeyUp(Key key) => releasedThisFrame[(int)key];
+    public string TypedText => typedThisFrame;
+
+    /// Touches the game sees (not those that started on a widget).
+    public int TouchCount => gameTouches.Count;
+    public Touch GetTouch(int index) => gameTouches[index];
+
+    /// Every touch, including those the UI took.
+    public int AllTouchCount => touches.Count;
+    public Touch GetAnyTouch(int index) => touches[index];
+
+    public void Clear()
+    {
+        Array.Clear(held); Array.Clear(rawHeld); Array.Clear(pressedThisFrame); Array.Clear(releasedThisFrame);
+        Array.Clear(rawPressed); Array.Clear(rawReleased);
+        raw.Clear(); touches.Clear(); gameTouches.Clear(); uiFingers.Clear();
+    }
+}
+
+/// The running engine's input, for behaviours.
+public static class Input
+{
+    static InputState State => Engine.Current?.Input ?? idle;
+    static readonly InputState idle = new();
+
+    public static bool GetKey(Key key) => State.GetKey(key);
+    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+    public static int TouchCount => State.TouchCount;
+    public static Touch GetTouch(int index) => State.GetTouch(index);
+    public static bool TouchSupported => State.TouchSupported;
+    public static Vector2 MousePosition => State.MousePosition;
+}
