@@ -91,7 +91,7 @@ public sealed class LocalShareSheet : IShareSheet
 
     // Only the last part of the given path names the copy; dots and separators cannot lead
     // it anywhere else.
-    static string SafeName(string name)
+    internal static string SafeName(string name)
     {
         var invalid = Path.GetInvalidFileNameChars();
         var chars = (name ?? "").ToCharArray();
