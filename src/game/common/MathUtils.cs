@@ -1,0 +1,47 @@
+using System.Globalization;
+using System.Numerics;
+using Bumperdash.Platform;
+
+namespace Bumperdash.Common;
+
+/// Every number the player sees goes through here, so grouping, decimals and percent signs
+/// follow the player's culture in one place.
+public static class MathUtils
+{
+    public static string FormatInt(long value) => value.ToString("#,0", CultureInfo.CurrentCulture);
+
+    public static string FormatDollarInt(long value) => "$" + FormatInt(value);
+
+    public static string FormatTwoDigits(float value) => value.ToString("F", CultureInfo.CurrentCulture);
+
+    public static string FormatPercent(double d) => string.Format(CultureInfo.CurrentCulture, "{0:P2}.", d);
+
+    public static double DifferenceBetweenNumbers(double n1, double n2) => n1 > n2 ? n1 - n2 : n2 - n1;
+
+    /// Upgrade prices look tidier in whole thousands; halves go to the even thousand.
+    public static long RoundToThousands(double d)
+    {
+        float thousands = (float)d / 1000f;
+        return (long)MathF.Round(thousands, MidpointRounding.ToEven) * 1000L;
+    }
+
+    public static bool DifferenceBetweenVector3BelowThreshold(Vector3 vec1, Vector3 vec2, float threshold) =>
+        Math.Abs((double)(vec1.X - vec2.X)) < threshold
+        && Math.Abs((double)(vec1.Y - vec2.Y)) < threshold
+        && Math.Abs((double)(vec1.Z - vec2.Z)) < threshold;
+
+    public static bool DifferenceBetweenVector2BelowThreshold(Vector2 vec1, Vector2 vec2, float threshold) =>
+        Math.Abs((double)(vec1.X - vec2.X)) < threshold
+        && Math.Abs((double)(vec1.Y - vec2.Y)) < threshold;
+
+    /// km/h where the device's region is metric, mph elsewhere (the two units are spelled
+    /// differently on purpose: " km/h" with a blank, "mph" without).
+    public static string FormatToLocalSpeedGauge(float metersPerSecond)
+    {
+        if (PlatformServices.Device.IsMetricRegion)
+            return RoundHalfEven(metersPerSecond * 3600f / 1000f).ToString(CultureInfo.CurrentCulture) + " km/h";
+        return RoundHalfEven(metersPerSecond * 2.236936f).ToString(CultureInfo.CurrentCulture) + "mph";
+    }
+
+    static long RoundHalfEven(float value) => (long)MathF.Round(value, MidpointRounding.ToEven);
+}
