@@ -1,0 +1,94 @@
+using System.Globalization;
+
+namespace Bumperdash.App;
+
+/// What the command line asked for.
+public sealed class Options
+{
+    public bool Headless;
+    public bool Demo;
+    public bool Fullscreen;
+    public bool Help;
+    public string Profile;
+    public int? Seed;
+    public int? Quality;
+    public string Language;
+    public string World;
+    public double? DriveSeconds;
+    public string Steer = "none";
+    public double Seconds = 10;
+    public readonly List<string> Errors = new();
+
+    public const string Usage = """
+        usage: bumperdash [options]
+          (no options)        play in a window
+          --fullscreen        start in full screen (F11 toggles)
+          --demo              show the window-host demo scene
+          --headless          run without a window and print a summary line
+          --seconds S         how long a headless run lasts (default 10)
+          --drive S           headless: drive for S seconds of game time
+          --steer PATTERN     headless drive steering: none, weave or random
+          --world NAME        the world to drive in
+          --seed N            repeatable randomness
+          --quality N         graphics quality level 0..5
+          --language de|en    override the system language
+          --profile DIR       keep settings and saves in DIR instead of the user's folders
+          --help              this text
+        """;
+
+    public static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                o.Errors.Add($"{a} needs a value");
+                return null;
+            }
+            int? NextInt(int min, int max)
+            {
+                var v = Next();
+                if (v == null) return null;
+                if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max) return n;
+                o.Errors.Add($"{a} expects a whole number from {min} to {max}, not '{v}'");
+                return null;
+            }
+            double? NextSeconds()
+            {
+                var v = Next();
+                if (v == null) return null;
+                if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s >= 0 && s <= 86400) return s;
+                o.Errors.Add($"{a} expects seconds, not '{v}'");
+                return null;
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--demo": o.Demo = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--help": case "-h": o.Help = true; break;
+                case "--profile": o.Profile = Next(); break;
+                case "--seed": o.Seed = NextInt(int.MinValue, int.MaxValue); break;
+                case "--quality": o.Quality = NextInt(0, 5); break;
+                case "--seconds": o.Seconds = NextSeconds() ?? o.Seconds; break;
+                case "--drive": o.DriveSeconds = NextSeconds(); o.Headless = true; break;
+                case "--world": o.World = Next(); break;
+                case "--steer":
+                    var s = Next();
+                    if (s is "none" or "weave" or "random") o.Steer = s;
+                    else if (s != null) o.Errors.Add($"--steer expects none, weave or random, not '{s}'");
+                    break;
+                case "--language":
+                    var l = Next();
+                    if (l is "de" or "en") o.Language = l;
+                    else if (l != null) o.Errors.Add($"--language expects de or en, not '{l}'");
+                    break;
+                default: o.Errors.Add($"unknown option '{a}'"); break;
+            }
+        }
+        return o;
+    }
+}
