@@ -1,0 +1,4 @@
+namespace Bumperdash.Platform;
+
+/// The basic shapes the synthesiser can make.
+public enum Waveform { Sine, Square, Triangle, Saw }
