@@ -199,6 +199,7 @@ internal static class Copier
                 f.SetValue(clone, copy);
             }
         }
+        if (clone is ICopyRemap listeners) listeners.RemapAfterCopy(map);
     }
 }
 

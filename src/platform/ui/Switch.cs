@@ -1,0 +1,62 @@
+namespace Bumperdash.Platform;
+
+/// An on/off switch that keeps its state in the preferences under its scene object's tag
+/// followed by "Switch" ("true" or "false", default "true"), read back when it is created.
+public sealed class Switch : Selectable
+{
+    /// The track behind the knob; coloured by the state.
+    public Image Track;
+    /// The knob; moved to the right end when on, the left end when off.
+    public RectTransform Handle;
+    public Color OnColor = new(0.2f, 0.7f, 0.35f);
+    public Color OffColor = new(0.55f, 0.55f, 0.58f);
+    public UiEvent<bool> OnValueChanged = new();
+
+    [NotCopied] bool isOn = true;
+
+    public string PreferenceKey => SceneObject.Tag + "Switch";
+
+    public bool IsOn
+    {
+        get => isOn;
+        set
+        {
+            if (value == isOn) return;
+            isOn = value;
+            Store();
+            ApplyLook();
+            OnValueChanged.Invoke(isOn);
+        }
+    }
+
+    public void Toggle() => IsOn = !isOn;
+
+    protected internal override void OnCreate()
+    {
+        isOn = PlatformServices.Preferences.GetString(PreferenceKey, "true") == "true";
+        ApplyLook();
+    }
+
+    internal override void PerformClick() => Toggle();
+
+    void Store()
+    {
+        var prefs = PlatformServices.Preferences;
+        prefs.SetString(PreferenceKey, isOn ? "true" : "false");
+        prefs.Save();
+    }
+
+    void ApplyLook()
+    {
+        if (Track.Alive()) Track.Color = isOn ? OnColor : OffColor;
+        if (Handle.Alive())
+        {
+            float x = isOn ? 1f : 0f;
+            Handle.AnchorMin = new System.Numerics.Vector2(x, Handle.AnchorMin.Y);
+            Handle.AnchorMax = new System.Numerics.Vector2(x, Handle.AnchorMax.Y);
+            Handle.Pivot = new System.Numerics.Vector2(x, Handle.Pivot.Y);
+        }
+    }
+
+    public override void RemapAfterCopy(IReadOnlyDictionary<object, object> map) => OnValueChanged = OnValueChanged.CopyFor(map);
+}
