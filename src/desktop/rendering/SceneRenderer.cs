@@ -1,0 +1,235 @@
+using System.Numerics;
+using Bumperdash.Platform;
+using Raylib_cs;
+using PlatformMaterial = Bumperdash.Platform.Material;
+using PlatformMesh = Bumperdash.Platform.Mesh;
+
+namespace Bumperdash.Desktop;
+
+/// Draws a scene through a camera: renderers grouped by mesh and material, each group one
+/// instanced draw; boxes outside the view, beyond the quality level's draw distance or too
+/// small to see are skipped.
+///
+/// Handedness: the world is left-handed (+z forward). The view matrix is built in that world
+/// and the projection sends view +z into the screen, which is the same as mirroring z on the
+/// way to OpenGL; +x stays on the right. The mirror turns the world's clockwise front faces
+/// into clockwise ones on screen, so the 3D pass culls OpenGL's "front" (counter-clockwise) faces.
+public static class SceneRenderer
+{
+    sealed class Batch
+    {
+        public PlatformMesh Mesh;
+        public PlatformMaterial Material;
+        public readonly List<MeshRenderer> Renderers = new();
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+        public float Distance;
+    }
+
+    static readonly Dictionary<(PlatformMesh, PlatformMaterial), Batch> byKey = new();
+    static readonly List<Batch> batches = new();
+    static readonly List<Batch> transparent = new();
+    static RenderWorld builtFor;
+    static int builtVersion = -1;
+    static readonly Matrix4x4[] single = new Matrix4x4[1];
+
+    /// Figures of the last drawn view.
+    public static int DrawCalls { get; private set; }
+    public static int InstancesDrawn { get; private set; }
+    public static int InstancesCulled { get; private set; }
+
+    /// The screen: the drawing camera's view, or black when the scene has no camera.
+    internal static void DrawScreen(Engine engine, int width, int height)
+    {
+        var world = RenderWorld.For(engine);
+        var cameras = world?.Cameras;
+        if (cameras != null)
+            for (int i = 0; i < cameras.Count; i++) cameras[i].SetPixelSize(width, height);
+        var camera = world?.DrawingCamera;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            DrawCalls = InstancesDrawn = InstancesCulled = 0;
+            return;
+        }
+        Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        DrawView(world, camera, width, height);
+        GpuCache.EndFrame();
+    }
+
+    /// Draws the world as `camera` sees it into the current target (already cleared).
+    internal static void DrawView(RenderWorld world, Camera camera, int width, int height)
+    {
+        DrawCalls = InstancesDrawn = InstancesCulled = 0;
+        if (!SceneShader.Ensure()) return;
+        if (builtFor != world || builtVersion != world.RendererVersion) Rebuild(world);
+
+        var preset = QualitySettings.CurrentPreset;
+        var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(height > 0 ? (float)width / height : 1f);
+        var eye = camera.Transform.Position;
+        float drawDistance = MathF.Min(camera.FarClipPlane, preset.DrawDistance);
+        float fogEnd = MathF.Min(RenderSettings.FogEnd, drawDistance);
+        float fogStart = MathF.Min(RenderSettings.FogStart, fogEnd * 0.5f);
+        var sun = world.Sun;
+        var sunDirection = sun != null ? sun.Transform.Forward : -Vector3.UnitY;
+        var sunColor = sun != null ? ToVector(sun.Color) * MathF.Max(0f, sun.Intensity) : Vector3.Zero;
+
+        Begin3D();
+        SceneShader.SetView(viewProjection, eye, sunDirection, sunColor, ToVector(RenderSettings.AmbientLight),
+            RenderSettings.Fog && preset.Fog, ToVector(RenderSettings.FogColor), fogStart, fogEnd);
+        SetPointLights(world, preset, eye, drawDistance);
+
+        var frustum = new Frustum(viewProjection);
+        float smallest = preset.SmallObjectCull;
+        transparent.Clear();
+        for (int bi = 0; bi < batches.Count; bi++)
+        {
+            var batch = batches[bi];
+            batch.Count = 0;
+            batch.Distance = 0;
+            var list = batch.Renderers;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var r = list[i];
+                if (!r.Visible) continue;
+                var bounds = r.Bounds;
+                float radius = bounds.Extents.Length();
+                float distance = Vector3.Distance(bounds.Center, eye);
+                if (distance - radius > drawDistance || (smallest > 0 && radius < smallest * distance) || !frustum.Intersects(bounds))
+                {
+                    InstancesCulled++;
+                    continue;
+                }
+                if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
+                batch.Transforms[batch.Count++] = Matrix4x4.Transpose(r.WorldMatrix);
+                if (distance > batch.Distance) batch.Distance = distance;
+            }
+            if (batch.Count == 0) continue;
+            if (batch.Material.Transparent) { transparent.Add(batch); continue; }
+            Draw(batch.Mesh, batch.Material, batch.Transforms, batch.Count);
+        }
+        if (transparent.Count > 0)
+        {
+            // Farthest groups first; within a group the order is the scene's.
+            for (int i = 1; i < transparent.Count; i++)
+                for (int j = i; j > 0 && transparent[j - 1].Distance < transparent[j].Distance; j--)
+                    (transparent[j - 1], transparent[j]) = (transparent[j], transparent[j - 1]);
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparent.Count; i++)
+                Draw(transparent[i].Mesh, transparent[i].Material, transparent[i].Transforms, transparent[i].Count);
+            Rlgl.EnableDepthMask();
+        }
+        End3D();
+    }
+
+    /// Draws the renderers of one hierarchy (a template or live object) through a given view.
+    internal static void DrawModel(SceneObject model, in Matrix4x4 viewProjection, Vector3 viewDirection)
+    {
+        DrawCalls = InstancesDrawn = InstancesCulled = 0;
+        if (!SceneShader.Ensure()) return;
+        var up = MathF.Abs(viewDirection.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY;
+        var right = Vector3.Cross(up, viewDirection);
+        var light = viewDirection - up * 0.8f + right * 0.4f;
+        Begin3D();
+        SceneShader.SetView(viewProjection, Vector3.Zero, light, new Vector3(0.75f), new Vector3(0.45f), false, Vector3.Zero, 0, 1);
+        DrawHierarchy(model, false);
+        Rlgl.EnableColorBlend();
+        DrawHierarchy(model, true);
+        End3D();
+    }
+
+    static void DrawHierarchy(SceneObject o, bool transparentPass)
+    {
+        if (!o.ActiveSelf) return;
+        var list = o.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is MeshRenderer r && r.Enabled && r.Visible && r.SharedMesh != null && r.SharedMaterial != null
+                && r.SharedMaterial.Transparent == transparentPass)
+            {
+                single[0] = Matrix4x4.Transpose(r.WorldMatrix);
+                Draw(r.SharedMesh, r.SharedMaterial, single, 1);
+            }
+        var kids = o.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) DrawHierarchy(kids[i].SceneObject, transparentPass);
+    }
+
+    static unsafe void Draw(PlatformMesh mesh, PlatformMaterial material, Matrix4x4[] transforms, int count)
+    {
+        if (!GpuCache.TryGetMesh(mesh, out var uploaded)) return;
+        ref var m = ref SceneShader.Material;
+        m.Maps[0].Color = ToRaylib(material.Color);
+        m.Maps[0].Texture = material.MainTexture != null
+            ? GpuCache.GetTexture(material.MainTexture)
+            : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        SceneShader.SetUnlit(material.Unlit);
+        if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMeshInstanced(uploaded, m, transforms, count);
+        if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+        InstancesDrawn += count;
+    }
+
+    static void SetPointLights(RenderWorld world, QualityPreset preset, Vector3 eye, float drawDistance)
+    {
+        int count = 0;
+        if (preset.PointLights)
+            for (int i = 0; i < world.Lights.Count && count < SceneShader.MaxPointLights; i++)
+            {
+                var l = world.Lights[i];
+                if (l.Type != LightType.Point || l.Intensity <= 0) continue;
+                var p = l.Transform.Position;
+                if (Vector3.Distance(p, eye) - l.Range > drawDistance) continue;
+                SceneShader.SetPointLight(count++, p, l.Range, ToVector(l.Color) * l.Intensity);
+            }
+        SceneShader.SetPointLightCount(count);
+    }
+
+    static void Begin3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // cull GL front faces (see the class comment)
+        Rlgl.DisableColorBlend();
+    }
+
+    static void End3D()
+    {
+        Rlgl.EnableColorBlend();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+    }
+
+    static void Rebuild(RenderWorld world)
+    {
+        builtFor = world;
+        builtVersion = world.RendererVersion;
+        for (int i = 0; i < batches.Count; i++) batches[i].Renderers.Clear();
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.SharedMesh == null || r.SharedMaterial == null) continue;
+            var key = (r.SharedMesh, r.SharedMaterial);
+            if (!byKey.TryGetValue(key, out var batch))
+            {
+                batch = new Batch { Mesh = r.SharedMesh, Material = r.SharedMaterial };
+                byKey.Add(key, batch);
+                batches.Add(batch);
+            }
+            batch.Renderers.Add(r);
+        }
+        for (int i = batches.Count - 1; i >= 0; i--)
+            if (batches[i].Renderers.Count == 0)
+            {
+                byKey.Remove((batches[i].Mesh, batches[i].Material));
+                batches.RemoveAt(i);
+            }
+        // Opaque groups in a stable order keep state changes low; nothing else depends on it.
+    }
+
+    static Raylib_cs.Color ToRaylib(Platform.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+    static Vector3 ToVector(Platform.Color c) => new(c.R, c.G, c.B);
+}

@@ -1,0 +1,182 @@
+using Bumperdash.Platform;
+using Raylib_cs;
+using Texture2D = Bumperdash.Platform.Texture2D;
+
+namespace Bumperdash.Desktop;
+
+/// The desktop host: one Raylib window, frames driven by the real clock, the scene drawn in
+/// 3D with the UI on top. Focus loss, minimising and Escape pause the app; closing quits it.
+public static class WindowHost
+{
+    static bool open;
+    static bool everFocused;
+    static bool pausedByHost;
+    static bool escapePaused;
+    static Engine frameEngine;
+    static bool captureRequested;
+    static Texture2D captured;
+    static readonly Action render = Render;
+
+    public static bool IsOpen => open;
+
+    /// Opens the window, runs `startScene` on a fresh engine (it registers and loads the first
+    /// scene) and drives frames until the window closes or the game quits. Returns the exit code.
+    public static int Run(WindowOptions options, Action startScene)
+    {
+        if (!Open(options, out var failure))
+        {
+            Log.Error("The window could not open: " + failure);
+            return 1;
+        }
+        var engine = new Engine();
+        engine.MakeCurrent();
+        try { startScene?.Invoke(); }
+        catch (Exception e) { Log.Error($"Starting the first scene failed: {e}"); }
+        double last = Raylib.GetTime();
+        while (true)
+        {
+            double now = Raylib.GetTime();
+            double dt = Math.Clamp(now - last, 0.0, 0.25);
+            last = now;
+            if (Raylib.WindowShouldClose() && !engine.QuitRequested) engine.QueueAppQuit();
+            bool quitting = engine.QuitRequested;
+            Frame(engine, dt);
+            // Behaviours hear the quit in the frame after it was asked for; then we stop.
+            if (quitting) break;
+        }
+        engine.Shutdown();
+        Close();
+        return 0;
+    }
+
+    /// Opens the window and the desktop subsystems; false (with the reason) when it cannot.
+    public static bool Open(WindowOptions options, out string failure)
+    {
+        failure = "";
+        if (open) return true;
+        options ??= new WindowOptions();
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            failure = "no display";
+            return false;
+        }
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+            if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+            if (QualitySettings.CurrentPreset.Msaa) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            int w = Math.Max(64, options.Width), h = Math.Max(64, options.Height);
+            Raylib.InitWindow(w, h, string.IsNullOrEmpty(options.Title) ? "Bumperdash" : options.Title);
+            if (!Raylib.IsWindowReady())
+            {
+                failure = "Raylib could not create the window";
+                return false;
+            }
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (options.Fullscreen) Raylib.ToggleFullscreen();
+            open = true;
+            everFocused = false;
+            pausedByHost = escapePaused = false;
+            QualitySettings.AppliedMsaa = QualitySettings.CurrentPreset.Msaa;
+            Pictures.Use(new DesktopPictures());
+            DesktopAudio.Initialise();
+            UiPainter.Initialise();
+            ServiceScreens.Install();
+            return true;
+        }
+        catch (Exception e)
+        {
+            failure = e.Message;
+            return false;
+        }
+    }
+
+    /// One frame: window events and input into the engine, the engine's frame, drawing.
+    public static void Frame(Engine engine, double seconds)
+    {
+        if (!open) { engine.Frame(seconds); return; }
+        engine.MakeCurrent();
+        HandleWindowEvents(engine);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        ServiceScreens.Update(engine, w, h);
+        DesktopInput.Poll(engine.Input, h, ServiceScreens.Blocking);
+        frameEngine = engine;
+        engine.Frame(seconds, render);
+        DesktopAudio.Update(engine);
+        frameEngine = null;
+    }
+
+    static void HandleWindowEvents(Engine engine)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+
+        // Without a window manager (a virtual display) focus may never arrive; only a window
+        // that once had focus can lose it.
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) everFocused = true;
+        bool away = Raylib.IsWindowMinimized() || (everFocused && !focused);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) escapePaused = !escapePaused;
+        if (away) escapePaused = false; // coming back from the background resumes
+        bool shouldPause = away || escapePaused;
+        if (shouldPause != pausedByHost)
+        {
+            pausedByHost = shouldPause;
+            engine.QueueAppPause(shouldPause);
+        }
+    }
+
+    static void Render()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        try
+        {
+            SceneRenderer.DrawScreen(frameEngine, w, h);
+            try { UiPainter.Draw(frameEngine, w, h); }
+            catch (Exception e) { Log.Error($"Drawing the UI failed: {e}"); }
+            try { ServiceScreens.Draw(w, h); }
+            catch (Exception e) { Log.Error($"Drawing the service screens failed: {e}"); }
+            if (captureRequested)
+            {
+                captureRequested = false;
+                captured = ReadScreen();
+            }
+        }
+        finally { Raylib.EndDrawing(); }
+    }
+
+    /// Runs one frame and returns what it showed (row 0 at the bottom).
+    public static Texture2D CaptureFrame(Engine engine, double seconds = 1.0 / 60.0)
+    {
+        if (!open) return null;
+        captureRequested = true;
+        captured = null;
+        Frame(engine, seconds);
+        captureRequested = false;
+        return captured;
+    }
+
+    static Texture2D ReadScreen()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try { return RaylibImages.ToTexture(image); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// Closes the window and releases the GPU side of everything drawn.
+    public static void Close()
+    {
+        if (!open) return;
+        try { ServiceScreens.Shutdown(); } catch (Exception e) { Log.Warning($"Service screens shutdown: {e.Message}"); }
+        try { UiPainter.Shutdown(); } catch (Exception e) { Log.Warning($"UI shutdown: {e.Message}"); }
+        try { DesktopAudio.Shutdown(); } catch (Exception e) { Log.Warning($"Audio shutdown: {e.Message}"); }
+        GpuCache.Clear();
+        Pictures.Use(null);
+        Raylib.CloseWindow();
+        open = false;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Bumperdash.Platform;
+
+public enum LightType { Directional, Point }

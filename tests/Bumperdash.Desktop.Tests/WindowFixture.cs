@@ -1,0 +1,53 @@
+using Bumperdash.Desktop;
+using Bumperdash.Platform;
+
+namespace Bumperdash.Desktop.Tests;
+
+/// The one window of the test process (Raylib allows one per process). Tests in the "Window"
+/// collection share it; each test makes its own engine and drives frames through the host.
+public sealed class WindowFixture : IDisposable
+{
+    public const int Width = 640;
+    public const int Height = 360;
+
+    /// True when a display exists and the window opened.
+    public bool Available { get; }
+    /// Why the window is not available (for Skip.IfNot).
+    public string SkipReason { get; } = "";
+
+    public WindowFixture()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            SkipReason = "No display (DISPLAY is unset); run under xvfb-run.";
+            return;
+        }
+        Available = WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, Title = "Bumperdash tests" }, out var failure);
+        if (!Available) SkipReason = "The window could not open: " + failure;
+    }
+
+    /// A fresh engine, current, with nothing loaded.
+    public Engine NewEngine()
+    {
+        var engine = new Engine();
+        engine.MakeCurrent();
+        return engine;
+    }
+
+    /// Runs `frames` frames of 1/60 s through the window host (input, the frame, drawing).
+    public void Step(Engine engine, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) WindowHost.Frame(engine, 1.0 / 60.0);
+    }
+
+    /// Runs one more frame and returns what the window showed (row 0 at the bottom).
+    public Texture2D Screenshot(Engine engine) => WindowHost.CaptureFrame(engine);
+
+    public void Dispose()
+    {
+        if (Available) WindowHost.Close();
+    }
+}
+
+[CollectionDefinition("Window")]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture> { }
