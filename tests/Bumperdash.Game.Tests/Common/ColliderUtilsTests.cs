@@ -5,8 +5,6 @@ namespace Bumperdash.Game.Tests.Common;
 
 public class ColliderUtilsTests
 {
-    sealed class ProbeCollider : Collider { }
-
     /// A chain root → … → leaf with `levels` objects above the leaf; returns the leaf.
     static SceneObject Chain(int levels, out SceneObject top)
     {
@@ -72,12 +70,12 @@ public class ColliderUtilsTests
     {
         using var host = new HeadlessHost();
         var car = new SceneObject("car") { Tag = "Car" };
-        var body = new SceneObject("body", car).AddBehaviour<ProbeCollider>();
-        var wheel = new SceneObject("wheel", new SceneObject("wheels", car)).AddBehaviour<ProbeCollider>();
+        var body = new SceneObject("body", car).AddBehaviour<BoxCollider>();
+        var wheel = new SceneObject("wheel", new SceneObject("wheels", car)).AddBehaviour<BoxCollider>();
 
         Assert.True(ColliderUtils.HasParentObjectWithTag(body, "Car"));
         Assert.True(ColliderUtils.HasSceneObjectWithTag(wheel, "Car"));
-        Assert.True(ColliderUtils.HasChildObjectWithTag(car.AddBehaviour<ProbeCollider>(), "Car"));
+        Assert.True(ColliderUtils.HasChildObjectWithTag(car.AddBehaviour<BoxCollider>(), "Car"));
         Assert.False(ColliderUtils.HasChildObjectWithTag(wheel, "Car"));
     }
 
@@ -94,12 +92,12 @@ public class ColliderUtilsTests
     public void WouldCollideWithOtherBuilding_NeedsAColliderOnABuilding()
     {
         using var host = new HeadlessHost();
-        var street = new SceneObject("street").AddBehaviour<ProbeCollider>();
-        var tree = new SceneObject("tree") { Tag = "Tree" }.AddBehaviour<ProbeCollider>();
+        var street = new SceneObject("street").AddBehaviour<BoxCollider>();
+        var tree = new SceneObject("tree") { Tag = "Tree" }.AddBehaviour<BoxCollider>();
         var house = new SceneObject("house") { Tag = "Building" };
-        var houseCollider = house.AddBehaviour<ProbeCollider>();
+        var houseCollider = house.AddBehaviour<BoxCollider>();
         // Only the collider's own object counts, not its parent.
-        var roof = new SceneObject("roof", house).AddBehaviour<ProbeCollider>();
+        var roof = new SceneObject("roof", house).AddBehaviour<BoxCollider>();
 
         Assert.False(ColliderUtils.WouldCollideWithOtherBuilding(Array.Empty<Collider>()));
         Assert.False(ColliderUtils.WouldCollideWithOtherBuilding(new Collider[] { street, null, tree, roof }));
