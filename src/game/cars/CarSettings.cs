@@ -1,0 +1,151 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Bumperdash.Economy;
+using Bumperdash.Platform;
+
+namespace Bumperdash.Cars;
+
+/// The persistent record of one car: owned or not, and its three upgrade levels. All eight
+/// live in <see cref="carSettings"/>; each is stored as Base64 of compact ASCII JSON, in the
+/// preferences under the car's name and in the car's cloud variable.
+public sealed class CarSettings
+{
+    // The JSON keys are these names, in this order.
+    [JsonPropertyOrder(0)] public int lvlDurability;
+    [JsonPropertyOrder(1)] public int lvlItemDuration;
+    [JsonPropertyOrder(2)] public int lvlSpeed;
+    [JsonPropertyOrder(3)] public string name;
+    [JsonPropertyOrder(4)] public bool ownCar;
+    [JsonPropertyOrder(5)] public string selectedVariant;
+
+    /// The catalogue in memory, in garage order; null until first built.
+    public static List<CarSettings> carSettings;
+
+    static readonly JsonSerializerOptions json = new()
+    {
+        IncludeFields = true,
+        // Letters are written as they are; the ASCII step turns anything exotic into '?'.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// Rebuilds the whole list from the cloud variables; records held elsewhere drop out of it.
+    public static void Instantiate()
+    {
+        var list = new List<CarSettings>(CarCatalogue.Cars.Count);
+        for (int i = 0; i < CarCatalogue.Cars.Count; i++) list.Add(Load(CarCatalogue.Cars[i].Name));
+        carSettings = list;
+    }
+
+    /// The record of one car as its cloud variable holds it. An empty value is a car never
+    /// saved; an unreadable one is logged and treated the same, so a bad save cannot stop the game.
+    public static CarSettings Load(string carName)
+    {
+        var variable = CloudVariableByName(carName);
+        string stored = variable?.Value ?? "";
+        if (variable == null) Log.Warning($"Car '{carName}' has no cloud variable; using its defaults.");
+
+        string text;
+        CarSettings loaded;
+        try
+        {
+            text = DecodeFrom64(stored);
+            if (string.IsNullOrWhiteSpace(text)) return NewRecord(carName);
+            loaded = JsonSerializer.Deserialize<CarSettings>(text, json);
+        }
+        catch (Exception e) when (e is FormatException or JsonException or NotSupportedException or ArgumentException)
+        {
+            Log.Warning($"The saved record of car '{carName}' is unreadable ({e.Message}); using the car's defaults.");
+            return NewRecord(carName);
+        }
+        if (loaded == null)
+        {
+            Log.Warning($"The saved record of car '{carName}' is empty JSON; using the car's defaults.");
+            return NewRecord(carName);
+        }
+        if (loaded.name == null)
+        {
+            // Without a name the record could neither be found nor saved again.
+            Log.Warning($"The saved record of car '{carName}' has no name; keeping its values under '{carName}'.");
+            loaded.name = carName;
+        }
+        return loaded;
+    }
+
+    static CarSettings NewRecord(string carName) => new()
+    {
+        name = carName,
+        ownCar = false,
+        lvlDurability = 0,
+        lvlItemDuration = 0,
+        lvlSpeed = 0,
+        selectedVariant = "base",
+    };
+
+    /// The cloud variable of one of the eight car names (exact, case-sensitive); null otherwise.
+    public static CloudStringVariable CloudVariableByName(string name) => name switch
+    {
+        "Car 1" => CloudVariables.Car01,
+        "Car 9" => CloudVariables.Car09,
+        "Car 14" => CloudVariables.Car14,
+        "Car 31" => CloudVariables.Car31,
+        "Bus 1" => CloudVariables.Bus01,
+        "Truck 8" => CloudVariables.Truck08,
+        "Fire Department" => CloudVariables.FireDept,
+        "Service" => CloudVariables.Service,
+        _ => null,
+    };
+
+    /// Writes this record to the preferences key named after the car and to its cloud variable.
+    public void Save()
+    {
+        string stored = EncodeTo64(ToJson());
+        PlatformServices.Preferences.SetString(name, stored);
+        var variable = CloudVariableByName(name);
+        if (variable == null) { Log.Warning($"Car '{name}' has no cloud variable; saved locally only."); return; }
+        variable.Value = stored;
+    }
+
+    /// The compact JSON of the record (the text before the ASCII and Base64 steps).
+    public string ToJson() => JsonSerializer.Serialize(this, json);
+
+    /// The first record of that name (exact, case-sensitive), building the list if needed.
+    public static CarSettings GetCarSettingsByName(string name)
+    {
+        var list = EnsureList();
+        for (int i = 0; i < list.Count; i++)
+            if (string.Equals(list[i].name, name, StringComparison.Ordinal)) return list[i];
+        Log.Warning("Missing name: " + name);
+        return null;
+    }
+
+    /// Saves every owned record, in list order; records of cars not owned stay unwritten.
+    public static void SaveAllCars()
+    {
+        var list = carSettings;
+        if (list == null) return;   // nothing loaded, so nothing changed
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].ownCar) list[i].Save();
+    }
+
+    public static int CarsOwned()
+    {
+        var list = EnsureList();
+        int owned = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].ownCar) owned++;
+        return owned;
+    }
+
+    public static string EncodeTo64(string text) => Convert.ToBase64String(Encoding.ASCII.GetBytes(text ?? ""));
+
+    /// Throws <see cref="FormatException"/> for text that is not Base64.
+    public static string DecodeFrom64(string encoded) => Encoding.ASCII.GetString(Convert.FromBase64String(encoded ?? ""));
+
+    static List<CarSettings> EnsureList()
+    {
+        if (carSettings == null) Instantiate();
+        return carSettings;
+    }
+}

@@ -1,0 +1,68 @@
+using Bumperdash.Platform;
+
+namespace Bumperdash.Economy;
+
+/// The wallet: money, keys and diamonds for the whole app. Every change is written to its
+/// cloud variable at once. Callers check that a price is affordable before they spend.
+public sealed class MoneyManager : Behaviour
+{
+    public static long money;
+    public static int keys;
+    public static int diamonds;
+
+    /// Opens the diamond store for the given number of missing diamonds. The store sets this
+    /// (it instantiates its "BuyDiamonds" window and sets the title); until then a request is logged.
+    public static Action<int> buyDiamondsWindowOpener;
+
+    protected override void OnCreate()
+    {
+        LoadMoney();
+        LoadKeys();
+    }
+
+    protected override void OnFirstFrame() => SceneObject.KeepAcrossLoads(SceneObject);
+
+    /// Reads money and keys again; the argument is kept for scene bindings and not used.
+    public void Load(bool updateTextHomescreen)
+    {
+        LoadMoney();
+        LoadKeys();
+    }
+
+    public static long GetMoney() => money;
+    public static int GetKeys() => keys;
+    public static int GetDiamonds() => diamonds;
+
+    public static void SetMoney(long amount) { money = amount; SaveMoney(); }
+    public static void SetKeys(int amount) { keys = amount; SaveKeys(); }
+    public static void SetDiamonds(int amount) { diamonds = amount; SaveDiamonds(); }
+
+    public static void IncreaseMoney(long amount) => SetMoney(money + amount);
+    public static void IncreaseKeys(int amount) => SetKeys(keys + amount);
+    public static void IncreaseDiamonds(int amount) => SetDiamonds(diamonds + amount);
+
+    public static void DecreaseMoney(long amount) => SetMoney(money - amount);
+    public static void DecreaseKeys(int amount) => SetKeys(keys - amount);
+    public static void DecreaseDiamonds(int amount) => SetDiamonds(diamonds - amount);
+
+    /// The cloud keeps 32 bits: larger amounts are stored as the largest 32-bit value.
+    public static void SaveMoney() => CloudVariables.Money.Value = (int)Math.Clamp(money, int.MinValue, int.MaxValue);
+    public static void SaveKeys() => CloudVariables.Keys.Value = keys;
+    public static void SaveDiamonds() => CloudVariables.Diamonds.Value = diamonds;
+
+    public static void LoadMoney() => money = CloudVariables.Money.Value;
+    public static void LoadKeys() => keys = CloudVariables.Keys.Value;
+    public static void LoadDiamonds() => diamonds = CloudVariables.Diamonds.Value;
+
+    /// For a diamond price that cannot be paid: opens the store, titled with the missing amount.
+    public static void ShowBuyDiamondsWindow(int price)
+    {
+        int missing = price - diamonds;
+        if (buyDiamondsWindowOpener == null)
+        {
+            Log.Warning($"The diamond store is not available; {missing} diamonds are missing.");
+            return;
+        }
+        buyDiamondsWindowOpener(missing);
+    }
+}
