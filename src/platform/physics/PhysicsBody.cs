@@ -1,0 +1,126 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Bumperdash.Platform;
+
+/// One Jitter2 body: either a `RigidBody` with the colliders of its hierarchy, or a single
+/// static collider (carried as kinematic while game code moves it).
+internal sealed class PhysicsBody
+{
+    public readonly PhysicsWorld World;
+    public readonly JBody Body;
+    /// The behaviour that made this body; null for a static collider.
+    public readonly RigidBody Owner;
+    /// The object whose transform the body follows.
+    public readonly SceneObject SceneObject;
+    public readonly List<ColliderShape> Shapes = new(1);
+
+    /// The transform's stamp at the last sync (ours or game code's).
+    public uint Stamp;
+    /// A static collider that game code moves, simulated as kinematic for now.
+    public bool Following;
+    public int StillSteps;
+    public long CreatedStep;
+    /// Place in the world's list of statics or of moving bodies.
+    public int Index = -1;
+    public bool InMovingList;
+    public Vector3 PreVelocity;
+
+    public PhysicsBody(PhysicsWorld world, JBody body, RigidBody owner, SceneObject sceneObject)
+    {
+        World = world;
+        Body = body;
+        Owner = owner;
+        SceneObject = sceneObject;
+        body.Tag = this;
+    }
+
+    public Transform Transform => SceneObject.Transform;
+    public bool IsStatic => Owner == null;
+    public bool IsDynamic => Owner != null && !Owner.IsKinematic;
+
+    public void Wake()
+    {
+        if (Body.MotionType != MotionType.Static && !Body.IsActive) Body.SetActivationState(true);
+    }
+
+    public void ApplyMotionType()
+    {
+        if (Owner == null) return;
+        Body.MotionType = Owner.WantedMotionType;
+        ApplyMass();
+        Wake();
+    }
+
+    public void ApplyConstraints()
+    {
+        if (Owner == null) return;
+        var c = Owner.Constraints;
+        var axes = MotionAxes.All;
+        if ((c & RigidBodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidBodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidBodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidBodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidBodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidBodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        Body.AllowedMotion = axes;
+        // A frozen axis also stops what is already moving along it.
+        Body.Velocity = MaskLinear(Body.Velocity.ToV()).ToJ();
+        Body.AngularVelocity = MaskAngular(Body.AngularVelocity.ToV()).ToJ();
+    }
+
+    public Vector3 MaskLinear(Vector3 v)
+    {
+        if (Owner == null) return v;
+        var c = Owner.Constraints;
+        if ((c & RigidBodyConstraints.FreezePositionX) != 0) v.X = 0;
+        if ((c & RigidBodyConstraints.FreezePositionY) != 0) v.Y = 0;
+        if ((c & RigidBodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+        return v;
+    }
+
+    public Vector3 MaskAngular(Vector3 v)
+    {
+        if (Owner == null) return v;
+        var c = Owner.Constraints;
+        if ((c & RigidBodyConstraints.FreezeRotationX) != 0) v.X = 0;
+        if ((c & RigidBodyConstraints.FreezeRotationY) != 0) v.Y = 0;
+        if ((c & RigidBodyConstraints.FreezeRotationZ) != 0) v.Z = 0;
+        return v;
+    }
+
+    /// Mass from the behaviour, inertia from the box around the solid shapes (triggers weigh
+    /// nothing), taken about the object's origin.
+    public void ApplyMass()
+    {
+        if (Owner == null) return;
+        float mass = Owner.Mass;
+        var min = new JVector(float.MaxValue);
+        var max = new JVector(float.MinValue);
+        bool any = false;
+        for (int i = 0; i < Shapes.Count; i++)
+        {
+            var s = Shapes[i];
+            if (s.IsTrigger) continue;
+            s.LocalBounds(out var a, out var b);
+            JVector.Min(min, a, out min);
+            JVector.Max(max, b, out max);
+            any = true;
+        }
+        if (!any) { min = new JVector(-0.5f); max = new JVector(0.5f); }
+        var size = max - min;
+        var c = (min + max) * 0.5f;
+        var inertia = JSymmetricMatrix.CreateScale(
+            mass / 12f * (size.Y * size.Y + size.Z * size.Z),
+            mass / 12f * (size.X * size.X + size.Z * size.Z),
+            mass / 12f * (size.X * size.X + size.Y * size.Y));
+        // Parallel axes: the box's centre may sit away from the origin.
+        var shift = JSymmetricMatrix.Subtract(JSymmetricMatrix.CreateScale(c.LengthSquared(), c.LengthSquared(), c.LengthSquared()), JSymmetricMatrix.Outer(c));
+        inertia = JSymmetricMatrix.Add(inertia, JSymmetricMatrix.Multiply(shift, mass));
+        Body.SetMassInertia(inertia, mass, false);
+    }
+
+    public override string ToString() => $"body of {SceneObject?.Name}";
+}
