@@ -24,7 +24,7 @@ public sealed class Switch : Selectable
             if (value == isOn) return;
             isOn = value;
             Store();
-            ApplyLook();
+            Refresh();
             OnValueChanged.Invoke(isOn);
         }
     }
@@ -34,8 +34,10 @@ public sealed class Switch : Selectable
     protected internal override void OnCreate()
     {
         isOn = PlatformServices.Preferences.GetString(PreferenceKey, "true") == "true";
-        ApplyLook();
+        Refresh();
     }
+
+    protected internal override void OnFirstFrame() => Refresh();
 
     internal override void PerformClick() => Toggle();
 
@@ -46,7 +48,8 @@ public sealed class Switch : Selectable
         prefs.Save();
     }
 
-    void ApplyLook()
+    /// Shows the state on the track and the knob.
+    public void Refresh()
     {
         if (Track.Alive()) Track.Color = isOn ? OnColor : OffColor;
         if (Handle.Alive())

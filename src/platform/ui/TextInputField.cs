@@ -95,7 +95,8 @@ public sealed class TextInputField : Selectable
         return s[..cut];
     }
 
-    void Refresh()
+    /// Shows the text (with a caret while focused) or the placeholder.
+    public void Refresh()
     {
         if (TextComponent.Alive()) TextComponent.Text = focused ? text + "|" : text;
         if (Placeholder.Alive()) Placeholder.Enabled = text.Length == 0 && !focused;

@@ -123,6 +123,7 @@ public static class Ui
         sw.TargetGraphic = track;
         sw.Track = track;
         sw.Handle = handle;
+        sw.Refresh();
         return sw;
     }
 
@@ -204,6 +205,7 @@ public static class Ui
         field.TextComponent = text;
         field.Placeholder = hint;
         field.MaxLength = maxLength;
+        field.Refresh();
         return field;
     }
 
