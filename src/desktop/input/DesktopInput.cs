@@ -4,15 +4,20 @@ using Raylib_cs;
 
 namespace Bumperdash.Desktop;
 
-/// Copies Raylib's keyboard, mouse and touch state into the engine's input (y flipped so the
-/// origin is bottom left). The left mouse button is finger 0; real touches use ids from 1.
-internal static class DesktopInput
+/// Copies Raylib's keyboard, mouse and touch state into the engine's input before each frame
+/// (y flipped so the origin is bottom left). The left mouse button is finger 0; real touches
+/// keep the system's ids, moved up by one so they never meet the mouse.
+public static class DesktopInput
 {
+    const int MaxTouches = 10;
     static readonly (Key key, KeyboardKey raylib)[] keys = BuildKeyTable();
     static bool mouseDown;
-    static readonly bool[] touchDown = new bool[10];
-    static readonly int[] touchIds = new int[10];
-    static readonly Vector2[] touchPositions = new Vector2[10];
+    // Fingers down last frame: input id and last position.
+    static readonly int[] downIds = new int[MaxTouches];
+    static readonly Vector2[] downPositions = new Vector2[MaxTouches];
+    static int downCount;
+    static readonly int[] nowIds = new int[MaxTouches];
+    static readonly Vector2[] nowPositions = new Vector2[MaxTouches];
 
     static (Key, KeyboardKey)[] BuildKeyTable()
     {
@@ -31,9 +36,14 @@ internal static class DesktopInput
         return table.ToArray();
     }
 
+    /// Reads this frame's keys, mouse, typed text and touches into the engine's input.
+    public static void Poll(Engine engine, int screenHeight) => Poll(engine.Input, screenHeight, blocked: false);
+
     /// `blocked`: an overlay owns the screen; the game sees every key and finger released.
     public static void Poll(InputState input, int screenHeight, bool blocked)
     {
+        UpdateScreenFacts();
+
         for (int i = 0; i < keys.Length; i++)
             input.SetKey(keys[i].key, !blocked && Raylib.IsKeyDown(keys[i].raylib));
 
@@ -41,35 +51,67 @@ internal static class DesktopInput
         var position = new Vector2(mouse.X, screenHeight - mouse.Y);
         input.SetMouse(position, blocked ? 0 : Raylib.GetMouseWheelMove());
 
-        int touchCount = Math.Min(Raylib.GetTouchPointCount(), touchDown.Length);
+        int touchCount = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
         // Raylib reports the mouse as touch 0 too; only count touches when there are several or
         // the mouse button is up (a real touch screen).
         bool realTouches = touchCount > 1 || (touchCount == 1 && !Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (realTouches && !input.TouchSupported)
+        {
+            input.TouchSupported = true;
+            if (PlatformServices.Device is DesktopDevice device) device.TouchSupported = true;
+        }
+
         bool down = !blocked && Raylib.IsMouseButtonDown(MouseButton.Left) && !realTouches;
         if (down && !mouseDown) input.TouchDown(0, position);
         else if (down) input.TouchMove(0, position);
         else if (mouseDown) input.TouchUp(0, position);
         mouseDown = down;
 
-        for (int i = 0; i < touchDown.Length; i++)
-        {
-            bool isDown = !blocked && realTouches && i < touchCount;
-            if (isDown)
-            {
-                var p = Raylib.GetTouchPosition(i);
-                var tp = new Vector2(p.X, screenHeight - p.Y);
-                int id = 1 + i;
-                if (!touchDown[i]) input.TouchDown(id, tp); else input.TouchMove(id, tp);
-                touchIds[i] = id;
-                touchPositions[i] = tp;
-            }
-            else if (touchDown[i]) input.TouchUp(touchIds[i], touchPositions[i]);
-            touchDown[i] = isDown;
-        }
+        PollTouches(input, screenHeight, !blocked && realTouches ? touchCount : 0);
 
         if (blocked) return;
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)
-            if (c >= 32) input.TypeText(char.ConvertFromUtf32(c));
+            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) input.TypeText(char.ConvertFromUtf32(c));
+        // Held backspace repeats in a text field.
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.TypeText("\b");
+    }
+
+    static void PollTouches(InputState input, int screenHeight, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var p = Raylib.GetTouchPosition(i);
+            nowIds[i] = Raylib.GetTouchPointId(i) + 1;
+            nowPositions[i] = new Vector2(p.X, screenHeight - p.Y);
+        }
+        // Fingers that went away.
+        for (int d = 0; d < downCount; d++)
+        {
+            bool still = false;
+            for (int i = 0; i < count; i++) if (nowIds[i] == downIds[d]) { still = true; break; }
+            if (!still) input.TouchUp(downIds[d], downPositions[d]);
+        }
+        // Fingers that are down now: new ones begin, known ones move.
+        for (int i = 0; i < count; i++)
+        {
+            bool known = false;
+            for (int d = 0; d < downCount; d++) if (downIds[d] == nowIds[i]) { known = true; break; }
+            if (known) input.TouchMove(nowIds[i], nowPositions[i]);
+            else input.TouchDown(nowIds[i], nowPositions[i]);
+        }
+        Array.Copy(nowIds, downIds, count);
+        Array.Copy(nowPositions, downPositions, count);
+        downCount = count;
+    }
+
+    /// The UI lays out for the device's screen size; keep it equal to the window's.
+    static void UpdateScreenFacts()
+    {
+        if (PlatformServices.Device is not DesktopDevice device) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w <= 0 || h <= 0) return; // minimised
+        float dpi = 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X);
+        if (device.ScreenWidth != w || device.ScreenHeight != h || device.Dpi != dpi) device.SetScreen(w, h, dpi);
     }
 }
