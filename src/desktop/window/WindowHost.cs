@@ -9,9 +9,7 @@ namespace Bumperdash.Desktop;
 public static class WindowHost
 {
     static bool open;
-    static bool everFocused;
-    static bool pausedByHost;
-    static bool escapePaused;
+    static AppPauseTracker pause = new();
     static Engine frameEngine;
     static bool captureRequested;
     static Texture2D captured;
@@ -79,8 +77,7 @@ public static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleFullscreen();
             open = true;
-            everFocused = false;
-            pausedByHost = escapePaused = false;
+            pause = new AppPauseTracker();
             QualitySettings.AppliedMsaa = QualitySettings.CurrentPreset.Msaa;
             Pictures.Use(new DesktopPictures());
             DesktopAudio.Initialise();
@@ -114,19 +111,8 @@ public static class WindowHost
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
 
-        // Without a window manager (a virtual display) focus may never arrive; only a window
-        // that once had focus can lose it.
-        bool focused = Raylib.IsWindowFocused();
-        if (focused) everFocused = true;
-        bool away = Raylib.IsWindowMinimized() || (everFocused && !focused);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) escapePaused = !escapePaused;
-        if (away) escapePaused = false; // coming back from the background resumes
-        bool shouldPause = away || escapePaused;
-        if (shouldPause != pausedByHost)
-        {
-            pausedByHost = shouldPause;
-            engine.QueueAppPause(shouldPause);
-        }
+        if (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsKeyPressed(KeyboardKey.Escape)))
+            engine.QueueAppPause(pause.Paused);
     }
 
     static void Render()
