@@ -120,6 +120,7 @@ public static class SceneRenderer
                 Draw(transparent[i].Mesh, transparent[i].Material, transparent[i].Transforms, transparent[i].Count);
             Rlgl.EnableDepthMask();
         }
+        ParticlePainter.Draw(camera, viewProjection);
         End3D();
     }
 

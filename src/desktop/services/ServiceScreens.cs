@@ -98,6 +98,8 @@ public static class ServiceScreens
         Detach();
         if (ownFont) Raylib.UnloadFont(font);
         fontLoaded = ownFont = false;
+        // The particle sprite's texture goes with the window as well.
+        ParticlePainter.Shutdown();
     }
 
     // ---- services ----
