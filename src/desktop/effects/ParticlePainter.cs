@@ -41,9 +41,9 @@ public static class ParticlePainter
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.EnableDepthTest();
-        Rlgl.SetTexture(dot.Id);
-
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        // Each flush of the batch falls back to the blank texture, so set it for every batch.
+        Rlgl.SetTexture(dot.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int s = 0; s < systems.Count; s++)
         {
@@ -62,6 +62,7 @@ public static class ParticlePainter
 
         // Flashes add light rather than cover what is behind them.
         Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(dot.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int f = 0; f < flashes.Count; f++)
         {

@@ -86,6 +86,8 @@ public static class ServiceScreens
         if (Purchase.IsOpen) DrawPurchase(l);
         if (Video.IsOpen) DrawVideo(l);
         if (Toasts.Current != null) DrawToast(l);
+        // Out of the batch now, so a screenshot taken right after sees the screens.
+        Rlgl.DrawRenderBatchActive();
     }
 
     public static void Shutdown()
@@ -176,7 +178,7 @@ public static class ServiceScreens
 
     // ---- layout, shared by drawing and clicks ----
 
-    readonly struct Layout
+    internal readonly struct Layout
     {
         public readonly int W, H;
         public readonly float S;
@@ -323,6 +325,7 @@ public static class ServiceScreens
     static void Text(string text, float x, float y, float size, Color colour, float maxWidth = 0)
     {
         text ??= "";
+        size = Math.Max(MinTextSize, size);
         if (maxWidth > 0 && Measure(text, size) > maxWidth)
         {
             int cut = 1;
@@ -332,7 +335,14 @@ public static class ServiceScreens
         Raylib.DrawTextEx(font, text, new Vector2(x, y), size, Spacing(size), colour);
     }
 
-    static float Measure(string text, float size) => Raylib.MeasureTextEx(font, text ?? "", size, Spacing(size)).X;
+    // Below this the small window's notes become unreadable.
+    const float MinTextSize = 12f;
+
+    static float Measure(string text, float size)
+    {
+        size = Math.Max(MinTextSize, size);
+        return Raylib.MeasureTextEx(font, text ?? "", size, Spacing(size)).X;
+    }
 
     static float Spacing(float size) => ownFont ? 0f : size / 10f;
 
