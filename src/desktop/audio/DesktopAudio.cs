@@ -49,6 +49,11 @@ public static unsafe class DesktopAudio
     {
         if (initialised) return;
         initialised = true;
+        if (NoSoundSystem())
+        {
+            Log.Info("No audio device; the game runs silently.");
+            return;
+        }
         try
         {
             if (!Raylib.IsAudioDeviceReady())
@@ -65,6 +70,20 @@ public static unsafe class DesktopAudio
             return;
         }
         if (!deviceReady) Log.Info("No audio device; the game runs silently.");
+    }
+
+    // A Linux machine with no sound card and no sound server (a CI box, a bare virtual display):
+    // asking for a device there only fills the terminal with ALSA complaints.
+    static bool NoSoundSystem()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        if (Directory.Exists("/dev/snd")) return false;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return false;
+        string runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return false;
+        return true;
     }
 
     /// Once per frame, after the engine's frame: start, pause, retune and stop voices.
