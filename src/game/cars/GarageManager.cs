@@ -2,8 +2,10 @@ using Bumperdash.Platform;
 
 namespace Bumperdash.Cars;
 
-/// The garage that shows the selected car and starts the drive.
+/// The garage that shows the selected car and starts the drive, on "GarageManager".
 public sealed class GarageManager : Behaviour
 {
+    /// Unlocks the car achievements whose conditions already hold. Nothing to do until the
+    /// garage, the tuning screen and their achievements land.
     public void CatchUpAchievements() { }
 }

@@ -1,8 +1,9 @@
+using Bumperdash.Menus;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Pickups;
 
-/// Base of every collectible.
+/// Base of every collectible: the car calls its effect when it drives through it.
 public abstract class ItemBehavior : Behaviour
 {
     public enum ItemType { Coin = 0, Star = 1, Magnet = 2, Key = 3, Bomb = 4, RepairBox = 5, Multiplier = 6 }
@@ -11,5 +12,10 @@ public abstract class ItemBehavior : Behaviour
 
     public abstract void ExecuteItemAction();
 
-    public void CheckIfNeededForTutorial() { }
+    /// During the tutorial a collected item may be the one the player was asked for. The
+    /// tutorial's item list comes with the tutorial itself; until then there is nothing to match.
+    public void CheckIfNeededForTutorial()
+    {
+        if (!TutorialController.tutorialRunning) return;
+    }
 }
