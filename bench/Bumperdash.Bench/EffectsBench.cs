@@ -30,7 +30,10 @@ public sealed class EffectsBench : IBench
             var template = Effects.CreateExplosionTemplate();
             for (int i = 0; i < 20; i++) SceneObject.Instantiate(template, new Vector3(i, 0, 0), Quaternion.Identity);
             host.Step();
-            report.Figure("frame with 20 fresh explosions", Measure.MicrosPerCall(() => host.Step(), warmup: 5, minSeconds: 0.2), "µs", "< 500");
+            // Their first half second, while every one is still bursting.
+            var clock = Stopwatch.StartNew();
+            host.Step(30);
+            report.Figure("frame with 20 live explosions", clock.Elapsed.TotalMilliseconds * 1000 / 30, "µs", "< 500");
             report.Figure("copy one explosion", Measure.MicrosPerCall(() => SceneObject.Destroy(SceneObject.Instantiate(template)), warmup: 50, minSeconds: 0.3), "µs");
         }
 

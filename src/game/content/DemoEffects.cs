@@ -13,17 +13,17 @@ public static class DemoEffects
         loop.template = Bumperdash.Platform.Effects.CreateExplosionTemplate();
 
         var plume = new SceneObject("Demo sparks");
-        plume.Transform.Position = new Vector3(-4.5f, 0.3f, 14f);
+        plume.Transform.Position = new Vector3(-4.5f, 0.3f, 9f);
         var sparks = plume.AddBehaviour<ParticleSystem>();
         sparks.MaxParticles = 150;
         sparks.EmissionRate = 60f;
         sparks.StartLifetime = 1.6f;
         sparks.StartSpeed = 4.5f;
         sparks.Spread = 18f;
-        sparks.StartSize = 0.25f;
+        sparks.StartSize = 0.35f;
         sparks.EndSize = 0.05f;
-        sparks.StartColor = new Color(0.55f, 0.85f, 1f, 1f);
-        sparks.EndColor = new Color(1f, 1f, 1f, 0f);
+        sparks.StartColor = new Color(1f, 0.95f, 0.55f, 1f);
+        sparks.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
         sparks.GravityModifier = 0.45f;
         sparks.Seed = 5;
     }

@@ -13,7 +13,7 @@ public sealed class DemoExplosionLoop : Behaviour
 
     static readonly Vector3[] places =
     {
-        new(2.5f, 0.8f, 16f), new(-2.5f, 0.8f, 24f), new(0f, 0.8f, 11f),
+        new(2.5f, 0.8f, 7f), new(-2.5f, 0.8f, 13f), new(0.5f, 0.8f, 4f),
     };
 
     protected override void OnFirstFrame() => Repeat(Explode, 0.5f, interval);

@@ -14,8 +14,8 @@ public static class Effects
     {
         var template = SceneObject.NewTemplate(name);
         var particles = template.AddBehaviour<ParticleSystem>();
-        particles.MaxParticles = 90;
-        particles.Burst = 70;
+        particles.MaxParticles = 110;
+        particles.Burst = 90;
         particles.EmissionRate = 0f;
         particles.Duration = 0.3f;
         particles.Looping = false;
@@ -25,8 +25,8 @@ public static class Effects
         particles.StartSpeed = 7f;
         particles.Spread = 180f;
         particles.EmitRadius = 0.4f;
-        particles.StartSize = 0.55f;
-        particles.EndSize = 0.15f;
+        particles.StartSize = 0.9f;
+        particles.EndSize = 0.3f;
         particles.StartColor = new Color(1f, 0.85f, 0.3f, 1f);
         particles.EndColor = new Color(0.35f, 0.08f, 0.02f, 0f);
         particles.GravityModifier = 0.5f;
