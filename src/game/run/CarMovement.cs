@@ -4,7 +4,7 @@ using Bumperdash.Common;
 using Bumperdash.Menus;
 using Bumperdash.Pickups;
 using Bumperdash.Platform;
-using Bumperdash.World;
+using Bumperdash.Worlds;
 
 namespace Bumperdash.Run;
 

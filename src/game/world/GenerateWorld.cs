@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bumperdash.Platform;
 
-namespace Bumperdash.World;
+namespace Bumperdash.Worlds;
 
 /// The street ahead of the car, on "GarageManager". For now it lays a plain straight street:
 /// copies of one street piece, end to end along z, and removes the pieces far behind the car.
@@ -20,6 +20,7 @@ public sealed class GenerateWorld : Behaviour
     public WorldSelection worldSelection;
 
     readonly Queue<SceneObject> pieces = new();
+    readonly Random random = new();
 
     protected override void OnCreate()
     {
@@ -39,6 +40,18 @@ public sealed class GenerateWorld : Behaviour
         GenerateStreet();
         chunksLoaded += chunks;
         RemovePiecesBehindCar();
+    }
+
+    /// A vehicle template drawn uniformly from the world's vehicles; null when it has none.
+    public SceneObject RandomVehicle()
+    {
+        var vehicles = world?.GetVehicles();
+        if (vehicles == null || vehicles.Length == 0)
+        {
+            Log.Warning($"The world '{world}' has no vehicle templates to pick from.");
+            return null;
+        }
+        return vehicles[random.Next(vehicles.Length)];
     }
 
     void GenerateStreet()

@@ -1,16 +1,88 @@
-namespace Bumperdash.World;
+using Bumperdash.Platform;
 
-/// The immutable definition of one world, shared by reference. Its name is its identity; the
-/// rest of the record (pictures, templates, lanes, densities) joins it with the full generator.
+namespace Bumperdash.Worlds;
+
+// The namespace is Worlds (plural) so that the type World never clashes with it.
+
+/// The immutable definition of one world: its look, its templates, its lanes and ranges and
+/// the densities of what the street generator places. Its name is its identity.
 public sealed class World
 {
-    /// The four worlds the game tells apart by name (case-sensitive).
-    public static readonly IReadOnlyList<string> worldNames = new[] { "Roseville", "Redwood City", "Mojave Desert", "Interstate" };
+    public const string Roseville = "Roseville";
+    public const string RedwoodCity = "Redwood City";
+    public const string MojaveDesert = "Mojave Desert";
+    public const string Interstate = "Interstate";
 
+    /// The four world names, in the order the world selection offers them.
+    public static readonly IReadOnlyList<string> worldNames = new[] { Roseville, RedwoodCity, MojaveDesert, Interstate };
+
+    readonly SceneObject[] buildings;
+    readonly float[] carSpawnPointsZ;
+    readonly float distanceBetweenBuildings = 1;
+    readonly float distanceBetweenStreetAndBuildings;
+    readonly SceneObject gasStation;
+    readonly Material groundMaterial;
+    readonly float itemsXMax;
+    readonly float itemsXMin;
+    readonly SceneObject playerHome;
+    readonly float probabilityBuildings;
+    readonly float probabilityCoins;
+    readonly float probabilityGasStation;
+    readonly float probabilityVehicles;
+    readonly int rowsToFillWithBuildings = 3;
+    readonly SceneObject street;
+    readonly SceneObject[] vehicles;
+    readonly Sprite worldBackgroundImage;
+    /// The world's name; other code tells the worlds apart by it (case-sensitive).
     public readonly string worldName;
 
-    public World(string worldName) => this.worldName = worldName;
+    public World(string worldName, Sprite worldBackgroundImage, float[] carSpawnPointsZ, float itemsXMin, float itemsXMax,
+        SceneObject playerHome, SceneObject gasStation, Material groundMaterial, SceneObject street, SceneObject[] buildings,
+        SceneObject[] vehicles, float distanceBetweenStreetAndBuildings, float distanceBetweenBuildings, int rowsToFillWithBuildings,
+        float probabilityBuildings, float probabilityCoins, float probabilityVehicles, float probabilityGasStation)
+    {
+        this.worldName = worldName;
+        this.worldBackgroundImage = worldBackgroundImage;
+        this.carSpawnPointsZ = carSpawnPointsZ;
+        this.itemsXMin = itemsXMin;
+        this.itemsXMax = itemsXMax;
+        this.playerHome = playerHome;
+        this.gasStation = gasStation;
+        this.groundMaterial = groundMaterial;
+        this.street = street;
+        this.buildings = buildings;
+        this.vehicles = vehicles;
+        this.distanceBetweenStreetAndBuildings = distanceBetweenStreetAndBuildings;
+        this.distanceBetweenBuildings = distanceBetweenBuildings;
+        this.rowsToFillWithBuildings = rowsToFillWithBuildings;
+        this.probabilityBuildings = probabilityBuildings;
+        this.probabilityCoins = probabilityCoins;
+        this.probabilityVehicles = probabilityVehicles;
+        this.probabilityGasStation = probabilityGasStation;
+    }
 
+    /// A world that has only a name (everything else empty): enough for code that only asks
+    /// which world it is in.
+    public World(string worldName) : this(worldName, null, Array.Empty<float>(), 0, 0, null, null, null, null,
+        Array.Empty<SceneObject>(), Array.Empty<SceneObject>(), 0, 1, 3, 100, 20, 10, 3) { }
+
+    public SceneObject[] GetBuildings() => buildings;
+    public float[] GetCarSpawnPointsZ() => carSpawnPointsZ;
+    public float GetDistanceBetweenBuildings() => distanceBetweenBuildings;
+    public float GetDistanceBetweenStreetAndBuildings() => distanceBetweenStreetAndBuildings;
+    public SceneObject GetGasStation() => gasStation;
+    public Material GetGroundMaterial() => groundMaterial;
+    public float GetItemsXMax() => itemsXMax;
+    public float GetItemsXMin() => itemsXMin;
+    public SceneObject GetPlayerHome() => playerHome;
+    public float GetProbabilityBuildings() => probabilityBuildings;
+    public float GetProbabilityCoins() => probabilityCoins;
+    public float GetProbabilityGasStation() => probabilityGasStation;
+    public float GetProbabilityVehicles() => probabilityVehicles;
+    public int GetRowsToFillWithBuildings() => rowsToFillWithBuildings;
+    public SceneObject GetStreet() => street;
+    public SceneObject[] GetVehicles() => vehicles;
+    public Sprite GetWorldBackgroundImage() => worldBackgroundImage;
     public string GetWorldName() => worldName;
 
     public override string ToString() => worldName ?? "(unnamed world)";

@@ -1,6 +1,6 @@
 using Bumperdash.Platform;
 
-namespace Bumperdash.World;
+namespace Bumperdash.Worlds;
 
 /// The selected world, on "WorldSelectionManager". The stored "selectedWorld" is an index 0 to 3
 /// into the four world slots; the slots' names are scene values.

@@ -64,6 +64,6 @@ public class EngineSoundTests
         run.Host.Step();
         Assert.Equal(world, run.Car.worldName);
         Assert.Equal(world == "Interstate" ? 10f : -1f, run.Car.heightForReset);
-        Assert.Contains(world, Bumperdash.World.World.worldNames);
+        Assert.Contains(world, Bumperdash.Worlds.World.worldNames);
     }
 }

@@ -5,7 +5,7 @@ using Bumperdash.Menus;
 using Bumperdash.Pickups;
 using Bumperdash.Platform;
 using Bumperdash.Run;
-using Bumperdash.World;
+using Bumperdash.Worlds;
 
 namespace Bumperdash.Game.Tests.Run;
 
