@@ -33,6 +33,7 @@ public sealed class CarMovement : Behaviour
     public float timeRotationCorrection;
     public int timeStar;
     public string worldName;
+    bool wasDriving;
 
     protected override void OnFirstFrame()
     {
@@ -82,14 +83,41 @@ public sealed class CarMovement : Behaviour
         return null;
     }
 
+    /// A car with a physical body is driven through its velocity, set before each physics
+    /// step: hitting a wall then carries the car's momentum into the collision, so the impulse
+    /// (and the damage) grows with the speed, and falling stays with gravity.
+    protected override void OnPhysicsStep()
+    {
+        var body = MoverBody();
+        if (body == null) return;
+        if (move)
+        {
+            var forward = Transform.Forward * speed * SpeedAccelerated();
+            body.Velocity = new Vector3(forward.X, body.Velocity.Y, forward.Z);
+            wasDriving = true;
+        }
+        else if (wasDriving)
+        {
+            // The car stops where it is once the drive is halted.
+            body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
+            wasDriving = false;
+        }
+    }
+
+    RigidBody MoverBody()
+    {
+        var body = (SceneObject.Parent ?? SceneObject).GetBehaviour<RigidBody>();
+        return body != null && !body.IsKinematic ? body : null;
+    }
+
     protected override void OnFrame()
     {
         if (!move) return;
         float dt = GameTime.DeltaTime;
 
-        // Forward, along where the car points.
+        // Forward, along where the car points (a car without a physical body moves here).
         var mover = SceneObject.Parent?.Transform ?? Transform;
-        mover.Position += Transform.Forward * speed * SpeedAccelerated() * dt;
+        if (MoverBody() == null) mover.Position += Transform.Forward * speed * SpeedAccelerated() * dt;
 
         // More street ahead.
         if (generateWorld != null)
@@ -210,6 +238,13 @@ public sealed class CarMovement : Behaviour
         var parent = SceneObject.Parent;
         if (parent != null) parent.Transform.Position += target - Transform.Position;
         else Transform.Position = target;
+        // Drop in calmly: no fall speed or spin carried over from before.
+        var body = (parent ?? SceneObject).GetBehaviour<RigidBody>();
+        if (body != null && !body.IsKinematic)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
         Transform.Rotation = Quaternion.Identity;
         timeStar += 3;
     }
