@@ -4,7 +4,8 @@ using Bumperdash.Run;
 
 namespace Bumperdash.Store;
 
-/// Rewarded videos: one more life, or the continuation of a run that has just ended.
+/// Rewarded videos: one more life, or the continuation of a run that has just ended. Sits on
+/// "Manager" beside the run controller and the lives it rewards.
 public sealed class AdManager : Behaviour, IRewardedVideoListener
 {
     public enum Mode { GetLive = 0, ContinueGame = 1 }
@@ -12,6 +13,30 @@ public sealed class AdManager : Behaviour, IRewardedVideoListener
     public LivesManager livesManager;
     public Mode mode;
     public string rewardedVideoAd = AdSettings.DefaultPlacement;
+
+    // The manager of the scene loaded now and the service it listens to: a new load takes the
+    // listener role over, so a video's result reaches one manager and is granted once.
+    static AdManager registered;
+    [NotCopied] IRewardedVideoService service;
+
+    protected override void OnFirstFrame()
+    {
+        livesManager = GetBehaviour<LivesManager>();
+        service = PlatformServices.RewardedVideo;
+        if (registered != null && registered != this) registered.Withdraw();
+        registered = this;
+        service.AddListener(this);
+        service.Initialise(AdSettings.GameIdFor(PlatformServices.Device.Platform), testMode: false);
+    }
+
+    protected override void OnDestroyed() => Withdraw();
+
+    void Withdraw()
+    {
+        service?.RemoveListener(this);
+        service = null;
+        if (registered == this) registered = null;
+    }
 
     /// Bound to the "get a life" control.
     public void ShowAdGetLive() => StartAd(Mode.GetLive);
@@ -26,14 +51,54 @@ public sealed class AdManager : Behaviour, IRewardedVideoListener
     public void StartAd(Mode mode)
     {
         this.mode = mode;
+        if (mode == Mode.ContinueGame || (mode == Mode.GetLive && Lives() <= LivesManager.MaxLives - 1))
+            StartRoutine(WaitForRewardedVideoAd());
     }
 
+    /// Waits, without a time limit, until the placement is ready, then shows it.
     public IEnumerator WaitForRewardedVideoAd()
     {
-        yield break;
+        while (true)
+        {
+            var ads = PlatformServices.RewardedVideo;
+            if (ads.IsReady(rewardedVideoAd))
+            {
+                ads.Show(rewardedVideoAd);
+                yield break;
+            }
+            yield return null;
+        }
     }
 
     public void OnVideoFinished(string placement, ShowResult result)
     {
+        switch (result)
+        {
+            case ShowResult.Failed:
+                Log.Warning("The ad did not finish due to an error.");
+                return;
+            case ShowResult.Skipped:
+                return;
+        }
+        if (mode == Mode.ContinueGame)
+        {
+            var playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+            if (playManager == null) { Log.Warning("A continue video ended, but there is no run to continue."); return; }
+            ContinueRun(playManager);
+            return;
+        }
+        if (livesManager == null) livesManager = GetBehaviour<LivesManager>();
+        if (livesManager == null) { Log.Warning("A life video ended, but there are no lives to add to."); return; }
+        livesManager.AddLife();
+        SceneObject.Find("HeartsBar")?.GetBehaviour<HeartBarManager>()?.UpdateUi();
+    }
+
+    // PENDING: playManager.ContinueVideoEnded() once the run's continue lands.
+    static void ContinueRun(PlayManager playManager) => Log.Warning("The run's continue is not available yet.");
+
+    int Lives()
+    {
+        if (livesManager == null) livesManager = GetBehaviour<LivesManager>();
+        return livesManager != null ? livesManager.lives : LivesManager.MaxLives;
     }
 }

@@ -1,0 +1,45 @@
+using Bumperdash.Menus;
+using Bumperdash.Platform;
+using Bumperdash.Run;
+
+namespace Bumperdash.Content;
+
+/// The lives display at the top centre of a canvas: "HeartsBar" with five hearts (its only
+/// children, one per life) and, below it, the button that asks for a life video.
+public static class HeartsBar
+{
+    public const string GroupName = "Lives";
+    public const string BarName = "HeartsBar";
+    public const string ButtonName = "GetLifeButton";
+    public const float HeartSize = 76f, HeartGap = 14f;
+
+    static readonly Color Plate = new(0.06f, 0.07f, 0.1f, 0.62f);
+    static readonly Color VideoButton = new(0.85f, 0.3f, 0.4f);
+
+    public static HeartBarManager AddTo(SceneObject canvas)
+    {
+        var group = Ui.Rect(canvas, GroupName).Place(UiAnchor.Top, 0f, -32f, 560f, 220f);
+        var control = group.SceneObject.AddBehaviour<GetLifeControl>();
+
+        float width = LivesManager.MaxLives * (HeartSize + HeartGap) + HeartGap;
+        var plate = Ui.Image(group.SceneObject, BarName, Plate).Place(UiAnchor.Top, 0f, 0f, width, HeartSize + 2 * HeartGap);
+        plate.RaycastTarget = false;
+        var bar = plate.SceneObject.AddBehaviour<HeartBarManager>();
+        for (int i = 0; i < LivesManager.MaxLives; i++)
+        {
+            var heart = Ui.Image(plate.SceneObject, "Heart" + (i + 1), bar.heartFilled, StoreIcons.Heart);
+            heart.RectTransform.Place(UiAnchor.Left, HeartGap + i * (HeartSize + HeartGap), 0f, HeartSize, HeartSize);
+            heart.RaycastTarget = false;
+            heart.PreserveAspect = true;
+        }
+
+        var button = Ui.Button(group.SceneObject, ButtonName, "Watch a video for a life", control.RequestLifeVideo, VideoButton, 30f)
+            .Place(UiAnchor.Top, 0f, -(HeartSize + 2 * HeartGap + 16f), 520f, 84f);
+        Ui.LabelOf(button).SceneObject.AddBehaviour<FindTranslation>().nameId = "GetLife";
+        button.SceneObject.SetActive(false);   // shown once the lives are known to be below five
+
+        control.lifeButton = button.SceneObject;
+        control.hearts = plate.SceneObject;
+        return bar;
+    }
+}
