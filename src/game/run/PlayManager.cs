@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Bumperdash.Cars;
 using Bumperdash.Common;
 using Bumperdash.Economy;
@@ -41,9 +42,13 @@ public sealed class PlayManager : Behaviour
     public string translationMagnet;
     public string translationStar;
 
-    // Until the game-over screen exists, this marks a run whose end has begun, so a second
-    // GameOver neither takes a second life nor starts a second game-over routine.
-    bool gameOverStarted;
+    /// The run's points already added to the money by a game-over screen. A continued run that
+    /// ends again pays only what it earned since.
+    public long pointsPaidOut;
+
+    // The routine that builds the game-over screen; while it runs (up to 0.3 s for an
+    // explosion) the screen does not exist yet, and a second GameOver must not start another.
+    Routine gameOverRoutine;
 
     // The counter texts are rebuilt only when a shown value changes, so a steady frame
     // allocates nothing.
@@ -217,8 +222,7 @@ public sealed class PlayManager : Behaviour
     public void GameOver(DeathType deathType)
     {
         gameOver = true;
-        if (gameOverCanvasInScene.Alive() || gameOverStarted) return;
-        gameOverStarted = true;
+        if (gameOverCanvasInScene.Alive() || (gameOverRoutine != null && gameOverRoutine.IsRunning)) return;
         SetExitButtonsInteractable(false);
 
         if (deathType == DeathType.abortion) SpawnAbortExplosion();
@@ -227,14 +231,14 @@ public sealed class PlayManager : Behaviour
         if (lives == null) Log.Warning("'Manager' has no lives manager; the game over takes no life.");
         else if (lives.lives > 0) lives.SetLives(lives.lives - 1);
 
-        StartRoutine(MakeGameOverCanvas(deathType));
+        gameOverRoutine = StartRoutine(MakeGameOverCanvas(deathType));
     }
 
     void SpawnAbortExplosion()
     {
         var body = CarBody();
         if (explosion == null || body == null) return;
-        SceneObject.Instantiate(explosion, body.Transform.Position, System.Numerics.Quaternion.Identity);
+        SceneObject.Instantiate(explosion, body.Transform.Position, Quaternion.Identity);
     }
 
     /// The first child of the car's root: the body that the photo, the abort and the continue use.
@@ -245,17 +249,170 @@ public sealed class PlayManager : Behaviour
         return root.Transform.GetChild(0).SceneObject;
     }
 
-    /// Ends the drive after a game over. The game-over screen with its crash photo and the
-    /// continue offers are built here once they exist; for now the car stops and falls silent.
+    /// Builds the game-over screen: stops the car and its engine and puts a photo of the crash
+    /// (or, for an aborted race, the easter-egg picture upside down) into the screen.
     public IEnumerator MakeGameOverCanvas(DeathType deathType)
     {
         // Real time: the time scale is already running down.
         yield return new WaitForSecondsRealtime(deathType == DeathType.explosion ? 0.3f : 0f);
 
+        if (gameOverCanvas != null)
+        {
+            gameOverCanvasInScene = SceneObject.Instantiate(gameOverCanvas, Vector3.Zero, Quaternion.Identity);
+            var screen = gameOverCanvasInScene.GetBehaviour<GameOverCanvasBehavior>();
+            if (screen != null) screen.deathType = deathType;
+            else Log.Warning($"The game-over screen '{gameOverCanvas.Name}' has no game-over behaviour.");
+        }
+        else Log.Error("The run controller has no game-over screen to show; the run ends without one.");
+
         var car = SceneObject.FindWithTag("Car")?.Root;
         car?.GetBehaviourInChildren<EngineSound>()?.StopEngine();
         var movement = car?.GetBehaviourInChildren<CarMovement>() ?? carMovement;
+
+        var point = movement == null ? Vector3.Zero
+            : deathType == DeathType.explosion ? movement.Transform.Position : movement.contactPoint.Point;
+        var cameraObject = new SceneObject("CrashPhotoCamera");
+        cameraObject.Transform.Position = point + new Vector3(4f, 5f, 7f);
+        cameraObject.Transform.LookAt(point);
+        var photoCamera = cameraObject.AddBehaviour<Camera>();
+        photoCamera.FieldOfView = 70f;
+        // Only for the photo: it must not take over the screen for the rest of this frame.
+        photoCamera.Enabled = false;
+
         if (movement != null) movement.move = false;
+
+        var photo = FindCrashPhoto(gameOverCanvasInScene);
+        if (photo == null)
+        {
+            if (gameOverCanvasInScene != null) Log.Warning("The game-over screen has no 'CrashPhoto' image; no photo is shown.");
+        }
+        else if (deathType == DeathType.abortion) ShowEasterEgg(photo);
+        else
+        {
+            try
+            {
+                var texture = Screenshots.Take(photoCamera, 1000, 1000);
+                photo.Sprite = texture != null ? Sprite.Create(texture) : null;
+                photo.Material = new UiMaterial("CrashPhoto");
+                Screenshots.SaveFolder = PlatformServices.Storage.TemporaryCacheFolder + "/photos/";
+                Screenshots.FileName = "crash";
+                // The picture just taken is the one kept; a second render would show the same.
+                if (texture != null) Screenshots.Save(texture);
+            }
+            catch (Exception e)
+            {
+                Log.Error(e.Message + "\n" + e.StackTrace);
+            }
+        }
+
+        SceneObject.Destroy(cameraObject);
+    }
+
+    /// The image of the screen's "CrashPhoto" child, wherever the layout put it.
+    internal static Image FindCrashPhoto(SceneObject screen)
+    {
+        if (screen == null) return null;
+        var child = screen.Transform.Find("CrashPhoto") ?? FindDescendant(screen.Transform, "CrashPhoto");
+        return child?.SceneObject.GetBehaviour<Image>();
+    }
+
+    static Transform FindDescendant(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.SceneObject.Name == name) return child;
+            var found = FindDescendant(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    void ShowEasterEgg(Image photo)
+    {
+        if (easterEggPicture != null)
+            photo.Sprite = new Sprite(easterEggPicture, (0, 0, easterEggPicture.Width, easterEggPicture.Height), new Vector2(0.5f, 0.5f), 100f);
+        else Log.Warning("The run controller has no easter-egg picture for an aborted race.");
+        photo.Transform.Rotate(Vector3.UnitZ, 180f);
+        var label = photo.GetBehaviourInChildren<TextLabel>();
+        if (label != null) SceneObject.Destroy(label);
+    }
+
+    // ---- pause, finish and continue ----
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (!paused || gameOver) return;
+        var car = SceneObject.FindWithTag("Car")?.Root;
+        var movement = car?.GetBehaviourInChildren<CarMovement>() ?? carMovement;
+        if (movement != null && movement.move) LeaveGame();
+    }
+
+    public void LeaveGame()
+    {
+        GameTime.TimeScale = 0f;
+        if (leaveCanvas == null)
+        {
+            Log.Error("The run controller has no leave screen to show.");
+            return;
+        }
+        SceneObject.Instantiate(leaveCanvas, Vector3.Zero, Quaternion.Identity);
+    }
+
+    public void LevelCompleted() => GameTime.TimeScale = 0f;
+
+    /// A paid or watched continue: the game-over screen goes, the car is set back onto the
+    /// middle of the street where it crashed, and the continue screen waits for the player.
+    public void ContinueVideoEnded()
+    {
+        if (!continueAfterVideoCanvasInScene.Alive())
+        {
+            if (continueAfterVideoCanvas != null)
+                continueAfterVideoCanvasInScene = SceneObject.Instantiate(continueAfterVideoCanvas, Vector3.Zero, Quaternion.Identity);
+            else Log.Error("The run controller has no continue screen to show.");
+        }
+        DestroyGameOverCanvas();
+
+        var body = CarBody();
+        if (body == null)
+        {
+            Log.Warning("No car to set back onto the street.");
+            return;
+        }
+        // The whole car moves, so the body keeps its place on the car's rigid body.
+        var root = body.Root;
+        var position = body.Transform.Position;
+        root.Transform.Position += new Vector3(-position.X, 0f, 0f);
+        body.Transform.Rotation = Quaternion.Identity;
+        var rigidBody = root.GetBehaviour<RigidBody>();
+        if (rigidBody != null && !rigidBody.IsKinematic)
+        {
+            rigidBody.Velocity = Vector3.Zero;
+            rigidBody.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// Bound to the continue screen: full health, five seconds of star, the drive goes on.
+    public void ContinueAfterAd()
+    {
+        health = healthAtStart;
+        timesContinued += 1;
+        UpdateHealthBar(DeathType.misc);
+        gameOver = false;
+        GameTime.TimeScale = 1f;
+
+        var car = SceneObject.FindWithTag("Car")?.Root;
+        var movement = car?.GetBehaviourInChildren<CarMovement>() ?? carMovement;
+        if (movement != null) movement.timeStar = 5;
+        else Log.Warning("No car to protect after the continue.");
+        car?.GetBehaviourInChildren<EngineSound>()?.ContinueEngineSound();
+    }
+
+    public void DestroyGameOverCanvas()
+    {
+        if (gameOverCanvasInScene.Alive()) SceneObject.Destroy(gameOverCanvasInScene);
+        // Gone for the game from now on, although the object lasts to the end of the frame.
+        gameOverCanvasInScene = null;
     }
 
     public bool GetGameOver() => gameOver;

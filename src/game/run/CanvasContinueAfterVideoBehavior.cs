@@ -1,0 +1,22 @@
+using Bumperdash.Platform;
+
+namespace Bumperdash.Run;
+
+/// The continue screen after a paid or watched continue: its button puts the car back into motion.
+public sealed class CanvasContinueAfterVideoBehavior : Behaviour
+{
+    /// Bound to the continue button.
+    public void Continue()
+    {
+        var playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+        if (playManager != null) playManager.ContinueAfterAd();
+        else Log.Error("The continue screen found no run controller on 'Manager'.");
+
+        var movement = SceneObject.FindWithTag("Car")?.Root.GetBehaviourInChildren<CarMovement>() ?? playManager?.carMovement;
+        if (movement != null) movement.move = true;
+        else Log.Warning("The continue screen found no car to set moving.");
+
+        PlayManager.SetExitButtonsInteractable(true);
+        SceneObject.Destroy(SceneObject);
+    }
+}

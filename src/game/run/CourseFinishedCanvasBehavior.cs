@@ -1,0 +1,99 @@
+using System.Collections;
+using Bumperdash.Common;
+using Bumperdash.Economy;
+using Bumperdash.Platform;
+using Bumperdash.Worlds;
+
+namespace Bumperdash.Run;
+
+/// The course-finished screen: counts the run's coins up on screen and leads back to the
+/// start. A finished course pays nothing.
+public sealed class CourseFinishedCanvasBehavior : Behaviour
+{
+    public AudioSource[] audioSource;
+    public Image background;
+    public SceneObject coinFactor;
+    public SceneObject coinsCollected;
+    public AudioClip coinSound;
+    public SceneObject moneyGainedTotal;
+    public MoneyManager moneyManager;
+    public PlayManager playManager;
+    public WorldSelection worldSelection;
+
+    protected override void OnFirstFrame()
+    {
+        worldSelection = SceneObject.Find("WorldSelectionManager")?.GetBehaviour<WorldSelection>();
+        playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+        moneyManager = SceneObject.Find("MoneyManager")?.GetBehaviour<MoneyManager>();
+        if (playManager == null) Log.Warning("The course-finished screen found no run controller on 'Manager'.");
+        CreateAudioSources(100);
+        MakeBackground();
+        StartRoutine(CountCoins());
+    }
+
+    // Real time: the game stands still while this screen is up.
+    IEnumerator CountCoins()
+    {
+        const float secondsPerDollar = 0.0001f;
+        long coins = playManager != null ? playManager.points : 0;
+        long total = 0;
+        var collected = coinsCollected?.GetBehaviourInChildren<BasicText>();
+        for (long i = 0; i <= coins; i++)
+        {
+            if (collected != null) collected.Text = "Collected Coins: " + MathUtils.FormatDollarInt(i);
+            if (i % 100 == 0) PlayCoinSound();
+            yield return new WaitForSecondsRealtime(secondsPerDollar);
+        }
+        var factor = coinFactor?.GetBehaviourInChildren<BasicText>();
+        if (factor != null) factor.Text = "x";
+        var totalText = moneyGainedTotal?.GetBehaviourInChildren<BasicText>();
+        for (long i = 0; i <= total; i++)
+        {
+            if (totalText != null) totalText.Text = "Total: " + MathUtils.FormatDollarInt(i);
+            PlayCoinSound();
+            yield return new WaitForSecondsRealtime(secondsPerDollar);
+        }
+    }
+
+    void PlayCoinSound() => freeAudioSource()?.Play();
+
+    /// Bound to the return button.
+    public void GoToStartScreen()
+    {
+        HomeScene.Load();
+        GameTime.TimeScale = 1f;
+    }
+
+    public void MakeBackground()
+    {
+        var picture = worldSelection?.selectedWorld?.GetWorldBackgroundImage();
+        if (background != null && picture != null) background.Sprite = picture;
+    }
+
+    public void CreateAudioSources(int number)
+    {
+        audioSource = new AudioSource[number];
+        for (int i = 0; i < number; i++)
+        {
+            var source = SceneObject.AddBehaviour<AudioSource>();
+            source.Clip = coinSound;
+            source.Volume = 0.3f;
+            source.PlayOnCreate = false;
+            audioSource[i] = source;
+        }
+    }
+
+    public AudioSource freeAudioSource()
+    {
+        if (audioSource == null || audioSource.Length == 0) return null;
+        for (int i = 0; i < audioSource.Length; i++)
+            if (!audioSource[i].IsPlaying) return audioSource[i];
+        return audioSource[0];
+    }
+
+    /// Waits `sec` seconds of game time.
+    public IEnumerator Wait(float sec)
+    {
+        yield return new WaitForSeconds(sec);
+    }
+}

@@ -1,0 +1,201 @@
+using System.Collections;
+using Bumperdash.Common;
+using Bumperdash.Economy;
+using Bumperdash.Platform;
+using Bumperdash.Store;
+using Bumperdash.Worlds;
+
+namespace Bumperdash.Run;
+
+/// The game-over screen: pays the run out, submits it to the world's leaderboard, offers the
+/// continues (diamonds, or a video before the first continue), shares the crash photo and
+/// leads back to the start.
+public sealed class GameOverCanvasBehavior : Behaviour
+{
+    public AudioSource[] audioSource;
+    public Image background;
+    public SceneObject coinsCollected;
+    public AudioClip coinSound;
+    public PlayManager.DeathType deathType;
+    public LeaderboardButton leaderboardsButton;
+    public SceneObject menuUiCanvas;
+    public Image photo;
+    public PlayManager playManager;
+    public int priceContinue;
+    public WorldSelection worldSelection;
+
+    protected override void OnCreate()
+    {
+        if (leaderboardsButton != null) leaderboardsButton.leaderboardId = GetWorldLeaderboard()?.PlatformId ?? "";
+    }
+
+    protected override void OnFirstFrame()
+    {
+        playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+        if (SceneObject.FindWithTag("MoneyManager")?.GetBehaviour<MoneyManager>() == null)
+            Log.Warning("The game-over screen found no wallet tagged 'MoneyManager'; the wallet's amounts are used as they are.");
+        worldSelection = SceneObject.Find("WorldSelectionManager")?.GetBehaviour<WorldSelection>();
+
+        menuUiCanvas = SceneObject.Find("MenuUiCanvas");
+        menuUiCanvas?.SetActive(false);
+
+        CreateAudioSources(100);
+
+        photo = PlayManager.FindCrashPhoto(SceneObject);
+        if (photo != null) CrossFadeAlphaFixed(photo, 255f, 300f, true);
+
+        int timesContinued = playManager != null ? playManager.timesContinued : 0;
+        priceContinue = (int)Math.Round(Math.Pow(timesContinued + 1, 2), MidpointRounding.ToEven);
+
+        var diamondButton = SideBarButton("ButtonContinueDiamonds");
+        var priceLabel = diamondButton?.SceneObject.Transform.Find("Price")?.SceneObject.GetBehaviour<TextLabel>()
+            ?? diamondButton?.GetBehaviourInChildren<TextLabel>();
+        if (priceLabel != null) priceLabel.Text = priceContinue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        var videoButton = SideBarButton("ButtonContinue");
+        bool aborted = deathType == PlayManager.DeathType.abortion;
+        if (videoButton != null) videoButton.Interactable = !aborted && timesContinued == 0;
+        if (diamondButton != null) diamondButton.Interactable = !aborted;
+
+        MakeBackground();
+        SetCoins();
+    }
+
+    Button SideBarButton(string name) =>
+        SceneObject.Transform.Find("SideBar")?.Find(name)?.SceneObject.GetBehaviour<Button>();
+
+    /// The leaderboard of the world being driven; null for a world that has none.
+    public WorldLeaderboards.Entry GetWorldLeaderboard()
+    {
+        string worldName = SceneObject.Find("GarageManager")?.GetBehaviour<GenerateWorld>()?.world?.worldName;
+        return WorldLeaderboards.ForWorld(worldName);
+    }
+
+    /// Pays the run's points as money, once per point however often the run is continued, and
+    /// submits the run's points to the world's leaderboard.
+    public void SetCoins()
+    {
+        if (playManager == null)
+        {
+            Log.Error("The game-over screen found no run controller on 'Manager'; nothing is paid.");
+            return;
+        }
+        long amount = playManager.points;
+        long unpaid = amount - playManager.pointsPaidOut;
+        if (unpaid > 0)
+        {
+            MoneyManager.IncreaseMoney(unpaid);
+            playManager.pointsPaidOut = amount;
+        }
+
+        // The wallet shown on this screen includes what was just paid.
+        SceneObject.GetBehaviourInChildren<MoneyText>()?.UpdateText();
+
+        var label = coinsCollected?.GetBehaviourInChildren<TextLabel>();
+        if (label != null) label.Text = MathUtils.FormatDollarInt(amount);
+
+        var leaderboard = GetWorldLeaderboard();
+        if (leaderboard != null) PlatformServices.GameServices.SubmitScore(leaderboard.PlatformId, amount);
+        else Log.Warning("The world being driven has no leaderboard; the score is not submitted.");
+
+        if (amount >= 100000) Achievements.Unlock(Achievements.OnehunderedkInSingleRun);
+    }
+
+    /// Bound to the diamond continue button.
+    public void ContinueDiamonds()
+    {
+        if (MoneyManager.diamonds < priceContinue)
+        {
+            MoneyManager.ShowBuyDiamondsWindow(priceContinue);
+            return;
+        }
+        menuUiCanvas?.SetActive(true);
+        if (playManager == null)
+        {
+            Log.Error("The game-over screen found no run controller; the continue is not possible.");
+            return;
+        }
+        playManager.ContinueVideoEnded();
+        MoneyManager.DecreaseDiamonds(priceContinue);
+    }
+
+    /// Bound to the video continue button; a video watched to the end continues the run.
+    public void ShowRewardedAd()
+    {
+        var ads = SceneObject.Find("Manager")?.GetBehaviour<AdManager>();
+        if (ads != null) ads.ShowAdContinueGame();
+        else Log.Error("No ad manager on 'Manager'; the video continue is not possible.");
+        menuUiCanvas?.SetActive(true);
+    }
+
+    /// Bound to the share button.
+    public void SharePhoto()
+    {
+        photo = PlayManager.FindCrashPhoto(SceneObject);
+        var texture = photo?.Sprite?.Texture;
+        StartRoutine(ShareAtEndOfFrame(texture));
+    }
+
+    public IEnumerator ShareAtEndOfFrame(Texture2D texture)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        if (texture == null)
+        {
+            Log.Info("There is no crash photo to share.");
+            yield break;
+        }
+        texture.Apply();
+        string path = Path.Combine(PlatformServices.Storage.TemporaryCacheFolder, ShareSettings.FileName);
+        if (!Pictures.SavePng(texture, path)) yield break;
+        string link = ShareSettings.StoreLink(PlatformServices.Device.Platform);
+        PlatformServices.ShareSheet.Share(path, ShareSettings.Subject, ShareSettings.Text + link);
+    }
+
+    /// Bound to the return button: back to the start of the home scene.
+    public void GoToStartScreen()
+    {
+        var selection = SceneObject.Find("WorldSelectionManager");
+        if (selection != null) SceneObject.Destroy(selection);
+        HomeScene.Load();
+        GameTime.TimeScale = 1f;
+    }
+
+    public void MakeBackground()
+    {
+        var picture = worldSelection?.selectedWorld?.GetWorldBackgroundImage();
+        if (background != null && picture != null) background.Sprite = picture;
+    }
+
+    public void CreateAudioSources(int number)
+    {
+        audioSource = new AudioSource[number];
+        for (int i = 0; i < number; i++)
+        {
+            var source = SceneObject.AddBehaviour<AudioSource>();
+            source.Clip = coinSound;
+            source.Volume = 0.3f;
+            source.PlayOnCreate = false;
+            audioSource[i] = source;
+        }
+    }
+
+    public AudioSource freeAudioSource()
+    {
+        if (audioSource == null || audioSource.Length == 0) return null;
+        for (int i = 0; i < audioSource.Length; i++)
+            if (!audioSource[i].IsPlaying) return audioSource[i];
+        return audioSource[0];
+    }
+
+    /// A fade that always starts from transparent: the image's own alpha is set to 1 and the
+    /// fade runs from 0 towards `alpha` (values above 1 show as opaque).
+    public static void CrossFadeAlphaFixed(Image image, float alpha, float duration, bool ignoreTimeScale)
+    {
+        if (image == null) return;
+        var color = image.Color;
+        color.A = 1f;
+        image.Color = color;
+        image.CrossFadeAlpha(0f, 0f, true);
+        image.CrossFadeAlpha(alpha, duration, ignoreTimeScale);
+    }
+}

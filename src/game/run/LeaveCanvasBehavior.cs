@@ -1,0 +1,111 @@
+using Bumperdash.Menus;
+using Bumperdash.Platform;
+
+namespace Bumperdash.Run;
+
+/// The leave screen, opened when the app is paused during a drive: the run stands still until
+/// the player resumes it, aborts the race or quits the app.
+public sealed class LeaveCanvasBehavior : Behaviour
+{
+    public bool carMovedBeforePause;
+    public bool enginePlayedBefore;
+    public SceneObject garageUI;
+
+    // Order of opening, so that a newer screen replaces an older one and never the other way.
+    static long opened;
+    long openedAs;
+    bool carStateTaken;
+    bool replaced;
+    bool hidMenus;
+
+    protected override void OnCreate() => openedAs = ++opened;
+
+    protected override void OnEnabled()
+    {
+        if (hidMenus) return;
+        hidMenus = true;
+        garageUI = SceneObject.Find("GarageUI");
+        garageUI?.SetActive(false);
+        var navigation = SceneObject.Find("NavigationUI");
+        if (navigation != null) SceneObject.Destroy(navigation);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (replaced) return;
+
+        // An older leave screen still up gives way to this one; the car's state from before the
+        // pause is the one it took, as the car stands still since.
+        var older = FindOlderScreen();
+        if (older != null)
+        {
+            older.replaced = true;
+            if (older.carStateTaken)
+            {
+                carMovedBeforePause = older.carMovedBeforePause;
+                enginePlayedBefore = older.enginePlayedBefore;
+                carStateTaken = true;
+            }
+            if (garageUI == null) garageUI = older.garageUI;
+            SceneObject.Destroy(older.SceneObject);
+        }
+
+        var car = SceneObject.FindWithTag("Car")?.Root;
+        var movement = car?.GetBehaviourInChildren<CarMovement>();
+        var engine = car?.GetBehaviourInChildren<EngineSound>();
+        if (!carStateTaken)
+        {
+            carMovedBeforePause = movement != null && movement.move;
+            enginePlayedBefore = engine != null && engine.EnginePlaying();
+            carStateTaken = true;
+        }
+        if (movement != null) movement.move = false;
+        engine?.PauseEngineSound();
+    }
+
+    LeaveCanvasBehavior FindOlderScreen()
+    {
+        var screens = SceneObject.FindBehaviours<LeaveCanvasBehavior>();
+        LeaveCanvasBehavior older = null;
+        for (int i = 0; i < screens.Count; i++)
+        {
+            var other = screens[i];
+            if (other == this || other.replaced || other.openedAs > openedAs) continue;
+            if (!other.Name.Contains(Name, StringComparison.Ordinal)) continue;
+            if (older == null || other.openedAs > older.openedAs) older = other;
+        }
+        return older;
+    }
+
+    /// Bound to the resume button.
+    public void ContinueGame()
+    {
+        garageUI?.SetActive(true);
+        var car = SceneObject.FindWithTag("Car")?.Root;
+        var movement = car?.GetBehaviourInChildren<CarMovement>();
+        if (movement != null) movement.move = carMovedBeforePause;
+        if (enginePlayedBefore) car?.GetBehaviourInChildren<EngineSound>()?.ContinueEngineSound();
+        GameTime.TimeScale = 1f;
+        SceneObject.Destroy(SceneObject);
+    }
+
+    /// Bound to the abort button: the run ends as an aborted race (during the tutorial the
+    /// home scene starts again instead).
+    public void AbortRace()
+    {
+        if (TutorialController.tutorialRunning)
+        {
+            HomeScene.Load();
+            return;
+        }
+        var preferences = PlatformServices.Preferences;
+        preferences.SetInt("timesRaceAborted", preferences.GetInt("timesRaceAborted", 0) + 1);
+        var playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+        if (playManager != null) playManager.GameOver(PlayManager.DeathType.abortion);
+        else Log.Error("The leave screen found no run controller on 'Manager'; the race cannot end.");
+        SceneObject.Destroy(SceneObject);
+    }
+
+    /// Bound to the quit button.
+    public void ExitGame() => PlatformServices.Device.Quit();
+}
