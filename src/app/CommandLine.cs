@@ -1,3 +1,9 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Bumperdash.Common;
+using Bumperdash.Content;
+using Bumperdash.Desktop;
+using Bumperdash.Menus;
 using Bumperdash.Platform;
 
 namespace Bumperdash.App;
@@ -7,14 +13,85 @@ public static class CommandLine
 {
     public static int Run(string[] args)
     {
-        if (args.Contains("--help") || args.Contains("-h"))
+        var options = Options.Parse(args);
+        if (options.Help)
         {
-            Console.WriteLine(Usage);
+            Console.WriteLine(Options.Usage);
             return 0;
         }
-        Console.Error.WriteLine("Bumperdash: nothing to run yet.");
+        if (options.Errors.Count > 0)
+        {
+            foreach (var e in options.Errors) Console.Error.WriteLine("bumperdash: " + e);
+            Console.Error.WriteLine(Options.Usage);
+            return 2;
+        }
+
+        // A scripted drive never touches the player's own save unless a profile is named.
+        if (options.DriveSeconds.HasValue && options.Profile == null) PlatformServices.UseInMemory();
+        else PlatformServices.UseDefaults(options.Profile);
+        if (options.Language != null && LanguageControl.TryParseLanguage(options.Language, out int language))
+            LanguageControl.OverrideLanguage = language;
+
+        if (options.DriveSeconds.HasValue) return RunDrive(options);
+
+        if (options.Seed.HasValue) RandomUtils.Seed(options.Seed.Value);
+        if (options.Quality.HasValue) QualitySettings.Level = options.Quality.Value;
+        if (options.World != null) HeadlessDrive.SelectWorld(options.World);
+
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    static void LoadFirstScene(Options options)
+    {
+        StartScene.Register();
+        Engine.Current.LoadSceneNow(options.Demo ? DemoScene.SceneName : StartScene.First);
+        ForwardQuitRequests();
+    }
+
+    static int RunDrive(Options options)
+    {
+        var settings = new DriveSettings(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer);
+        var result = HeadlessDrive.Run(settings);
+        if (options.Profile != null) PlatformServices.Preferences.Save();
+        Console.WriteLine(result.ToJson());
         return 0;
     }
 
-    public const string Usage = "usage: bumperdash [--headless] [--demo] [--profile DIR] [--seed N]";
+    static void ForwardQuitRequests()
+    {
+        var device = PlatformServices.Device;
+        device.QuitRequestedChanged += () =>
+        {
+            if (device.QuitRequested) Engine.Current?.QueueAppQuit();
+        };
+    }
+
+    static int RunWindow(Options options)
+    {
+        var window = new WindowOptions { Fullscreen = options.Fullscreen };
+        return WindowHost.Run(window, () => LoadFirstScene(options));
+    }
+
+    static int RunHeadless(Options options)
+    {
+        using var host = new HeadlessHost();
+        var wall = Stopwatch.StartNew();
+        LoadFirstScene(options);
+        int maxObjects = 0;
+        host.AfterFrame = () => maxObjects = Math.Max(maxObjects, host.Engine.LiveObjectCount);
+        host.RunFor(options.Seconds);
+        host.Quit();
+        host.Step();
+        PlatformServices.Preferences.Save();
+        var summary = new Dictionary<string, object>
+        {
+            ["scene"] = Scenes.Active.Name,
+            ["frames"] = host.Frames,
+            ["simulatedSeconds"] = Math.Round(GameTime.Time, 3),
+            ["wallSeconds"] = Math.Round(wall.Elapsed.TotalSeconds, 3),
+            ["maxLiveObjects"] = maxObjects,
+        };
+        Console.WriteLine(JsonSerializer.Serialize(summary));
+        return 0;
+    }
 }

@@ -1,0 +1,19 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Bumperdash.Content;
+
+/// What a headless drive ended with; printed as one JSON line.
+public sealed record DriveResult(
+    [property: JsonPropertyName("frames")] long Frames,
+    [property: JsonPropertyName("simulatedSeconds")] double SimulatedSeconds,
+    [property: JsonPropertyName("wallSeconds")] double WallSeconds,
+    [property: JsonPropertyName("distance")] double Distance,
+    [property: JsonPropertyName("points")] long Points,
+    [property: JsonPropertyName("health")] double Health,
+    [property: JsonPropertyName("gameOver")] bool GameOver,
+    [property: JsonPropertyName("deathType")] string DeathType,
+    [property: JsonPropertyName("maxLiveObjects")] int MaxLiveObjects)
+{
+    public string ToJson() => JsonSerializer.Serialize(this);
+}

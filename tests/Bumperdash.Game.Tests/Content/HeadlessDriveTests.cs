@@ -1,0 +1,70 @@
+using Bumperdash.Content;
+using Bumperdash.Game.Tests.Economy;
+using Bumperdash.Menus;
+using Bumperdash.Platform;
+
+namespace Bumperdash.Game.Tests.Content;
+
+/// The scripted drive behind `bumperdash --headless --drive`.
+public sealed class HeadlessDriveTests : IDisposable
+{
+    readonly FreshSave save = new();
+
+    public HeadlessDriveTests() => TutorialController.tutorialRunning = false;
+
+    public void Dispose() => save.Dispose();
+
+    [Fact]
+    public void A_short_drive_moves_the_car_down_the_street_and_reports_it()
+    {
+        var result = HeadlessDrive.Run(new DriveSettings(5, Seed: 3));
+        Assert.Equal(300, result.Frames);
+        Assert.Equal(5.0, result.SimulatedSeconds, 3);
+        Assert.True(result.Distance > 60, $"distance {result.Distance}");
+        Assert.False(result.GameOver);
+        Assert.Null(result.DeathType);
+        Assert.Equal(100, result.Health);
+        Assert.True(result.MaxLiveObjects > 100);
+
+        var json = result.ToJson();
+        foreach (var key in new[] { "frames", "simulatedSeconds", "wallSeconds", "distance", "points", "health", "gameOver", "deathType", "maxLiveObjects" })
+            Assert.Contains($"\"{key}\":", json);
+        Assert.DoesNotContain("\n", json);
+    }
+
+    [Fact]
+    public void Weaving_swings_the_car_across_both_halves_and_keeps_it_on_the_street()
+    {
+        float minX = 0, maxX = 0;
+        var result = HeadlessDrive.Run(new DriveSettings(8, Steer: "weave"), car =>
+        {
+            float x = car.SceneObject.Parent.Transform.Position.X;
+            minX = Math.Min(minX, x);
+            maxX = Math.Max(maxX, x);
+        });
+        Assert.True(maxX > 1.5f && minX < -1.5f, $"x from {minX} to {maxX}");
+        Assert.True(maxX < 8f && minX > -8f, $"x from {minX} to {maxX}");
+        Assert.True(result.Distance > 100);
+    }
+
+    [Theory]
+    [InlineData("Mojave Desert", 2)]
+    [InlineData("interstate", 3)]
+    [InlineData("1", 1)]
+    public void A_world_is_chosen_by_name_or_position(string name, int index)
+    {
+        Assert.True(HeadlessDrive.SelectWorld(name));
+        Assert.Equal(index, PlatformServices.Preferences.GetInt("selectedWorld", -1));
+    }
+
+    [Fact]
+    public void An_unknown_world_or_steering_is_reported_and_changes_nothing()
+    {
+        PlatformServices.Preferences.SetInt("selectedWorld", 1);
+        Assert.False(HeadlessDrive.SelectWorld("Atlantis"));
+        Assert.Equal(1, PlatformServices.Preferences.GetInt("selectedWorld", -1));
+        Assert.Equal(DriveSteering.Pattern.None, DriveSteering.Parse("zigzag"));
+        Assert.True(save.Log.Contains("Atlantis"));
+        Assert.True(save.Log.Contains("zigzag"));
+    }
+}
