@@ -11,4 +11,8 @@ public sealed class GarageManager : Behaviour
     /// Unlocks the car achievements whose conditions already hold. Nothing to do until the
     /// garage, the tuning screen and their achievements land.
     public void CatchUpAchievements() { }
+
+    /// Called by the street generator once the first stretch exists: shows the first car.
+    /// Nothing to do until the garage lands.
+    public void Instantiate() { }
 }

@@ -1,45 +1,374 @@
 using System.Numerics;
+using Bumperdash.Cars;
+using Bumperdash.Common;
+using Bumperdash.Menus;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Worlds;
 
-/// The street ahead of the car, on "GarageManager". For now it lays a plain straight street:
-/// copies of one street piece, end to end along z, and removes the pieces far behind the car.
-/// Items, traffic, buildings and the worlds' own scenery join it with the full generator.
+/// Builds the endless street ahead of the car, on "GarageManager": street pieces, items,
+/// traffic, buildings on both sides with the odd gas station, and the selected world's own
+/// scenery. A slice ("chunk") is one unit of z. It never removes anything: the clean-up
+/// triggers on the car do that.
 public sealed class GenerateWorld : Behaviour
 {
-    /// Pieces further than this behind the car are removed.
-    const float KeepBehind = 100f;
+    const string BuildingTag = "Building";
+    const float InterstateHeight = 15.5f;
 
-    public int chunks;
-    /// The z up to which the street exists; it only ever grows.
+    public SceneObject bomb;
+    Vector3[] buildingSizesPrecalculated = Array.Empty<Vector3>();
+    /// Slice count of the call in progress (the extensions read it).
+    public int chunks = 100;
+    /// Slices generated so far; only ever grows.
     public float chunksLoaded;
-    public SceneObject streetPiece;
-    public float streetPieceLength;
+    public SceneObject coin;
+    Vector3 gasStationSizePrecalculated;
+    public SceneObject key;
+    public SceneObject magnet;
+    public SceneObject multiplier;
+    float posLastVehicle = 1;
+    Random random;
+    public SceneObject repairBox;
+    public SceneObject star;
+    float streetHeight;
+    float streetLength;
+    float streetWidth;
+    public SceneObject treasureChest;
+    public TutorialController tutorialController;
+    Vector3[] vehicleSizesPrecalculated = Array.Empty<Vector3>();
     public World world;
     public WorldSelection worldSelection;
 
-    readonly Queue<SceneObject> pieces = new();
-    readonly Random random = new();
+    // The building pick of the call in progress.
+    int row;
+    SceneObject building;
+    Vector3 buildingSize;
+    bool isGasStation;
+
+    // Without a measured street nothing can be laid out: the generator stays idle.
+    bool ready;
+    readonly List<Collider> overlaps = new();
+    MissingTemplate warned;
+
+    [Flags]
+    enum MissingTemplate
+    {
+        None = 0, Item = 1, Vehicles = 2, SpawnPoints = 4, Building = 8, GasStation = 16, Tutorial = 32, NotReady = 64,
+    }
 
     protected override void OnCreate()
     {
         worldSelection = SceneObject.Find("WorldSelectionManager")?.GetBehaviour<WorldSelection>();
         world = worldSelection?.selectedWorld;
         if (world == null) Log.Warning("The street generator found no selected world on 'WorldSelectionManager'.");
+        random = new Random(unchecked((int)DateTime.UtcNow.Ticks));
+        SpawnPlayerHome();
+
+        // Brings the overlay scene's content in once, as the menus will add it later.
+        if (Scenes.IsRegistered("Global"))
+        {
+            Scenes.LoadAdded("Global");
+            Scenes.Unload("Global");
+        }
     }
 
-    // The first stretch, longer at higher graphics quality.
-    protected override void OnFirstFrame() => GenerateEnvironment(200 * QualitySettings.Level + 200);
+    protected override void OnFirstFrame()
+    {
+        if (world == null) Log.Error("The street generator has no world to build; no street is generated.");
+        else if (world.GetStreet() == null) Log.Error($"The world '{world}' has no street piece; no street is generated.");
+        else
+        {
+            PrecalculateBuildingSizes();
+            PrecalculateStreetSize();
+            PrecalculateVehicleSizes();
+            ready = streetLength >= 1f;
+            if (!ready) Log.Error($"The street piece of '{world}' is {streetLength} long (it needs a renderer on its root, at least 1 long); no street is generated.");
+        }
+        posLastVehicle = 1;
+        if (ready) GenerateEnvironment(200 * QualitySettings.Level + 200);
 
-    /// Generates `chunks` further slices of one unit of z each.
+        GetBehaviour<GarageManager>()?.Instantiate();
+
+        // Later copies carry the building's tag on every part, so the overlap test sees them all.
+        var buildings = world?.GetBuildings();
+        if (buildings == null) return;
+        for (int i = 0; i < buildings.Length; i++)
+            if (buildings[i] != null) AddTagRecursively(buildings[i].Transform, buildings[i].Tag);
+    }
+
+    /// Generates `chunks` further slices, z = chunksLoaded … chunksLoaded + chunks - 1.
     public void GenerateEnvironment(int chunks)
     {
+        if (!ready)
+        {
+            Warn(MissingTemplate.NotReady, "The street generator has no measured street; nothing is generated.");
+            return;
+        }
         if (chunks <= 0) return;
         this.chunks = chunks;
         GenerateStreet();
+        GenerateItems();
+        GenerateVehicles();
+        GenerateBuildings();
+        CustomFunctionInjection();
+        if (TutorialController.tutorialRunning) GenerateItemsTutorial();
         chunksLoaded += chunks;
-        RemovePiecesBehindCar();
+    }
+
+    public void SpawnPlayerHome()
+    {
+        var home = world?.GetPlayerHome();
+        if (home == null) return;
+        switch (home.Name)
+        {
+            case "HomeSuburbs":
+                SceneObject.Instantiate(home, new Vector3(4f, 0f, -20.3f), Quaternion.Identity).Transform.Rotate(new Vector3(0f, -90f, 0f));
+                break;
+            case "HomeDowntown":
+                SceneObject.Instantiate(home, Vector3.Zero, Quaternion.Identity);
+                break;
+            case "HomeMojaveDesert":
+                SceneObject.Instantiate(home, home.Transform.Position, home.Transform.Rotation);
+                break;
+            case "HomeHighway":
+                SceneObject.Instantiate(home, new Vector3(10f, 0.2f, 0f), home.Transform.Rotation);
+                break;
+        }
+    }
+
+    public void PrecalculateBuildingSizes()
+    {
+        var buildings = world.GetBuildings() ?? Array.Empty<SceneObject>();
+        buildingSizesPrecalculated = new Vector3[buildings.Length];
+        for (int i = 0; i < buildings.Length; i++)
+        {
+            if (buildings[i] == null) continue;
+            var copy = MeasuringCopy(buildings[i], buildings[i].Transform.Position, buildings[i].Transform.Rotation);
+            var renderer = copy.GetBehaviour<MeshRenderer>();
+            var collider = copy.GetBehaviour<Collider>();
+            buildingSizesPrecalculated[i] = renderer != null ? renderer.Bounds.Size : collider != null ? collider.Bounds.Size : Vector3.Zero;
+            SceneObject.Destroy(copy);
+        }
+
+        var gasStation = world.GetGasStation();
+        gasStationSizePrecalculated = Vector3.Zero;
+        if (gasStation == null) return;
+        var station = MeasuringCopy(gasStation, gasStation.Transform.Position, gasStation.Transform.Rotation);
+        var box = station.GetBehaviour<Collider>();
+        if (box != null) gasStationSizePrecalculated = box.Bounds.Size;
+        else Log.Warning($"The gas station '{gasStation.Name}' has no collider to measure; it is placed without an overlap box.");
+        SceneObject.Destroy(station);
+    }
+
+    public void PrecalculateStreetSize()
+    {
+        var street = world.GetStreet();
+        var copy = MeasuringCopy(street, Vector3.Zero, street.Transform.Rotation);
+        var renderer = copy.GetBehaviour<MeshRenderer>();
+        var size = renderer != null ? renderer.Bounds.Size : Vector3.Zero;
+        streetLength = size.Z;
+        streetWidth = size.X;
+        streetHeight = world.worldName != null && world.worldName.Contains(World.Interstate, StringComparison.Ordinal) ? InterstateHeight : 0f;
+        SceneObject.Destroy(copy);
+    }
+
+    public void PrecalculateVehicleSizes()
+    {
+        var vehicles = world.GetVehicles() ?? Array.Empty<SceneObject>();
+        vehicleSizesPrecalculated = new Vector3[vehicles.Length];
+        for (int i = 0; i < vehicles.Length; i++)
+        {
+            var renderer = vehicles[i]?.GetBehaviour<MeshRenderer>();
+            if (renderer != null) vehicleSizesPrecalculated[i] = renderer.Bounds.Size;
+            else Log.Warning($"The vehicle '{vehicles[i]?.Name}' has no renderer on its root; it counts as 0 long.");
+        }
+    }
+
+    // A copy only for measuring: switched off at once, so it takes no part in physics or the
+    // frame before it is gone at the end of the frame.
+    static SceneObject MeasuringCopy(SceneObject template, Vector3 position, Quaternion rotation)
+    {
+        var copy = SceneObject.Instantiate(template, position, rotation);
+        copy.SetActive(false);
+        return copy;
+    }
+
+    public void GenerateStreet()
+    {
+        float length = MathF.Truncate(streetLength);
+        float x = world.worldName == World.Interstate ? 10f : 0f;
+        var street = world.GetStreet();
+        var rotation = street.Transform.Rotation;
+        for (int i = 0; i < chunks; i++)
+        {
+            float z = chunksLoaded + i;
+            if (z % length != 0f) continue;
+            SceneObject.Instantiate(street, new Vector3(x, 0.2f, z + streetLength * 0.5f), rotation);
+        }
+    }
+
+    public void GenerateItems()
+    {
+        float xMin = world.GetItemsXMin(), xMax = world.GetItemsXMax(), probability = world.GetProbabilityCoins();
+        for (int i = 0; i < chunks; i++)
+        {
+            float z = chunksLoaded + i;
+            float x = RandomFloat(xMin, xMax);
+            if (!(probability > random.Next(100))) continue;
+
+            SceneObject item;
+            float y;
+            if (random.Next(100) == 0) { item = star; y = 1f; }
+            else if (random.Next(100) == 0) { item = key; y = 1f; }
+            else if (random.Next(100) == 0) { item = repairBox; y = 0.5f; }
+            else if (random.Next(100) == 0) { item = magnet; y = 0.5f; }
+            else if (random.Next(100) <= 2) { item = treasureChest; y = 0f; }
+            else if (random.Next(100) == 0) { item = bomb; y = 0.6f; }
+            else if (random.Next(100) == 0) { item = multiplier; y = 1.4f; }
+            else { item = coin; y = 1.2f; }
+
+            if (item == null)
+            {
+                Warn(MissingTemplate.Item, "The street generator lacks an item template; such items are left out.");
+                continue;
+            }
+            SceneObject.Instantiate(item, new Vector3(x, streetHeight + y, z), item.Transform.Rotation);
+        }
+    }
+
+    public void GenerateVehicles()
+    {
+        var vehicles = world.GetVehicles();
+        var lanes = world.GetCarSpawnPointsZ();
+        if (vehicles == null || vehicles.Length == 0)
+        {
+            Warn(MissingTemplate.Vehicles, $"The world '{world}' has no vehicle templates; no traffic is generated.");
+            return;
+        }
+        if (lanes == null || lanes.Length == 0)
+        {
+            Warn(MissingTemplate.SpawnPoints, $"The world '{world}' has no traffic lanes; no traffic is generated.");
+            return;
+        }
+
+        float probability = world.GetProbabilityVehicles();
+        // The first call keeps the start clear.
+        for (int i = chunksLoaded <= 0 ? 5 : 0; i < chunks; i++)
+        {
+            float z = chunksLoaded + i;
+            int a = RandomInt(0, vehicles.Length);
+            if (!(z > posLastVehicle + vehicleSizesPrecalculated[a].Z + 4f)) continue;
+            if (!(probability > random.Next(100))) continue;
+            float x = RandomUtils.RandomOfFloatSelection(lanes);
+            if (vehicles[a] == null)
+            {
+                Warn(MissingTemplate.Vehicles, $"The world '{world}' has an empty vehicle entry; it is left out.");
+                continue;
+            }
+            // Oncoming traffic on the left faces the car.
+            SceneObject.Instantiate(vehicles[a], new Vector3(x, streetHeight, z), Rotation.Euler(0f, x >= 0f ? 0f : 180f, 0f));
+            posLastVehicle = z;
+        }
+    }
+
+    public void GenerateBuildings()
+    {
+        var buildings = world.GetBuildings();
+        if (buildings == null || buildings.Length == 0 || world.GetRowsToFillWithBuildings() <= 0 || world.GetProbabilityBuildings() <= 0f) return;
+
+        float w = streetWidth, d = world.GetDistanceBetweenStreetAndBuildings(), g = world.GetDistanceBetweenBuildings();
+        int rows = world.GetRowsToFillWithBuildings();
+        for (row = 1; row <= rows; row++)
+        {
+            SelectBuilding();
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float s = 0f;
+                while (s < chunks)
+                {
+                    Vector3 position;
+                    if (isGasStation)
+                    {
+                        s += 70f;
+                        position = new Vector3(side * 50f, 0.005f, chunksLoaded + s);
+                    }
+                    else position = new Vector3(side * (w * 0.5f + buildingSize.X * 0.5f * row + d), 0f, chunksLoaded + s);
+
+                    if (!WouldCollideWithOtherBuilding(position, buildingSize * 0.5f))
+                    {
+                        // Odd rows face the street; the gas station and even rows the other way.
+                        bool facesStreetSide = !isGasStation && row % 2 == 1;
+                        float yaw = side < 0 ? (facesStreetSide ? 0f : 180f) : (facesStreetSide ? 180f : 0f);
+                        if (building != null) SceneObject.Instantiate(building, position, Rotation.Euler(0f, yaw, 0f));
+                        else Warn(isGasStation ? MissingTemplate.GasStation : MissingTemplate.Building,
+                            $"The world '{world}' lacks a {(isGasStation ? "gas station" : "building")} template; it is left out.");
+                        s += g;
+                        SelectBuilding();
+                    }
+                    s += 1f;
+                }
+            }
+        }
+    }
+
+    bool WouldCollideWithOtherBuilding(Vector3 center, Vector3 halfExtents)
+    {
+        Physics.OverlapBox(center, halfExtents, overlaps);
+        for (int i = 0; i < overlaps.Count; i++)
+            if (overlaps[i].SceneObject.CompareTag(BuildingTag)) return true;
+        return false;
+    }
+
+    void SelectBuilding()
+    {
+        int n = random.Next(100);
+        if (world.GetProbabilityGasStation() > n && row <= 1)
+        {
+            building = world.GetGasStation();
+            buildingSize = gasStationSizePrecalculated;
+            isGasStation = true;
+            return;
+        }
+        int i = RandomBuildingIndex();
+        building = RandomBuilding(i);
+        buildingSize = GetBuildingsSize(i);
+        isGasStation = false;
+    }
+
+    public void CustomFunctionInjection()
+    {
+        switch (world.worldName)
+        {
+            case World.Roseville: GetBehaviour<RosevilleExtension>()?.ExecuteExtension(); break;
+            case World.RedwoodCity: GetBehaviour<CityExtension>()?.ExecuteExtension(); break;
+            case World.MojaveDesert: GetBehaviour<MojaveDesertExtension>()?.ExecuteExtension(); break;
+            case World.Interstate: GetBehaviour<InterstateExtension>()?.ExecuteExtension(); break;
+        }
+    }
+
+    public void GenerateItemsTutorial()
+    {
+        float xMin = world.GetItemsXMin(), xMax = world.GetItemsXMax(), probability = world.GetProbabilityCoins();
+        for (int i = 0; i < chunks; i++)
+        {
+            float z = chunksLoaded + i;
+            float x = RandomFloat(xMin, xMax);
+            if (!(probability > random.Next(100) && random.Next(100) <= 9)) continue;
+
+            var items = tutorialController?.itemsToCollectInOrder;
+            int index = tutorialController?.itemsToCollectIndex ?? 0;
+            if (items == null || index < 0 || index >= items.Length || items[index] == null)
+            {
+                Warn(MissingTemplate.Tutorial, $"The tutorial has no item at index {index} to place.");
+                continue;
+            }
+            var item = items[index];
+            // The gas station sign stands at the stations, coins come with the ordinary items.
+            if (item.Name.Contains("gas station sign", StringComparison.Ordinal) || item.Name == "Coin") continue;
+            var position = new Vector3(x, streetHeight + 1f, z);
+            SceneObject.Instantiate(item, position, item.Transform.Rotation);
+            Log.Info($"Tutorial item spawned! Name: {item.Name} Pos: ({position.X:0.0}, {position.Y:0.0}, {position.Z:0.0})");
+        }
     }
 
     /// A vehicle template drawn uniformly from the world's vehicles; null when it has none.
@@ -51,38 +380,67 @@ public sealed class GenerateWorld : Behaviour
             Log.Warning($"The world '{world}' has no vehicle templates to pick from.");
             return null;
         }
-        return vehicles[random.Next(vehicles.Length)];
+        return vehicles[RandomInt(0, vehicles.Length)];
     }
 
-    void GenerateStreet()
+    public int RandomBuildingIndex() => RandomInt(0, world.GetBuildings().Length);
+
+    public SceneObject RandomBuilding(int i) => world.GetBuildings()[i];
+
+    public Vector3 GetBuildingsSize(int i) => buildingSizesPrecalculated[i];
+
+    public float GetStreetWidth() => streetWidth;
+
+    public int ProbabilityMultiplier() => 1;
+
+    public bool RandomEvent(float p) => random.Next(100) < p;
+
+    /// A value in [min, max): drawn from [0, max) until it is at least min.
+    public int RandomInt(int min, int max)
     {
-        if (streetPiece == null || streetPieceLength < 1f)
+        if (max <= 0 || min >= max)
         {
-            Log.Warning($"No street piece to lay (template {streetPiece?.Name ?? "none"}, length {streetPieceLength}).");
-            return;
+            if (min != 0 || max != 0) Log.Warning($"RandomInt({min}, {max}) has no value to draw; using {min}.");
+            return min;
         }
-        int length = (int)streetPieceLength;
-        float x = world?.worldName == "Interstate" ? 10f : 0f;
-        for (int i = 0; i < chunks; i++)
-        {
-            int z = (int)chunksLoaded + i;
-            if (z % length != 0) continue;
-            var piece = SceneObject.Instantiate(streetPiece, new Vector3(x, 0.2f, z + streetPieceLength * 0.5f), streetPiece.Transform.Rotation);
-            pieces.Enqueue(piece);
-        }
+        int k;
+        do k = random.Next(max); while (k < min);
+        return k;
     }
 
-    void RemovePiecesBehindCar()
+    /// Uniform on [lo, hi] when lo ≥ -2 × hi and hi > 0; the bounds may come in either order.
+    public float RandomFloat(float min, float max)
     {
-        var car = SceneObject.FindWithTag("Car");
-        if (car == null) return;
-        float behind = car.Transform.Position.Z - KeepBehind;
-        while (pieces.Count > 0)
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        if (!float.IsFinite(lo) || !float.IsFinite(hi))
         {
-            var oldest = pieces.Peek();
-            if (oldest.Alive() && oldest.Transform.Position.Z + streetPieceLength * 0.5f >= behind) break;
-            pieces.Dequeue();
-            if (oldest.Alive()) SceneObject.Destroy(oldest);
+            Log.Warning($"RandomFloat({min}, {max}) has no value to draw; using 0.");
+            return 0f;
         }
+        // A single value other than 0 would only be hit by an exact draw.
+        if (lo == hi) return lo;
+        double candidate;
+        do
+        {
+            int n = random.Next(100);
+            double u = random.NextDouble();
+            candidate = n < 50 && lo < 0 && hi > 0 ? -2.0 * hi * u : 2.0 * hi * u;
+        } while (!(lo <= candidate && candidate <= hi));
+        return (float)candidate;
+    }
+
+    /// Gives the object and everything below it the tag, depth first.
+    public static void AddTagRecursively(Transform transform, string tag)
+    {
+        transform.SceneObject.Tag = tag;
+        for (int i = 0; i < transform.ChildCount; i++) AddTagRecursively(transform.GetChild(i), tag);
+    }
+
+    // Each kind of gap is reported once per scene, not once per slice.
+    void Warn(MissingTemplate kind, string message)
+    {
+        if ((warned & kind) != 0) return;
+        warned |= kind;
+        Log.Warning(message);
     }
 }

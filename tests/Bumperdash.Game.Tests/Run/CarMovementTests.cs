@@ -114,10 +114,10 @@ public class CarMovementTests
         // Still on the street, upright and untouched.
         Assert.InRange(run.Car.Transform.Position.Y, 0.5f, 2f);
         Assert.Equal(110f, run.PlayManager.health);
-        // Pieces far behind are gone; what is left reaches from near the car to the end.
+        // The street reaches from the start to the generated end (the clean-up triggers, not
+        // the generator, remove what lies behind).
         var pieces = SceneObject.FindBehaviours<BoxCollider>().Where(c => c.Name == "Street").ToList();
-        Assert.InRange(pieces.Count, 5, 20);
-        Assert.All(pieces, p => Assert.True(p.Transform.Position.Z > z - 160f));
+        Assert.True(pieces.Max(p => p.Transform.Position.Z) > run.Generator.chunksLoaded - RunTestScene.StreetLength);
     }
 
     // A fall is measured on the car body; the Interstate is a raised highway.

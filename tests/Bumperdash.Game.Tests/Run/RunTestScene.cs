@@ -58,7 +58,7 @@ sealed class RunTestScene : IDisposable
 
     void Build(SceneObject variantOf)
     {
-        new SceneObject("WorldSelectionManager").AddBehaviour<WorldSelection>();
+        var selection = new SceneObject("WorldSelectionManager").AddBehaviour<WorldSelection>();
 
         var bar = new SceneObject("HealthBar");
         HealthBar = bar.AddBehaviour<ProgressBar>();
@@ -72,8 +72,9 @@ sealed class RunTestScene : IDisposable
         street.AddBehaviour<MeshRenderer>().Configure(PrimitiveMeshes.CreateBox(new Vector3(20f, 0.4f, StreetLength)), new Material());
         var garage = new SceneObject("GarageManager");
         Generator = garage.AddBehaviour<GenerateWorld>();
-        Generator.streetPiece = street;
-        Generator.streetPieceLength = StreetLength;
+        // Every slot gets its world's name and the plain street (read when the scene is created).
+        (selection.worldName1, selection.worldName2, selection.worldName3, selection.worldName4) = ("Roseville", "Redwood City", "Mojave Desert", "Interstate");
+        selection.street1 = selection.street2 = selection.street3 = selection.street4 = street;
         PlayManager.garageManager = garage.AddBehaviour<GarageManager>();
 
         CarRoot = new SceneObject(variantOf != null ? CarName + " Blue" : CarName) { Tag = "Car" };
