@@ -1,0 +1,56 @@
+using Bumperdash.Platform;
+
+namespace Bumperdash.Content;
+
+/// The items' sounds, made once and shared by every copy.
+static class ItemSounds
+{
+    static AudioClip coin, star, magnet, multiplier, key, repairBox, treasureChest;
+
+    public static AudioClip Coin => coin ??= ClipSynth.Coin();
+    public static AudioClip Star => star ??= ClipSynth.PowerUp();
+
+    /// A humming rise with a wobble: the field switching on.
+    public static AudioClip Magnet => magnet ??= ClipSynth.Clip("Magnet", ClipSynth.Normalise(ClipSynth.Mix(
+        ClipSynth.Envelope(ClipSynth.Sweep(180f, 520f, 0.4f, Waveform.Square, 0.25f), 0.01f, 0.05f, 0.8f, 0.15f),
+        ClipSynth.Envelope(ClipSynth.Sweep(186f, 530f, 0.4f, Waveform.Triangle, 0.3f), 0.01f, 0.05f, 0.8f, 0.15f)), 0.6f));
+
+    /// Two steps up: doubled.
+    public static AudioClip Multiplier => multiplier ??= ClipSynth.Clip("Multiplier", ClipSynth.Concat(
+        ClipSynth.Envelope(ClipSynth.Tone(659f, 0.09f, Waveform.Triangle, 0.5f), 0.005f, 0.02f, 0.8f, 0.02f),
+        ClipSynth.Envelope(ClipSynth.Tone(1319f, 0.25f, Waveform.Triangle, 0.5f), 0.005f, 0.05f, 0.6f, 0.15f)));
+
+    /// A bright three-note jingle.
+    public static AudioClip Key => key ??= ClipSynth.Clip("Key", ClipSynth.Concat(
+        ClipSynth.Envelope(ClipSynth.Tone(1568f, 0.06f, Waveform.Square, 0.22f), 0.002f, 0.02f, 0.6f, 0.02f),
+        ClipSynth.Envelope(ClipSynth.Tone(2093f, 0.06f, Waveform.Square, 0.22f), 0.002f, 0.02f, 0.6f, 0.02f),
+        ClipSynth.Envelope(ClipSynth.Tone(2637f, 0.2f, Waveform.Square, 0.22f), 0.002f, 0.04f, 0.5f, 0.14f)));
+
+    /// A ratchet's clicks, then a rising tone.
+    public static AudioClip RepairBox => repairBox ??= BuildRepairBox();
+
+    /// A cascade of coin notes.
+    public static AudioClip TreasureChest => treasureChest ??= BuildTreasureChest();
+
+    public static AudioClip Bomb => Effects.ExplosionSound;
+
+    static AudioClip BuildRepairBox()
+    {
+        var click = ClipSynth.Decay(ClipSynth.LowPass(ClipSynth.Noise(0.05f, 0.7f, 21), 2500f), 6f);
+        var gap = ClipSynth.Silence(0.03f);
+        var rise = ClipSynth.Envelope(ClipSynth.Sweep(330f, 990f, 0.3f, Waveform.Triangle, 0.45f), 0.01f, 0.05f, 0.8f, 0.12f);
+        return ClipSynth.Clip("RepairBox", ClipSynth.Concat(click, gap, click, gap, click, gap, rise));
+    }
+
+    static AudioClip BuildTreasureChest()
+    {
+        float[] notes = { 988f, 1175f, 1319f, 1568f, 1976f };
+        var parts = new float[notes.Length][];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float seconds = i == notes.Length - 1 ? 0.35f : 0.07f;
+            parts[i] = ClipSynth.Envelope(ClipSynth.Tone(notes[i], seconds, Waveform.Square, 0.25f), 0.002f, 0.02f, 0.7f, i == notes.Length - 1 ? 0.25f : 0.01f);
+        }
+        return ClipSynth.Clip("TreasureChest", ClipSynth.Concat(parts));
+    }
+}

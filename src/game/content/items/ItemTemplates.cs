@@ -1,0 +1,110 @@
+using System.Numerics;
+using Bumperdash.Pickups;
+using Bumperdash.Platform;
+
+namespace Bumperdash.Content;
+
+/// The templates of the collectibles, built once: tag "Item", a trigger collider, the model,
+/// the sound and the item behaviour on the root. The street generator copies them with the
+/// pivot at the street height plus each item's offset (the chest stands on its pivot).
+/// The Create functions build fresh templates for whoever wants to change one.
+public static class ItemTemplates
+{
+    public const string Tag = "Item";
+    public const int CoinPoints = 10;
+    /// The chest is a coin worth many.
+    public const int TreasureChestPoints = 250;
+
+    static readonly Material sharedMaterial = new("Item", Color.White);
+    static SceneObject coin, star, magnet, multiplier, key, repairBox, bomb, treasureChest, bombExplosion;
+    static SceneObject[] all;
+
+    public static SceneObject Coin => coin ??= CreateCoin();
+    public static SceneObject Star => star ??= CreateStar();
+    public static SceneObject Magnet => magnet ??= CreateMagnet();
+    public static SceneObject Multiplier => multiplier ??= CreateMultiplier();
+    public static SceneObject Key => key ??= CreateKey();
+    public static SceneObject RepairBox => repairBox ??= CreateRepairBox();
+    public static SceneObject Bomb => bomb ??= CreateBomb();
+    public static SceneObject TreasureChest => treasureChest ??= CreateTreasureChest();
+    /// The bomb's explosion: the platform's burst, silent, since the bomb plays its own bang
+    /// (and only with the sound on).
+    public static SceneObject BombExplosion => bombExplosion ??= CreateBombExplosion();
+
+    /// All eight, in the order of the generator's fields.
+    public static IReadOnlyList<SceneObject> All => all ??= new[] { Coin, Star, Magnet, Key, RepairBox, Multiplier, Bomb, TreasureChest };
+
+    public static SceneObject CreateCoin()
+    {
+        var template = Item<Coins>("Coin", ItemBehavior.ItemType.Coin, ItemMeshes.Coin(), ItemSounds.Coin, 180f,
+            new Vector3(1f, 1f, 0.6f), out var coins);
+        coins.pointsOnHit = CoinPoints;
+        return template;
+    }
+
+    public static SceneObject CreateStar() =>
+        Item<StarBehavior>("Star", ItemBehavior.ItemType.Star, ItemMeshes.Star(), ItemSounds.Star, 120f, new Vector3(1.1f, 1.1f, 0.6f), out _);
+
+    public static SceneObject CreateMagnet() =>
+        Item<MagnetBehavior>("Magnet", ItemBehavior.ItemType.Magnet, ItemMeshes.Magnet(), ItemSounds.Magnet, 120f, new Vector3(1f, 1f, 0.6f), out _);
+
+    public static SceneObject CreateMultiplier() =>
+        Item<MultiplierBehavior>("Multiplier", ItemBehavior.ItemType.Multiplier, ItemMeshes.Multiplier(), ItemSounds.Multiplier, 120f,
+            new Vector3(1f, 1f, 0.6f), out _);
+
+    public static SceneObject CreateKey() =>
+        Item<KeyBehavior>("Key", ItemBehavior.ItemType.Key, ItemMeshes.Key(), ItemSounds.Key, 150f, new Vector3(0.9f, 1.1f, 0.6f), out _);
+
+    public static SceneObject CreateRepairBox() =>
+        Item<RepairBoxBehavior>("RepairBox", ItemBehavior.ItemType.RepairBox, ItemMeshes.RepairBox(), ItemSounds.RepairBox, 60f,
+            new Vector3(1f, 1f, 1f), out _);
+
+    public static SceneObject CreateBomb()
+    {
+        var template = Item<BombBehavior>("Bomb", ItemBehavior.ItemType.Bomb, ItemMeshes.Bomb(), ItemSounds.Bomb, 30f, null, out var behaviour);
+        var trigger = template.AddBehaviour<SphereCollider>();
+        trigger.Radius = 0.55f;
+        trigger.IsTrigger = true;
+        behaviour.explotion = BombExplosion;
+        return template;
+    }
+
+    /// A chest full of coins: one coin behaviour worth many coins.
+    public static SceneObject CreateTreasureChest()
+    {
+        var template = Item<Coins>("TreasureChest", ItemBehavior.ItemType.Coin, ItemMeshes.TreasureChest(), ItemSounds.TreasureChest, 45f,
+            new Vector3(1.1f, 0.9f, 0.9f), out var coins);
+        template.GetBehaviour<BoxCollider>().Center = new Vector3(0f, 0.4f, 0f);
+        coins.pointsOnHit = TreasureChestPoints;
+        return template;
+    }
+
+    static SceneObject CreateBombExplosion()
+    {
+        var template = Effects.CreateExplosionTemplate("BombExplosion");
+        SceneObject.Destroy(template.GetBehaviour<AudioSource>());
+        return template;
+    }
+
+    /// The parts every item shares. `triggerSize` null: the caller adds its own trigger.
+    static SceneObject Item<T>(string name, ItemBehavior.ItemType type, Mesh mesh, AudioClip sound, float spin,
+        Vector3? triggerSize, out T behaviour) where T : ItemBehavior, new()
+    {
+        var template = SceneObject.NewTemplate(name);
+        template.Tag = Tag;
+        template.AddBehaviour<MeshRenderer>().Configure(mesh, sharedMaterial);
+        if (triggerSize != null)
+        {
+            var trigger = template.AddBehaviour<BoxCollider>();
+            trigger.Size = triggerSize.Value;
+            trigger.IsTrigger = true;
+        }
+        var source = template.AddBehaviour<AudioSource>();
+        source.Clip = sound;
+        source.Volume = 0.8f;
+        template.AddBehaviour<ItemSpin>().degreesPerSecond = spin;
+        behaviour = template.AddBehaviour<T>();
+        behaviour.itemType = type;
+        return template;
+    }
+}
