@@ -84,7 +84,7 @@ public sealed class AdManager : Behaviour, IRewardedVideoListener
         {
             var playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
             if (playManager == null) { Log.Warning("A continue video ended, but there is no run to continue."); return; }
-            ContinueRun(playManager);
+            playManager.ContinueVideoEnded();
             return;
         }
         if (livesManager == null) livesManager = GetBehaviour<LivesManager>();
@@ -92,9 +92,6 @@ public sealed class AdManager : Behaviour, IRewardedVideoListener
         livesManager.AddLife();
         SceneObject.Find("HeartsBar")?.GetBehaviour<HeartBarManager>()?.UpdateUi();
     }
-
-    // PENDING: playManager.ContinueVideoEnded() once the run's continue lands.
-    static void ContinueRun(PlayManager playManager) => Log.Warning("The run's continue is not available yet.");
 
     int Lives()
     {

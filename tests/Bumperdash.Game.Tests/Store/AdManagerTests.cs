@@ -130,6 +130,50 @@ public class AdManagerTests
         Assert.DoesNotContain(ids, string.IsNullOrEmpty);
     }
 
+    const string ContinueTag = "ContinueScreenTest";
+
+    static StoreScene ContinueScene(int lives = 3) => new(storedLives: lives, addToManager: manager =>
+    {
+        var screen = SceneObject.NewTemplate("ContinueScreen");
+        screen.Tag = ContinueTag;
+        manager.AddBehaviour<PlayManager>().continueAfterVideoCanvas = screen;
+    });
+
+    [Theory]
+    [InlineData(ShowResult.Finished, 1)]
+    [InlineData(ShowResult.Skipped, 0)]
+    [InlineData(ShowResult.Failed, 0)]
+    public void OnlyAFinishedContinueVideoContinuesTheRunAndOnlyOnce(ShowResult result, int continues)
+    {
+        using var scene = ContinueScene();
+        scene.VideoPresenter.Result = result;
+
+        scene.Ads.ShowAdContinueGame();
+        scene.Host.Step(3);
+
+        Assert.Equal(1, scene.VideoPresenter.Presented);
+        Assert.Equal(continues, SceneObject.FindAllWithTag(ContinueTag).Count);
+        Assert.Equal(3, scene.Lives.lives);   // a continue is no life
+    }
+
+    [Fact]
+    public void TheRewardFollowsTheLatestRequest()
+    {
+        using var scene = ContinueScene(lives: 2);
+        var held = new HeldVideoPresenter();
+        scene.Video.Presenter = held;
+
+        scene.Ads.ShowAdGetLive();
+        scene.Ads.ShowAdContinueGame();   // asked while the life video plays
+        scene.Host.Step();
+        held.End(ShowResult.Finished);
+        scene.Host.Step();
+
+        Assert.Equal(AdManager.Mode.ContinueGame, scene.Ads.mode);
+        Assert.Equal(1, SceneObject.FindAllWithTag(ContinueTag).Count);
+        Assert.Equal(2, scene.Lives.lives);
+    }
+
     /// Plays one video at a time and ends it when the test says so.
     sealed class HeldVideoPresenter : IVideoPresenter
     {
