@@ -14,7 +14,7 @@ public static class DesertBuildings
     {
         Motel("Motel Mojave sunset", new Color(0.95f, 0.85f, 0.68f), new Color(0.2f, 0.65f, 0.62f), new Color(1f, 0.3f, 0.5f)),
         Motel("Motel Mojave palms", new Color(0.96f, 0.93f, 0.86f), new Color(0.85f, 0.35f, 0.25f), new Color(0.3f, 0.85f, 1f)),
-        Shed("Shed Mojave wooden", P.Wood, P.Rust, 5f, 4f),
+        Shed("Shed Mojave wooden", P.Wood, P.Rust, 5f, 6.5f),
         Shed("Shed Mojave grey", P.WoodGrey, P.Metal, 6f, 7f),
         Diner("Diner Mojave"),
         Adobe("Adobe house Mojave"),
@@ -22,11 +22,12 @@ public static class DesertBuildings
 
     static SceneObject Root(string name, MeshKit body, Vector3 colliderCenter, Vector3 colliderSize, MeshKit glow = null)
     {
+        var shift = body.CentreFootprint();
         var root = SceneObject.NewTemplate(name);
         root.Tag = SuburbBuildings.BuildingTag;
         P.Draw(root, body.Build(name));
-        P.BoxCollider(root, colliderCenter, colliderSize);
-        if (glow != null) P.Part(root, "Neon", glow.Build(name + " neon"), Vector3.Zero, P.Unlit);
+        P.BoxCollider(root, colliderCenter + shift, colliderSize);
+        if (glow != null) P.Part(root, "Neon", glow.Build(name + " neon"), shift, P.Unlit);
         return root;
     }
 

@@ -66,12 +66,13 @@ public static class DowntownBuildings
             body.Column(new Vector3(hx / 3, height, -hz / 3), 1.6f, 0.9f, 0.9f, 8, P.WoodGrey);
         }
 
+        var shift = body.CentreFootprint();
         var bodyMesh = body.Build(name);
         var root = SceneObject.NewTemplate(name);
         root.Tag = SuburbBuildings.BuildingTag;
         P.Draw(root, bodyMesh);
-        P.BoxCollider(root, new Vector3(0, height / 2, 0), new Vector3(depth + 0.2f, height, width + 0.2f));
-        P.Part(root, "Lit windows", lit.Build(name + " lit windows"), Vector3.Zero, P.Unlit);
+        P.BoxCollider(root, new Vector3(0, height / 2, 0) + shift, new Vector3(depth + 0.2f, height, width + 0.2f));
+        P.Part(root, "Lit windows", lit.Build(name + " lit windows"), shift, P.Unlit);
         return root;
     }
 

@@ -127,7 +127,9 @@ public static class GasStations
 
         var audio = root.AddBehaviour<AudioSource>();
         audio.Clip = RepairSound;
-        LateBehaviours.TryAdd(root, "GasStationBehavior", ("otherVehicles", parkedVehicles), ("probabilityOtherVehicles", ParkedCarChance));
+        var behaviour = root.AddBehaviour<GasStationBehavior>();
+        behaviour.otherVehicles = parkedVehicles;
+        behaviour.probabilityOtherVehicles = ParkedCarChance;
         return root;
     }
 }

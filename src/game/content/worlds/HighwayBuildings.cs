@@ -21,11 +21,12 @@ public static class HighwayBuildings
 
     static SceneObject Root(string name, MeshKit kit, Vector3 colliderCenter, Vector3 colliderSize, MeshKit glow = null)
     {
+        var shift = kit.CentreFootprint();
         var root = SceneObject.NewTemplate(name);
         root.Tag = SuburbBuildings.BuildingTag;
         P.Draw(root, kit.Build(name));
-        P.BoxCollider(root, colliderCenter, colliderSize);
-        if (glow != null) P.Part(root, "Lights", glow.Build(name + " lights"), Vector3.Zero, P.Unlit);
+        P.BoxCollider(root, colliderCenter + shift, colliderSize);
+        if (glow != null) P.Part(root, "Lights", glow.Build(name + " lights"), shift, P.Unlit);
         return root;
     }
 

@@ -149,30 +149,30 @@ public static class Homes
         var f = NewFrame("HomeDowntown", Vector3.Zero, Quaternion.Identity);
         var kit = new MeshKit();
         var glow = new MeshKit();
-        StreetStub(kit, 5.5f, 12f, -16f, 0f, P.AsphaltDark, P.Concrete);
+        StreetStub(kit, 5.5f, 13f, -16f, 0f, P.AsphaltDark, P.Concrete);
         // A zebra crossing just behind the start.
         for (float x = -5f; x < 5.5f; x += 1.2f) kit.Flat(x, -4f, x + 0.6f, -1f, 0.01f, P.LaneWhite);
 
         // The home: a corner building with a lit garage at street level and flats above.
         var wall = new Color(0.72f, 0.46f, 0.4f);
-        kit.Box(new Vector3(14f, 0, -9f), new Vector3(24f, 16f, 9f), wall);
-        kit.Box(new Vector3(13.9f, 0, -9.1f), new Vector3(24.1f, 3.8f, 9.1f), P.Shade(wall, 0.7f));
-        kit.Box(new Vector3(13.8f, 16f, -9.2f), new Vector3(24.2f, 16.6f, 9.2f), P.Shade(wall, 0.85f));
-        kit.Flat(12f, -3f, 14f, 5f, 0.13f, P.ConcreteDark);
-        glow.WallQuadX(13.85f, -1, 0.1f, 3.2f, -2.5f, 4.5f, new Color(1f, 0.9f, 0.6f));
-        glow.WallQuadX(13.8f, -1, 2.5f, 3.2f, -2.5f, 4.5f, P.Shade(P.CarPaints[0], 1f));
+        kit.Box(new Vector3(15f, 0, -9f), new Vector3(25f, 16f, 9f), wall);
+        kit.Box(new Vector3(14.9f, 0, -9.1f), new Vector3(25.1f, 3.8f, 9.1f), P.Shade(wall, 0.7f));
+        kit.Box(new Vector3(14.8f, 16f, -9.2f), new Vector3(25.2f, 16.6f, 9.2f), P.Shade(wall, 0.85f));
+        kit.Flat(13f, -3f, 15f, 5f, 0.13f, P.ConcreteDark);
+        glow.WallQuadX(14.85f, -1, 0.1f, 3.2f, -2.5f, 4.5f, new Color(1f, 0.9f, 0.6f));
+        glow.WallQuadX(14.8f, -1, 2.5f, 3.2f, -2.5f, 4.5f, P.Shade(P.CarPaints[0], 1f));
         for (float y = 5f; y < 15f; y += 3f)
             for (float z = -8f; z < 8f; z += 2.5f)
             {
                 bool on = ((int)(y * 3 + z * 7) & 3) != 0;
-                if (on) glow.WallQuadX(13.98f, -1, y, y + 1.7f, z, z + 1.3f, ((int)z & 1) == 0 ? P.WindowLit : P.WindowLitWarm);
-                else kit.WallQuadX(13.99f, -1, y, y + 1.7f, z, z + 1.3f, P.GlassDark);
+                if (on) glow.WallQuadX(14.98f, -1, y, y + 1.7f, z, z + 1.3f, ((int)z & 1) == 0 ? P.WindowLit : P.WindowLitWarm);
+                else kit.WallQuadX(14.99f, -1, y, y + 1.7f, z, z + 1.3f, P.GlassDark);
             }
-        kit.Box(new Vector3(12.6f, 3.3f, -8f), new Vector3(13.9f, 3.5f, -3.5f), new Color(0.15f, 0.45f, 0.35f));
-        kit.Stand(18f, 16.6f, 4f, 2.5f, 2f, 2.5f, P.Metal);
+        kit.Box(new Vector3(13.6f, 3.3f, -8f), new Vector3(14.9f, 3.5f, -3.5f), new Color(0.15f, 0.45f, 0.35f));
+        kit.Stand(19f, 16.6f, 4f, 2.5f, 2f, 2.5f, P.Metal);
         f.Draw(kit, glow);
-        f.Collider(new Vector3(19f, 8f, 0f), new Vector3(10f, 16f, 18f));
-        f.Reserve(new Vector3(12.5f, 0f, -10f), new Vector3(26f, 16f, 10f));
+        f.Collider(new Vector3(20f, 8f, 0f), new Vector3(10f, 16f, 18f));
+        f.Reserve(new Vector3(13.5f, 0f, -10f), new Vector3(27f, 16f, 10f));
         f.CarSpawnPoint(CarStart);
         return f.Root;
     }
@@ -216,7 +216,7 @@ public static class Homes
         var glow = new MeshKit();
         float deck = StreetPieces.InterstateDeckHeight, half = StreetPieces.InterstateWidth / 2;
         // The deck goes on behind the start for a stretch, then an on-ramp leads down to the ground.
-        kit.Box(new Vector3(-half, deck - 1.1f, -14f), new Vector3(half, deck, 0f), WorldPalette.Concrete, skipBottom: false);
+        kit.Box(new Vector3(-half, deck - 1.1f, -14f), new Vector3(half, deck - 0.08f, 0f), WorldPalette.Concrete, skipBottom: false);
         kit.Box(new Vector3(-half + 0.4f, deck - 0.08f, -14f), new Vector3(half - 0.4f, deck, 0f), P.Asphalt);
         foreach (int side in new[] { -1, 1 })
             kit.Box(new Vector3(side < 0 ? -half : half - 0.4f, deck - 0.08f, -14f), new Vector3(side < 0 ? -half + 0.4f : half, deck + 0.8f, 0f), P.Kerb);

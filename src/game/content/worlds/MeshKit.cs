@@ -195,6 +195,18 @@ public sealed class MeshKit
         return this;
     }
 
+    /// Moves everything so the footprint's box is centred on x = 0, z = 0 (the generator
+    /// centres a building on its candidate position); returns the shift applied.
+    public Vector3 CentreFootprint()
+    {
+        if (vertices.Count == 0) return Vector3.Zero;
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        var shift = new Vector3(-(min.X + max.X) / 2, 0, -(min.Z + max.Z) / 2);
+        for (int i = 0; i < vertices.Count; i++) vertices[i] += shift;
+        return shift;
+    }
+
     public Mesh Build(string name) =>
         new(name, vertices.ToArray(), triangles.ToArray(), normals.ToArray(), null, colors.ToArray());
 }

@@ -293,7 +293,7 @@ public static class Scenery
     {
         o.Tag = SpawnerTag;
         P.BoxCollider(o, new Vector3(0, 1.5f, 0), new Vector3(3f, 3f, 3f), trigger: true);
-        LateBehaviours.TryAdd(o, "SpawnVehicles", ("spawnVehicles", true));
+        o.AddBehaviour<SpawnVehicles>().spawnVehicles = true;
     }
 
     // ---- street furniture (loose once the car hits it) ----

@@ -18,7 +18,7 @@ public static class StreetPieces
     public const float InterstateDeckHeight = 15.5f;
 
     public const float RosevilleWidth = 14f;
-    public const float CityWidth = 24f;
+    public const float CityWidth = 26f;
     public const float DesertWidth = 12f;
     public const float InterstateWidth = 16f;
 

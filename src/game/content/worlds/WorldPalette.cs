@@ -95,6 +95,26 @@ public static class WorldPalette
     /// surface (y = 0) so the two never fight for the same pixels.
     public const float GroundHeight = -0.05f;
 
+    static Mesh groundMesh;
+
+    /// A flat 1 × 1 ground (y = 0) cut into 64 × 64 cells. Fog and light are worked out per
+    /// vertex, so a huge two-triangle plane would fog over entirely; scaled to a few hundred
+    /// units this keeps the ground near the car its own colour.
+    public static Mesh GroundMesh => groundMesh ??= BuildGroundMesh(64);
+
+    static Mesh BuildGroundMesh(int cells)
+    {
+        var kit = new MeshKit();
+        for (int i = 0; i < cells; i++)
+            for (int j = 0; j < cells; j++)
+            {
+                float x0 = -0.5f + i / (float)cells, x1 = -0.5f + (i + 1) / (float)cells;
+                float z0 = -0.5f + j / (float)cells, z1 = -0.5f + (j + 1) / (float)cells;
+                kit.Flat(x0, z0, x1, z1, 0f, Color.White);
+            }
+        return kit.Build("Ground grid");
+    }
+
     public static Color Shade(Color c, float factor) => new(c.R * factor, c.G * factor, c.B * factor, c.A);
 
     public static Color Mix(Color a, Color b, float t) =>
