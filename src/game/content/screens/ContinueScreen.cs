@@ -19,7 +19,7 @@ public static class ContinueScreen
         panel.RaycastTarget = false;
         ScreenKit.Text(panel.SceneObject, "Title", "ContinueTitle", "Continue?", 64f, Color.White, bold: true)
             .Place(UiAnchor.Top, 0f, -40f, 660f, 100f);
-        ScreenKit.Button(panel.SceneObject, "ButtonContinue", "Resume", "Resume", screen.Continue, ScreenKit.Green, 44f)
+        ScreenKit.Button(panel.SceneObject, "ButtonDriveOn", "Resume", "Resume", screen.Continue, ScreenKit.Green, 44f)
             .Place(UiAnchor.Bottom, 0f, 60f, 460f, 130f);
         return root;
     }
