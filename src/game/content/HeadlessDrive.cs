@@ -95,9 +95,12 @@ public static class HeadlessDrive
         return true;
     }
 
-    // The run ended by health: the drive has no bombs or abort, so a crash it was.
-    static string DeathTypeOf(PlayManager run) =>
-        (run.health <= 0 ? PlayManager.DeathType.carCrash : PlayManager.DeathType.misc).ToString();
+    /// Why the run ended, as the game-over screen was told.
+    static string DeathTypeOf(PlayManager run)
+    {
+        var screen = run.gameOverCanvasInScene.Alive() ? run.gameOverCanvasInScene.GetBehaviour<GameOverCanvasBehavior>() : null;
+        return screen?.deathType.ToString();
+    }
 
     /// The object the run moves forward: the parent of the driving behaviour.
     static Transform Mover(CarMovement car) => car.SceneObject.Parent?.Transform ?? car.Transform;

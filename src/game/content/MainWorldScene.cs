@@ -39,6 +39,7 @@ public static class MainWorldScene
         FillWorlds(new SceneObject("WorldSelectionManager").AddBehaviour<WorldSelection>(), streetPiece, grass);
 
         var display = DrivingDisplay.Build();
+        HeartsBar.Add();
 
         var garage = new SceneObject("GarageManager");
         garage.AddBehaviour<GenerateWorld>();
@@ -47,6 +48,7 @@ public static class MainWorldScene
         var manager = new SceneObject("Manager");
         var playManager = manager.AddBehaviour<PlayManager>();
         manager.AddBehaviour<LivesManager>();
+        manager.AddBehaviour<Bumperdash.Store.AdManager>();
         playManager.garageManager = garageManager;
         playManager.healthBar = display.HealthBar;
         playManager.pointsDisplay = display.PointsDisplay;
@@ -54,6 +56,10 @@ public static class MainWorldScene
         playManager.counterMagnet = display.CounterMagnet;
         playManager.counterMultiplier = display.CounterMultiplier;
         playManager.textMultiplierPopup = display.MultiplierPopup;
+        playManager.gameOverCanvas = GameOverScreen.Build();
+        playManager.continueAfterVideoCanvas = ContinueScreen.Build();
+        playManager.leaveCanvas = LeaveScreen.Build();
+        playManager.easterEggPicture = EasterEggPicture.Create();
 
         TestStreet.Build(streetPiece, grass);
 

@@ -15,6 +15,8 @@ public static class TestStreet
     public const float RoadTop = 0.4f;
     /// Scenery and obstacles stand along this much of the street.
     public const float SceneryLength = 3000f;
+    /// How far the street carries the car.
+    public const float RoadBedLength = 12000f;
     /// Where the car stands at the start, in front of the home.
     public static readonly Vector3 SpawnPoint = new(0f, RoadTop, 4f);
 
@@ -22,8 +24,8 @@ public static class TestStreet
     const float GroundTop = 0.3f;
 
     /// One slice of street, laid end to end by the generator (centred on its z; the generator
-    /// places it with its centre 0.2 above the ground line). The colliders sit on the root, so a
-    /// clean-up removes a piece whole.
+    /// places it with its centre 0.2 above the ground line). Its volumes are triggers on the
+    /// root, so the car's clean-up removes a piece whole; the road bed carries the car.
     public static SceneObject CreateStreetPiece()
     {
         var piece = SceneObject.NewTemplate("Street Piece");
@@ -33,11 +35,13 @@ public static class TestStreet
 
         var road = piece.AddBehaviour<BoxCollider>();
         road.Size = new Vector3(RoadHalfWidth * 2f, thickness, PieceLength);
+        road.IsTrigger = true;
         foreach (float side in new[] { -1f, 1f })
         {
             var walk = piece.AddBehaviour<BoxCollider>();
             walk.Size = new Vector3(SidewalkWidth, thickness + SidewalkRise, PieceLength);
             walk.Center = new Vector3(side * (RoadHalfWidth + SidewalkWidth / 2f), SidewalkRise / 2f, 0f);
+            walk.IsTrigger = true;
         }
 
         var m = new MeshBuilder();
@@ -80,6 +84,12 @@ public static class TestStreet
         // The street behind the start, so the camera never looks at its end.
         for (float z = -PieceLength * 4f; z < 0f; z += PieceLength)
             SceneObject.Instantiate(streetPiece, new Vector3(0f, 0.2f, z + PieceLength / 2f), Quaternion.Identity);
+
+        // The car drives on one long bed: a flat box sliding from one piece's box onto the
+        // next can catch on the seam and stop dead. Layer 9, so the clean-up never takes it.
+        var bed = new SceneObject("Road Bed") { Layer = 9 };
+        bed.Transform.Position = new Vector3(0f, 0f, RoadBedLength / 2f - PieceLength * 4f);
+        bed.AddBehaviour<BoxCollider>().Size = new Vector3((RoadHalfWidth + SidewalkWidth) * 2f, 0.8f, RoadBedLength);
 
         Home();
 

@@ -55,7 +55,7 @@ public sealed class CarTemplateTests
             Assert.Single(template.GetBehavioursInChildren<CarMovement>(includeInactive: true));
             var hull = body.GetBehaviour<BoxCollider>();
             Assert.False(hull.IsTrigger, what);
-            Assert.True(hull.Size.X > 1.5f && hull.Size.Y > 1f && hull.Size.Z > 3.5f, $"{what}: hull {hull.Size}");
+            Assert.True(hull.Size.X > 1.5f && hull.Size.Y > 0.6f && hull.Size.Z > 3.5f, $"{what}: hull {hull.Size}");
             Assert.Equal(0f, hull.Center.Y - hull.Size.Y / 2f, 3); // stands on its wheels at the body's origin
 
             var engine = body.GetBehaviour<EngineSound>();

@@ -130,10 +130,13 @@ public sealed class MainWorldTests : IDisposable
     {
         var car = DrivingCar();
         var root = car.SceneObject.Root.Transform;
-        Wall(root.Position.Z + 30f);
+        var first = Wall(root.Position.Z + 30f);
         Assert.True(host.RunUntil(() => Run.health < Run.healthAtStart, 240), "the crash costs health");
+        Assert.False(Run.gameOver);
 
         // The next hit with almost nothing left ends the run: time runs down and the car stops.
+        SceneObject.Destroy(first);
+        host.Step();
         Run.health = 0.01f;
         Wall(root.Position.Z + 12f);
         Assert.True(host.RunUntil(() => Run.gameOver, 240), "game over");
@@ -142,10 +145,11 @@ public sealed class MainWorldTests : IDisposable
         Assert.False(car.move);
     }
 
-    static void Wall(float z)
+    static SceneObject Wall(float z)
     {
         var wall = new SceneObject("Test Wall") { Tag = "Building" };
         wall.Transform.Position = new Vector3(0f, 1.9f, z);
         wall.AddBehaviour<BoxCollider>().Size = new Vector3(12f, 3f, 1f);
+        return wall;
     }
 }
