@@ -16,6 +16,11 @@ public static class HeartsBar
     static readonly Color Plate = new(0.06f, 0.07f, 0.1f, 0.62f);
     static readonly Color VideoButton = new(0.85f, 0.3f, 0.4f);
 
+    public const string CanvasName = "LivesCanvas";
+
+    /// On a canvas of its own, for a scene that has no home-screen canvas to put it on.
+    public static HeartBarManager Add() => AddTo(Ui.Canvas(CanvasName, sortOrder: 10).SceneObject);
+
     public static HeartBarManager AddTo(SceneObject canvas)
     {
         var group = Ui.Rect(canvas, GroupName).Place(UiAnchor.Top, 0f, -32f, 560f, 220f);
