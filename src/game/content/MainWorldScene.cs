@@ -60,6 +60,7 @@ public static class MainWorldScene
         playManager.continueAfterVideoCanvas = ContinueScreen.Build();
         playManager.leaveCanvas = LeaveScreen.Build();
         playManager.easterEggPicture = EasterEggPicture.Create();
+        playManager.explosion = Effects.CreateExplosionTemplate();
 
         TestStreet.Build(streetPiece, grass);
 

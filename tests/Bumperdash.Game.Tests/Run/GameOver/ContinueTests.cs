@@ -55,6 +55,32 @@ public class ContinueTests
         Assert.Equal(4, scene.Run.Car.timeStar);                          // and the star counts down
     }
 
+    [Theory]
+    [InlineData(ShowResult.Finished, true)]
+    [InlineData(ShowResult.Skipped, false)]
+    [InlineData(ShowResult.Failed, false)]
+    public void OnlyAVideoWatchedToTheEndContinuesTheRun(ShowResult result, bool continues)
+    {
+        using var scene = new GameOverTestScene();
+        var video = new ImmediateVideoPresenter(result);
+        PlatformServices.RewardedVideo = new LocalRewardedVideo(video);
+        scene.PlayManager.SceneObject.AddBehaviour<Bumperdash.Store.AdManager>();
+        scene.CrashWith(60);
+
+        scene.SideBarButton("ButtonContinue").Click();
+        Assert.True(scene.MenuUiCanvas.ActiveSelf);
+        scene.Host.Step(3);
+
+        Assert.Equal(1, video.Presented);
+        Assert.Equal(continues, scene.Screen == null);
+        Assert.Equal(continues, SceneObject.FindBehaviour<CanvasContinueAfterVideoBehavior>() != null);
+        if (!continues) return;
+        GameOverTestScene.FindButton("ButtonDriveOn").Click();
+        Assert.Equal(1, scene.PlayManager.timesContinued);
+        Assert.True(scene.Run.Car.move);
+        Assert.Equal(0, MoneyManager.diamonds);
+    }
+
     [Fact]
     public void OnlyOneContinueScreenIsShownWhateverCallsTheContinue()
     {
