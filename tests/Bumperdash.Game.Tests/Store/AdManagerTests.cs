@@ -170,7 +170,7 @@ public class AdManagerTests
         scene.Host.Step();
 
         Assert.Equal(AdManager.Mode.ContinueGame, scene.Ads.mode);
-        Assert.Equal(1, SceneObject.FindAllWithTag(ContinueTag).Count);
+        Assert.Single(SceneObject.FindAllWithTag(ContinueTag));
         Assert.Equal(2, scene.Lives.lives);
     }
 
