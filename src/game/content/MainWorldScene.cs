@@ -35,7 +35,7 @@ public static class MainWorldScene
 
         // Created first: the generator reads the selected world when it is created.
         var streetPiece = TestStreet.CreateStreetPiece();
-        var grass = Palette.Solid("Grass", Palette.Grass);
+        var grass = Palette.Solid("Grass", Color.White);
         FillWorlds(new SceneObject("WorldSelectionManager").AddBehaviour<WorldSelection>(), streetPiece, grass);
 
         var display = DrivingDisplay.Build();

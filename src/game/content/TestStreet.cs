@@ -77,9 +77,19 @@ public static class TestStreet
     /// car, the home, scenery and obstacles. Repeatable: the same layout every time.
     public static void Build(SceneObject streetPiece, Material grass)
     {
+        // Grass in tiles: one huge box would be culled by its far-away centre. The first tile
+        // is "Ground" (the garage gives it the world's material); the others share it.
+        const float tile = 300f;
+        var tileMesh = GroundMesh(600f, tile);
         var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0f, GroundTop - 0.5f, SceneryLength / 2f + 900f);
-        ground.AddBehaviour<MeshRenderer>().Configure(PrimitiveMeshes.CreateBox(new Vector3(600f, 1f, SceneryLength + 3000f)), grass);
+        ground.Transform.Position = new Vector3(0f, GroundTop, -tile / 2f);
+        ground.AddBehaviour<MeshRenderer>().Configure(tileMesh, grass);
+        for (float z = tile / 2f; z < RoadBedLength; z += tile)
+        {
+            var part = new SceneObject("Ground Tile", ground);
+            part.Transform.Position = new Vector3(0f, GroundTop, z);
+            part.AddBehaviour<MeshRenderer>().Configure(tileMesh, grass);
+        }
 
         // The street behind the start, so the camera never looks at its end.
         for (float z = -PieceLength * 4f; z < 0f; z += PieceLength)
@@ -197,6 +207,22 @@ public static class TestStreet
             if (h > 4f) m.Box(new Vector3(x, h - 1.1f, front), new Vector3(1.1f, 0.9f, 0.06f), Palette.GlassLight);
         }
         return m.Build("House");
+    }
+
+    /// Flat grass in small cells (fog is worked out per corner, so one big quad would look
+    /// foggy right under the car), in light and dark bands like a mown verge.
+    static Mesh GroundMesh(float width, float length)
+    {
+        var m = new MeshBuilder();
+        const float cellX = 25f, cellZ = 10f;
+        var below = new Vector3(0f, -1f, 0f);
+        for (float z = -length / 2f; z < length / 2f - 0.01f; z += cellZ)
+        {
+            var colour = ((int)MathF.Round(z / cellZ) & 1) == 0 ? Palette.Grass : Palette.GrassDark;
+            for (float x = -width / 2f; x < width / 2f - 0.01f; x += cellX)
+                m.Quad(new Vector3(x, 0f, z), new Vector3(x + cellX, 0f, z), new Vector3(x + cellX, 0f, z + cellZ), new Vector3(x, 0f, z + cellZ), below, colour);
+        }
+        return m.Build("Ground");
     }
 
     static Mesh TreeMesh()

@@ -1,0 +1,73 @@
+using Bumperdash.Content;
+using Bumperdash.Menus;
+using Bumperdash.Platform;
+using Bumperdash.Run;
+using Raylib = Raylib_cs.Raylib;
+
+namespace Bumperdash.Desktop.Tests.Content;
+
+/// The drive as the window shows it: the car on the test street under the driving display.
+[Collection("Window")]
+public sealed class DriveScreenshotTests
+{
+    readonly WindowFixture window;
+    public DriveScreenshotTests(WindowFixture window) => this.window = window;
+
+    [SkippableFact]
+    public void The_car_drives_down_the_street_under_the_driving_display()
+    {
+        Skip.IfNot(window.Available, window.SkipReason);
+        PlatformServices.UseInMemory();
+        TutorialController.tutorialRunning = false;
+        // BUMPERDASH_DRIVE_SCREENSHOT=docs/drive.png keeps the picture, taken at 1280 x 720.
+        string keep = Environment.GetEnvironmentVariable("BUMPERDASH_DRIVE_SCREENSHOT");
+        bool large = !string.IsNullOrEmpty(keep);
+        if (large) Raylib.SetWindowSize(1280, 720);
+        var engine = window.NewEngine();
+        try
+        {
+            StartScene.Register();
+            engine.LoadSceneNow(StartScene.First);
+            PlayManager run = null;
+            for (int i = 0; i < 600 && !(run?.carMovement is { move: true }); i++)
+            {
+                window.Step(engine);
+                run ??= SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+            }
+            Assert.True(run?.carMovement is { move: true }, "the car drives off");
+            window.Step(engine, 90);
+            var shot = window.Screenshot(engine);
+            if (large) Pictures.SavePng(shot, keep);
+
+            int w = shot.Width, h = shot.Height;
+            // The 3D view: sky above, street below, both far from the clear colour's flatness.
+            var sky = Pixel(shot, w / 2, h * 9 / 10);
+            var street = Pixel(shot, w / 2, h / 5);
+            Assert.True(sky.B > sky.R && sky.B > 150, $"sky {sky}");
+            Assert.True(Math.Abs(street.R - street.G) < 40 && street.R < 140, $"street {street}");
+
+            // The display: the health plate at the top left differs from the bare scene.
+            var scene = Pictures.RenderCamera(Camera.Main, w, h);
+            int changed = 0;
+            for (int y = h * 3 / 4; y < h; y += 2)
+                for (int x = 0; x < w / 3; x += 2)
+                {
+                    var a = Pixel(shot, x, y);
+                    var b = Pixel(scene, x, y);
+                    if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 30) changed++;
+                }
+            Assert.True(changed > 200, $"the health display covers the top left ({changed} pixels)");
+        }
+        finally
+        {
+            engine.Shutdown();
+            if (large) Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+        }
+    }
+
+    static (int R, int G, int B) Pixel(Texture2D t, int x, int y)
+    {
+        int i = (y * t.Width + x) * 4;
+        return (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]);
+    }
+}
