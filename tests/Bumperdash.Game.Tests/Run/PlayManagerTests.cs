@@ -174,14 +174,15 @@ public class PlayManagerTests
         run.Host.RunFor(1.5);
 
         var hit = recorder.begins.FirstOrDefault(c => c.SceneObject == obstacle);
-        Assert.NotNull(hit);
-        Assert.True(hit.Impulse.Length() > 0f);
         float lost = 110f - run.PlayManager.health;
         if (!damages)
         {
+            // With the star the car may even pass straight through the traffic.
             Assert.Equal(0f, lost);
             return;
         }
+        Assert.NotNull(hit);
+        Assert.True(hit.Impulse.Length() > 0f);
         // Every contact that begins costs its own share; the car keeps bumping into it.
         var hits = recorder.begins.Where(c => c.SceneObject == obstacle).ToList();
         float expected = hits.Sum(c => (float)Math.Sqrt(c.Impulse.Length() / GameTime.FixedStep) / 5f);
