@@ -102,7 +102,7 @@ public sealed class GenerationBench : IBench
     {
         var selection = new SceneObject("WorldSelectionManager") { Tag = "WorldSelectionManager" }.AddBehaviour<WorldSelection>();
         var slots = WorldSlots.All();
-        for (int i = 0; i < slots.Count; i++) Fill(selection, i + 1, slots[i]);
+        for (int i = 0; i < slots.Count; i++) selection.SetSlot(i + 1, slots[i].ToWorld());
 
         var garage = new SceneObject("GarageManager");
         var generator = garage.AddBehaviour<GenerateWorld>();
@@ -131,28 +131,5 @@ public sealed class GenerationBench : IBench
         interstate.generateWorld = generator;
         interstate.trees = WorldSlots.Interstate().Trees;
         return generator;
-    }
-
-    static void Fill(WorldSelection s, int slot, WorldSlot w)
-    {
-        void Set(string field, object value) => typeof(WorldSelection).GetField(field + slot)!.SetValue(s, value);
-        Set("worldName", w.WorldName);
-        Set("backgroundWorldImage", w.BackgroundWorldImage);
-        Set("carSpawnPointsZ", w.CarSpawnPointsZ);
-        Set("itemsXMin", w.ItemsXMin);
-        Set("itemsXMax", w.ItemsXMax);
-        Set("playerHome", w.PlayerHome);
-        Set("gasStation", w.GasStation);
-        Set("groundMaterial", w.GroundMaterial);
-        Set("street", w.Street);
-        Set("buildings", w.Buildings);
-        Set("vehicles", w.Vehicles);
-        Set("distanceBetweenStreetAndBuildings", w.DistanceBetweenStreetAndBuildings);
-        Set("distanceBetweenBuildings", w.DistanceBetweenBuildings);
-        Set("rowsToFillWithBuildings", w.RowsToFillWithBuildings);
-        Set("probabilityBuildings", w.ProbabilityBuildings);
-        Set("probabilityCoins", w.ProbabilityCoins);
-        Set("probabilityVehicles", w.ProbabilityVehicles);
-        Set("probabilityGasStation", w.ProbabilityGasStation);
     }
 }

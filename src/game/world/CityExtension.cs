@@ -19,9 +19,10 @@ public sealed class CityExtension : Behaviour
     {
         var world = generateWorld?.world;
         if (world == null || world.worldName != World.RedwoodCity) return;
-        // One clock-seeded generator for all calls: the car asks for a slice or two almost
-        // every frame, and a new generator each time would allocate every frame.
-        random ??= new Random(unchecked((int)DateTime.UtcNow.Ticks));
+        // One generator for all calls: the car asks for a slice or two almost every frame, and
+        // a new one each time would allocate every frame. Seeded from the shared source (the
+        // clock, unless a run or a test fixes its seed).
+        random ??= new Random(RandomUtils.RandomInt(0, int.MaxValue));
 
         int chunks = generateWorld.chunks;
         float chunksLoaded = generateWorld.chunksLoaded;

@@ -61,7 +61,8 @@ public sealed class GenerateWorld : Behaviour
         worldSelection = SceneObject.Find("WorldSelectionManager")?.GetBehaviour<WorldSelection>();
         world = worldSelection?.selectedWorld;
         if (world == null) Log.Warning("The street generator found no selected world on 'WorldSelectionManager'.");
-        random = new Random(unchecked((int)DateTime.UtcNow.Ticks));
+        // Seeded from the shared source: from the clock, unless a run or a test fixes its seed.
+        random = new Random(RandomUtils.RandomInt(0, int.MaxValue));
         SpawnPlayerHome();
 
         // Brings the overlay scene's content in once, as the menus will add it later.

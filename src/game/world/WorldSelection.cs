@@ -72,6 +72,37 @@ public sealed class WorldSelection : Behaviour
             probabilityBuildings1, probabilityCoins1, probabilityVehicles1, probabilityGasStation1),
     };
 
+    /// Scene content: writes every value of `values` into slot 1 to 4 (its row count as the
+    /// slot's own, before the quality factor).
+    public void SetSlot(int slot, World values)
+    {
+        if (slot < 1 || slot > 4 || values == null)
+        {
+            Log.Error($"World slot {slot} does not exist (or no values were given); the slots stay.");
+            return;
+        }
+        var type = typeof(WorldSelection);
+        void Set(string family, object value) => type.GetField(family + slot).SetValue(this, value);
+        Set("backgroundWorldImage", values.GetWorldBackgroundImage());
+        Set("buildings", values.GetBuildings());
+        Set("carSpawnPointsZ", values.GetCarSpawnPointsZ());
+        Set("distanceBetweenBuildings", values.GetDistanceBetweenBuildings());
+        Set("distanceBetweenStreetAndBuildings", values.GetDistanceBetweenStreetAndBuildings());
+        Set("gasStation", values.GetGasStation());
+        Set("groundMaterial", values.GetGroundMaterial());
+        Set("itemsXMax", values.GetItemsXMax());
+        Set("itemsXMin", values.GetItemsXMin());
+        Set("playerHome", values.GetPlayerHome());
+        Set("probabilityBuildings", values.GetProbabilityBuildings());
+        Set("probabilityCoins", values.GetProbabilityCoins());
+        Set("probabilityGasStation", values.GetProbabilityGasStation());
+        Set("probabilityVehicles", values.GetProbabilityVehicles());
+        Set("rowsToFillWithBuildings", values.GetRowsToFillWithBuildings());
+        Set("street", values.GetStreet());
+        Set("vehicles", values.GetVehicles());
+        Set("worldName", values.GetWorldName());
+    }
+
     /// More rows of buildings at the higher quality levels.
     public int RowsMultiplier() => QualitySettings.Level switch
     {

@@ -214,6 +214,26 @@ public class WorldSelectionTests : IDisposable
         Assert.True(save.Log.Contains("confirm button could not be wired"));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void ASlotFilledFromARecordGivesThatRecordBack(int slot)
+    {
+        QualitySettings.Level = 0;   // rows as stored
+        var screen = Build();
+        var street = SceneObject.NewTemplate("Street");
+        var values = new World("Somewhere", screen.Pictures[1], new[] { -1f, 1f }, -2f, 2.5f, SceneObject.NewTemplate("Home"),
+            SceneObject.NewTemplate("Station"), new Material(), street, new[] { SceneObject.NewTemplate("House") },
+            new[] { SceneObject.NewTemplate("Van") }, 1.5f, 7f, 5, 90f, 33f, 44f, 55f);
+        screen.Selection.SetSlot(slot, values);
+        var world = screen.Selection.GetWorld(slot - 1);
+
+        foreach (var accessor in typeof(World).GetMethods().Where(m => m.Name.StartsWith("Get") && m.GetParameters().Length == 0 && m.DeclaringType == typeof(World)))
+            Assert.Equal(accessor.Invoke(values, null), accessor.Invoke(world, null));
+        screen.Selection.SetSlot(5, values);   // no such slot: reported, nothing changes
+        Assert.True(save.Log.Contains("World slot 5 does not exist"));
+    }
+
     [Fact]
     public void FindInSceneReturnsTheFirstRootWithExactlyThatName()
     {
