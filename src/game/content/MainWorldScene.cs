@@ -34,15 +34,13 @@ public static class MainWorldScene
         sun.AddBehaviour<Light>().Intensity = 0.95f;
 
         // Created first: the generator reads the selected world when it is created.
-        var streetPiece = TestStreet.CreateStreetPiece();
-        var grass = Palette.Solid("Grass", Color.White);
-        FillWorlds(new SceneObject("WorldSelectionManager").AddBehaviour<WorldSelection>(), streetPiece, grass);
+        FillWorlds(new SceneObject("WorldSelectionManager") { Tag = "WorldSelectionManager" }.AddBehaviour<WorldSelection>());
 
         var display = DrivingDisplay.Build();
         HeartsBar.Add();
 
         var garage = new SceneObject("GarageManager");
-        garage.AddBehaviour<GenerateWorld>();
+        AddGenerator(garage);
         var garageManager = garage.AddBehaviour<GarageManager>();
 
         var manager = new SceneObject("Manager");
@@ -62,22 +60,57 @@ public static class MainWorldScene
         playManager.easterEggPicture = EasterEggPicture.Create();
         playManager.explosion = Effects.CreateExplosionTemplate();
 
-        TestStreet.Build(streetPiece, grass);
+        AddGround();
 
         var starter = new SceneObject("AutoStart").AddBehaviour<AutoStart>();
         starter.carList = CarTemplates.Create().ToArray();
     }
 
-    /// For now every world is the test street: its piece and ground, no generated buildings,
-    /// traffic or items (the street's own scenery and obstacles stand in the scene).
-    static void FillWorlds(WorldSelection worlds, SceneObject street, Material ground)
+    /// The four worlds in slot order: Roseville, Redwood City, Mojave Desert, Interstate.
+    static void FillWorlds(WorldSelection worlds)
     {
-        var names = World.worldNames;
-        worlds.worldName1 = names[0];
-        worlds.worldName2 = names[1];
-        worlds.worldName3 = names[2];
-        worlds.worldName4 = names[3];
-        worlds.street1 = worlds.street2 = worlds.street3 = worlds.street4 = street;
-        worlds.groundMaterial1 = worlds.groundMaterial2 = worlds.groundMaterial3 = worlds.groundMaterial4 = ground;
+        var slots = WorldSlots.All();
+        for (int i = 0; i < slots.Count; i++) worlds.SetSlot(i + 1, slots[i].ToWorld());
+    }
+
+    /// The street generator with the items it places and the four worlds' extensions.
+    static void AddGenerator(SceneObject garage)
+    {
+        var generator = garage.AddBehaviour<GenerateWorld>();
+        generator.coin = ItemTemplates.Coin;
+        generator.star = ItemTemplates.Star;
+        generator.magnet = ItemTemplates.Magnet;
+        generator.key = ItemTemplates.Key;
+        generator.repairBox = ItemTemplates.RepairBox;
+        generator.multiplier = ItemTemplates.Multiplier;
+        generator.bomb = ItemTemplates.Bomb;
+        generator.treasureChest = ItemTemplates.TreasureChest;
+
+        var suburb = garage.AddBehaviour<RosevilleExtension>();
+        suburb.generateWorld = generator;
+        suburb.trees = WorldSlots.Roseville().Trees;
+        var city = garage.AddBehaviour<CityExtension>();
+        city.generateWorld = generator;
+        city.trees = WorldSlots.RedwoodCity().Trees;
+        city.cityLight = WorldSlots.RedwoodCity().CityLight;
+        var desert = garage.AddBehaviour<MojaveDesertExtension>();
+        desert.generateWorld = generator;
+        desert.trees = WorldSlots.MojaveDesert().Trees;
+        desert.rocks = WorldSlots.MojaveDesert().Rocks;
+        desert.otherObjects = WorldSlots.MojaveDesert().OtherObjects;
+        var interstate = garage.AddBehaviour<InterstateExtension>();
+        interstate.generateWorld = generator;
+        interstate.trees = WorldSlots.Interstate().Trees;
+    }
+
+    /// The land on both sides, top at y = 0, far along the drive. It wears the stored world's
+    /// ground until the garage sets it.
+    static void AddGround()
+    {
+        int stored = PlatformServices.Preferences.GetInt(WorldSelection.SelectedWorldKey, 0);
+        var slot = WorldSlots.All()[stored is >= 1 and <= 3 ? stored : 0];
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 9000f);
+        ground.AddBehaviour<MeshRenderer>().Configure(PrimitiveMeshes.CreateBox(new Vector3(1200f, 1f, 20000f)), slot.GroundMaterial);
     }
 }

@@ -130,10 +130,13 @@ public sealed class WorldSelection : Behaviour
         selectedWorld = GetWorld(index);
         SetWorldText(selectedWorld.worldName);
         // The caption carries its own blank if it wants one.
-        SetCoinDensityText(FindTranslation.GetTranslation(coinDensity) + FormatPercentage(selectedWorld.GetProbabilityCoins()) + "%");
-        SetTrafficDensityText(FindTranslation.GetTranslation(trafficDensity) + FormatPercentage(selectedWorld.GetProbabilityVehicles()) + "%");
+        SetCoinDensityText(Caption(coinDensity) + FormatPercentage(selectedWorld.GetProbabilityCoins()) + "%");
+        SetTrafficDensityText(Caption(trafficDensity) + FormatPercentage(selectedWorld.GetProbabilityVehicles()) + "%");
         SetBackgroundWorldImage();
     }
+
+    // A missing label is reported once, by the setter.
+    static string Caption(SceneObject label) => label != null ? FindTranslation.GetTranslation(label) : "";
 
     // Shortest general form: 20 shows as 20, 12.5 as 12.5.
     static string FormatPercentage(float value) => value.ToString(CultureInfo.CurrentCulture);
