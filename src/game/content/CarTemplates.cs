@@ -33,6 +33,12 @@ public static class CarTemplates
     public const string RoofName = "Roof";
     public const string MagnetName = "Magnet";
     public const string CleanupName = "Cleanup";
+    const float WheelRadius = 0.3f;
+    const float WheelLift = 0.25f;
+    const float CleanupWidth = 800f;
+    const float CleanupHeight = 70f;
+    /// Heavy enough that a crash at driving speed costs a fair share of health.
+    public const float CarMass = 20f;
 
     static readonly Color White = new(0.95f, 0.95f, 0.93f);
     static readonly Color Black = new(0.07f, 0.07f, 0.08f);
@@ -121,13 +127,22 @@ public static class CarTemplates
         var size = model.Size;
         var root = SceneObject.NewTemplate(name);
         root.Tag = "Car";
-        root.AddBehaviour<RigidBody>();
+        root.AddBehaviour<RigidBody>().Mass = CarMass;
 
         var body = new SceneObject(BodyName, root);
         body.AddBehaviour<CarMovement>();
+        // The hull rides a little above the street on four wheel spheres: spheres roll over the
+        // seams between street pieces where a flat box would catch on an edge and stop dead.
         var hull = body.AddBehaviour<BoxCollider>();
-        hull.Size = size;
-        hull.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        hull.Size = new Vector3(size.X, size.Y - WheelLift, size.Z);
+        hull.Center = new Vector3(0f, WheelLift + (size.Y - WheelLift) * 0.5f, 0f);
+        float wheelX = size.X * 0.5f - WheelRadius, wheelZ = size.Z * 0.5f - WheelRadius * 2f;
+        foreach (var (x, z) in new[] { (-wheelX, -wheelZ), (wheelX, -wheelZ), (-wheelX, wheelZ), (wheelX, wheelZ) })
+        {
+            var wheel = body.AddBehaviour<SphereCollider>();
+            wheel.Radius = WheelRadius;
+            wheel.Center = new Vector3(x, WheelRadius, z);
+        }
         body.AddBehaviour<MeshRenderer>().Configure(model.Shell, Palette.Solid(name + " paint", paint.Body));
         var source = body.AddBehaviour<AudioSource>();
         var engine = body.AddBehaviour<EngineSound>();
@@ -160,15 +175,20 @@ public static class CarTemplates
         field.IsTrigger = true;
         magnet.AddBehaviour<MagnetCollector>();
 
-        // A wall a little behind the car: what it passes has left the screen. It sits below the
-        // body, where the clean-up finds the car's driving behaviour. Far enough back that, with
-        // the car turned at any angle, it never reaches the street piece the car stands on.
+        // A wall behind the car across the whole world, from the ground to above a raised deck:
+        // what it passes has left the screen. It sits below the body, where the clean-up finds
+        // the car's driving behaviour, but has a body of its own and stays square to the street
+        // and more than a street piece behind the car, so it never takes the piece under the car.
         var cleanup = new SceneObject(CleanupName, body);
-        cleanup.Transform.LocalPosition = new Vector3(0f, 6f, -(size.Z * 0.5f + 14f));
+        cleanup.Transform.LocalPosition = new Vector3(0f, -5f, -50f);
+        var wallBody = cleanup.AddBehaviour<RigidBody>();
+        wallBody.IsKinematic = true;
+        wallBody.UseGravity = false;
         var wall = cleanup.AddBehaviour<BoxCollider>();
-        wall.Size = new Vector3(60f, 16f, 2f);
+        wall.Size = new Vector3(CleanupWidth, CleanupHeight, 2f);
         wall.IsTrigger = true;
         cleanup.AddBehaviour<CarCleanup>();
+        cleanup.AddBehaviour<TrailBehindCar>();
 
         return root;
     }

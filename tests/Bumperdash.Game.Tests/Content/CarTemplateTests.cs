@@ -56,7 +56,12 @@ public sealed class CarTemplateTests
             var hull = body.GetBehaviour<BoxCollider>();
             Assert.False(hull.IsTrigger, what);
             Assert.True(hull.Size.X > 1.5f && hull.Size.Y > 0.6f && hull.Size.Z > 3.5f, $"{what}: hull {hull.Size}");
-            Assert.Equal(0f, hull.Center.Y - hull.Size.Y / 2f, 3); // stands on its wheels at the body's origin
+            // It stands on wheel spheres that touch the street at the body's origin, the hull a
+            // little above them so it never catches on the seams between street pieces.
+            var wheels = body.GetBehaviours<SphereCollider>();
+            Assert.Equal(4, wheels.Count);
+            Assert.All(wheels, w => Assert.Equal(0f, w.Center.Y - w.Radius, 3));
+            Assert.True(hull.Center.Y - hull.Size.Y / 2f > 0.1f, $"{what}: the hull drags on the street");
 
             var engine = body.GetBehaviour<EngineSound>();
             Assert.NotNull(engine.audioSource);

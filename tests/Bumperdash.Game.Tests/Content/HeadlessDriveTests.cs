@@ -38,13 +38,14 @@ public sealed class HeadlessDriveTests : IDisposable
         float minX = 0, maxX = 0;
         var result = HeadlessDrive.Run(new DriveSettings(8, Steer: "weave"), car =>
         {
+            car.timeStar = 1000; // through the traffic: this is about the steering
             float x = car.SceneObject.Parent.Transform.Position.X;
             minX = Math.Min(minX, x);
             maxX = Math.Max(maxX, x);
         });
         Assert.True(maxX > 1.5f && minX < -1.5f, $"x from {minX} to {maxX}");
         Assert.True(maxX < 8f && minX > -8f, $"x from {minX} to {maxX}");
-        Assert.True(result.Distance > 100);
+        Assert.True(result.Distance > 100, $"drove {result.Distance}");
     }
 
     [Theory]
