@@ -103,14 +103,25 @@ public static class MainWorldScene
         interstate.trees = WorldSlots.Interstate().Trees;
     }
 
-    /// The land on both sides, top at y = 0, far along the drive. It wears the stored world's
-    /// ground until the garage sets it.
+    /// The land on both sides, top just below the street, under the car for the whole drive:
+    /// a car that leaves the street drives on it (only a fall off the raised highway or a drift
+    /// far to the side puts the car back). It wears the stored world's ground until the garage
+    /// sets it, and sits on layer 9 so the car's clean-up leaves it alone.
     static void AddGround()
     {
         int stored = PlatformServices.Preferences.GetInt(WorldSelection.SelectedWorldKey, 0);
         var slot = WorldSlots.All()[stored is >= 1 and <= 3 ? stored : 0];
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 9000f);
-        ground.AddBehaviour<MeshRenderer>().Configure(PrimitiveMeshes.CreateBox(new Vector3(1200f, 1f, 20000f)), slot.GroundMaterial);
+        var ground = new SceneObject("Ground") { Layer = 9 };
+        ground.Transform.Position = new Vector3(0f, WorldPalette.GroundHeight, 0f);
+        ground.Transform.LocalScale = new Vector3(GroundWidth, 1f, GroundLength);
+        ground.AddBehaviour<MeshRenderer>().Configure(WorldPalette.GroundMesh, slot.GroundMaterial);
+        // One unit thick (the scale stretches it to the ground's size), top at the ground.
+        var solid = ground.AddBehaviour<BoxCollider>();
+        solid.Size = Vector3.One;
+        solid.Center = new Vector3(0f, -0.5f, 0f);
+        ground.AddBehaviour<GroundFollowsCar>();
     }
+
+    const float GroundWidth = 1200f;
+    const float GroundLength = 1000f;
 }

@@ -236,7 +236,12 @@ public sealed class CarMovement : Behaviour
     {
         var target = new Vector3(0f, 20f, Transform.Position.Z);
         var parent = SceneObject.Parent;
-        if (parent != null) parent.Transform.Position += target - Transform.Position;
+        if (parent != null)
+        {
+            parent.Transform.Position += target - Transform.Position;
+            // The whole car comes back upright, not just this part of it.
+            parent.Transform.Rotation = Quaternion.Identity;
+        }
         else Transform.Position = target;
         // Drop in calmly: no fall speed or spin carried over from before.
         var body = (parent ?? SceneObject).GetBehaviour<RigidBody>();
