@@ -1,18 +1,315 @@
+using System.Collections;
+using System.Numerics;
+using Bumperdash.Common;
+using Bumperdash.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Run;
+using Bumperdash.Store;
+using Bumperdash.Worlds;
 
 namespace Bumperdash.Cars;
 
-/// The garage that shows the selected car and starts the drive, on "GarageManager".
+/// The garage on "GarageManager": shows the selected car in front of the home, browses the
+/// owned cars, and on the drive button flies the main camera into the car and lets it go.
 public sealed class GarageManager : Behaviour
 {
+    /// The flight ends once the main camera is this close to the car camera on every axis.
+    const float ArrivalThreshold = 0.05f;
+    /// Seconds of game time after which the flight has surely arrived.
+    const float FlightSeconds = 5f;
+    const int MaxBrowseSteps = 999;
+
+    public Transform carCamera;
+    /// Every base car template in browsing order; "carSelected" is a position in it.
+    public SceneObject[] carList;
+    public SceneObject carSpawned;
+    public SceneObject garageUI;
+    public int index;
+    public Transform mainCamera;
+    public bool moveCamera;
+    public float timeSinceStartedCameraMovement;
     public TutorialController tutorialController;
 
-    /// Unlocks the car achievements whose conditions already hold. Nothing to do until the
-    /// garage, the tuning screen and their achievements land.
-    public void CatchUpAchievements() { }
+    protected override void OnFirstFrame()
+    {
+        // The menus show the navigation overlay; in the garage it gives way to the garage's controls.
+        var navigation = SceneObject.Find("NavigationUI");
+        if (navigation != null && navigation.Transform.ChildCount > 0) navigation.Transform.GetChild(0).SceneObject.SetActive(false);
+        else Log.Warning("No 'NavigationUI' with a first child to hide in the garage.");
+        if (garageUI != null) garageUI.SetActive(true);
+        else Log.Warning("The garage has no controls to show.");
+        mainCamera = SceneObject.FindWithTag(Camera.MainCameraTag)?.Transform;
+        if (mainCamera == null) Log.Warning("No main camera in the garage; the drive starts without the camera flight.");
+        moveCamera = false;
+    }
 
-    /// Called by the street generator once the first stretch exists: shows the first car.
-    /// Nothing to do until the garage lands.
-    public void Instantiate() { }
+    protected override void OnFrame()
+    {
+        if (!moveCamera) return;
+        if (mainCamera == null || carCamera == null || !carCamera.SceneObject.Alive())
+        {
+            // Nothing to fly: release the car at once rather than leave the run waiting.
+            FlightArrived();
+            return;
+        }
+        if (MathUtils.DifferenceBetweenVector3BelowThreshold(mainCamera.Position, carCamera.Position, ArrivalThreshold))
+        {
+            FlightArrived();
+            return;
+        }
+        // The fraction grows with the time flown and applies to what is left, so the camera
+        // eases in and is there after five seconds at the latest.
+        timeSinceStartedCameraMovement += GameTime.DeltaTime;
+        float t = Math.Clamp(timeSinceStartedCameraMovement / FlightSeconds, 0f, 1f);
+        mainCamera.Position = Vector3.Lerp(mainCamera.Position, carCamera.Position, t);
+    }
+
+    void FlightArrived()
+    {
+        moveCamera = false;
+        timeSinceStartedCameraMovement = 0f;
+        var camera = carCamera != null && carCamera.SceneObject.Alive() ? carCamera.SceneObject.GetBehaviour<Camera>() : null;
+        if (camera != null) camera.Enabled = true;
+        StartRoutine(StartCar());
+    }
+
+    IEnumerator StartCar()
+    {
+        var car = SceneObject.FindWithTag("Car")?.Root;
+        if (car == null)
+        {
+            Log.Warning("No car to start.");
+            yield break;
+        }
+        var engine = car.GetBehaviourInChildren<EngineSound>();
+        if (engine != null) engine.StartEngine();
+        else Log.Warning($"The car '{car.Name}' has no engine sound.");
+        yield return new WaitForSeconds(0.3f);
+        var movement = car.Alive() ? car.GetBehaviourInChildren<CarMovement>() : null;
+        if (movement != null) movement.move = true;
+        else Log.Warning($"The car '{car.Name}' has no driving behaviour; it stays in the garage.");
+    }
+
+    // ---- the first car ----
+
+    /// Called by the street generator once the first stretch exists.
+    public void Instantiate()
+    {
+        SetGroundMaterial();
+        StartRoutine(FirstCar());
+    }
+
+    IEnumerator FirstCar()
+    {
+        // Real time: the street generator's first frame must be over, whatever the time scale.
+        yield return new WaitForSecondsRealtime(0.03f);
+        var car = GetDefaultCar();
+        if (car != null) ChangeCar(car);
+        SetOtherVehiclesMove(false);
+    }
+
+    public void SetGroundMaterial()
+    {
+        var ground = SceneObject.Find("Ground");
+        if (ground == null) return;
+        var material = GetBehaviour<GenerateWorld>()?.world?.GetGroundMaterial();
+        var renderer = ground.GetBehaviour<MeshRenderer>();
+        if (material == null || renderer == null)
+        {
+            Log.Warning("The ground keeps its material: no renderer on 'Ground' or no world material.");
+            return;
+        }
+        renderer.SharedMaterial = material;
+    }
+
+    public SceneObject GetDefaultCar()
+    {
+        index = PlatformServices.Preferences.GetInt("carSelected", 0);
+        return GetCarVariant();
+    }
+
+    /// The template of the paint stored for the car at `index`.
+    public SceneObject GetCarVariant()
+    {
+        if (carList == null || carList.Length == 0)
+        {
+            Log.Error("The garage has no cars to show.");
+            return null;
+        }
+        if (index < 0 || index >= carList.Length)
+        {
+            Log.Warning($"Car position {index} is not in the garage's list of {carList.Length}; showing the first car.");
+            index = 0;
+        }
+        var car = carList[index];
+        if (car == null)
+        {
+            Log.Error($"The garage's car list has no template at position {index}.");
+            return null;
+        }
+        string variant = PlatformServices.Preferences.GetString("carVariant" + car.Name, "base");
+        var properties = car.GetBehaviour<CarProperties>();
+        if (properties == null)
+        {
+            Log.Warning($"The car '{car.Name}' has no car properties; it is shown in its own paint.");
+            return car;
+        }
+        return properties.GetVariantByName(variant);
+    }
+
+    /// Replaces the shown car by a new copy of `car` and binds it to the run.
+    public void ChangeCar(SceneObject car)
+    {
+        GameTime.TimeScale = 1f;
+        if (carSpawned.Alive()) SceneObject.Destroy(carSpawned);
+        carSpawned = SceneObject.Instantiate(car, HomeConstraints(), Quaternion.Identity);
+
+        var camera = carSpawned.GetBehaviourInChildren<Camera>();
+        carCamera = camera?.Transform;
+        if (camera != null) camera.Enabled = false;
+        else Log.Warning($"The car '{car.Name}' has no camera to fly into.");
+
+        var body = carSpawned.GetBehaviour<RigidBody>();
+        if (body != null) body.Constraints |= RigidBodyConstraints.FreezeRotation;
+
+        // Bound in the same frame as the copy: the car's own levels load on its first frame,
+        // so health comes from the record the run controller reads.
+        var playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+        if (playManager == null)
+        {
+            Log.Warning("No run controller on 'Manager'; the car is not bound to a run.");
+            return;
+        }
+        playManager.carMovement = carSpawned.GetBehaviourInChildren<CarMovement>();
+        playManager.InstantiateHealth();
+    }
+
+    /// One unit above the spawn point in front of the player's home.
+    public static Vector3 HomeConstraints()
+    {
+        var spawn = SceneObject.FindWithTag("PlayerHome")?.Transform.Find("CarSpawnPoint");
+        if (spawn == null)
+        {
+            Log.Error("No 'CarSpawnPoint' under the object tagged 'PlayerHome'; the car stands at the origin.");
+            return Vector3.UnitY;
+        }
+        return spawn.Position + Vector3.UnitY;
+    }
+
+    // ---- browsing ----
+
+    /// The next owned car in the list.
+    public void LeftClick()
+    {
+        Browse(+1);
+        ChangeCarTo();
+    }
+
+    /// The previous owned car in the list.
+    public void RightClick()
+    {
+        Browse(-1);
+        ChangeCarTo();
+    }
+
+    void Browse(int step)
+    {
+        if (carList == null || carList.Length == 0) return;
+        for (int i = 0; i < MaxBrowseSteps; i++)
+        {
+            index += step;
+            if (index >= carList.Length) index = 0;
+            else if (index < 0) index = carList.Length - 1;
+            if (IsOwned(carList[index])) return;
+        }
+        Log.Warning($"No owned car found in {MaxBrowseSteps} steps; showing position {index}.");
+    }
+
+    static bool IsOwned(SceneObject car)
+    {
+        var properties = car?.GetBehaviour<CarProperties>();
+        return properties != null && CarSettings.GetCarSettingsByName(properties.identifier) is { ownCar: true };
+    }
+
+    public void ChangeCarTo()
+    {
+        var car = GetCarVariant();
+        if (car == null) return;
+        ChangeCar(car);
+        WriteSelectedCar(index);
+    }
+
+    public void WriteSelectedCar(int i) => PlatformServices.Preferences.SetInt("carSelected", i);
+
+    // ---- the drive ----
+
+    /// The drive button: the controls go, traffic moves, and the main camera flies into the car.
+    public void Load()
+    {
+        moveCamera = true;
+        SetOtherVehiclesMove(true);
+        if (garageUI != null) SceneObject.Destroy(garageUI);
+
+        var car = SceneObject.FindWithTag("Car")?.Root;
+        var body = car?.GetBehaviour<RigidBody>();
+        if (body != null) body.Constraints &= ~RigidBodyConstraints.FreezeRotation;
+
+        if (mainCamera != null && carCamera != null) mainCamera.Rotation = carCamera.Rotation;
+
+        if (TutorialController.tutorialRunning)
+        {
+            if (tutorialController != null) tutorialController.OpenCollectItemOverlay();
+            else Log.Warning("The tutorial runs, but the garage has no tutorial controller.");
+        }
+    }
+
+    // ---- traffic ----
+
+    public void SetOtherVehiclesMove(bool move)
+    {
+        var vehicles = SceneObject.FindAllWithTag("OtherVehicle");
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var vehicle = vehicles[i].GetBehaviour<VehicleBehavior>();
+            if (vehicle != null) vehicle.move = move;
+        }
+        EnableVehicleSpawns(false);
+    }
+
+    /// The spawners of the home stretch never spawn; later street brings its own.
+    public void EnableVehicleSpawns(bool b)
+    {
+        var spawners = SceneObject.FindAllWithTag("SpawnVehicles");
+        for (int i = 0; i < spawners.Count; i++)
+        {
+            var spawner = spawners[i].GetBehaviour<SpawnVehicles>();
+            if (spawner != null) spawner.spawnVehicles = b;
+        }
+    }
+
+    // ---- ownership and achievements ----
+
+    /// Debug: every car and paint owned in memory; the next cloud save writes it.
+    public void CheatAllCarsAndVariants()
+    {
+        if (carList == null) return;
+        foreach (var car in carList)
+        {
+            var properties = car?.GetBehaviour<CarProperties>();
+            if (properties == null) continue;
+            var record = CarSettings.GetCarSettingsByName(properties.identifier);
+            if (record != null) record.ownCar = true;
+            foreach (var variant in properties.variants)
+                if (variant != null) SaveUtils.AddToColorVariantList(variant.Name, false);
+        }
+    }
+
+    /// Unlocks the two car achievements whose conditions already hold (after a cloud load).
+    public void CatchUpAchievements()
+    {
+        if (carList == null) return;
+        if (MyCarsManager.OwnAllCarsAndPaintings(carList)) Achievements.Unlock(Achievements.Collector);
+        if (MyCarsManager.OneCarOnHighestUpgrades(carList)) Achievements.Unlock(Achievements.AllTuned);
+    }
 }

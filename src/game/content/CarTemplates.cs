@@ -161,12 +161,15 @@ public static class CarTemplates
         camera.FieldOfView = 60f;
         camera.FarClipPlane = 700f;
         camera.BackgroundColor = Palette.Sky;
+        // Above the scene's main camera: once the garage enables it, it draws the drive.
+        camera.Depth = 1f;
 
         var roof = new SceneObject(RoofName, body);
         roof.Transform.LocalPosition = new Vector3(0f, size.Y + 0.12f, 0f);
         var roofVolume = roof.AddBehaviour<BoxCollider>();
         roofVolume.Size = new Vector3(size.X * 0.7f, 0.16f, size.Z * 0.5f);
         roofVolume.IsTrigger = true;
+        roof.AddBehaviour<CarRoofbehavior>();
 
         var magnet = new SceneObject(MagnetName, root);
         magnet.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);

@@ -11,4 +11,8 @@ public sealed class TutorialController : Behaviour
 
     /// The player has collected the item asked for: on to the next one.
     public void IncreaseItemsToCollectIndex() => itemsToCollectIndex++;
+
+    /// The drive has started from the garage: the controls and collect overlays take over.
+    /// Nothing to show until the tutorial's overlays exist.
+    public void OpenCollectItemOverlay() { }
 }
