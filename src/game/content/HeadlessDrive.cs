@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Bumperdash.Cars;
 using Bumperdash.Common;
 using Bumperdash.Platform;
 using Bumperdash.Run;
@@ -33,6 +34,7 @@ public static class HeadlessDrive
         double gameOverAt = -1;
         float? startZ = null;
         Key? held = null;
+        bool pressedDrive = false;
         PlayManager run = null;
         int frame = 0;
         for (; frame < frames && !host.Engine.QuitRequested; frame++)
@@ -40,6 +42,17 @@ public static class HeadlessDrive
             double time = frame * FrameTime;
             run ??= SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
             var car = run?.carMovement;
+            // The driver presses the drive button as soon as the garage shows the car; the
+            // camera flies into the car and 0.3 s later the run begins.
+            if (!pressedDrive && car.Alive())
+            {
+                var garage = SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
+                if (garage != null && garage.carSpawned.Alive())
+                {
+                    garage.Load();
+                    pressedDrive = true;
+                }
+            }
             if (car.Alive() && car.move && startZ == null) startZ = Mover(car).Position.Z;
 
             var key = car.Alive() && car.move ? steering.KeyFor(time, Mover(car).Position.X, Heading(car)) : null;

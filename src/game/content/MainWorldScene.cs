@@ -42,6 +42,9 @@ public static class MainWorldScene
         var garage = new SceneObject("GarageManager");
         AddGenerator(garage);
         var garageManager = garage.AddBehaviour<GarageManager>();
+        garageManager.carList = CarTemplates.Create().ToArray();
+        garageManager.garageUI = GarageUi.Build(garageManager);
+        GarageUi.AddNavigation();
 
         var manager = new SceneObject("Manager");
         var playManager = manager.AddBehaviour<PlayManager>();
@@ -62,8 +65,6 @@ public static class MainWorldScene
 
         AddGround();
 
-        var starter = new SceneObject("AutoStart").AddBehaviour<AutoStart>();
-        starter.carList = CarTemplates.Create().ToArray();
     }
 
     /// The four worlds in slot order: Roseville, Redwood City, Mojave Desert, Interstate.

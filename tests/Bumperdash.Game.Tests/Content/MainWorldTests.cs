@@ -11,7 +11,8 @@ using Bumperdash.Worlds;
 
 namespace Bumperdash.Game.Tests.Content;
 
-/// The game from its start scene: the home scene's named objects, the car placed and started,
+/// The game from its start scene: the home scene's named objects, the car placed and started
+/// from the garage,
 /// the driving display, and what a crash does.
 public sealed class MainWorldTests : IDisposable
 {
@@ -33,9 +34,15 @@ public sealed class MainWorldTests : IDisposable
 
     PlayManager Run => SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
 
+    GarageManager Garage => SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
+
+    /// Waits for the garage to show the car, presses the drive button and waits for the flight
+    /// into the car and the start.
     CarMovement DrivingCar()
     {
-        Assert.True(host.RunUntil(() => Run?.carMovement is { move: true }, 600), "the car starts driving by itself");
+        Assert.True(host.RunUntil(() => Garage?.carSpawned.Alive() == true, 60), "the garage shows a car");
+        Garage.garageUI.Transform.Find(GarageUi.DriveButtonName).SceneObject.GetBehaviour<Button>().Click();
+        Assert.True(host.RunUntil(() => Run?.carMovement is { move: true }, 6 * 60), "the car drives off after the flight");
         return Run.carMovement;
     }
 
@@ -69,7 +76,7 @@ public sealed class MainWorldTests : IDisposable
     }
 
     [Fact]
-    public void The_selected_car_stands_in_front_of_the_home_and_drives_off_by_itself()
+    public void The_selected_car_stands_in_front_of_the_home_and_drives_off_with_the_drive_button()
     {
         PlatformServices.Preferences.SetInt("carSelected", 1);
         PlatformServices.Preferences.SetString("carVariant" + "Car 9", CarTemplates.PoliceVariant);
@@ -88,8 +95,10 @@ public sealed class MainWorldTests : IDisposable
         Assert.True(car.SceneObject.Root.Transform.Position.Z > startZ + 40f, "it drove down the street");
         Assert.InRange(car.SceneObject.Root.Transform.Position.Y, -0.1f, 2f);
 
-        // The main camera chases the car from behind and above.
-        var camera = Camera.Main.Transform.Position;
+        // The car's own camera draws the drive, from behind and above.
+        var drawing = Camera.AllCameras.OrderByDescending(c => c.Depth).First();
+        Assert.Same(car.SceneObject.Root, drawing.SceneObject.Root);
+        var camera = drawing.Transform.Position;
         var root = car.SceneObject.Root.Transform.Position;
         Assert.True(camera.Z < root.Z && camera.Y > root.Y + 1.5f && root.Z - camera.Z < 15f, $"camera {camera}, car {root}");
     }
@@ -141,7 +150,8 @@ public sealed class MainWorldTests : IDisposable
         host.Step();
         Run.health = 0.01f;
         Wall(root.Position.Z + 12f);
-        Assert.True(host.RunUntil(() => Run.gameOver, 240), "game over");
+        bool over = host.RunUntil(() => Run.gameOver, 240);
+        Assert.True(over, $"game over: health {Run.health}, car {root.Position}, body {car.Transform.Position} star {car.timeStar} move {car.move}");
         host.Step(60);
         Assert.True(GameTime.TimeScale < 0.05f, $"time scale {GameTime.TimeScale}");
         Assert.False(car.move);
