@@ -24,6 +24,8 @@ public static class SceneRenderer
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
         public float Distance;
+        /// Small meshes are merged on the CPU; big ones go up as instances.
+        public DynamicBatch Merged;
     }
 
     static readonly Dictionary<(PlatformMesh, PlatformMaterial), Batch> byKey = new();
@@ -101,12 +103,12 @@ public static class SceneRenderer
                     continue;
                 }
                 if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
-                batch.Transforms[batch.Count++] = Matrix4x4.Transpose(r.WorldMatrix);
+                batch.Transforms[batch.Count++] = batch.Merged != null ? r.WorldMatrix : Matrix4x4.Transpose(r.WorldMatrix);
                 if (distance > batch.Distance) batch.Distance = distance;
             }
             if (batch.Count == 0) continue;
             if (batch.Material.Transparent) { transparent.Add(batch); continue; }
-            Draw(batch.Mesh, batch.Material, batch.Transforms, batch.Count);
+            Draw(batch);
         }
         if (transparent.Count > 0)
         {
@@ -117,7 +119,7 @@ public static class SceneRenderer
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparent.Count; i++)
-                Draw(transparent[i].Mesh, transparent[i].Material, transparent[i].Transforms, transparent[i].Count);
+                Draw(transparent[i]);
             Rlgl.EnableDepthMask();
         }
         ParticlePainter.Draw(camera, viewProjection);
@@ -155,17 +157,32 @@ public static class SceneRenderer
         for (int i = 0; i < kids.Count; i++) DrawHierarchy(kids[i].SceneObject, transparentPass);
     }
 
-    static unsafe void Draw(PlatformMesh mesh, PlatformMaterial material, Matrix4x4[] transforms, int count)
+    static void Draw(Batch batch)
+    {
+        if (batch.Merged == null) { Draw(batch.Mesh, batch.Material, batch.Transforms, batch.Count); return; }
+        SetSurface(batch.Material);
+        if (batch.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
+        batch.Merged.Draw(batch.Transforms, batch.Count);
+        if (batch.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+        InstancesDrawn += batch.Count;
+    }
+
+    static void SetSurface(PlatformMaterial material)
+    {
+        SceneShader.SetSurface(ToRaylib(material.Color),
+            material.MainTexture != null ? GpuCache.GetTexture(material.MainTexture) : SceneShader.WhiteTexture);
+        SceneShader.SetUnlit(material.Unlit);
+    }
+
+    static void Draw(PlatformMesh mesh, PlatformMaterial material, Matrix4x4[] transforms, int count)
     {
         if (!GpuCache.TryGetMesh(mesh, out var uploaded)) return;
-        ref var m = ref SceneShader.Material;
-        m.Maps[0].Color = ToRaylib(material.Color);
-        m.Maps[0].Texture = material.MainTexture != null
-            ? GpuCache.GetTexture(material.MainTexture)
-            : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        SceneShader.SetSurface(ToRaylib(material.Color),
+            material.MainTexture != null ? GpuCache.GetTexture(material.MainTexture) : SceneShader.WhiteTexture);
         SceneShader.SetUnlit(material.Unlit);
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMeshInstanced(uploaded, m, transforms, count);
+        Raylib.DrawMeshInstanced(uploaded, SceneShader.Material, transforms, count);
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
         InstancesDrawn += count;
@@ -217,6 +234,7 @@ public static class SceneRenderer
             if (!byKey.TryGetValue(key, out var batch))
             {
                 batch = new Batch { Mesh = r.SharedMesh, Material = r.SharedMaterial };
+                if (DynamicBatch.Suits(r.SharedMesh)) batch.Merged = new DynamicBatch(r.SharedMesh);
                 byKey.Add(key, batch);
                 batches.Add(batch);
             }
@@ -226,9 +244,21 @@ public static class SceneRenderer
             if (batches[i].Renderers.Count == 0)
             {
                 byKey.Remove((batches[i].Mesh, batches[i].Material));
+                batches[i].Merged?.Dispose();
                 batches.RemoveAt(i);
             }
         // Opaque groups in a stable order keep state changes low; nothing else depends on it.
+    }
+
+    /// Releases the GPU side of every batch and the shaders (the window is closing).
+    internal static void Release()
+    {
+        for (int i = 0; i < batches.Count; i++) batches[i].Merged?.Dispose();
+        batches.Clear();
+        byKey.Clear();
+        builtFor = null;
+        builtVersion = -1;
+        SceneShader.Unload();
     }
 
     static Raylib_cs.Color ToRaylib(Platform.Color c) => new(c.R8, c.G8, c.B8, c.A8);

@@ -11,112 +11,136 @@ internal static unsafe class SceneShader
 {
     public const int MaxPointLights = 4;
 
-    const string VertexCode = """
+    // Lighting and fog are worked out per vertex: the game's shapes are low-poly with flat
+    // faces, so the picture is the same, and software GL (no GPU) spends far less per pixel.
+    const string VertexTemplate = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        INSTANCE_INPUT
         uniform mat4 viewProj;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 cameraPosition;
+        uniform vec3 fogRange;
+        uniform float unlit;
+        uniform int pointCount;
+        uniform vec4 pointPositionRange[4];
+        uniform vec3 pointColor[4];
         out vec2 fragUv;
         out vec4 fragColor;
+        out float fragFog;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            // Cofactor matrix: keeps normals right under uneven scale without an inverse.
-            vec3 c0 = instanceTransform[0].xyz, c1 = instanceTransform[1].xyz, c2 = instanceTransform[2].xyz;
-            fragNormal = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal;
-            fragWorld = world.xyz;
+            WORLD_POSITION
+            vec3 light = vec3(1.0);
+            if (unlit < 0.5)
+            {
+                WORLD_NORMAL
+                light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 d = pointPositionRange[i].xyz - world.xyz;
+                    float dist = length(d);
+                    float fall = clamp(1.0 - dist / pointPositionRange[i].w, 0.0, 1.0);
+                    light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
+                }
+            }
+            fragFog = fogRange.z > 0.5
+                ? clamp((distance(world.xyz, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0)
+                : 0.0;
             fragUv = vertexTexCoord;
-            fragColor = vertexColor;
+            fragColor = vec4(light, 1.0) * colDiffuse * vertexColor;
             gl_Position = viewProj * world;
         }
         """;
 
     const string FragmentCode = """
         #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
         in vec2 fragUv;
         in vec4 fragColor;
+        in float fragFog;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec3 cameraPosition;
         uniform vec3 fogColor;
-        uniform vec3 fogRange;
-        uniform float unlit;
-        uniform int pointCount;
-        uniform vec4 pointPositionRange[4];
-        uniform vec3 pointColor[4];
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
-            vec3 rgb = base.rgb;
-            if (unlit < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
-                for (int i = 0; i < pointCount; i++)
-                {
-                    vec3 d = pointPositionRange[i].xyz - fragWorld;
-                    float dist = length(d);
-                    float fall = clamp(1.0 - dist / pointPositionRange[i].w, 0.0, 1.0);
-                    light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
-                }
-                rgb *= light;
-            }
-            if (fogRange.z > 0.5)
-            {
-                float f = clamp((distance(fragWorld, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                rgb = mix(rgb, fogColor, f);
-            }
-            finalColor = vec4(rgb, base.a);
+            vec4 base = texture(texture0, fragUv) * fragColor;
+            finalColor = vec4(mix(base.rgb, fogColor, fragFog), base.a);
         }
         """;
 
-    static Shader shader;
-    static Raylib_cs.Material material;
-    static bool loaded;
-    static int locViewProj, locSunDirection, locSunColor, locAmbient, locCamera, locFogColor, locFogRange, locUnlit;
-    static int locPointCount, locPointPosition, locPointColor;
+    // Instanced: the world matrix per instance in `instanceTransform`. Batched: vertices and
+    // normals already in world space (software GL runs merged buffers far faster than instances).
+    static string InstancedVertexCode => VertexTemplate
+        .Replace("INSTANCE_INPUT", "in mat4 instanceTransform;")
+        .Replace("WORLD_POSITION", "vec4 world = instanceTransform * vec4(vertexPosition, 1.0);")
+        .Replace("WORLD_NORMAL", """
+            // Cofactor matrix: keeps normals right under uneven scale without an inverse.
+            vec3 c0 = instanceTransform[0].xyz, c1 = instanceTransform[1].xyz, c2 = instanceTransform[2].xyz;
+            vec3 n = normalize(mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal);
+            """);
+
+    static string BatchedVertexCode => VertexTemplate
+        .Replace("INSTANCE_INPUT", "")
+        .Replace("WORLD_POSITION", "vec4 world = vec4(vertexPosition, 1.0);")
+        .Replace("WORLD_NORMAL", "vec3 n = normalize(vertexNormal);");
+
+    sealed class Program
+    {
+        public Shader Shader;
+        public Raylib_cs.Material Material;
+        public int ViewProj, SunDirection, SunColor, Ambient, Camera, FogColor, FogRange, Unlit, PointCount, PointPosition, PointColor;
+
+        public static Program Load(string vertex, bool instanced)
+        {
+            var shader = Raylib.LoadShaderFromMemory(vertex, FragmentCode);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+            if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            var p = new Program
+            {
+                Shader = shader,
+                ViewProj = Raylib.GetShaderLocation(shader, "viewProj"),
+                SunDirection = Raylib.GetShaderLocation(shader, "sunDirection"),
+                SunColor = Raylib.GetShaderLocation(shader, "sunColor"),
+                Ambient = Raylib.GetShaderLocation(shader, "ambient"),
+                Camera = Raylib.GetShaderLocation(shader, "cameraPosition"),
+                FogColor = Raylib.GetShaderLocation(shader, "fogColor"),
+                FogRange = Raylib.GetShaderLocation(shader, "fogRange"),
+                Unlit = Raylib.GetShaderLocation(shader, "unlit"),
+                PointCount = Raylib.GetShaderLocation(shader, "pointCount"),
+                PointPosition = Raylib.GetShaderLocation(shader, "pointPositionRange"),
+                PointColor = Raylib.GetShaderLocation(shader, "pointColor"),
+                Material = Raylib.LoadMaterialDefault(),
+            };
+            p.Material.Shader = shader;
+            return p;
+        }
+    }
+
+    static Program instanced, batched;
+    static bool loaded, usable;
     static readonly Vector4[] pointPositions = new Vector4[MaxPointLights];
     static readonly Vector3[] pointColors = new Vector3[MaxPointLights];
 
-    public static ref Raylib_cs.Material Material => ref material;
+    /// The material for `DrawMeshInstanced` (per-instance matrices).
+    public static ref Raylib_cs.Material Material => ref instanced.Material;
+    /// The material for `DrawMesh` of buffers already in world space.
+    public static ref Raylib_cs.Material BatchedMaterial => ref batched.Material;
 
     public static bool Ensure()
     {
-        if (loaded) return shader.Id != 0;
+        if (loaded) return usable;
         loaded = true;
-        shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            Log.Error("The scene shader did not compile; the 3D view stays empty.");
-            shader.Id = 0;
-            return false;
-        }
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        locViewProj = Raylib.GetShaderLocation(shader, "viewProj");
-        locSunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
-        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locCamera = Raylib.GetShaderLocation(shader, "cameraPosition");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
-        locPointCount = Raylib.GetShaderLocation(shader, "pointCount");
-        locPointPosition = Raylib.GetShaderLocation(shader, "pointPositionRange");
-        locPointColor = Raylib.GetShaderLocation(shader, "pointColor");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        return true;
+        instanced = Program.Load(InstancedVertexCode, true);
+        batched = Program.Load(BatchedVertexCode, false);
+        usable = instanced != null && batched != null;
+        if (!usable) Log.Error("The scene shader did not compile; the 3D view stays empty.");
+        return usable;
     }
 
     /// Everything that stays the same for one view.
@@ -124,16 +148,24 @@ internal static unsafe class SceneShader
         Vector3 ambient, bool fog, Vector3 fogColor, float fogStart, float fogEnd)
     {
         // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        Raylib.SetShaderValueMatrix(shader, locViewProj, Matrix4x4.Transpose(viewProjection));
-        Raylib.SetShaderValue(shader, locCamera, cameraPosition, ShaderUniformDataType.Vec3);
+        var vp = Matrix4x4.Transpose(viewProjection);
         var sun = sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY;
-        Raylib.SetShaderValue(shader, locSunDirection, sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locSunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locAmbient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogRange, new Vector3(fogStart, fogEnd, fog ? 1f : 0f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locPointCount, 0, ShaderUniformDataType.Int);
+        var range = new Vector3(fogStart, fogEnd, fog ? 1f : 0f);
+        foreach (var p in Both())
+        {
+            Raylib.SetShaderValueMatrix(p.Shader, p.ViewProj, vp);
+            Raylib.SetShaderValue(p.Shader, p.Camera, cameraPosition, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.SunDirection, sun, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.SunColor, sunColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.Ambient, ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.FogColor, fogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.FogRange, range, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.PointCount, 0, ShaderUniformDataType.Int);
+        }
     }
+
+    static readonly Program[] both = new Program[2];
+    static Program[] Both() { both[0] = instanced; both[1] = batched; return both; }
 
     public static void SetPointLight(int index, Vector3 position, float range, Vector3 color)
     {
@@ -143,21 +175,44 @@ internal static unsafe class SceneShader
 
     public static void SetPointLightCount(int count)
     {
-        if (count > 0)
+        foreach (var p in Both())
         {
-            fixed (Vector4* p = pointPositions) Raylib.SetShaderValueV(shader, locPointPosition, p, ShaderUniformDataType.Vec4, count);
-            fixed (Vector3* c = pointColors) Raylib.SetShaderValueV(shader, locPointColor, c, ShaderUniformDataType.Vec3, count);
+            if (count > 0)
+            {
+                fixed (Vector4* pp = pointPositions) Raylib.SetShaderValueV(p.Shader, p.PointPosition, pp, ShaderUniformDataType.Vec4, count);
+                fixed (Vector3* pc = pointColors) Raylib.SetShaderValueV(p.Shader, p.PointColor, pc, ShaderUniformDataType.Vec3, count);
+            }
+            Raylib.SetShaderValue(p.Shader, p.PointCount, count, ShaderUniformDataType.Int);
         }
-        Raylib.SetShaderValue(shader, locPointCount, count, ShaderUniformDataType.Int);
     }
 
-    public static void SetUnlit(bool unlit) => Raylib.SetShaderValue(shader, locUnlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    /// The surface colour and texture of the next draws.
+    public static void SetSurface(Raylib_cs.Color color, Raylib_cs.Texture2D texture)
+    {
+        instanced.Material.Maps[0].Color = color;
+        instanced.Material.Maps[0].Texture = texture;
+        batched.Material.Maps[0].Color = color;
+        batched.Material.Maps[0].Texture = texture;
+    }
+
+    public static Raylib_cs.Texture2D WhiteTexture =>
+        new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public static void SetUnlit(bool unlit)
+    {
+        foreach (var p in Both()) Raylib.SetShaderValue(p.Shader, p.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
 
     public static void Unload()
     {
         if (!loaded) return;
-        if (shader.Id != 0) Raylib.UnloadShader(shader);
-        loaded = false;
-        shader = default;
+        foreach (var p in Both())
+        {
+            if (p == null) continue;
+            Raylib.UnloadShader(p.Shader);
+            Raylib.MemFree(p.Material.Maps);
+        }
+        instanced = batched = null;
+        loaded = usable = false;
     }
 }

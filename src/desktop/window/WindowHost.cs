@@ -160,6 +160,7 @@ public static class WindowHost
         try { ServiceScreens.Shutdown(); } catch (Exception e) { Log.Warning($"Service screens shutdown: {e.Message}"); }
         try { UiPainter.Shutdown(); } catch (Exception e) { Log.Warning($"UI shutdown: {e.Message}"); }
         try { DesktopAudio.Shutdown(); } catch (Exception e) { Log.Warning($"Audio shutdown: {e.Message}"); }
+        SceneRenderer.Release();
         GpuCache.Clear();
         Pictures.Use(null);
         Raylib.CloseWindow();
