@@ -28,6 +28,7 @@ public static class MainWorldScene
         camera.FieldOfView = 60f;
         camera.FarClipPlane = 700f;
         camera.BackgroundColor = Palette.Sky;
+        cameraObject.AddBehaviour<GarageCamera>();
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotation.Euler(50f, 150f, 0f);

@@ -29,10 +29,15 @@ public sealed class DriveScreenshotTests
             StartScene.Register();
             engine.LoadSceneNow(StartScene.First);
             PlayManager run = null;
+            Bumperdash.Cars.GarageManager garage = null;
+            bool pressed = false;
             for (int i = 0; i < 600 && !(run?.carMovement is { move: true }); i++)
             {
                 window.Step(engine);
                 run ??= SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+                garage ??= SceneObject.Find("GarageManager")?.GetBehaviour<Bumperdash.Cars.GarageManager>();
+                // The drive button, once the garage shows the car.
+                if (!pressed && garage != null && garage.carSpawned.Alive()) { garage.Load(); pressed = true; }
             }
             Assert.True(run?.carMovement is { move: true }, "the car drives off");
             window.Step(engine, 90);
@@ -47,7 +52,8 @@ public sealed class DriveScreenshotTests
             Assert.True(Math.Abs(street.R - street.G) < 40 && street.R < 140, $"street {street}");
 
             // The display: the health plate at the top left differs from the bare scene.
-            var scene = Pictures.RenderCamera(Camera.Main, w, h);
+            // The car's own camera draws the drive.
+            var scene = Pictures.RenderCamera(run.carMovement.SceneObject.Root.GetBehaviourInChildren<Camera>(), w, h);
             int changed = 0;
             for (int y = h * 3 / 4; y < h; y += 2)
                 for (int x = 0; x < w / 3; x += 2)
