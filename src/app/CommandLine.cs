@@ -50,7 +50,7 @@ public static class CommandLine
 
     static int RunDrive(Options options)
     {
-        var settings = new DriveSettings(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer);
+        var settings = new DriveSettings(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues);
         var result = HeadlessDrive.Run(settings);
         if (options.Profile != null) PlatformServices.Preferences.Save();
         Console.WriteLine(result.ToJson());

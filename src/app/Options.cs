@@ -16,6 +16,7 @@ public sealed class Options
     public string World;
     public double? DriveSeconds;
     public string Steer = "none";
+    public int? Continues;
     public double Seconds = 10;
     public readonly List<string> Errors = new();
 
@@ -28,6 +29,7 @@ public sealed class Options
           --seconds S         how long a headless run lasts (default 10)
           --drive S           headless: drive for S seconds of game time
           --steer PATTERN     headless drive steering: none, weave or random
+          --continues N       headless drive: continue at most N times after a crash (default: always)
           --world NAME        the world to drive in
           --seed N            repeatable randomness
           --quality N         graphics quality level 0..5
@@ -76,6 +78,7 @@ public sealed class Options
                 case "--seconds": o.Seconds = NextSeconds() ?? o.Seconds; break;
                 case "--drive": o.DriveSeconds = NextSeconds(); o.Headless = true; break;
                 case "--world": o.World = Next(); break;
+                case "--continues": o.Continues = NextInt(0, int.MaxValue); break;
                 case "--steer":
                     var s = Next();
                     if (s is "none" or "weave" or "random") o.Steer = s;

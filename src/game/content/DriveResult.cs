@@ -13,7 +13,11 @@ public sealed record DriveResult(
     [property: JsonPropertyName("health")] double Health,
     [property: JsonPropertyName("gameOver")] bool GameOver,
     [property: JsonPropertyName("deathType")] string DeathType,
-    [property: JsonPropertyName("maxLiveObjects")] int MaxLiveObjects)
+    [property: JsonPropertyName("maxLiveObjects")] int MaxLiveObjects,
+    [property: JsonPropertyName("continues")] int Continues = 0,
+    [property: JsonPropertyName("lastDeathType")] string LastDeathType = null,
+    [property: JsonPropertyName("maxLiveObjectsFirstTwoMinutes")] int MaxLiveObjectsFirstTwoMinutes = 0,
+    [property: JsonPropertyName("maxLiveObjectsLastFiveMinutes")] int MaxLiveObjectsLastFiveMinutes = 0)
 {
     public string ToJson() => JsonSerializer.Serialize(this);
 }

@@ -15,6 +15,8 @@ public static class HeadlessDrive
     public const double FrameTime = 1.0 / 60.0;
     /// A drive whose run has ended stops this long after the game over: the car stands still.
     public const double AfterGameOver = 3.0;
+    /// How long the driver looks at the game-over screen before continuing.
+    public const double BeforeContinue = 1.0;
 
     /// `observe` sees the car after every frame (tests follow its line).
     public static DriveResult Run(DriveSettings settings, Action<CarMovement> observe = null)
@@ -31,6 +33,9 @@ public static class HeadlessDrive
 
         int frames = (int)Math.Ceiling(Math.Max(0, settings.Seconds) / FrameTime - 1e-9);
         int maxObjects = host.Engine.LiveObjectCount;
+        int maxFirstTwoMinutes = 0, maxLastFiveMinutes = 0, continues = 0;
+        string lastDeath = null;
+        double lastFiveFrom = settings.Seconds - 300;
         double gameOverAt = -1;
         float? startZ = null;
         Key? held = null;
@@ -64,10 +69,19 @@ public static class HeadlessDrive
             }
 
             host.Step();
-            if (host.Engine.LiveObjectCount > maxObjects) maxObjects = host.Engine.LiveObjectCount;
+            int live = host.Engine.LiveObjectCount;
+            if (live > maxObjects) maxObjects = live;
+            if (time < 120 && live > maxFirstTwoMinutes) maxFirstTwoMinutes = live;
+            if (time >= lastFiveFrom && live > maxLastFiveMinutes) maxLastFiveMinutes = live;
             if (observe != null && run?.carMovement is CarMovement seen && seen.Alive()) observe(seen);
 
             if (run != null && run.gameOver && gameOverAt < 0) gameOverAt = time;
+            if (gameOverAt >= 0 && run.gameOverCanvasInScene.Alive() && time - gameOverAt >= BeforeContinue
+                && continues < (settings.Continues ?? int.MaxValue))
+            {
+                lastDeath = DeathTypeOf(run) ?? lastDeath;
+                if (Continue(run)) { continues++; gameOverAt = -1; continue; }
+            }
             if (gameOverAt >= 0 && time - gameOverAt >= AfterGameOver) { frame++; break; }
         }
         if (held is Key last) host.ReleaseKey(last);
@@ -84,7 +98,11 @@ public static class HeadlessDrive
             Health: Math.Round(run?.health ?? 0, 2),
             GameOver: gameOver,
             DeathType: gameOver ? DeathTypeOf(run) : null,
-            MaxLiveObjects: maxObjects);
+            MaxLiveObjects: maxObjects,
+            Continues: continues,
+            LastDeathType: gameOver ? DeathTypeOf(run) : lastDeath,
+            MaxLiveObjectsFirstTwoMinutes: maxFirstTwoMinutes,
+            MaxLiveObjectsLastFiveMinutes: settings.Seconds > 300 ? maxLastFiveMinutes : 0);
         host.Quit();
         host.Step();
         return result;
@@ -105,6 +123,23 @@ public static class HeadlessDrive
             return false;
         }
         PlatformServices.Preferences.SetInt(WorldSelection.SelectedWorldKey, index);
+        return true;
+    }
+
+    /// Continues the run as the continue screen does after a paid continue; false when the
+    /// screens are not there to do it.
+    static bool Continue(PlayManager run)
+    {
+        run.ContinueVideoEnded();
+        var screen = run.continueAfterVideoCanvasInScene.Alive()
+            ? run.continueAfterVideoCanvasInScene.GetBehaviourInChildren<CanvasContinueAfterVideoBehavior>()
+            : null;
+        if (screen == null)
+        {
+            Log.Warning("The headless driver found no continue screen; the drive ends here.");
+            return false;
+        }
+        screen.Continue();
         return true;
     }
 

@@ -48,6 +48,21 @@ public sealed class HeadlessDriveTests : IDisposable
         Assert.True(result.Distance > 100, $"drove {result.Distance}");
     }
 
+    [Fact]
+    public void After_a_crash_the_driver_continues_unless_told_not_to()
+    {
+        // Straight down the middle of the downtown avenue the car soon meets traffic.
+        var kept = HeadlessDrive.Run(new DriveSettings(25, Seed: 5, World: "Redwood City"));
+        Assert.True(kept.Continues >= 1, $"no continue in {kept.ToJson()}");
+        Assert.Equal(25.0, kept.SimulatedSeconds, 3);
+        Assert.NotNull(kept.LastDeathType);
+
+        var stopped = HeadlessDrive.Run(new DriveSettings(25, Seed: 5, World: "Redwood City", Continues: 0));
+        Assert.True(stopped.GameOver);
+        Assert.Equal(0, stopped.Continues);
+        Assert.True(stopped.SimulatedSeconds < 25.0);
+    }
+
     [Theory]
     [InlineData("Mojave Desert", 2)]
     [InlineData("interstate", 3)]
