@@ -102,16 +102,25 @@ public sealed class PlayThroughTests
         }
     }
 
+    /// A wall across the whole street ahead; with little health left the hit ends the run. A
+    /// car that fell and was set back (with star time) past the wall gets another one.
     SceneObject Crash(CarMovement car)
     {
-        Run.health = 0.01f;   // the next hit ends the run, however soft
-        var body = car.Transform.Position;
-        var wall = new SceneObject("Test Wall") { Tag = "Building" };
-        wall.Transform.Position = new Vector3(body.X, 1.9f, body.Z + 14f);
-        wall.AddBehaviour<BoxCollider>().Size = new Vector3(14f, 3f, 1f);
-        wall.AddBehaviour<MeshRenderer>().Configure(PrimitiveMeshes.CreateBox(new Vector3(14f, 3f, 1f)), new Material("Wall", new Color(0.8f, 0.3f, 0.2f)));
-        bool ended = StepUntil(() => Run.gameOverCanvasInScene.Alive(), 300);
-        Assert.True(ended, $"the crash ends the run (car at {car.Transform.Position}, wall at {wall.Transform.Position}, moving {car.move}, star {car.timeStar}, health {Run.health}, game over {Run.gameOver})");
+        SceneObject wall = null;
+        for (int attempt = 0; attempt < 3 && !Run.gameOverCanvasInScene.Alive(); attempt++)
+        {
+            if (wall != null) SceneObject.Destroy(wall);
+            car.timeStar = 0;
+            Run.health = 0.01f;   // the next hit ends the run, however soft
+            var body = car.Transform.Position;
+            wall = new SceneObject("Test Wall") { Tag = "Building" };
+            wall.Transform.Position = new Vector3(0f, body.Y + 1.9f, body.Z + 16f);
+            wall.AddBehaviour<BoxCollider>().Size = new Vector3(30f, 3f, 1f);
+            wall.AddBehaviour<MeshRenderer>().Configure(PrimitiveMeshes.CreateBox(new Vector3(30f, 3f, 1f)), new Material("Wall", new Color(0.8f, 0.3f, 0.2f)));
+            StepUntil(() => Run.gameOverCanvasInScene.Alive(), 150);
+        }
+        Assert.True(Run.gameOverCanvasInScene.Alive(),
+            $"the crash ends the run (car at {car.Transform.Position}, moving {car.move}, star {car.timeStar}, health {Run.health}, game over {Run.gameOver})");
         window.Step(engine, 60);   // time runs down, the screen fades in
         return wall;
     }

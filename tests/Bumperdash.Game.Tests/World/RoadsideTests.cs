@@ -117,7 +117,9 @@ public class RoadsideTests
         // Traffic coming towards the car in the left lane drives into the bench.
         var van = Box("Van", new Vector3(-3f, 1.2f, 60f), new Vector3(2f, 1.5f, 4f), tag: "OtherVehicle");
         van.AddBehaviour<VehicleBehavior>().speed = 10;
-        run.Host.Step();
+        // The garage stops the traffic when it shows the car; the drive sets it moving again.
+        run.Host.Step(3);
+        run.PlayManager.garageManager.SetOtherVehiclesMove(true);
 
         var postBody = post.GetBehaviour<RigidBody>();
         var benchBody = bench.GetBehaviour<RigidBody>();
