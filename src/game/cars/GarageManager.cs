@@ -253,7 +253,10 @@ public sealed class GarageManager : Behaviour
 
         var car = SceneObject.FindWithTag("Car")?.Root;
         var body = car?.GetBehaviour<RigidBody>();
-        if (body != null) body.Constraints &= ~RigidBodyConstraints.FreezeRotation;
+        // The car's rotation stays frozen for the drive: it turns only by the steering of its
+        // driving part. Let loose, a hit would spin or roll the body, and an upside-down or
+        // spinning car keeps being pushed along its own nose, off the street or on its roof.
+        if (body != null) body.Constraints |= RigidBodyConstraints.FreezeRotation;
 
         if (mainCamera != null && carCamera != null) mainCamera.Rotation = carCamera.Rotation;
 

@@ -2,6 +2,7 @@ using Bumperdash.Content;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Run;
 
 namespace Bumperdash.Game.Tests.Content;
 
@@ -51,16 +52,23 @@ public sealed class HeadlessDriveTests : IDisposable
     [Fact]
     public void After_a_crash_the_driver_continues_unless_told_not_to()
     {
-        // Straight down the middle of the downtown avenue the car soon meets traffic.
-        var kept = HeadlessDrive.Run(new DriveSettings(25, Seed: 5, World: "Redwood City"));
-        Assert.True(kept.Continues >= 1, $"no continue in {kept.ToJson()}");
+        // Two crashes, 2 s and 8 s into the drive, whatever the traffic does.
+        Action<CarMovement> crashes = car =>
+        {
+            var run = SceneObject.Find("Manager").GetBehaviour<PlayManager>();
+            double t = GameTime.Time;
+            if (car.move && !run.gameOver && (t is > 2 and < 2.1 || t is > 8 and < 8.1)) run.GameOver(PlayManager.DeathType.carCrash);
+        };
+        var kept = HeadlessDrive.Run(new DriveSettings(25, Seed: 5), crashes);
+        Assert.Equal(2, kept.Continues);
         Assert.Equal(25.0, kept.SimulatedSeconds, 3);
-        Assert.NotNull(kept.LastDeathType);
+        Assert.Equal("carCrash", kept.LastDeathType);
+        Assert.False(kept.GameOver);
 
-        var stopped = HeadlessDrive.Run(new DriveSettings(25, Seed: 5, World: "Redwood City", Continues: 0));
+        var stopped = HeadlessDrive.Run(new DriveSettings(25, Seed: 5, Continues: 0), crashes);
         Assert.True(stopped.GameOver);
         Assert.Equal(0, stopped.Continues);
-        Assert.True(stopped.SimulatedSeconds < 25.0);
+        Assert.True(stopped.SimulatedSeconds < 10.0, $"ran {stopped.SimulatedSeconds} s");
     }
 
     [Theory]

@@ -132,7 +132,8 @@ public sealed class GarageTests
         Assert.True(Quaternion.Dot(scene.MainCamera.Rotation, carCamera.Rotation) > 0.9999f);
         scene.Host.Step();
         Assert.True(controls.IsDestroyed, "the controls go with the drive");
-        Assert.Equal(RigidBodyConstraints.None, scene.ShownCar.GetBehaviour<RigidBody>().Constraints & RigidBodyConstraints.FreezeRotation);
+        // The car turns only by its steering: the body stays upright and unspun for the drive.
+        Assert.Equal(RigidBodyConstraints.FreezeRotation, scene.ShownCar.GetBehaviour<RigidBody>().Constraints & RigidBodyConstraints.FreezeRotation);
 
         double started = GameTime.Time;
         int frames = 0;
