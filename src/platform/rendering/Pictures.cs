@@ -1,4 +1,3 @@
-using StbImageWriteSharp;
 
 namespace Bumperdash.Platform;
 
@@ -38,9 +37,7 @@ public static class Pictures
         var flipped = new byte[texture.Pixels.Length];
         for (int y = 0; y < texture.Height; y++)
             Buffer.BlockCopy(texture.Pixels, y * stride, flipped, (texture.Height - 1 - y) * stride, stride);
-        using var stream = new MemoryStream();
-        new ImageWriter().WritePng(flipped, texture.Width, texture.Height, ColorComponents.RedGreenBlueAlpha, stream);
-        return stream.ToArray();
+        return PngEncoder.Encode(flipped, texture.Width, texture.Height);
     }
 
     /// Writes the texture as a PNG file atomically (folders are created); false (logged) on failure.
