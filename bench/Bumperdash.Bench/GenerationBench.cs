@@ -100,36 +100,7 @@ public sealed class GenerationBench : IBench
     /// generator, the real items and the four extensions.
     static GenerateWorld Build()
     {
-        var selection = new SceneObject("WorldSelectionManager") { Tag = "WorldSelectionManager" }.AddBehaviour<WorldSelection>();
-        var slots = WorldSlots.All();
-        for (int i = 0; i < slots.Count; i++) selection.SetSlot(i + 1, slots[i].ToWorld());
-
-        var garage = new SceneObject("GarageManager");
-        var generator = garage.AddBehaviour<GenerateWorld>();
-        generator.coin = ItemTemplates.Coin;
-        generator.star = ItemTemplates.Star;
-        generator.magnet = ItemTemplates.Magnet;
-        generator.key = ItemTemplates.Key;
-        generator.repairBox = ItemTemplates.RepairBox;
-        generator.multiplier = ItemTemplates.Multiplier;
-        generator.bomb = ItemTemplates.Bomb;
-        generator.treasureChest = ItemTemplates.TreasureChest;
-
-        var suburb = garage.AddBehaviour<RosevilleExtension>();
-        suburb.generateWorld = generator;
-        suburb.trees = WorldSlots.Roseville().Trees;
-        var city = garage.AddBehaviour<CityExtension>();
-        city.generateWorld = generator;
-        city.trees = WorldSlots.RedwoodCity().Trees;
-        city.cityLight = WorldSlots.RedwoodCity().CityLight;
-        var desert = garage.AddBehaviour<MojaveDesertExtension>();
-        desert.generateWorld = generator;
-        desert.trees = WorldSlots.MojaveDesert().Trees;
-        desert.rocks = WorldSlots.MojaveDesert().Rocks;
-        desert.otherObjects = WorldSlots.MojaveDesert().OtherObjects;
-        var interstate = garage.AddBehaviour<InterstateExtension>();
-        interstate.generateWorld = generator;
-        interstate.trees = WorldSlots.Interstate().Trees;
-        return generator;
+        MainWorldScene.FillWorlds(new SceneObject("WorldSelectionManager") { Tag = "WorldSelectionManager" }.AddBehaviour<WorldSelection>());
+        return MainWorldScene.AddGenerator(new SceneObject("GarageManager"));
     }
 }

@@ -22,8 +22,10 @@ public static class MainWorldScene
         RenderSettings.AmbientLight = Palette.Ambient;
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = TestStreet.SpawnPoint + new Vector3(0f, 3.5f, -8f);
-        cameraObject.Transform.LookAt(TestStreet.SpawnPoint + new Vector3(0f, 1f, 10f));
+        // Somewhere sensible until the garage places it beside the car.
+        var start = new Vector3(0f, 0f, 4f);
+        cameraObject.Transform.Position = start + new Vector3(0f, 3.5f, -8f);
+        cameraObject.Transform.LookAt(start + new Vector3(0f, 1f, 10f));
         var camera = cameraObject.AddBehaviour<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClipPlane = 700f;
@@ -69,14 +71,14 @@ public static class MainWorldScene
     }
 
     /// The four worlds in slot order: Roseville, Redwood City, Mojave Desert, Interstate.
-    static void FillWorlds(WorldSelection worlds)
+    internal static void FillWorlds(WorldSelection worlds)
     {
         var slots = WorldSlots.All();
         for (int i = 0; i < slots.Count; i++) worlds.SetSlot(i + 1, slots[i].ToWorld());
     }
 
     /// The street generator with the items it places and the four worlds' extensions.
-    static void AddGenerator(SceneObject garage)
+    internal static GenerateWorld AddGenerator(SceneObject garage)
     {
         var generator = garage.AddBehaviour<GenerateWorld>();
         generator.coin = ItemTemplates.Coin;
@@ -103,6 +105,7 @@ public static class MainWorldScene
         var interstate = garage.AddBehaviour<InterstateExtension>();
         interstate.generateWorld = generator;
         interstate.trees = WorldSlots.Interstate().Trees;
+        return generator;
     }
 
     /// The land on both sides, top just below the street, under the car for the whole drive:
