@@ -1,0 +1,119 @@
+using Bumperdash.Cars;
+using Bumperdash.Content;
+using Bumperdash.Menus;
+using Bumperdash.Platform;
+using Bumperdash.Run;
+using Raylib = Raylib_cs.Raylib;
+
+namespace Bumperdash.Desktop.Tests.Content;
+
+/// A real drive in every world at the lowest and the highest quality, as the window shows it:
+/// the garage, the drive button, the camera's flight, six seconds on the street. With
+/// BUMPERDASH_SCREENSHOTS set the pictures go to docs/world-drive-<world>-q<level>.png
+/// (1280 x 720) to be looked at.
+[Collection("Window")]
+public sealed class WorldDriveScreenshotTests
+{
+    readonly WindowFixture window;
+    public WorldDriveScreenshotTests(WindowFixture window) => this.window = window;
+
+    public static TheoryData<string, int> Drives()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var world in new[] { "Roseville", "Redwood City", "Mojave Desert", "Interstate" })
+            foreach (int level in new[] { 0, 5 })
+                data.Add(world, level);
+        return data;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Drives))]
+    public void A_drive_in_the_world_shows_the_street_under_the_driving_display(string world, int level)
+    {
+        Skip.IfNot(window.Available, window.SkipReason);
+        PlatformServices.UseInMemory();
+        TutorialController.tutorialRunning = false;
+        Assert.True(HeadlessDrive.SelectWorld(world), $"the world {world} exists");
+        QualitySettings.Level = level;
+        bool keep = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("BUMPERDASH_SCREENSHOTS"));
+        if (keep) Raylib.SetWindowSize(1280, 720);
+        var engine = window.NewEngine();
+        try
+        {
+            StartScene.Register();
+            engine.LoadSceneNow(StartScene.First);
+            PlayManager run = null;
+            GarageManager garage = null;
+            bool pressed = false;
+            // Frames of 1/30 s and 1/20 s keep the software renderer quick; the physics still
+            // takes its own fixed steps.
+            for (int i = 0; i < 300 && !(run?.carMovement is { move: true }); i++)
+            {
+                WindowHost.Frame(engine, 1.0 / 30.0);
+                run ??= SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+                garage ??= SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
+                // The drive button, once the garage shows the car.
+                if (!pressed && garage != null && garage.carSpawned.Alive()) { garage.Load(); pressed = true; }
+            }
+            Assert.True(run?.carMovement is { move: true }, $"the car drives off in {world}");
+            var car = run.carMovement;
+
+            // Six seconds on the street; the star keeps traffic from ending the run.
+            for (int i = 0; i < 120; i++)
+            {
+                car.timeStar = 1000;
+                WindowHost.Frame(engine, 1.0 / 20.0);
+            }
+            Assert.False(run.gameOver, $"the run goes on in {world}");
+            var shot = window.Screenshot(engine);
+            Assert.NotNull(shot);
+            if (keep)
+            {
+                string name = world.ToLowerInvariant().Replace(' ', '-');
+                Assert.True(Pictures.SavePng(shot, Path.Combine(DocsFolder(), $"world-drive-{name}-q{level}.png")));
+            }
+
+            int w = shot.Width, h = shot.Height;
+            // The 3D area (the middle band, below the display's plates) has more than a flat clear colour.
+            var colours = new HashSet<int>();
+            for (int y = h / 8; y < h * 3 / 4; y += 3)
+                for (int x = 0; x < w; x += 3)
+                {
+                    var (r, g, b) = Pixel(shot, x, y);
+                    colours.Add((r >> 4) << 8 | (g >> 4) << 4 | (b >> 4));
+                }
+            Assert.True(colours.Count >= 12, $"{world} q{level}: the 3D view has {colours.Count} distinct colours");
+
+            // The display: the top left (health) differs from what the car's camera alone draws.
+            var scene = Pictures.RenderCamera(car.SceneObject.Root.GetBehaviourInChildren<Camera>(), w, h);
+            int changed = 0;
+            for (int y = h * 3 / 4; y < h; y += 2)
+                for (int x = 0; x < w / 3; x += 2)
+                {
+                    var a = Pixel(shot, x, y);
+                    var b = Pixel(scene, x, y);
+                    if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 30) changed++;
+                }
+            Assert.True(changed > 200 * w / WindowFixture.Width, $"{world} q{level}: the health display covers the top left ({changed} pixels)");
+        }
+        finally
+        {
+            engine.Shutdown();
+            QualitySettings.Level = QualitySettings.DefaultLevel;
+            if (keep) Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+        }
+    }
+
+    static (int R, int G, int B) Pixel(Texture2D t, int x, int y)
+    {
+        int i = (y * t.Width + x) * 4;
+        return (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]);
+    }
+
+    static string DocsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Bumperdash.sln"))) return Path.Combine(dir.FullName, "docs");
+        return Path.Combine(AppContext.BaseDirectory, "docs");
+    }
+}
