@@ -37,6 +37,9 @@ public static class CarTemplates
     const float WheelLift = 0.25f;
     const float CleanupWidth = 800f;
     const float CleanupHeight = 70f;
+    const float CleanupDepth = 20f;
+    /// The wall's middle behind the car: its front face stays more than a street piece back.
+    const float CleanupDistance = 62f;
     /// Heavy enough that a crash at driving speed costs a fair share of health.
     public const float CarMass = 20f;
 
@@ -183,15 +186,16 @@ public static class CarTemplates
         // the car's driving behaviour, but has a body of its own and stays square to the street
         // and more than a street piece behind the car, so it never takes the piece under the car.
         var cleanup = new SceneObject(CleanupName, body);
-        cleanup.Transform.LocalPosition = new Vector3(0f, -5f, -50f);
+        cleanup.Transform.LocalPosition = new Vector3(0f, 15f, -CleanupDistance);
         var wallBody = cleanup.AddBehaviour<RigidBody>();
         wallBody.IsKinematic = true;
         wallBody.UseGravity = false;
         var wall = cleanup.AddBehaviour<BoxCollider>();
-        wall.Size = new Vector3(CleanupWidth, CleanupHeight, 2f);
+        // Deep enough that even a very fast car cannot jump it within one physics step.
+        wall.Size = new Vector3(CleanupWidth, CleanupHeight, CleanupDepth);
         wall.IsTrigger = true;
         cleanup.AddBehaviour<CarCleanup>();
-        cleanup.AddBehaviour<TrailBehindCar>();
+        cleanup.AddBehaviour<TrailBehindCar>().distanceBehind = CleanupDistance;
 
         return root;
     }

@@ -17,7 +17,11 @@ public sealed class CarCleanup : Behaviour
         if (carMovement == null) Log.Warning($"The clean-up volume '{Name}' is not inside a car; it removes nothing.");
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => CleanUp(other);
+
+    /// What the volume does with a collider that enters it (also used by a sweep that catches
+    /// what a very fast car's volume jumped past).
+    public void CleanUp(Collider other)
     {
         if (carMovement == null || !carMovement.move) return;
         var passed = other?.SceneObject;
