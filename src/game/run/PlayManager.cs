@@ -297,7 +297,8 @@ public sealed class PlayManager : Behaviour
                 Screenshots.SaveFolder = PlatformServices.Storage.TemporaryCacheFolder + "/photos/";
                 Screenshots.FileName = "crash";
                 // The picture just taken is the one kept; a second render would show the same.
-                if (texture != null) Screenshots.Save(texture);
+                // The file is written beside the game, not inside the frame that shows the photo.
+                if (texture != null) Screenshots.SaveInBackground(texture);
             }
             catch (Exception e)
             {

@@ -29,4 +29,29 @@ public static class Screenshots
         string path = SavePath;
         return Pictures.SavePng(texture, path) ? path : null;
     }
+
+    static readonly object pendingGate = new();
+    static Task pending = Task.CompletedTask;
+
+    /// Saves a copy of the texture to `SavePath` off the game's thread, so the frame that took
+    /// the picture does not also wait for the file; returns the path it will have. Failures
+    /// are logged. Saves run one after another, in the order they were asked for.
+    public static string SaveInBackground(Texture2D texture)
+    {
+        if (texture == null) { Log.Warning("No picture to save."); return null; }
+        string path = SavePath;
+        var copy = new Texture2D(texture.Width, texture.Height);
+        Buffer.BlockCopy(texture.Pixels, 0, copy.Pixels, 0, texture.Pixels.Length);
+        lock (pendingGate)
+            pending = pending.ContinueWith(_ => Pictures.SavePng(copy, path), TaskScheduler.Default);
+        return path;
+    }
+
+    /// Waits until every background save has been written (tests, and the app before it exits).
+    public static void WaitForPendingSaves()
+    {
+        Task last;
+        lock (pendingGate) last = pending;
+        last.Wait();
+    }
 }

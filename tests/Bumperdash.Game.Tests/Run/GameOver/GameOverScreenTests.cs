@@ -28,6 +28,7 @@ public class GameOverScreenTests
         var photo = scene.Photo;
         Assert.Equal((1000, 1000), (photo.Sprite.Texture.Width, photo.Sprite.Texture.Height));
         Assert.NotNull(photo.Material);
+        Screenshots.WaitForPendingSaves();
         Assert.True(File.Exists(Path.Combine(PlatformServices.Storage.TemporaryCacheFolder, "photos", "crash.png")));
         Assert.Null(SceneObject.Find("CrashPhotoCamera"));
         Assert.False(scene.Run.Car.move);
