@@ -14,7 +14,10 @@ public sealed class DriveBench : IBench
     public void Run(Report report)
     {
         double minutes = double.TryParse(Environment.GetEnvironmentVariable("BUMPERDASH_DRIVE_MINUTES"), out var m) ? m : 10;
-        foreach (var world in Worlds) DriveOnce(report, world, minutes);
+        // BUMPERDASH_DRIVE_MINUTES and BUMPERDASH_DRIVE_WORLD make a longer drive of one world.
+        string only = Environment.GetEnvironmentVariable("BUMPERDASH_DRIVE_WORLD");
+        foreach (var world in Worlds)
+            if (string.IsNullOrEmpty(only) || world == only) DriveOnce(report, world, minutes);
     }
 
     static void DriveOnce(Report report, string world, double minutes)
