@@ -111,8 +111,15 @@ public static class WindowHost
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
 
-        if (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsKeyPressed(KeyboardKey.Escape)))
-            engine.QueueAppPause(pause.Paused);
+        switch (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsKeyPressed(KeyboardKey.Escape)))
+        {
+            case AppPauseTracker.Change.Paused: engine.QueueAppPause(true); break;
+            case AppPauseTracker.Change.Resumed: engine.QueueAppPause(false); break;
+            case AppPauseTracker.Change.PausePressed:
+                engine.QueueAppPause(true);
+                engine.QueueAppPause(false);
+                break;
+        }
     }
 
     static void Render()

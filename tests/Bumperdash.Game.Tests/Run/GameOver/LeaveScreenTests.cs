@@ -58,6 +58,28 @@ public class LeaveScreenTests
     }
 
     [Fact]
+    public void EveryPressOfThePauseKeyOpensTheLeaveScreenAgainAfterAResume()
+    {
+        // The window host's Escape: a pause and a resume in the same frame.
+        using var scene = new GameOverTestScene();
+        scene.Run.StartDriving();
+        scene.Host.Step(5);
+        for (int press = 0; press < 2; press++)
+        {
+            scene.Host.Pause();
+            scene.Host.Resume();
+            scene.Host.Step();
+            Assert.Equal(1, scene.LeaveScreens);
+            Assert.Equal(0f, GameTime.TimeScale);
+
+            FindButton("ButtonResume").Click();
+            scene.Host.Step(3);
+            Assert.Equal(0, scene.LeaveScreens);
+            Assert.True(scene.Run.Car.move);
+        }
+    }
+
+    [Fact]
     public void PausingInTheGarageOrOnTheGameOverScreenOpensNoLeaveScreen()
     {
         using var scene = new GameOverTestScene();
