@@ -26,6 +26,7 @@ public sealed class DriveScreenshotTests
         var engine = window.NewEngine();
         try
         {
+            Bumperdash.Common.RandomUtils.Seed(11); // the same street each run
             StartScene.Register();
             engine.LoadSceneNow(StartScene.First);
             PlayManager run = null;

@@ -35,6 +35,7 @@ public sealed class PlayThroughTests
         engine = window.NewEngine();
         try
         {
+            Bumperdash.Common.RandomUtils.Seed(11); // the same street each run
             StartScene.Register();
             engine.LoadSceneNow(StartScene.First);
 

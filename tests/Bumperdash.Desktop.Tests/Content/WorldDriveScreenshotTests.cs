@@ -40,6 +40,7 @@ public sealed class WorldDriveScreenshotTests
         var engine = window.NewEngine();
         try
         {
+            Bumperdash.Common.RandomUtils.Seed(11); // the same street each run
             StartScene.Register();
             engine.LoadSceneNow(StartScene.First);
             PlayManager run = null;
