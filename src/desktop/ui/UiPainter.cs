@@ -138,6 +138,15 @@ public static unsafe class UiPainter
         }
         // Rows go up bottom first: a negative source height turns the picture the right way up.
         var source = new Rectangle(sx, sy, sw * fill, -sh);
+        // A picture turned in the screen's plane (the crash photo's stand-in is shown upside
+        // down) turns about its middle; our y points up, the screen's down, so the angle flips.
+        float turn = image.Transform.EulerAngles.Z;
+        if (MathF.Abs(turn) > 0.01f && MathF.Abs(turn - 360f) > 0.01f)
+        {
+            var centred = new Rectangle(x + w * fill * 0.5f, screenHeight - (y + h * 0.5f), w * fill, h);
+            Raylib.DrawTexturePro(texture, source, centred, new Vector2(w * fill * 0.5f, h * 0.5f), -turn, ToRaylib(color));
+            return;
+        }
         var dest = new Rectangle(x, screenHeight - (y + h), w * fill, h);
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, ToRaylib(color));
     }

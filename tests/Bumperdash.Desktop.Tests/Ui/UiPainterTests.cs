@@ -71,4 +71,44 @@ public sealed class UiPainterTests
         }
         finally { engine.Shutdown(); }
     }
+
+    [SkippableFact]
+    public void A_picture_turned_half_round_draws_upside_down()
+    {
+        Skip.IfNot(window.Available, window.SkipReason);
+        PlatformServices.UseInMemory();
+        var device = (TestDevice)PlatformServices.Device;
+        device.ScreenWidth = WindowFixture.Width;
+        device.ScreenHeight = WindowFixture.Height;
+        var engine = window.NewEngine();
+        try
+        {
+            // Red on top, blue below (rows go bottom first).
+            var picture = new Texture2D(8, 8);
+            for (int y = 0; y < 8; y++)
+                for (int x = 0; x < 8; x++) picture.SetPixel(x, y, y < 4 ? Color.Blue : Color.Red);
+            picture.Smooth = false;
+            picture.Apply();
+            var canvas = Ui.Canvas("Pictures");
+            var upright = Ui.Image(canvas.SceneObject, "Upright", Color.White).Place(UiAnchor.Left, 100f, 0f, 400f, 400f);
+            upright.Sprite = Sprite.Create(picture);
+            var turned = Ui.Image(canvas.SceneObject, "Turned", Color.White).Place(UiAnchor.Right, -100f, 0f, 400f, 400f);
+            turned.Sprite = Sprite.Create(picture);
+            turned.Transform.Rotate(System.Numerics.Vector3.UnitZ, 180f);
+            window.Step(engine);
+            var shot = window.Screenshot(engine);
+            Assert.NotNull(shot);
+
+            bool RedAt(UiRect r, float fy)
+            {
+                var c = shot.GetPixel((int)(r.X + r.Width / 2), (int)(r.Y + r.Height * fy));
+                return c.R > 0.6f && c.B < 0.4f;
+            }
+            var a = upright.RectTransform.ScreenRect;
+            var b = turned.RectTransform.ScreenRect;
+            Assert.True(RedAt(a, 0.8f) && !RedAt(a, 0.2f), "the upright picture has red on top");
+            Assert.True(!RedAt(b, 0.8f) && RedAt(b, 0.2f), "the turned picture has red at the bottom");
+        }
+        finally { engine.Shutdown(); }
+    }
 }
