@@ -166,26 +166,9 @@ public sealed class GameOverCanvasBehavior : Behaviour
         if (background != null && picture != null) background.Sprite = picture;
     }
 
-    public void CreateAudioSources(int number)
-    {
-        audioSource = new AudioSource[number];
-        for (int i = 0; i < number; i++)
-        {
-            var source = SceneObject.AddBehaviour<AudioSource>();
-            source.Clip = coinSound;
-            source.Volume = 0.3f;
-            source.PlayOnCreate = false;
-            audioSource[i] = source;
-        }
-    }
+    public void CreateAudioSources(int number) => audioSource = CoinSoundPool.Create(SceneObject, coinSound, number);
 
-    public AudioSource freeAudioSource()
-    {
-        if (audioSource == null || audioSource.Length == 0) return null;
-        for (int i = 0; i < audioSource.Length; i++)
-            if (!audioSource[i].IsPlaying) return audioSource[i];
-        return audioSource[0];
-    }
+    public AudioSource freeAudioSource() => CoinSoundPool.Free(audioSource);
 
     /// A fade that always starts from transparent: the image's own alpha is set to 1 and the
     /// fade runs from 0 towards `alpha` (values above 1 show as opaque).
