@@ -166,13 +166,7 @@ public sealed class PlayThroughTests
         var shot = window.Screenshot(engine);
         Assert.NotNull(shot);
         Assert.Equal(1280, shot.Width);
-        Pictures.SavePng(shot, Path.Combine(DocsFolder(), $"playthrough-{name}.png"));
+        DocsPictures.Save(shot, $"playthrough-{name}");
     }
 
-    static string DocsFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Bumperdash.sln"))) return Path.Combine(dir.FullName, "docs");
-        return Path.Combine(AppContext.BaseDirectory, "docs");
-    }
 }

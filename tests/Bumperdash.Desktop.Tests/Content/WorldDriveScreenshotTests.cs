@@ -35,7 +35,7 @@ public sealed class WorldDriveScreenshotTests
         TutorialController.tutorialRunning = false;
         Assert.True(HeadlessDrive.SelectWorld(world), $"the world {world} exists");
         QualitySettings.Level = level;
-        bool keep = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("BUMPERDASH_SCREENSHOTS"));
+        bool keep = DocsPictures.Wanted;
         if (keep) Raylib.SetWindowSize(1280, 720);
         var engine = window.NewEngine();
         try
@@ -71,7 +71,7 @@ public sealed class WorldDriveScreenshotTests
             if (keep)
             {
                 string name = world.ToLowerInvariant().Replace(' ', '-');
-                Assert.True(Pictures.SavePng(shot, Path.Combine(DocsFolder(), $"world-drive-{name}-q{level}.png")));
+                Assert.True(DocsPictures.Save(shot, $"world-drive-{name}-q{level}"));
             }
 
             int w = shot.Width, h = shot.Height;
@@ -111,10 +111,4 @@ public sealed class WorldDriveScreenshotTests
         return (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]);
     }
 
-    static string DocsFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Bumperdash.sln"))) return Path.Combine(dir.FullName, "docs");
-        return Path.Combine(AppContext.BaseDirectory, "docs");
-    }
 }

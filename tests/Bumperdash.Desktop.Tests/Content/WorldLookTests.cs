@@ -23,12 +23,6 @@ public sealed class WorldLookTests
         ["Interstate"] = new Color(0.68f, 0.8f, 0.93f),
     };
 
-    static string DocsFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Bumperdash.sln"))) return Path.Combine(dir.FullName, "docs");
-        return Path.Combine(AppContext.BaseDirectory, "docs");
-    }
 
     /// Lays out one world roughly as the generator would, with a fixed seed.
     static void BuildStretch(string worldName)
@@ -154,10 +148,7 @@ public sealed class WorldLookTests
                 }
             Assert.True(colours.Count >= 20, $"{worldName} shows only {colours.Count} colours");
 
-            var folder = DocsFolder();
-            Directory.CreateDirectory(folder);
-            var file = Path.Combine(folder, "world-" + worldName.ToLowerInvariant().Replace(' ', '-') + ".png");
-            Assert.True(Pictures.SavePng(shot, file), "the picture was saved");
+            Assert.True(DocsPictures.Save(shot, "world-" + worldName.ToLowerInvariant().Replace(' ', '-')), "the picture was saved");
         }
         finally { engine.Shutdown(); }
     }
