@@ -19,27 +19,27 @@ public sealed class RenderBench : IBench
     public void Run(Report report)
     {
         // One window for both layouts: a virtual display resets when its last window closes.
-        if (!WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, Title = "Bumperdash bench" }, out var failure))
+        using var window = new WindowHost();
+        if (!window.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, Title = "Bumperdash bench" }, out var failure))
         {
             report.Note("skipped: " + failure + " (run under xvfb-run)");
             return;
         }
         try
         {
-            RunLayout(report, street: false);
-            RunLayout(report, street: true);
+            RunLayout(report, window, street: false);
+            RunLayout(report, window, street: true);
         }
-        finally { WindowHost.Close(); }
+        finally { window.Close(); }
     }
 
     /// `street`: the boxes line a 1,000-unit street as the generator lays them, so most are
     /// ahead in the fog and culled; otherwise all of them stand in view (the worst case).
-    static void RunLayout(Report report, bool street)
+    static void RunLayout(Report report, WindowHost window, bool street)
     {
         report.Note(street ? "layout: a 1,000-unit street (the game's case; the minimal loop draws every box)" : "layout: all 5,000 boxes in view (worst case)");
-        PlatformServices.UseInMemory();
+        var engine = window.NewEngine();
         QualitySettings.Level = 5;
-        var engine = new Engine();
         try
         {
             var placements = BuildScene(street, out var meshes, out var materials);
@@ -49,7 +49,7 @@ public sealed class RenderBench : IBench
             double ours = 0, minimal = 0;
             for (int round = 0; round < 2; round++)
             {
-                ours += TimeOurs(engine);
+                ours += TimeOurs(window, engine);
                 minimal += TimeMinimal(meshes, materials, placements, instanced: false);
             }
             ours /= 2; minimal /= 2;
@@ -104,11 +104,11 @@ public sealed class RenderBench : IBench
         return placements;
     }
 
-    static double TimeOurs(Engine engine)
+    static double TimeOurs(WindowHost window, Engine engine)
     {
-        for (int i = 0; i < WarmupFrames; i++) WindowHost.Frame(engine, 1.0 / 60);
+        for (int i = 0; i < WarmupFrames; i++) window.Frame(engine, 1.0 / 60);
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < MeasuredFrames; i++) WindowHost.Frame(engine, 1.0 / 60);
+        for (int i = 0; i < MeasuredFrames; i++) window.Frame(engine, 1.0 / 60);
         return sw.Elapsed.TotalSeconds / MeasuredFrames;
     }
 

@@ -34,19 +34,29 @@ public static class CommandLine
             return 2;
         }
 
+        if (!options.Headless && !options.DriveSeconds.HasValue)
+            return WindowHost.Run(new WindowOptions { Fullscreen = options.Fullscreen }, () => SetUp(options), () => LoadFirstScene(options));
+
+        // Headless, every engine of this start runs on the one platform set up here.
+        var platform = new PlatformState();
+        using var kept = PlatformState.KeepAcrossEngines(platform);
+        SetUp(options);
+        return options.DriveSeconds.HasValue ? RunDrive(options) : RunHeadless(options);
+    }
+
+    /// Storage, language and the command line's choices, on the platform of this start.
+    static void SetUp(Options options)
+    {
         // A scripted drive never touches the player's own save unless a profile is named.
         if (options.DriveSeconds.HasValue && options.Profile == null) PlatformServices.UseInMemory();
         else PlatformServices.UseDefaults(options.Profile);
         if (options.Language != null && LanguageControl.TryParseLanguage(options.Language, out int language))
             LanguageControl.OverrideLanguage = language;
-
-        if (options.DriveSeconds.HasValue) return RunDrive(options);
+        if (options.DriveSeconds.HasValue) return;
 
         if (options.Seed.HasValue) RandomUtils.Seed(options.Seed.Value);
         if (options.Quality.HasValue) QualitySettings.Level = options.Quality.Value;
         if (options.World != null) HeadlessDrive.SelectWorld(options.World);
-
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
     static void LoadFirstScene(Options options)
@@ -72,12 +82,6 @@ public static class CommandLine
         {
             if (device.QuitRequested) Engine.Current?.QueueAppQuit();
         };
-    }
-
-    static int RunWindow(Options options)
-    {
-        var window = new WindowOptions { Fullscreen = options.Fullscreen };
-        return WindowHost.Run(window, () => LoadFirstScene(options));
     }
 
     static int RunHeadless(Options options)

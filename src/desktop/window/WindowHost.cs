@@ -6,27 +6,43 @@ namespace Bumperdash.Desktop;
 
 /// The desktop host: one Raylib window, frames driven by the real clock, the scene drawn in
 /// 3D with the UI on top. Focus loss, minimising and Escape pause the app; closing quits it.
-public static class WindowHost
+/// Each engine it runs gets a platform built with the window's parts: its service screens as
+/// presenters, its pictures and its font's text metrics.
+public sealed class WindowHost : IDisposable
 {
-    static bool open;
-    static AppPauseTracker pause = new();
-    static Engine frameEngine;
-    static bool captureRequested;
-    static Texture2D captured;
-    static readonly Action render = Render;
+    // Raylib drives one window per process.
+    static WindowHost openHost;
 
-    public static bool IsOpen => open;
+    readonly ServiceScreens screens = new();
+    readonly DesktopPictures pictures = new();
+    readonly Action render;
+    AppPauseTracker pause = new();
+    Engine frameEngine;
+    bool open, appliedMsaa, captureRequested;
+    Texture2D captured;
 
-    /// Opens the window, runs `startScene` on a fresh engine (it registers and loads the first
-    /// scene) and drives frames until the window closes or the game quits. Returns the exit code.
-    public static int Run(WindowOptions options, Action startScene)
+    public WindowHost() => render = Render;
+
+    public bool IsOpen => open;
+    /// The platform's own screens (video, store, share notice, leaderboard, toasts).
+    public ServiceScreens Screens => screens;
+
+    /// Opens the window, runs `setUp` and then `startScene` on a fresh engine (`setUp` may pick
+    /// the storage and the quality the window opens with; `startScene` registers and loads the
+    /// first scene) and drives frames until the window closes or the game quits. Returns the
+    /// exit code.
+    public static int Run(WindowOptions options, Action setUp, Action startScene)
     {
-        if (!Open(options, out var failure))
+        using var host = new WindowHost();
+        var engine = host.NewEngine();
+        try { setUp?.Invoke(); }
+        catch (Exception e) { Log.Error($"Setting up failed: {e}"); }
+        if (!host.Open(options, out var failure))
         {
             Log.Error("The window could not open: " + failure);
+            engine.Shutdown();
             return 1;
         }
-        var engine = new Engine();
         engine.MakeCurrent();
         try { startScene?.Invoke(); }
         catch (Exception e) { Log.Error($"Starting the first scene failed: {e}"); }
@@ -38,20 +54,45 @@ public static class WindowHost
             last = now;
             if (Raylib.WindowShouldClose() && !engine.QuitRequested) engine.QueueAppQuit();
             bool quitting = engine.QuitRequested;
-            Frame(engine, dt);
+            host.Frame(engine, dt);
             // Behaviours hear the quit in the frame after it was asked for; then we stop.
             if (quitting) break;
         }
         engine.Shutdown();
-        Close();
         return 0;
     }
 
+    /// A platform with this window's parts, kept in memory until its services are pointed at
+    /// real folders.
+    public PlatformState NewPlatform()
+    {
+        var platform = new PlatformState(screens.Presenters, pictures);
+        FitToWindow(platform);
+        return platform;
+    }
+
+    /// A fresh engine on a new platform of this window, current, with nothing loaded.
+    public Engine NewEngine()
+    {
+        var engine = new Engine(NewPlatform());
+        engine.MakeCurrent();
+        return engine;
+    }
+
+    void FitToWindow(PlatformState platform)
+    {
+        if (!open) return;
+        platform.TextMeasure = UiPainter.Measurer;
+        platform.Quality.AppliedMsaa = appliedMsaa;
+    }
+
     /// Opens the window and the desktop subsystems; false (with the reason) when it cannot.
-    public static bool Open(WindowOptions options, out string failure)
+    /// The current platform's quality decides on anti-aliasing.
+    public bool Open(WindowOptions options, out string failure)
     {
         failure = "";
         if (open) return true;
+        if (openHost != null) { failure = "another window is open"; return false; }
         options ??= new WindowOptions();
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -63,9 +104,10 @@ public static class WindowHost
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow;
+            bool msaa = QualitySettings.CurrentPreset.Msaa;
             if (options.Vsync) flags |= ConfigFlags.VSyncHint;
             if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-            if (QualitySettings.CurrentPreset.Msaa) flags |= ConfigFlags.Msaa4xHint;
+            if (msaa) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
             int w = Math.Max(64, options.Width), h = Math.Max(64, options.Height);
             Raylib.InitWindow(w, h, string.IsNullOrEmpty(options.Title) ? "Bumperdash" : options.Title);
@@ -77,12 +119,13 @@ public static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleFullscreen();
             open = true;
+            openHost = this;
+            appliedMsaa = msaa;
             pause = new AppPauseTracker();
-            QualitySettings.AppliedMsaa = QualitySettings.CurrentPreset.Msaa;
-            Pictures.Use(new DesktopPictures());
             DesktopAudio.Initialise();
             UiPainter.Initialise();
-            ServiceScreens.Install();
+            // The engine that chose the quality was made before the window opened.
+            if (Engine.Current?.Platform.Pictures == pictures) FitToWindow(Engine.Current.Platform);
             return true;
         }
         catch (Exception e)
@@ -93,22 +136,22 @@ public static class WindowHost
     }
 
     /// One frame: window events and input into the engine, the engine's frame, drawing.
-    public static void Frame(Engine engine, double seconds)
+    public void Frame(Engine engine, double seconds)
     {
         if (!open) { engine.Frame(seconds); return; }
         engine.MakeCurrent();
-        bool padBack = DesktopGamepad.Poll(engine.Input, ServiceScreens.Blocking);
+        bool padBack = DesktopGamepad.Poll(engine.Input, screens.Blocking);
         HandleWindowEvents(engine, padBack);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        ServiceScreens.Update(engine, w, h);
-        DesktopInput.Poll(engine.Input, h, ServiceScreens.Blocking);
+        screens.Update(engine, w, h);
+        DesktopInput.Poll(engine.Input, h, screens.Blocking);
         frameEngine = engine;
         engine.Frame(seconds, render);
         DesktopAudio.Update(engine);
         frameEngine = null;
     }
 
-    static void HandleWindowEvents(Engine engine, bool padBack)
+    void HandleWindowEvents(Engine engine, bool padBack)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
 
@@ -123,7 +166,7 @@ public static class WindowHost
         }
     }
 
-    static void Render()
+    void Render()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
@@ -132,7 +175,7 @@ public static class WindowHost
             SceneRenderer.DrawScreen(frameEngine, w, h);
             try { UiPainter.Draw(frameEngine, w, h); }
             catch (Exception e) { Log.Error($"Drawing the UI failed: {e}"); }
-            try { ServiceScreens.Draw(w, h); }
+            try { screens.Draw(w, h); }
             catch (Exception e) { Log.Error($"Drawing the service screens failed: {e}"); }
             if (captureRequested)
             {
@@ -144,7 +187,7 @@ public static class WindowHost
     }
 
     /// Runs one frame and returns what it showed (row 0 at the bottom).
-    public static Texture2D CaptureFrame(Engine engine, double seconds = 1.0 / 60.0)
+    public Texture2D CaptureFrame(Engine engine, double seconds = 1.0 / 60.0)
     {
         if (!open) return null;
         captureRequested = true;
@@ -162,16 +205,18 @@ public static class WindowHost
     }
 
     /// Closes the window and releases the GPU side of everything drawn.
-    public static void Close()
+    public void Close()
     {
         if (!open) return;
-        try { ServiceScreens.Shutdown(); } catch (Exception e) { Log.Warning($"Service screens shutdown: {e.Message}"); }
+        try { screens.Shutdown(); } catch (Exception e) { Log.Warning($"Service screens shutdown: {e.Message}"); }
         try { UiPainter.Shutdown(); } catch (Exception e) { Log.Warning($"UI shutdown: {e.Message}"); }
         try { DesktopAudio.Shutdown(); } catch (Exception e) { Log.Warning($"Audio shutdown: {e.Message}"); }
         SceneRenderer.Release();
         GpuCache.Clear();
-        Pictures.Use(null);
         Raylib.CloseWindow();
         open = false;
+        if (openHost == this) openHost = null;
     }
+
+    public void Dispose() => Close();
 }

@@ -5,6 +5,8 @@ namespace Bumperdash.Platform;
 /// "game-services.json" beside it. Every result is posted to the main thread.
 public sealed class LocalGameServices : IGameServices
 {
+    // Callbacks go to the main thread of the platform this service was made for.
+    readonly MainThreadQueue mainThread = PlatformState.Current.MainThread;
     public const string CloudSaveFileName = "cloud-save.json";
     public const string RecordFileName = "game-services.json";
 
@@ -60,7 +62,7 @@ public sealed class LocalGameServices : IGameServices
     {
         if (IsSignedIn || signInPending) return;
         signInPending = true;
-        MainThread.Post(() =>
+        mainThread.Post(() =>
         {
             signInPending = false;
             if (IsSignedIn) return;
@@ -73,7 +75,7 @@ public sealed class LocalGameServices : IGameServices
 
     public void SignOut()
     {
-        MainThread.Post(() =>
+        mainThread.Post(() =>
         {
             if (!IsSignedIn) return;
             IsSignedIn = false;
@@ -125,7 +127,7 @@ public sealed class LocalGameServices : IGameServices
         }
         var outcome = AtomicFile.ReadOrQuarantine(cloudSavePath, CloudSaveData.Parse, out var saved);
         if (outcome == FileReadOutcome.Loaded) values.MergeSaved(saved);
-        MainThread.Post(() => CloudLoadComplete?.Invoke());
+        mainThread.Post(() => CloudLoadComplete?.Invoke());
     }
 
     public void UnlockAchievement(string achievementId)
@@ -134,7 +136,7 @@ public sealed class LocalGameServices : IGameServices
         record.Achievements.Add(achievementId);
         Log.Info($"Achievement unlocked: '{achievementId}'.");
         WriteRecord();
-        MainThread.Post(() => AchievementUnlocked?.Invoke(achievementId));
+        mainThread.Post(() => AchievementUnlocked?.Invoke(achievementId));
     }
 
     public bool IsAchievementUnlocked(string achievementId) =>
@@ -165,7 +167,7 @@ public sealed class LocalGameServices : IGameServices
     {
         if (!ValidKey(leaderboardId)) return;
         var entries = GetLocalScores(leaderboardId);
-        MainThread.Post(() => LeaderboardPresenter?.ShowLeaderboard(leaderboardId, entries));
+        mainThread.Post(() => LeaderboardPresenter?.ShowLeaderboard(leaderboardId, entries));
     }
 
     void WriteRecord()

@@ -1,0 +1,89 @@
+namespace Bumperdash.Platform;
+
+/// One platform's device, storage and outside services, shown through its host's presenters.
+/// Until <see cref="UseDefaults"/> points them at the user's folders they keep everything in
+/// memory and in a temporary folder of their own, removed with the platform.
+public sealed class ServiceSet : IDisposable
+{
+    readonly PlatformState owner;
+    IPreferences preferences;
+    IDevice device;
+    IGameServices gameServices;
+    IRewardedVideoService rewardedVideo;
+    IPurchaseService purchases;
+    IShareSheet shareSheet;
+    StorageLocations storage;
+    string inMemoryFolder;
+
+    internal ServiceSet(PlatformState owner, ServicePresenters presenters)
+    {
+        this.owner = owner;
+        Presenters = presenters;
+    }
+
+    public ServicePresenters Presenters { get; }
+
+    public IPreferences Preferences { get { EnsureSet(); return preferences; } set => preferences = value; }
+    public IDevice Device { get { EnsureSet(); return device; } set => device = value; }
+    public IGameServices GameServices { get { EnsureSet(); return gameServices; } set => gameServices = value; }
+    public IRewardedVideoService RewardedVideo { get { EnsureSet(); return rewardedVideo; } set => rewardedVideo = value; }
+    public IPurchaseService Purchases { get { EnsureSet(); return purchases; } set => purchases = value; }
+    public IShareSheet ShareSheet { get { EnsureSet(); return shareSheet; } set => shareSheet = value; }
+    public StorageLocations Storage { get { EnsureSet(); return storage; } set => storage = value; }
+
+    /// The real app: files in the user's XDG folders, or under <paramref name="profileFolder"/>.
+    public void UseDefaults(string profileFolder = null)
+    {
+        RemoveInMemoryFolder();
+        var locations = StorageLocations.FromEnvironment(profileFolder);
+        Build(locations, new FilePreferences(locations.ConfigFolder), new DesktopDevice(locations.TemporaryCacheFolder), null);
+        Log.Info($"Saving to '{locations.ConfigFolder}' and '{locations.DataFolder}'.");
+    }
+
+    /// A fresh memory store, a <see cref="TestDevice"/> and every folder inside a new
+    /// temporary folder (removed by the next call or with the platform). Returns that folder.
+    public string UseInMemory()
+    {
+        RemoveInMemoryFolder();
+        string folder = Path.Combine(Path.GetTempPath(), "bumperdash-test-" + Guid.NewGuid().ToString("N"));
+        var locations = new StorageLocations(Path.Combine(folder, "config"), Path.Combine(folder, "data"),
+            Path.Combine(folder, "cache"), Path.Combine(folder, "cache", "tmp"), Path.Combine(folder, "pictures"));
+        Build(locations, new MemoryPreferences(), new TestDevice { TemporaryCacheFolder = locations.TemporaryCacheFolder }, "Player");
+        inMemoryFolder = folder;
+        return folder;
+    }
+
+    void Build(StorageLocations locations, IPreferences prefs, IDevice dev, string profileName)
+    {
+        PlatformState.Building(owner, () =>
+        {
+            storage = locations;
+            preferences = prefs;
+            device = dev;
+            var games = new LocalGameServices(locations.DataFolder, profileName) { LeaderboardPresenter = Presenters.Leaderboard() };
+            if (Presenters.AchievementUnlocked != null) games.AchievementUnlocked += Presenters.AchievementUnlocked;
+            gameServices = games;
+            rewardedVideo = new LocalRewardedVideo(Presenters.Video());
+            purchases = new LocalTestStore(Presenters.Purchase());
+            var sheet = new LocalShareSheet(locations.PicturesFolder, Presenters.Clipboard());
+            if (Presenters.Shared != null) sheet.Shared += Presenters.Shared;
+            shareSheet = sheet;
+            return 0;
+        });
+    }
+
+    void EnsureSet()
+    {
+        if (storage == null) UseInMemory();
+    }
+
+    void RemoveInMemoryFolder()
+    {
+        if (inMemoryFolder == null) return;
+        try { if (Directory.Exists(inMemoryFolder)) Directory.Delete(inMemoryFolder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Could not remove '{inMemoryFolder}': {e.Message}"); }
+        inMemoryFolder = null;
+    }
+
+    public void Dispose() => RemoveInMemoryFolder();
+}
