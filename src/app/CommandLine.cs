@@ -26,6 +26,13 @@ public static class CommandLine
             return 2;
         }
 
+        // A profile that cannot keep the saves is refused before anything is played in it.
+        if (options.Profile != null && !StorageLocations.FromEnvironment(options.Profile).CanStore(out string problem))
+        {
+            Console.Error.WriteLine($"bumperdash: --profile cannot be used: {problem}");
+            return 2;
+        }
+
         // A scripted drive never touches the player's own save unless a profile is named.
         if (options.DriveSeconds.HasValue && options.Profile == null) PlatformServices.UseInMemory();
         else PlatformServices.UseDefaults(options.Profile);

@@ -108,21 +108,17 @@ public static class HeadlessDrive
         return result;
     }
 
-    /// Stores the world as the world selection reads it: its position in the list of worlds.
-    /// Accepts the name in any case, or the position 0 to 3.
+    /// Chooses the world the world selection reads, for this start only: the player's own
+    /// choice stays stored. Accepts the name in any case, or the position 0 to 3.
     public static bool SelectWorld(string name)
     {
-        var names = World.worldNames;
-        int index = -1;
-        for (int i = 0; i < names.Count; i++)
-            if (string.Equals(names[i], name?.Trim(), StringComparison.OrdinalIgnoreCase)) index = i;
-        if (index < 0 && int.TryParse(name, out int n) && n >= 0 && n < names.Count) index = n;
+        int index = World.IndexOfName(name);
         if (index < 0)
         {
-            Log.Warning($"There is no world '{name}' (the worlds are {string.Join(", ", names)}); the selected world stays.");
+            Log.Warning($"There is no world '{name}' (the worlds are {string.Join(", ", World.worldNames)}); the selected world stays.");
             return false;
         }
-        PlatformServices.Preferences.SetInt(WorldSelection.SelectedWorldKey, index);
+        PlatformServices.Preferences.SetIntForThisStart(WorldSelection.SelectedWorldKey, index);
         return true;
     }
 
