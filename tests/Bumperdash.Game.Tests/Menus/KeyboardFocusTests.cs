@@ -1,5 +1,6 @@
 using Bumperdash.Cars;
-using Bumperdash.Content;
+using Bumperdash.Content.Builders;
+using Bumperdash.Content.Cars;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
