@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Bumperdash.Common;
-using Bumperdash.Content;
 using Bumperdash.Desktop;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Content.Builders;
+using Bumperdash.Drive;
 
 namespace Bumperdash.App;
 
