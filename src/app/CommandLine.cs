@@ -39,6 +39,9 @@ public static class CommandLine
             return 2;
         }
 
+        // kill, logout and Ctrl+C quit as closing the window does, with the quit save.
+        using var signals = QuitSignals.Install();
+
         // A scripted drive never touches the player's own save unless a profile is named.
         bool inMemory = options.DriveSeconds.HasValue && options.Profile == null;
         // Two copies on one profile would write over each other's saves: the second one stops.
@@ -83,7 +86,13 @@ public static class CommandLine
     static int RunDrive(Options options)
     {
         var settings = new DriveSettings(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues);
-        var result = HeadlessDrive.Run(settings);
+        // Each payout is printed once it is on disk, so a drive killed at any moment has stored
+        // at least the money of the last payout it printed.
+        var result = HeadlessDrive.Run(settings, paidOut: (amount, money) =>
+        {
+            Console.Out.WriteLine(JsonSerializer.Serialize(new { payout = amount, money }));
+            Console.Out.Flush();
+        });
         if (options.Profile != null) PlatformServices.Preferences.Save();
         Console.WriteLine(result.ToJson());
         return 0;
