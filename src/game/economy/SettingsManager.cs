@@ -33,6 +33,7 @@ public sealed class SettingsManager : Behaviour
         InstantiateQualityDropdown();
         if (languageDropdown != null)
         {
+            NameSystemLanguageItem();
             languageDropdown.SetValueWithoutNotify((int)LanguageControl.StoredChoice());
             languageDropdown.OnValueChanged.AddListener(SetLanguage);
         }
@@ -67,12 +68,21 @@ public sealed class SettingsManager : Behaviour
     }
 
     // "Very Low" is shown through the key "QualityVeryLow"; a preset without one keeps its name.
-    string PresetName(string preset)
+    static string PresetName(string preset) => Translated(QualityNameKeyPrefix + preset.Replace(" ", "", StringComparison.Ordinal), preset);
+
+    // English and Deutsch are named in their own language; the system choice in the player's.
+    void NameSystemLanguageItem()
     {
-        string key = QualityNameKeyPrefix + preset.Replace(" ", "", StringComparison.Ordinal);
+        if (languageDropdown == null || languageDropdown.Items.Count == 0) return;
+        languageDropdown.Items[0].Text = Translated("LanguageSystem", languageDropdown.Items[0].Text);
+        languageDropdown.RefreshCaption();
+    }
+
+    static string Translated(string key, string fallback)
+    {
         var control = SceneObject.FindBehaviour<LanguageControl>();
         int language = control != null ? control.selectedLanguage : LanguageControl.LanguageForThisDevice();
-        return TranslationTable.Default.Lookup(key, language) ?? preset;
+        return TranslationTable.Default.Lookup(key, language) ?? fallback;
     }
 
     /// Applies the dropdown's choice 0.2 s later, once the dropdown has taken it.
@@ -93,8 +103,9 @@ public sealed class SettingsManager : Behaviour
         LanguageControl.StoreChoice(language);
         var control = SceneObject.FindBehaviour<LanguageControl>();
         if (control != null) control.SetSelectedLanguage(LanguageControl.LanguageForThisDevice());
-        // The quality names are texts of this screen too.
+        // The dropdowns' texts are written by code: they follow at once.
         InstantiateQualityDropdown();
+        NameSystemLanguageItem();
     }
 
     /// Bound to the full-screen switch; kept for the next start.
