@@ -1,4 +1,6 @@
-using Bumperdash.Content;
+using Bumperdash.Content.Builders;
+using Bumperdash.Content.Cars;
+using Bumperdash.Content.Menus;
 using Bumperdash.Economy;
 using Bumperdash.Game.Tests.Common;
 using Bumperdash.Game.Tests.Economy;

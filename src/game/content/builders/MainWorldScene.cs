@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bumperdash.Cars;
+using Bumperdash.Content.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Worlds;

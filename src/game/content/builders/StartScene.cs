@@ -1,5 +1,6 @@
 using Bumperdash.Economy;
 using Bumperdash.Menus;
+using Bumperdash.Content.Menus;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Content.Builders;

@@ -1,7 +1,9 @@
+using Bumperdash.Content.Run;
+using Bumperdash.Content.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Builders;
 
 /// The world choice: the browsed world's name above its picture, arrows beside it (and the
 /// arrow keys, and a drag across the screen), coin and traffic density below, and the button
@@ -22,7 +24,7 @@ public static class WorldSelectionScene
         MainWorldScene.FillWorlds(selection);
         manager.AddBehaviour<WorldSelectionInput>().worldSelection = selection;
 
-        var canvas = MenuScreen.Canvas(CanvasName, "SelectWorld", "Select world");
+        var canvas = MenuScreen.Canvas(CanvasName, "SelectWorld", "Select world", backdropTakesInput: false);
         var name = ScreenKit.Text(canvas, WorldTextName, null, "", 50f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -236f, 1000f, 66f);
         name.Wrap = false;
 

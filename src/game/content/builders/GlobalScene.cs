@@ -1,7 +1,8 @@
 using Bumperdash.Menus;
+using Bumperdash.Content.Menus;
 using Bumperdash.Platform;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Builders;
 
 /// The overlay added to every screen opened from the home scene: the top menu bar with its exit
 /// confirmation, under one root. Added twice, the second copy removes itself; H hides and

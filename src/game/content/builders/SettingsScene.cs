@@ -1,8 +1,10 @@
 using Bumperdash.Economy;
 using Bumperdash.Menus;
+using Bumperdash.Content.Run;
+using Bumperdash.Content.Menus;
 using Bumperdash.Platform;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Builders;
 
 /// The settings: sound, graphics quality, language and full screen, each a row with its caption
 /// at the left and its control at the right; below them the birthday and the privacy policy,

@@ -1,7 +1,8 @@
 using Bumperdash.Menus;
+using Bumperdash.Content.Run;
 using Bumperdash.Platform;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Menus;
 
 /// The wallet and the exit button with its confirmation, shared by the menu screens' top bar
 /// (with back) and the home screen's menu (without).

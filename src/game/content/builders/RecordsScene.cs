@@ -1,8 +1,10 @@
 using System.Globalization;
 using Bumperdash.Menus;
+using Bumperdash.Content.Run;
+using Bumperdash.Content.Menus;
 using Bumperdash.Platform;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Builders;
 
 /// The player's records: the five achievements (unlocked or not) at the left, the best score of
 /// each world with its date at the right.

@@ -1,7 +1,8 @@
 using Bumperdash.Menus;
+using Bumperdash.Content.Run;
 using Bumperdash.Platform;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Menus;
 
 /// The home scene's menus: the navigation buttons in a row under the driving display, the
 /// wallet in the bottom-left corner and the exit button in the bottom-right one. The drive
@@ -44,7 +45,7 @@ public static class HomeMenuUi
             .Place(UiAnchor.BottomRight, -12f, 10f, 186f, 40f);
         coins.Wrap = traffic.Wrap = false;
 
-        var worlds = SceneObject.FindWithTag("WorldSelectionManager")?.GetBehaviour<Worlds.WorldSelection>();
+        var worlds = SceneObject.FindWithTag("WorldSelectionManager")?.GetBehaviour<Bumperdash.Worlds.WorldSelection>();
         if (worlds == null) { Log.Warning("The home scene has no world selection for its world card."); return; }
         worlds.worldText = name.SceneObject;
         worlds.coinDensity = coins.SceneObject;

@@ -1,7 +1,8 @@
 using Bumperdash.Menus;
+using Bumperdash.Content.Run;
 using Bumperdash.Platform;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Menus;
 
 /// The birthday question over the screen: day, month and year fields and a continue button.
 public static class AgeScreen
