@@ -10,6 +10,7 @@ public sealed class Options
     public bool Demo;
     public bool Fullscreen;
     public bool Help;
+    public bool Version;
     public string Profile;
     public int? Seed;
     public int? Quality;
@@ -42,6 +43,23 @@ public sealed class Options
           --language de|en    override the system language
           --profile DIR       keep settings and saves in DIR instead of the user's folders
           --help              this text
+          --version           print the version
+
+        keys in the window:
+          ← / → or A / D      steer; browse the cars in the garage
+          Tab, Shift+Tab      move the focus between buttons (↑ / ↓ too; ← / → on menu screens)
+          Enter               press the focused button
+          Escape              pause the run, go back
+          F11                 full screen on and off
+          F12                 save a screenshot in the pictures folder
+        gamepad:
+          left stick, d-pad   steer and move the focus
+          A / B               press the focused button / go back
+          Start               pause
+          LB / RB             browse where ← / → browse
+
+        exit codes: 0 done, 1 the window could not open, 2 a bad option,
+                    3 the game already runs on this profile
         """;
 
     public static Options Parse(string[] args)
@@ -79,6 +97,7 @@ public sealed class Options
                 case "--demo": o.Demo = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--profile":
                     var p = Next();
                     if (p is "") o.Errors.Add("--profile needs a folder, not an empty text");
