@@ -75,7 +75,8 @@ public static class WindowHost
                 return false;
             }
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (options.Fullscreen) Raylib.ToggleFullscreen();
+            if (options.Fullscreen) PlatformServices.Device.Fullscreen = true;
+            ApplyFullscreen();
             open = true;
             pause = new AppPauseTracker();
             QualitySettings.AppliedMsaa = QualitySettings.CurrentPreset.Msaa;
@@ -112,7 +113,8 @@ public static class WindowHost
 
     static void HandleWindowEvents(Engine engine, bool padBack, bool dialogOpen)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) PlatformServices.Device.Fullscreen = !PlatformServices.Device.Fullscreen;
+        ApplyFullscreen();
 
         bool pauseKey = (Raylib.IsKeyPressed(KeyboardKey.Escape) || padBack) && !dialogOpen;
         switch (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseKey))
@@ -124,6 +126,12 @@ public static class WindowHost
                 engine.QueueAppPause(false);
                 break;
         }
+    }
+
+    // The game asks for full screen through the device; the window follows.
+    static void ApplyFullscreen()
+    {
+        if (PlatformServices.Device.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
     }
 
     static void Render()
