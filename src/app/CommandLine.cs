@@ -20,6 +20,11 @@ public static class CommandLine
             Console.WriteLine(Options.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("bumperdash " + DesktopDevice.VersionOf(typeof(CommandLine).Assembly));
+            return 0;
+        }
         if (options.Errors.Count > 0)
         {
             foreach (var e in options.Errors) Console.Error.WriteLine("bumperdash: " + e);
@@ -34,21 +39,39 @@ public static class CommandLine
             return 2;
         }
 
-        if (!options.Headless && !options.DriveSeconds.HasValue)
-            return WindowHost.Run(new WindowOptions { Fullscreen = options.Fullscreen }, () => SetUp(options), () => LoadFirstScene(options));
+        // A scripted drive never touches the player's own save unless a profile is named.
+        bool inMemory = options.DriveSeconds.HasValue && options.Profile == null;
+        // Two copies on one profile would write over each other's saves: the second one stops.
+        string refusal = null;
+        using var profileLock = inMemory ? null : LockProfile(options.Profile, out refusal);
+        if (!inMemory && profileLock == null)
+        {
+            Console.Error.WriteLine("bumperdash: " + refusal);
+            return 3;
+        }
 
-        // Headless, every engine of this start runs on the one platform set up here.
-        var platform = new PlatformState();
-        using var kept = PlatformState.KeepAcrossEngines(platform);
-        SetUp(options);
-        return options.DriveSeconds.HasValue ? RunDrive(options) : RunHeadless(options);
+        // kill, logout and Ctrl+C quit as closing the window does, with the quit save: the
+        // signals go to the main thread of the platform the game runs on.
+        QuitSignals signals = null;
+        try
+        {
+            if (!options.Headless && !options.DriveSeconds.HasValue)
+                return WindowHost.Run(new WindowOptions { Fullscreen = options.Fullscreen },
+                    () => { signals = QuitSignals.Install(); SetUp(options, inMemory); }, () => LoadFirstScene(options));
+
+            // Headless, every engine of this start runs on the one platform set up here.
+            using var kept = PlatformState.KeepAcrossEngines(new PlatformState());
+            signals = QuitSignals.Install();
+            SetUp(options, inMemory);
+            return options.DriveSeconds.HasValue ? RunDrive(options) : RunHeadless(options);
+        }
+        finally { signals?.Dispose(); }
     }
 
     /// Storage, language and the command line's choices, on the platform of this start.
-    static void SetUp(Options options)
+    static void SetUp(Options options, bool inMemory)
     {
-        // A scripted drive never touches the player's own save unless a profile is named.
-        if (options.DriveSeconds.HasValue && options.Profile == null) PlatformServices.UseInMemory();
+        if (inMemory) PlatformServices.UseInMemory();
         else PlatformServices.UseDefaults(options.Profile);
         if (options.Language != null && LanguageControl.TryParseLanguage(options.Language, out int language))
             LanguageControl.OverrideLanguage = language;
@@ -59,9 +82,19 @@ public static class CommandLine
         if (options.World != null) HeadlessDrive.SelectWorld(options.World);
     }
 
+    static ProfileLock LockProfile(string profile, out string refusal)
+    {
+        refusal = null;
+        string folder = StorageLocations.FromEnvironment(profile).ConfigFolder;
+        var taken = ProfileLock.TryAcquire(folder, out int holder);
+        if (taken == null)
+            refusal = $"the game already runs on this profile ({(holder > 0 ? "process " + holder + ", " : "")}{folder}); close it first or start with another --profile";
+        return taken;
+    }
+
     static void LoadFirstScene(Options options)
     {
-        StartScene.Register();
+        StartScene.Register(options.Scene is null or SceneNames.Start ? SceneNames.MainWorld : options.Scene);
         Engine.Current.LoadSceneNow(options.Demo ? DemoScene.SceneName : StartScene.First);
         ForwardQuitRequests();
     }
@@ -69,7 +102,13 @@ public static class CommandLine
     static int RunDrive(Options options)
     {
         var settings = new DriveSettings(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues);
-        var result = HeadlessDrive.Run(settings);
+        // Each payout is printed once it is on disk, so a drive killed at any moment has stored
+        // at least the money of the last payout it printed.
+        var result = HeadlessDrive.Run(settings, paidOut: (amount, money) =>
+        {
+            Console.Out.WriteLine(JsonSerializer.Serialize(new { payout = amount, money }));
+            Console.Out.Flush();
+        });
         if (options.Profile != null) PlatformServices.Preferences.Save();
         Console.WriteLine(result.ToJson());
         return 0;

@@ -117,7 +117,8 @@ public sealed class WindowHost : IDisposable
                 return false;
             }
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (options.Fullscreen) Raylib.ToggleFullscreen();
+            if (options.Fullscreen) PlatformServices.Device.Fullscreen = true;
+            ApplyFullscreen();
             open = true;
             openHost = this;
             appliedMsaa = msaa;
@@ -141,9 +142,11 @@ public sealed class WindowHost : IDisposable
         if (!open) { engine.Frame(seconds); return; }
         engine.MakeCurrent();
         bool padBack = DesktopGamepad.Poll(engine.Input, screens.Blocking);
-        HandleWindowEvents(engine, padBack);
+        // An open dialog takes Escape (it closes it) before the pause key does.
+        bool dialogOpen = screens.Blocking || UiSystem.For(engine).TopDialog != null;
+        HandleWindowEvents(engine, padBack, dialogOpen);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        screens.Update(engine, w, h);
+        screens.Update(engine, w, h, padBack);
         DesktopInput.Poll(engine.Input, h, screens.Blocking);
         frameEngine = engine;
         engine.Frame(seconds, render);
@@ -151,11 +154,13 @@ public sealed class WindowHost : IDisposable
         frameEngine = null;
     }
 
-    void HandleWindowEvents(Engine engine, bool padBack)
+    void HandleWindowEvents(Engine engine, bool padBack, bool dialogOpen)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) PlatformServices.Device.Fullscreen = !PlatformServices.Device.Fullscreen;
+        ApplyFullscreen();
 
-        switch (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsKeyPressed(KeyboardKey.Escape) || padBack))
+        bool pauseKey = (Raylib.IsKeyPressed(KeyboardKey.Escape) || padBack) && !dialogOpen;
+        switch (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseKey))
         {
             case AppPauseTracker.Change.Paused: engine.QueueAppPause(true); break;
             case AppPauseTracker.Change.Resumed: engine.QueueAppPause(false); break;
@@ -164,6 +169,12 @@ public sealed class WindowHost : IDisposable
                 engine.QueueAppPause(false);
                 break;
         }
+    }
+
+    // The game asks for full screen through the device; the window follows.
+    static void ApplyFullscreen()
+    {
+        if (PlatformServices.Device.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
     }
 
     void Render()

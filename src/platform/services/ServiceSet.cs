@@ -25,7 +25,7 @@ public sealed class ServiceSet : IDisposable
 
     public IPreferences Preferences { get { EnsureSet(); return preferences; } set => preferences = value; }
     public IDevice Device { get { EnsureSet(); return device; } set => device = value; }
-    public IGameServices GameServices { get { EnsureSet(); return gameServices; } set => gameServices = value; }
+    public IGameServices GameServices { get { EnsureSet(); return gameServices; } set { Retire(gameServices, value); gameServices = value; } }
     public IRewardedVideoService RewardedVideo { get { EnsureSet(); return rewardedVideo; } set => rewardedVideo = value; }
     public IPurchaseService Purchases { get { EnsureSet(); return purchases; } set => purchases = value; }
     public IShareSheet ShareSheet { get { EnsureSet(); return shareSheet; } set => shareSheet = value; }
@@ -34,8 +34,12 @@ public sealed class ServiceSet : IDisposable
     /// The real app: files in the user's XDG folders, or under <paramref name="profileFolder"/>.
     public void UseDefaults(string profileFolder = null)
     {
+        Retire(gameServices, null);
         RemoveInMemoryFolder();
         var locations = StorageLocations.FromEnvironment(profileFolder);
+        AtomicFile.RemoveCutOffWrites(locations.ConfigFolder);
+        AtomicFile.RemoveCutOffWrites(locations.DataFolder);
+        AtomicFile.RemoveCutOffWrites(locations.TemporaryCacheFolder, SearchOption.AllDirectories);
         Build(locations, new FilePreferences(locations.ConfigFolder), new DesktopDevice(locations.TemporaryCacheFolder), null);
         Log.Info($"Saving to '{locations.ConfigFolder}' and '{locations.DataFolder}'.");
     }
@@ -44,6 +48,7 @@ public sealed class ServiceSet : IDisposable
     /// temporary folder (removed by the next call or with the platform). Returns that folder.
     public string UseInMemory()
     {
+        Retire(gameServices, null);
         RemoveInMemoryFolder();
         string folder = Path.Combine(Path.GetTempPath(), "bumperdash-test-" + Guid.NewGuid().ToString("N"));
         var locations = new StorageLocations(Path.Combine(folder, "config"), Path.Combine(folder, "data"),
@@ -72,6 +77,12 @@ public sealed class ServiceSet : IDisposable
         });
     }
 
+    // The layer being replaced stores what it holds, and stays quiet from then on.
+    static void Retire(IGameServices old, IGameServices next)
+    {
+        if (old is LocalGameServices local && !ReferenceEquals(old, next)) local.Retire();
+    }
+
     void EnsureSet()
     {
         if (storage == null) UseInMemory();
@@ -85,5 +96,9 @@ public sealed class ServiceSet : IDisposable
         inMemoryFolder = null;
     }
 
-    public void Dispose() => RemoveInMemoryFolder();
+    public void Dispose()
+    {
+        Retire(gameServices, null);
+        RemoveInMemoryFolder();
+    }
 }
