@@ -56,8 +56,18 @@ public static class CommandLine
         try
         {
             if (!options.Headless && !options.DriveSeconds.HasValue)
-                return WindowHost.Run(new WindowOptions { Fullscreen = options.Fullscreen },
-                    () => { signals = QuitSignals.Install(); SetUp(options, inMemory); }, () => LoadFirstScene(options));
+            {
+                var window = new WindowOptions { Fullscreen = options.Fullscreen };
+                return WindowHost.Run(window, host =>
+                {
+                    signals = QuitSignals.Install();
+                    SetUp(options, inMemory);
+                    // The window comes back where the player left it; the preferences keep its place.
+                    window.PlacementStore = PlatformServices.Preferences;
+                    host.Screenshots.SavedText = () =>
+                        TranslationTable.Default.Lookup("ScreenshotSaved", LanguageControl.LanguageForThisDevice()) ?? "Screenshot saved";
+                }, () => LoadFirstScene(options));
+            }
 
             // Headless, every engine of this start runs on the one platform set up here.
             using var kept = PlatformState.KeepAcrossEngines(new PlatformState());
