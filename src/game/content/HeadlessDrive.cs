@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Bumperdash.Cars;
 using Bumperdash.Common;
 using Bumperdash.Platform;
+using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Bumperdash.Worlds;
 
@@ -25,6 +26,9 @@ public static class HeadlessDrive
         if (settings.Quality is int quality) QualitySettings.Level = quality;
         if (settings.World != null) SelectWorld(settings.World);
         var steering = new DriveSteering(DriveSteering.Parse(settings.Steer), settings.Seed ?? 1);
+
+        // The scripted driver is no new player: an ordinary run, not the tutorial drive.
+        if (!PlatformServices.Preferences.HasKey(DailyRewardManager.NewUserKey)) DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: false);
 
         var wall = Stopwatch.StartNew();
         using var host = new HeadlessHost(FrameTime);

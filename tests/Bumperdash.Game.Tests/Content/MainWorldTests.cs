@@ -6,6 +6,7 @@ using Bumperdash.Game.Tests.Common;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Bumperdash.Worlds;
 
@@ -24,6 +25,7 @@ public sealed class MainWorldTests : IDisposable
         // The same street every time: traffic and items come from the shared random source.
         Bumperdash.Common.RandomUtils.Seed(11);
         TutorialController.tutorialRunning = false;
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         StartScene.Register();
         host.LoadScene(StartScene.First);
     }

@@ -2,6 +2,7 @@ using Bumperdash.Content;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Bumperdash.Store;
 
@@ -16,6 +17,7 @@ public class HomeSceneLivesTests
         using var save = new FreshSave();
         PlatformServices.Preferences.SetInt("lives", 3);
         TutorialController.tutorialRunning = false;
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         using var host = new HeadlessHost();
         StartScene.Register();
         host.LoadScene(StartScene.First);
