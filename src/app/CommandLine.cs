@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Bumperdash.Common;
-using Bumperdash.Content;
 using Bumperdash.Desktop;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Content.Builders;
+using Bumperdash.Drive;
 
 namespace Bumperdash.App;
 
@@ -25,6 +26,16 @@ public static class CommandLine
             Console.Error.WriteLine(Options.Usage);
             return 2;
         }
+
+        // A profile that cannot keep the saves is refused before anything is played in it.
+        if (options.Profile != null && !StorageLocations.FromEnvironment(options.Profile).CanStore(out string problem))
+        {
+            Console.Error.WriteLine($"bumperdash: --profile cannot be used: {problem}");
+            return 2;
+        }
+
+        // kill, logout and Ctrl+C quit as closing the window does, with the quit save.
+        using var signals = QuitSignals.Install();
 
         // A scripted drive never touches the player's own save unless a profile is named.
         if (options.DriveSeconds.HasValue && options.Profile == null) PlatformServices.UseInMemory();
@@ -51,7 +62,13 @@ public static class CommandLine
     static int RunDrive(Options options)
     {
         var settings = new DriveSettings(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues);
-        var result = HeadlessDrive.Run(settings);
+        // Each payout is printed once it is on disk, so a drive killed at any moment has stored
+        // at least the money of the last payout it printed.
+        var result = HeadlessDrive.Run(settings, paidOut: (amount, money) =>
+        {
+            Console.Out.WriteLine(JsonSerializer.Serialize(new { payout = amount, money }));
+            Console.Out.Flush();
+        });
         if (options.Profile != null) PlatformServices.Preferences.Save();
         Console.WriteLine(result.ToJson());
         return 0;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bumperdash.Cars;
-using Bumperdash.Content;
 using Bumperdash.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
@@ -8,6 +7,8 @@ using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Bumperdash.Store;
 using Raylib = Raylib_cs.Raylib;
+using Bumperdash.Content.Cars;
+using Bumperdash.Content.Builders;
 
 namespace Bumperdash.Desktop.Tests.Content;
 

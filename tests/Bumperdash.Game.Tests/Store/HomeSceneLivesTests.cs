@@ -1,10 +1,11 @@
-using Bumperdash.Content;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Bumperdash.Store;
+using Bumperdash.Content.Builders;
+using Bumperdash.Content.Store;
 
 namespace Bumperdash.Game.Tests.Store;
 
