@@ -20,10 +20,16 @@ public static class QualitySettingsUtils
     public static int GetJavaSDKLevel() => PlatformServices.Device.AndroidApiLevel;
 
     /// Sets the quality level to the hardware default; a failure is logged and the level stays.
+    /// A level already chosen and stored before the first start (`--quality`) is kept.
     public static void SetDefaultQualityLevelForHardware()
     {
         try
         {
+            if (File.Exists(Path.Combine(PlatformServices.Storage.ConfigFolder, QualitySettings.FileName)))
+            {
+                Log.Info($"The quality level {QualitySettings.Level} was chosen before the first start; it is kept.");
+                return;
+            }
             int level = GetDefaultQualityLevelForHardware();
             QualitySettings.Level = level;
             Log.Info($"Quality level set to the hardware default {level} ({QualitySettings.Names[level]}).");

@@ -3,8 +3,13 @@ using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Rewards;
 using Bumperdash.Worlds;
+using Bumperdash.Content.Items;
+using Bumperdash.Content.Rewards;
+using Bumperdash.Content.Run;
+using Bumperdash.Content.Store;
+using Bumperdash.Content.Worlds;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Menus;
 
 /// The home scene's tutorial controller and daily reward manager with their screens.
 public static class FirstStart

@@ -1,7 +1,8 @@
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Content.Run;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Menus;
 
 /// The tutorial's screens in the home scene, all hidden until the tutorial shows them: the
 /// introduction, the hint at the drive button, the skip button, the controls overlay, the

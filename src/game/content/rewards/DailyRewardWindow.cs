@@ -1,9 +1,12 @@
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Rewards;
+using Bumperdash.Content.Cars;
+using Bumperdash.Content.Items;
+using Bumperdash.Content.Run;
 using Reward = Bumperdash.Rewards.DailyRewardItemBehavior.Reward;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Rewards;
 
 /// The daily window's template: seven days in a row, each with its day, a picture of what it
 /// gives and the amount; today's is framed in yellow. The panel grows in and shrinks away.

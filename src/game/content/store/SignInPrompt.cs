@@ -1,7 +1,8 @@
 using Bumperdash.Platform;
+using Bumperdash.Content.Run;
 using Bumperdash.Store;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Store;
 
 /// The sign-in prompt a new player sees on the first start when not signed in: sign in (the
 /// progress then lives in the cloud save and the next starts sign in by themselves) or not now.

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
-using P = Bumperdash.Content.WorldPalette;
+using P = Bumperdash.Content.Worlds.WorldPalette;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Worlds;
 
 /// The tall price sign of the suburb's gas station on its own: the tutorial shows its picture
 /// when it asks the player to drive through a station. Never placed in a world.
