@@ -58,10 +58,10 @@ public static class TutorialUi
     /// Just above the garage's caption and drive button, pointing down at them.
     static SceneObject ClickPlay(SceneObject canvas)
     {
-        var plate = Ui.Image(canvas, ClickPlayName, Hint).Place(UiAnchor.Bottom, 0f, 262f, 860f, 150f);
+        var plate = Ui.Image(canvas, ClickPlayName, Hint).Place(UiAnchor.Bottom, 0f, 296f, 1000f, 150f);
         plate.RaycastTarget = false;
         var p = plate.SceneObject;
-        ScreenKit.Text(p, "Text", "ClickPlay", "Click Drive to start", 44f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -14f, 820f, 70f);
+        ScreenKit.Text(p, "Text", "ClickPlay", "Click Drive to start", 40f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -14f, 960f, 70f);
         ScreenKit.Text(p, "Arrow", null, "▼", 48f, ScreenKit.Gold).Place(UiAnchor.Bottom, 0f, 6f, 120f, 60f);
         p.SetActive(false);
         return p;
@@ -114,10 +114,10 @@ public static class TutorialUi
         ScreenKit.Text(cap.SceneObject, "Arrow", null, arrow, 80f, new Color(0.12f, 0.13f, 0.17f), bold: true).Stretch();
     }
 
-    /// At the bottom centre during the drive: the item's picture and what to do with it.
+    /// Low in the middle during the drive, above the skip button: the item's picture and what to do with it.
     static SceneObject CollectOverlay(SceneObject canvas)
     {
-        var panel = Ui.Image(canvas, CollectName, ScreenKit.Panel).Place(UiAnchor.Bottom, 0f, 40f, 1020f, 220f);
+        var panel = Ui.Image(canvas, CollectName, ScreenKit.Panel).Place(UiAnchor.Bottom, 0f, 170f, 1020f, 220f);
         panel.RaycastTarget = false;
         var p = panel.SceneObject;
         var picture = Ui.Image(p, TutorialController.OverlayImageName, Color.White).Place(UiAnchor.Left, 20f, 0f, 190f, 190f);

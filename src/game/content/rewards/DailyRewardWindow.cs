@@ -16,7 +16,7 @@ public static class DailyRewardWindow
     public const string PanelName = "Panel";
     public const string CloseButtonName = "ButtonClose";
 
-    const float ItemWidth = 214f, ItemHeight = 400f, ItemGap = 18f;
+    const float ItemWidth = 210f, ItemHeight = 440f, ItemGap = 14f;
     static readonly Color Frame = new(0.2f, 0.22f, 0.28f, 1f);
     static readonly Color Plate = new(0.13f, 0.14f, 0.19f, 1f);
 
@@ -39,18 +39,18 @@ public static class DailyRewardWindow
         var root = canvas.SceneObject;
         var manager = root.AddBehaviour<DailyRewardCanvasManager>();
         Ui.Panel(root, "Dim", ScreenKit.Dim);
-        var panel = Ui.Image(root, PanelName, ScreenKit.Panel).Place(UiAnchor.Center, 0f, 0f, 1720f, 820f).SceneObject;
+        var panel = Ui.Image(root, PanelName, ScreenKit.Panel).Place(UiAnchor.Center, 0f, 0f, 1600f, 820f).SceneObject;
         manager.imageSceneObject = panel;
-        ScreenKit.Text(panel, "Title", "DailyReward", "Daily reward", 64f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -26f, 1600f, 90f);
+        ScreenKit.Text(panel, "Title", "DailyReward", "Daily reward", 64f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -26f, 1500f, 90f);
 
-        var row = Ui.Rect(panel, "Items").Place(UiAnchor.Center, 0f, 10f, 7 * ItemWidth + 6 * ItemGap, ItemHeight).SceneObject;
+        var row = Ui.Rect(panel, "Items").Place(UiAnchor.Center, 0f, 30f, 7 * ItemWidth + 6 * ItemGap, ItemHeight).SceneObject;
         manager.items = new List<SceneObject>();
         var days = Days(cars);
         for (int i = 0; i < days.Length; i++)
             manager.items.Add(Item(row, i, days[i].Reward, days[i].Preview()));
 
         ScreenKit.Text(panel, "ComeBack", "ComeBackTomorrow", "Come back tomorrow for your next reward!", 36f, Color.White)
-            .Place(UiAnchor.Bottom, 0f, 150f, 1600f, 60f);
+            .Place(UiAnchor.Bottom, 0f, 150f, 1500f, 60f);
         ScreenKit.Button(panel, CloseButtonName, "ClaimReward", "Claim", manager.Close, ScreenKit.Green, 40f)
             .Place(UiAnchor.Bottom, 0f, 30f, 440f, 100f);
         return root;
@@ -71,13 +71,13 @@ public static class DailyRewardWindow
         behaviour.textDay = ScreenKit.Text(item, "TextDay", null, "Day " + (index + 1), 34f, Color.White, bold: true).Place(UiAnchor.Top, 0f, -8f, 200f, 50f);
 
         // The picture lies on a plate that turns yellow on today's item.
-        var plate = Ui.Image(item, "Frame", Plate).Place(UiAnchor.Top, 0f, -62f, 196f, 196f);
+        var plate = Ui.Image(item, "Frame", Plate).Place(UiAnchor.Top, 0f, -62f, 190f, 190f);
         plate.RaycastTarget = false;
         behaviour.itemImage = Ui.Image(plate.SceneObject, "ItemImage", Color.White).Stretch(8f, 8f, 8f, 8f);
         behaviour.itemImage.RaycastTarget = false;
         behaviour.itemImage.PreserveAspect = true;
-        behaviour.textDescription = ScreenKit.Text(item, "TextDescription", null, "", 28f, Color.White, bold: true)
-            .Place(UiAnchor.Bottom, 0f, 8f, 200f, 124f);
+        behaviour.textDescription = ScreenKit.Text(item, "TextDescription", null, "", 24f, Color.White, bold: true)
+            .Place(UiAnchor.Bottom, 0f, 8f, 200f, 170f);
         return item;
     }
 
