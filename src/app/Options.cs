@@ -10,11 +10,14 @@ public sealed class Options
     public bool Demo;
     public bool Fullscreen;
     public bool Help;
+    public bool Version;
     public string Profile;
     public int? Seed;
     public int? Quality;
     public string Language;
     public string World;
+    /// The scene to start at (with the top bar's overlay where the home scene's buttons add it).
+    public string Scene;
     public double? DriveSeconds;
     public string Steer = "none";
     public int? Continues;
@@ -33,11 +36,30 @@ public sealed class Options
           --continues N       headless drive: continue at most N times after a crash (default: always)
           --world NAME        the world to drive in, for this start only: Roseville,
                               "Redwood City", "Mojave Desert" or Interstate (or 0 to 3)
+          --scene NAME        start at that scene (window or --headless): Start, MainWorld,
+                              Global, WorldSelection, CarDealer, Settings, Garage, Boxes, Records
           --seed N            repeatable randomness
           --quality N         graphics quality level 0..5
           --language de|en    override the system language
           --profile DIR       keep settings and saves in DIR instead of the user's folders
           --help              this text
+          --version           print the version
+
+        keys in the window:
+          ← / → or A / D      steer; browse the cars in the garage
+          Tab, Shift+Tab      move the focus between buttons (↑ / ↓ too; ← / → on menu screens)
+          Enter               press the focused button
+          Escape              pause the run, go back
+          F11                 full screen on and off
+          F12                 save a screenshot in the pictures folder
+        gamepad:
+          left stick, d-pad   steer and move the focus
+          A / B               press the focused button / go back
+          Start               pause
+          LB / RB             browse where ← / → browse
+
+        exit codes: 0 done, 1 the window could not open, 2 a bad option,
+                    3 the game already runs on this profile
         """;
 
     public static Options Parse(string[] args)
@@ -75,6 +97,7 @@ public sealed class Options
                 case "--demo": o.Demo = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--profile":
                     var p = Next();
                     if (p is "") o.Errors.Add("--profile needs a folder, not an empty text");
@@ -88,6 +111,11 @@ public sealed class Options
                     var w = Next();
                     if (w != null && Worlds.World.IndexOfName(w) >= 0) o.World = w;
                     else if (w != null) o.Errors.Add($"--world expects {WorldList()} (or 0 to {Worlds.World.worldNames.Count - 1}), not '{w}'");
+                    break;
+                case "--scene":
+                    var scene = Next();
+                    if (scene != null && Array.IndexOf(Bumperdash.Content.Builders.StartScene.Names, scene) >= 0) o.Scene = scene;
+                    else if (scene != null) o.Errors.Add($"--scene expects one of {string.Join(", ", Bumperdash.Content.Builders.StartScene.Names)}, not '{scene}'");
                     break;
                 case "--continues": o.Continues = NextInt(0, int.MaxValue); break;
                 case "--steer":

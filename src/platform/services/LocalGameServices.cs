@@ -101,8 +101,20 @@ public sealed class LocalGameServices : IGameServices
     {
         if (!ValidKey(key)) return new CloudCurrencyVariable(new CloudValues(), "", defaultValue, allowNegative);
         if (!currencies.TryGetValue(key, out var variable))
+        {
             currencies[key] = variable = new CloudCurrencyVariable(values, key, defaultValue, allowNegative);
+            RefuseNegative(variable);
+        }
         return variable;
+    }
+
+    // A negative amount in the save of a currency that cannot be negative loads as 0, and 0 is
+    // what is stored from then on.
+    void RefuseNegative(CloudCurrencyVariable variable)
+    {
+        if (variable.AllowNegative || !values.TryGetCurrency(variable.Key, out int stored) || stored >= 0) return;
+        Log.Warning($"Currency '{variable.Key}' is {stored} in the cloud save; it cannot be negative, so it loads as 0.");
+        values.SetCurrency(variable.Key, 0);
     }
 
     // The cloud save is also the local copy, so it is written whether or not the player is
@@ -159,6 +171,7 @@ public sealed class LocalGameServices : IGameServices
         }
         var outcome = AtomicFile.ReadOrQuarantine(cloudSavePath, CloudSaveData.Parse, out var saved);
         if (outcome == FileReadOutcome.Loaded) values.MergeSaved(saved);
+        foreach (var variable in currencies.Values) RefuseNegative(variable);
         MainThread.Post(() => CloudLoadComplete?.Invoke());
     }
 

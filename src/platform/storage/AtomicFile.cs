@@ -137,6 +137,16 @@ public static class AtomicFile
         return true;
     }
 
+    /// Keeps a stored value that cannot be read in "<name>.corrupt-<time>" in `folder`, the way
+    /// a damaged file is kept. Returns the file's path, or null (logged) when it cannot be written.
+    public static string KeepAside(string folder, string name, string text)
+    {
+        var safe = new System.Text.StringBuilder(name.Length);
+        foreach (char c in name) safe.Append(char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_' ? c : '_');
+        string path = QuarantinePath(Path.Combine(folder, safe.ToString()));
+        return WriteAllText(path, text) ? path : null;
+    }
+
     static string QuarantinePath(string path)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);

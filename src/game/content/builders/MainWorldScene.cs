@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bumperdash.Cars;
+using Bumperdash.Content.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Worlds;
@@ -55,7 +56,7 @@ public static class MainWorldScene
         garageManager.carList = CarTemplates.Create().ToArray();
         FirstStart.Connect(daily, garageManager, generator, StoredSlot());
         garageManager.garageUI = GarageUi.Build(garageManager);
-        GarageUi.AddNavigation();
+        HomeMenuUi.Build(GarageUi.AddNavigation(), garageManager.garageUI.Transform.Find(GarageUi.DriveButtonName)?.SceneObject.GetBehaviour<Button>());
 
         var manager = new SceneObject("Manager");
         var playManager = manager.AddBehaviour<PlayManager>();
