@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Bumperdash.Platform;
-using Bumperdash.Run;
 
 namespace Bumperdash.Menus;
 
@@ -173,11 +172,9 @@ public sealed class TutorialController : Behaviour
     /// The home scene as the only scene, with the overlay of the menus on top.
     public static void ReloadHomeScene()
     {
-        HomeScene.Load();
-        if (Scenes.IsRegistered(GlobalSceneName)) Scenes.LoadAdded(GlobalSceneName);
+        CustomSceneManager.LoadScene(SceneNames.MainWorld, LoadSceneMode.Single);
+        if (Scenes.IsRegistered(SceneNames.Global)) Scenes.LoadAdded(SceneNames.Global);
     }
-
-    public const string GlobalSceneName = "Global";
 
     void ShowClickPlay()
     {

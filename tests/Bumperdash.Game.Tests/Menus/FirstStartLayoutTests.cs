@@ -40,6 +40,13 @@ public sealed class FirstStartLayoutTests
         var lives = Named(HeartsBar.CanvasName);
         if (lives != null)
             foreach (var child in lives.Transform.Children) parts.Add(child.SceneObject);
+        // The home scene's menus: the navigation row, the wallet, the world card and exit.
+        foreach (var group in new[] { HomeMenuUi.ButtonsName, HomeMenuUi.ItemsName })
+        {
+            var o = Named(group);
+            if (o != null)
+                foreach (var child in o.Transform.Children) parts.Add(child.SceneObject);
+        }
         return parts.Where(p => p != null).ToArray();
     }
 

@@ -116,7 +116,7 @@ public sealed class TutorialTests : IDisposable
         Assert.False(TutorialController.tutorialRunning);
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal("MainWorld", Scenes.Active.Name);
-        Assert.Equal("MainWorld", PlatformServices.Preferences.GetString("lastLoadedScene"));
+        Assert.True(Scenes.IsLoaded(SceneNames.Global), "with the top bar's overlay");
         AssertOrdinaryRun();
     }
 

@@ -233,6 +233,7 @@ public sealed class DailyRewardTests : IDisposable
         public string AppVersion => inner.AppVersion;
         public string TemporaryCacheFolder => inner.TemporaryCacheFolder;
         public int AndroidApiLevel => inner.AndroidApiLevel;
+        public bool Fullscreen { get => inner.Fullscreen; set => inner.Fullscreen = value; }
         public bool OpenUrl(string address) => inner.OpenUrl(address);
         public void Quit() => inner.Quit();
         public bool QuitRequested => inner.QuitRequested;

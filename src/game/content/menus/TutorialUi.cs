@@ -58,20 +58,21 @@ public static class TutorialUi
     /// Just above the garage's caption and drive button, pointing down at them.
     static SceneObject ClickPlay(SceneObject canvas)
     {
-        var plate = Ui.Image(canvas, ClickPlayName, Hint).Place(UiAnchor.Bottom, 0f, 296f, 1000f, 150f);
+        var plate = Ui.Image(canvas, ClickPlayName, Hint).Place(UiAnchor.Bottom, 0f, 296f, 800f, 150f);
         plate.RaycastTarget = false;
         var p = plate.SceneObject;
-        ScreenKit.Text(p, "Text", "ClickPlay", "Click Drive to start", 40f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -14f, 960f, 70f);
+        ScreenKit.Text(p, "Text", "ClickPlay", "Click Drive to start", 36f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -14f, 770f, 70f);
         ScreenKit.Text(p, "Arrow", null, "▼", 48f, ScreenKit.Gold).Place(UiAnchor.Bottom, 0f, 6f, 120f, 60f);
         p.SetActive(false);
         return p;
     }
 
-    /// The bottom right corner: beside the drive button in the garage, free during the drive.
+    /// At the right edge above the garage's right arrow, below the menus' buttons: clear of the
+    /// home scene's controls and of the driving display.
     static SceneObject Skip(SceneObject canvas, TutorialController tutorial)
     {
         var button = ScreenKit.Button(canvas, SkipName, "SkipTutorial", "Skip tutorial", tutorial.SkipTutorial, ScreenKit.Grey, 34f)
-            .Place(UiAnchor.BottomRight, -40f, 40f, 400f, 100f);
+            .Place(UiAnchor.Right, -40f, 125f, 400f, 96f);
         button.SceneObject.SetActive(false);
         return button.SceneObject;
     }
@@ -114,10 +115,10 @@ public static class TutorialUi
         ScreenKit.Text(cap.SceneObject, "Arrow", null, arrow, 80f, new Color(0.12f, 0.13f, 0.17f), bold: true).Stretch();
     }
 
-    /// Low in the middle during the drive, above the skip button: the item's picture and what to do with it.
+    /// Low in the middle during the drive: the item's picture and what to do with it.
     static SceneObject CollectOverlay(SceneObject canvas)
     {
-        var panel = Ui.Image(canvas, CollectName, ScreenKit.Panel).Place(UiAnchor.Bottom, 0f, 170f, 1020f, 220f);
+        var panel = Ui.Image(canvas, CollectName, ScreenKit.Panel).Place(UiAnchor.Bottom, 0f, 60f, 1020f, 220f);
         panel.RaycastTarget = false;
         var p = panel.SceneObject;
         var picture = Ui.Image(p, TutorialController.OverlayImageName, Color.White).Place(UiAnchor.Left, 20f, 0f, 190f, 190f);
