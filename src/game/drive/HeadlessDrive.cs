@@ -30,8 +30,13 @@ public static class HeadlessDrive
         if (settings.World != null) SelectWorld(settings.World);
         var steering = new DriveSteering(DriveSteering.Parse(settings.Steer), settings.Seed ?? 1);
 
-        // The scripted driver is no new player: an ordinary run, not the tutorial drive.
-        if (!PlatformServices.Preferences.HasKey(DailyRewardManager.NewUserKey)) DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: false);
+        // The scripted driver is no new player and has had today's reward: an ordinary run without
+        // the tutorial or the daily window, the same every time. Nothing of it is stored.
+        if (PlatformServices.Preferences is MemoryPreferences preferences)
+        {
+            preferences.SetIntForThisStart(DailyRewardManager.NewUserKey, 0);
+            preferences.SetIntForThisStart(DailyRewardManager.ReceivedRewardKey(PlatformServices.Device.Now), 1);
+        }
 
         var wall = Stopwatch.StartNew();
         using var host = new HeadlessHost(FrameTime);
