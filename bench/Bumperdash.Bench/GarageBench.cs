@@ -3,6 +3,7 @@ using Bumperdash.Cars;
 using Bumperdash.Desktop;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Bumperdash.Content.Builders;
 
@@ -30,6 +31,7 @@ public sealed class GarageBench : IBench
             return;
         }
         TutorialController.tutorialRunning = false;
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         try
         {
             StartScene.Register();
