@@ -200,29 +200,11 @@ public sealed class ServiceScreensWindowTests : IDisposable
         protected internal override void OnAppPause(bool paused) { if (paused) Pauses++; }
     }
 
-    // A real key in the window: down for a few frames, then up, as a player presses it.
-    void PressInWindow(Engine engine, string key)
-    {
-        Run("keydown", key);
-        window.Step(engine, 3);
-        Run("keyup", key);
-        window.Step(engine, 3);
-
-        static void Run(string action, string key)
-        {
-            using var tool = System.Diagnostics.Process.Start("xdotool", new[] { "search", "--name", "Bumperdash tests", action, "--window", "%1", key });
-            tool.WaitForExit(5000);
-        }
-    }
-
-    static bool HasXdotool() =>
-        Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(folder => File.Exists(Path.Combine(folder, "xdotool"))) == true;
-
     [SkippableFact]
     public void Escape_in_the_window_closes_the_leaderboard_and_is_not_the_pause_key()
     {
         Skip.IfNot(window.Available, window.SkipReason);
-        Skip.IfNot(HasXdotool(), "xdotool is not installed, so no real key can be pressed in the window");
+        Skip.IfNot(WindowFixture.CanPressKeys, "xdotool is not installed, so no real key can be pressed in the window");
         var engine = SceneWithBrightBackground();
         try
         {
@@ -232,16 +214,14 @@ public sealed class ServiceScreensWindowTests : IDisposable
             services.ShowLeaderboard("MostCoinsRoseville");
             window.Step(engine, 2);
             Assert.True(ServiceScreens.Leaderboard.IsOpen);
-            var open = window.Screenshot(engine);
-            if (Environment.GetEnvironmentVariable("BUMPERDASH_SCREENSHOTS") == "1") Pictures.SavePng(open, "/tmp/leaderboard-open.png");
-            Assert.True(Brightness(open, 0.5f, 0.5f) < 120f, "the panel covers the middle");
+            Assert.True(Brightness(window.Screenshot(engine), 0.5f, 0.5f) < 120f, "the panel covers the middle");
 
-            PressInWindow(engine, "Escape");
+            window.PressKey(engine, "Escape");
             Assert.False(ServiceScreens.Leaderboard.IsOpen);
             Assert.Equal(0, probe.Pauses);
 
             // With nothing open, Escape is the pause key again.
-            PressInWindow(engine, "Escape");
+            window.PressKey(engine, "Escape");
             Assert.Equal(1, probe.Pauses);
         }
         finally { engine.Shutdown(); }
