@@ -3,7 +3,6 @@ using Bumperdash.Content.Builders;
 using Bumperdash.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
-using Raylib = Raylib_cs.Raylib;
 
 namespace Bumperdash.Desktop.Tests.Content;
 
@@ -23,7 +22,6 @@ public sealed class DialogKeysWindowTests
         Skip.IfNot(WindowFixture.CanPressKeys, "xdotool is not installed, so no real key can be pressed in the window");
         PlatformServices.UseInMemory();
         TutorialController.tutorialRunning = false;
-        Raylib.SetWindowSize(1280, 720);
         var engine = window.NewEngine();
         try
         {
