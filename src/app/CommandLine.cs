@@ -32,7 +32,7 @@ public static class CommandLine
         if (options.Language != null && LanguageControl.TryParseLanguage(options.Language, out int language))
             LanguageControl.OverrideLanguage = language;
 
-        if (options.DriveSeconds.HasValue) return RunDrive(options);
+        if (options.DriveSeconds.HasValue) return options.Headless ? RunDrive(options) : WindowDrive.Run(options, Window(options));
 
         if (options.Seed.HasValue) RandomUtils.Seed(options.Seed.Value);
         if (options.Quality.HasValue) QualitySettings.Level = options.Quality.Value;
@@ -41,17 +41,19 @@ public static class CommandLine
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
-    static void LoadFirstScene(Options options)
+    internal static void LoadFirstScene(Options options)
     {
         StartScene.Register();
         Engine.Current.LoadSceneNow(options.Demo ? DemoScene.SceneName : StartScene.First);
         ForwardQuitRequests();
     }
 
+    internal static DriveSettings DriveSettingsOf(Options options) =>
+        new(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues);
+
     static int RunDrive(Options options)
     {
-        var settings = new DriveSettings(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues);
-        var result = HeadlessDrive.Run(settings);
+        var result = HeadlessDrive.Run(DriveSettingsOf(options));
         if (options.Profile != null) PlatformServices.Preferences.Save();
         Console.WriteLine(result.ToJson());
         return 0;
@@ -66,11 +68,15 @@ public static class CommandLine
         };
     }
 
-    static int RunWindow(Options options)
+    static WindowOptions Window(Options options) => new()
     {
-        var window = new WindowOptions { Fullscreen = options.Fullscreen };
-        return WindowHost.Run(window, () => LoadFirstScene(options));
-    }
+        Fullscreen = options.Fullscreen,
+        // Uncapped: as many frames as the machine draws, for measuring the headroom.
+        TargetFrameRate = options.Uncapped ? 0 : 60,
+        Vsync = !options.Uncapped,
+    };
+
+    static int RunWindow(Options options) => WindowHost.Run(Window(options), () => LoadFirstScene(options));
 
     static int RunHeadless(Options options)
     {

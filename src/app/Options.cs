@@ -8,6 +8,7 @@ public sealed class Options
     public bool Headless;
     public bool Demo;
     public bool Fullscreen;
+    public bool Uncapped;
     public bool Help;
     public string Profile;
     public int? Seed;
@@ -27,9 +28,11 @@ public sealed class Options
           --demo              show the window-host demo scene
           --headless          run without a window and print a summary line
           --seconds S         how long a headless run lasts (default 10)
-          --drive S           headless: drive for S seconds of game time
-          --steer PATTERN     headless drive steering: none, weave or random
-          --continues N       headless drive: continue at most N times after a crash (default: always)
+          --drive S           drive for S seconds with the scripted driver and print a summary
+                              line (in the window: frame times, draw calls, triangles, GC)
+          --uncapped          no frame-rate cap and no vsync (measuring)
+          --steer PATTERN     drive steering: none, weave or random
+          --continues N       drive: continue at most N times after a crash (default: always)
           --world NAME        the world to drive in
           --seed N            repeatable randomness
           --quality N         graphics quality level 0..5
@@ -76,7 +79,8 @@ public sealed class Options
                 case "--seed": o.Seed = NextInt(int.MinValue, int.MaxValue); break;
                 case "--quality": o.Quality = NextInt(0, 5); break;
                 case "--seconds": o.Seconds = NextSeconds() ?? o.Seconds; break;
-                case "--drive": o.DriveSeconds = NextSeconds(); o.Headless = true; break;
+                case "--drive": o.DriveSeconds = NextSeconds(); break;
+                case "--uncapped": o.Uncapped = true; break;
                 case "--world": o.World = Next(); break;
                 case "--continues": o.Continues = NextInt(0, int.MaxValue); break;
                 case "--steer":
