@@ -1,4 +1,5 @@
 using System.Globalization;
+using Worlds = Bumperdash.Worlds;
 
 namespace Bumperdash.App;
 
@@ -10,11 +11,14 @@ public sealed class Options
     public bool Fullscreen;
     public bool Uncapped;
     public bool Help;
+    public bool Version;
     public string Profile;
     public int? Seed;
     public int? Quality;
     public string Language;
     public string World;
+    /// The scene to start at (with the top bar's overlay where the home scene's buttons add it).
+    public string Scene;
     public double? DriveSeconds;
     public string Steer = "none";
     public int? Continues;
@@ -29,16 +33,37 @@ public sealed class Options
           --headless          run without a window and print a summary line
           --seconds S         how long a headless run lasts (default 10)
           --drive S           drive for S seconds with the scripted driver and print a summary
-                              line (in the window: frame times, draw calls, triangles, GC)
-          --uncapped          no frame-rate cap and no vsync (measuring)
+                              line (in the window unless --headless: frame times, draw calls,
+                              triangles, garbage collections)
+          --uncapped          no frame-rate cap and no vsync (for measuring)
           --steer PATTERN     drive steering: none, weave or random
           --continues N       drive: continue at most N times after a crash (default: always)
-          --world NAME        the world to drive in
+          --world NAME        the world to drive in, for this start only: Roseville,
+                              "Redwood City", "Mojave Desert" or Interstate (or 0 to 3)
+          --scene NAME        start at that scene (window or --headless): Start, MainWorld,
+                              Global, WorldSelection, CarDealer, Settings, Garage, Boxes, Records
           --seed N            repeatable randomness
           --quality N         graphics quality level 0..5
           --language de|en    override the system language
           --profile DIR       keep settings and saves in DIR instead of the user's folders
           --help              this text
+          --version           print the version
+
+        keys in the window:
+          ← / → or A / D      steer; browse the cars in the garage
+          Tab, Shift+Tab      move the focus between buttons (↑ / ↓ too; ← / → on menu screens)
+          Enter               press the focused button
+          Escape              pause the run, go back
+          F11                 full screen on and off
+          F12                 save a screenshot in the pictures folder
+        gamepad:
+          left stick, d-pad   steer and move the focus
+          A / B               press the focused button / go back
+          Start               pause
+          LB / RB             browse where ← / → browse
+
+        exit codes: 0 done, 1 the window could not open, 2 a bad option,
+                    3 the game already runs on this profile
         """;
 
     public static Options Parse(string[] args)
@@ -47,10 +72,11 @@ public sealed class Options
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // A value that looks like the next option is that option, not this one's value.
             string Next()
             {
-                if (i + 1 < args.Length) return args[++i];
-                o.Errors.Add($"{a} needs a value");
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                o.Errors.Add(i + 1 < args.Length ? $"{a} needs a value, not the option '{args[i + 1]}'" : $"{a} needs a value");
                 return null;
             }
             int? NextInt(int min, int max)
@@ -75,13 +101,27 @@ public sealed class Options
                 case "--demo": o.Demo = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--help": case "-h": o.Help = true; break;
-                case "--profile": o.Profile = Next(); break;
+                case "--version": o.Version = true; break;
+                case "--profile":
+                    var p = Next();
+                    if (p is "") o.Errors.Add("--profile needs a folder, not an empty text");
+                    else if (p != null) o.Profile = p;
+                    break;
                 case "--seed": o.Seed = NextInt(int.MinValue, int.MaxValue); break;
                 case "--quality": o.Quality = NextInt(0, 5); break;
                 case "--seconds": o.Seconds = NextSeconds() ?? o.Seconds; break;
                 case "--drive": o.DriveSeconds = NextSeconds(); break;
                 case "--uncapped": o.Uncapped = true; break;
-                case "--world": o.World = Next(); break;
+                case "--world":
+                    var w = Next();
+                    if (w != null && Worlds.World.IndexOfName(w) >= 0) o.World = w;
+                    else if (w != null) o.Errors.Add($"--world expects {WorldList()} (or 0 to {Worlds.World.worldNames.Count - 1}), not '{w}'");
+                    break;
+                case "--scene":
+                    var scene = Next();
+                    if (scene != null && Array.IndexOf(Bumperdash.Content.Builders.StartScene.Names, scene) >= 0) o.Scene = scene;
+                    else if (scene != null) o.Errors.Add($"--scene expects one of {string.Join(", ", Bumperdash.Content.Builders.StartScene.Names)}, not '{scene}'");
+                    break;
                 case "--continues": o.Continues = NextInt(0, int.MaxValue); break;
                 case "--steer":
                     var s = Next();
@@ -98,4 +138,7 @@ public sealed class Options
         }
         return o;
     }
+
+    static string WorldList() =>
+        string.Join(", ", Worlds.World.worldNames.Take(Worlds.World.worldNames.Count - 1)) + " or " + Worlds.World.worldNames[^1];
 }

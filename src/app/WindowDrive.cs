@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using Bumperdash.Content;
+using Bumperdash.Drive;
 using Bumperdash.Desktop;
 using Bumperdash.Platform;
 

@@ -88,7 +88,8 @@ public static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
             lastFrameStart = 0;
-            if (options.Fullscreen) Raylib.ToggleFullscreen();
+            if (options.Fullscreen) PlatformServices.Device.Fullscreen = true;
+            ApplyFullscreen();
             open = true;
             pause = new AppPauseTracker();
             QualitySettings.AppliedMsaa = QualitySettings.CurrentPreset.Msaa;
@@ -118,9 +119,12 @@ public static class WindowHost
         }
         lastFrameStart = start;
         engine.MakeCurrent();
-        HandleWindowEvents(engine);
+        bool padBack = DesktopGamepad.Poll(engine.Input, ServiceScreens.Blocking);
+        // An open dialog takes Escape (it closes it) before the pause key does.
+        bool dialogOpen = ServiceScreens.Blocking || UiSystem.For(engine).TopDialog != null;
+        HandleWindowEvents(engine, padBack, dialogOpen);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        ServiceScreens.Update(engine, w, h);
+        ServiceScreens.Update(engine, w, h, padBack);
         DesktopInput.Poll(engine.Input, h, ServiceScreens.Blocking);
         afterInput?.Invoke(engine.Input);
         frameEngine = engine;
@@ -129,12 +133,14 @@ public static class WindowHost
         frameEngine = null;
     }
 
-    static void HandleWindowEvents(Engine engine)
+    static void HandleWindowEvents(Engine engine, bool padBack, bool dialogOpen)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) PlatformServices.Device.Fullscreen = !PlatformServices.Device.Fullscreen;
+        ApplyFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Shown = !overlay.Shown;
 
-        switch (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsKeyPressed(KeyboardKey.Escape)))
+        bool pauseKey = (Raylib.IsKeyPressed(KeyboardKey.Escape) || padBack) && !dialogOpen;
+        switch (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseKey))
         {
             case AppPauseTracker.Change.Paused: engine.QueueAppPause(true); break;
             case AppPauseTracker.Change.Resumed: engine.QueueAppPause(false); break;
@@ -143,6 +149,12 @@ public static class WindowHost
                 engine.QueueAppPause(false);
                 break;
         }
+    }
+
+    // The game asks for full screen through the device; the window follows.
+    static void ApplyFullscreen()
+    {
+        if (PlatformServices.Device.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
     }
 
     static void Render()

@@ -158,7 +158,7 @@ public class BuyDiamondsTests
     [Fact]
     public void TheWindowLoadsByNameAndCarriesTheStoreWithItsControls()
     {
-        var template = Bumperdash.Content.Resources.Load<SceneObject>("BuyDiamonds");
+        var template = Bumperdash.Content.Builders.Resources.Load<SceneObject>("BuyDiamonds");
 
         Assert.NotNull(template);
         Assert.True(template.IsTemplate);
@@ -172,16 +172,19 @@ public class BuyDiamondsTests
             Assert.NotNull(item.price);
             Assert.NotNull(item.title);
         }
-        Assert.Same(template, Bumperdash.Content.Resources.Load<SceneObject>("BuyDiamonds"));
+        Assert.Same(template, Bumperdash.Content.Builders.Resources.Load<SceneObject>("BuyDiamonds"));
     }
 
-    [Fact]
-    public void TheCloseControlClosesTheWindowWithoutBuying()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCloseControlOrEscapeClosesTheWindowWithoutBuying(bool escape)
     {
         using var scene = new StoreScene();
         var store = OpenStore(scene);
 
-        scene.Tap(StoreScene.Find("Close"));
+        if (escape) scene.Host.PressKey(Key.Escape);
+        else scene.Tap(StoreScene.Find("Close"));
         scene.Host.Step();
 
         Assert.True(store.SceneObject.IsDestroyed);

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using Bumperdash.Economy;
+using Bumperdash.Platform;
+using Bumperdash.Run;
+using Bumperdash.Content.Builders;
+
+namespace Bumperdash.Drive;
+
+/// `bumperdash --headless --drive SECONDS`: the game from its start scene on the headless
+/// host, as fast as the machine allows, with frames of 1/60 s and the scripted driver,
+/// reporting how the drive went.
+public static class HeadlessDrive
+{
+    public const double FrameTime = 1.0 / 60.0;
+
+    /// `observe` sees the car after every frame (tests follow its line). `paidOut` hears each
+    /// payout of the wallet (the amount, then the money stored) once it is stored on disk.
+    public static DriveResult Run(DriveSettings settings, Action<CarMovement> observe = null, Action<long, long> paidOut = null)
+    {
+        var driver = new DriveAutopilot(settings, observe);
+        driver.Prepare();
+        var wall = Stopwatch.StartNew();
+        using var host = new HeadlessHost(FrameTime);
+        StartScene.Register();
+        host.LoadScene(StartScene.First);
+        driver.Begin(host.Engine.LiveObjectCount);
+        long? reportedMoney = null;
+        while (!driver.Finished && !host.Engine.QuitRequested)
+        {
+            driver.BeforeFrame(host.Engine.Input);
+            host.Step();
+            driver.AfterFrame(FrameTime, host.Engine.LiveObjectCount);
+            if (paidOut != null) ReportPayout(paidOut, ref reportedMoney);
+        }
+        driver.Release(host.Engine.Input);
+        var result = driver.Result(host.Frames, wall.Elapsed.TotalSeconds);
+        host.Quit();
+        host.Step();
+        return result;
+    }
+
+    /// Chooses the world the world selection reads, for this start only (see `DriveAutopilot.SelectWorld`).
+    public static bool SelectWorld(string name) => DriveAutopilot.SelectWorld(name);
+
+    // The wallet's money once nothing is waiting to be stored: what a restart would find.
+    static void ReportPayout(Action<long, long> paidOut, ref long? reported)
+    {
+        if (PlatformServices.GameServices.HasUnsavedChanges) return;
+        long stored = CloudVariables.Money.Value;
+        if (reported is long before && stored != before) paidOut(stored - before, stored);
+        reported = stored;
+    }
+}
