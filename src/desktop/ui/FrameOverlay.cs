@@ -36,5 +36,6 @@ internal sealed unsafe class FrameOverlay
         for (int i = 0; i < lines.Length; i++)
             fixed (byte* text = lines[i])
                 Raylib.DrawTextEx(font, (sbyte*)text, origin + new Vector2(Padding, Padding + i * lineHeight), FontPixels, 1f, Color.White);
+        Rlgl.DrawRenderBatchActive();   // on screen before a capture reads it back
     }
 }

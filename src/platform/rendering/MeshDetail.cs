@@ -164,7 +164,7 @@ public static class MeshDetail
         Span<Vector3> ring = stackalloc Vector3[6];
         for (int i = 0; i < 6; i++)
         {
-            float a = MathF.Tau * i / 6;
+            float a = MathF.Tau * (i + 0.5f) / 6;
             ring[i] = centre + new Vector3(MathF.Sin(a) * half.X, 0, MathF.Cos(a) * half.Z);
         }
         for (int i = 0; i < 6; i++)
