@@ -118,7 +118,15 @@ public static class CommandLine
         Vsync = !options.Uncapped,
     };
 
-    static int RunWindow(Options options) => WindowHost.Run(Window(options), () => LoadFirstScene(options));
+    static int RunWindow(Options options)
+    {
+        var window = Window(options);
+        // The window comes back where the player left it; the preferences keep its place.
+        window.PlacementStore = PlatformServices.Preferences;
+        WindowHost.Screenshots.SavedText = () =>
+            TranslationTable.Default.Lookup("ScreenshotSaved", LanguageControl.LanguageForThisDevice()) ?? "Screenshot saved";
+        return WindowHost.Run(window, () => LoadFirstScene(options));
+    }
 
     static int RunHeadless(Options options)
     {

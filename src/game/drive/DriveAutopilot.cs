@@ -28,6 +28,8 @@ public sealed class DriveAutopilot
     Key? held;
     PlayManager run;
     bool finished;
+    float minZ = float.MaxValue;
+    readonly StallWatch stall = new();
 
     /// Seconds of the drive so far (the frames' own times added up).
     public double Time { get; private set; }
@@ -73,7 +75,7 @@ public sealed class DriveAutopilot
         }
         if (car.Alive() && car.move && startZ == null) startZ = Mover(car).Position.Z;
 
-        var key = car.Alive() && car.move ? steering.KeyFor(Time, Mover(car).Position.X, Heading(car)) : null;
+        var key = car.Alive() && car.move ? steering.KeyFor(Time, Mover(car).Position.X, car.Heading()) : null;
         if (key != held && held is Key up) input.SetKey(up, false);
         // Held again every frame: the window host copies the real keyboard in before this.
         if (key is Key down) input.SetKey(down, true);
@@ -88,7 +90,13 @@ public sealed class DriveAutopilot
         if (liveObjects > maxObjects) maxObjects = liveObjects;
         if (time < 120 && liveObjects > maxFirstTwoMinutes) maxFirstTwoMinutes = liveObjects;
         if (time >= settings.Seconds - 300 && liveObjects > maxLastFiveMinutes) maxLastFiveMinutes = liveObjects;
-        if (observe != null && run?.carMovement is CarMovement seen && seen.Alive()) observe(seen);
+        if (run?.carMovement is CarMovement seen && seen.Alive())
+        {
+            float z = Mover(seen).Position.Z;
+            if (startZ != null && z < minZ) minZ = z;
+            stall.Observe(Time, z, seen.move);
+            observe?.Invoke(seen);
+        }
 
         if (run != null && run.gameOver && gameOverAt < 0) gameOverAt = time;
         if (gameOverAt >= 0 && run.gameOverCanvasInScene.Alive() && time - gameOverAt >= BeforeContinue
@@ -125,7 +133,9 @@ public sealed class DriveAutopilot
             Continues: continues,
             LastDeathType: gameOver ? DeathTypeOf(run) : lastDeath,
             MaxLiveObjectsFirstTwoMinutes: maxFirstTwoMinutes,
-            MaxLiveObjectsLastFiveMinutes: settings.Seconds > 300 ? maxLastFiveMinutes : 0);
+            MaxLiveObjectsLastFiveMinutes: settings.Seconds > 300 ? maxLastFiveMinutes : 0,
+            LongestStallSeconds: Math.Round(stall.Longest, 3),
+            MinZ: startZ == null ? 0 : Math.Round(minZ, 2));
     }
 
     /// Chooses the world the world selection reads, for this start only: the player's own
@@ -168,11 +178,4 @@ public sealed class DriveAutopilot
 
     /// The object the run moves forward: the parent of the driving behaviour.
     static Transform Mover(CarMovement car) => car.SceneObject.Parent?.Transform ?? car.Transform;
-
-    /// Degrees to the right of straight down the street.
-    static float Heading(CarMovement car)
-    {
-        var forward = car.Transform.Forward;
-        return MathF.Atan2(forward.X, forward.Z) * Rotation.Rad2Deg;
-    }
 }
