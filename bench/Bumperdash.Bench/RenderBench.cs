@@ -14,19 +14,22 @@ public sealed class RenderBench : IBench
 {
     public string Name => "Render: 5,000 boxes, 20 meshes and materials";
 
-    const int Boxes = 5000, Kinds = 20, Width = 1280, Height = 720;
-    const int WarmupFrames = 60, MeasuredFrames = 300;
+    const int Boxes = 5000, Kinds = 20;
+    internal const int Width = 1280, Height = 720, WarmupFrames = 60, MeasuredFrames = 300;
 
     public void Run(Report report)
     {
         // One window for both layouts: a virtual display resets when its last window closes.
+        // The window opens without anti-aliasing, as the yardstick's own program has none; both
+        // loops draw into it. The renderer then draws at quality 5.
         PlatformServices.UseInMemory();
-        QualitySettings.Level = 5;
+        QualitySettings.Level = 2;
         if (!WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
         {
             report.Note("skipped: " + failure + " (run under xvfb-run)");
             return;
         }
+        QualitySettings.Level = 5;
         try
         {
             RunLayout(report, street: false);
@@ -71,7 +74,7 @@ public sealed class RenderBench : IBench
         finally { engine.Shutdown(); }
     }
 
-    static List<Matrix4x4>[] BuildScene(bool street, out Vector3[] sizes, out Platform.Material[] materials)
+    internal static List<Matrix4x4>[] BuildScene(bool street, out Vector3[] sizes, out Platform.Material[] materials)
     {
         RenderSettings.Reset();
         var meshes = new Platform.Mesh[Kinds];
