@@ -26,7 +26,7 @@ public sealed class MinimalLoopBench : IBench
             var placements = RenderBench.BuildScene(false, out var sizes, out var materials);
             var camera = Platform.Camera.Main;
             var eye = camera.Transform.Position;
-            var colours = Array.ConvertAll(materials, m => new Color(m.Color.R8, m.Color.G8, m.Color.B8, (byte)255));
+            var colours = Array.ConvertAll(materials, m => new Raylib_cs.Color(m.Color.R8, m.Color.G8, m.Color.B8, (byte)255));
             using var loop = new MinimalInstancedLoop(sizes, colours, placements, eye, eye + camera.Transform.Forward * 40f, camera.FieldOfView);
             var rounds = new List<double>();
             for (int i = 0; i < 3; i++) rounds.Add(loop.Time(RenderBench.WarmupFrames, RenderBench.MeasuredFrames));

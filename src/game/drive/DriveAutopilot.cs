@@ -1,6 +1,7 @@
 using Bumperdash.Cars;
 using Bumperdash.Common;
 using Bumperdash.Platform;
+using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Bumperdash.Worlds;
 using Bumperdash.Content.Builders;
@@ -54,6 +55,13 @@ public sealed class DriveAutopilot
         if (settings.Seed is int seed) RandomUtils.Seed(seed);
         if (settings.Quality is int quality) QualitySettings.Level = quality;
         if (settings.World != null) SelectWorld(settings.World);
+        // The scripted driver is no new player and has had today's reward: an ordinary run without
+        // the tutorial or the daily window, the same every time. Nothing of it is stored.
+        if (PlatformServices.Preferences is MemoryPreferences preferences)
+        {
+            preferences.SetIntForThisStart(DailyRewardManager.NewUserKey, 0);
+            preferences.SetIntForThisStart(DailyRewardManager.ReceivedRewardKey(PlatformServices.Device.Now), 1);
+        }
     }
 
     /// The scene is loaded; `liveObjects` is the engine's count before the first frame.
