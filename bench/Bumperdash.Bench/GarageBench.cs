@@ -3,6 +3,7 @@ using Bumperdash.Cars;
 using Bumperdash.Desktop;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Bumperdash.Content.Builders;
 
@@ -22,12 +23,13 @@ public sealed class GarageBench : IBench
     {
         PlatformServices.UseInMemory();
         QualitySettings.Level = 5;
-        if (!WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, Title = "Bumperdash bench" }, out var failure))
+        if (!WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
         {
             report.Note("skipped: " + failure + " (run under xvfb-run)");
             return;
         }
         TutorialController.tutorialRunning = false;
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         var engine = new Engine();
         engine.MakeCurrent();
         try
