@@ -24,7 +24,7 @@ public sealed class GarageBench : IBench
         using var window = new WindowHost();
         var engine = window.NewEngine();
         QualitySettings.Level = 5;
-        if (!window.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, Title = "Bumperdash bench" }, out var failure))
+        if (!window.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
         {
             engine.Shutdown();
             report.Note("skipped: " + failure + " (run under xvfb-run)");

@@ -55,18 +55,24 @@ public static class CommandLine
         QuitSignals signals = null;
         try
         {
-            if (!options.Headless && !options.DriveSeconds.HasValue)
+            if (!options.Headless)
             {
-                var window = new WindowOptions { Fullscreen = options.Fullscreen };
-                return WindowHost.Run(window, host =>
+                var window = Window(options);
+                // On the window's platform: the storage, the choices of the command line, and
+                // (for play) the window's place and the screenshot notice.
+                void SetUpWindow(WindowHost host)
                 {
                     signals = QuitSignals.Install();
                     SetUp(options, inMemory);
+                    if (options.DriveSeconds.HasValue) return;
                     // The window comes back where the player left it; the preferences keep its place.
                     window.PlacementStore = PlatformServices.Preferences;
                     host.Screenshots.SavedText = () =>
                         TranslationTable.Default.Lookup("ScreenshotSaved", LanguageControl.LanguageForThisDevice()) ?? "Screenshot saved";
-                }, () => LoadFirstScene(options));
+                }
+                return options.DriveSeconds.HasValue
+                    ? WindowDrive.Run(options, window, SetUpWindow)
+                    : WindowHost.Run(window, SetUpWindow, () => LoadFirstScene(options));
             }
 
             // Headless, every engine of this start runs on the one platform set up here.
@@ -102,16 +108,19 @@ public static class CommandLine
         return taken;
     }
 
-    static void LoadFirstScene(Options options)
+    internal static void LoadFirstScene(Options options)
     {
         StartScene.Register(options.Scene is null or SceneNames.Start ? SceneNames.MainWorld : options.Scene);
         Engine.Current.LoadSceneNow(options.Demo ? DemoScene.SceneName : StartScene.First);
         ForwardQuitRequests();
     }
 
+    internal static DriveSettings DriveSettingsOf(Options options) =>
+        new(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues);
+
     static int RunDrive(Options options)
     {
-        var settings = new DriveSettings(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues);
+        var settings = DriveSettingsOf(options);
         // Each payout is printed once it is on disk, so a drive killed at any moment has stored
         // at least the money of the last payout it printed.
         var result = HeadlessDrive.Run(settings, paidOut: (amount, money) =>
@@ -132,6 +141,14 @@ public static class CommandLine
             if (device.QuitRequested) Engine.Current?.QueueAppQuit();
         };
     }
+
+    static WindowOptions Window(Options options) => new()
+    {
+        Fullscreen = options.Fullscreen,
+        // Uncapped: as many frames as the machine draws, for measuring the headroom.
+        TargetFrameRate = options.Uncapped ? 0 : 60,
+        Vsync = !options.Uncapped,
+    };
 
     static int RunHeadless(Options options)
     {

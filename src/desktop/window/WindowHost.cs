@@ -25,10 +25,17 @@ public sealed class WindowHost : IDisposable
     IPreferences placementStore;
     WindowPlacement windowed;
 
+    readonly FrameOverlay overlay = new();
+    long lastFrameStart;
+
     public WindowHost() => render = Render;
 
     /// F12's screenshots and their notice.
     public FrameScreenshots Screenshots { get; } = new();
+    /// Wall time of the last whole frame (from the start of one to the start of the next), ms.
+    public double LastFrameMilliseconds { get; private set; }
+    /// Whether F3's frame overlay is showing.
+    public bool OverlayShown { get => overlay.Shown; set => overlay.Shown = value; }
     /// The platform's own screens (video, store, share notice, leaderboard, toasts).
     public ServiceScreens Screens => screens;
 
@@ -37,7 +44,10 @@ public sealed class WindowHost : IDisposable
     /// Runs `setUp` on a fresh engine, opens the window, then runs `startScene` (it registers
     /// and loads the first scene) and drives frames until the window closes or the game quits.
     /// `setUp` picks the storage and the quality the window opens with. Returns the exit code.
-    public static int Run(WindowOptions options, Action<WindowHost> setUp, Action startScene)
+    /// `afterInput` sees each frame's polled input before the frame runs; `afterFrame` is
+    /// called after each frame with its seconds and returns false to end the run.
+    public static int Run(WindowOptions options, Action<WindowHost> setUp, Action startScene, Action<InputState> afterInput = null,
+        Func<Engine, double, bool> afterFrame = null)
     {
         using var host = new WindowHost();
         var engine = host.NewEngine();
@@ -60,7 +70,8 @@ public sealed class WindowHost : IDisposable
             last = now;
             if (Raylib.WindowShouldClose() && !engine.QuitRequested) engine.QueueAppQuit();
             bool quitting = engine.QuitRequested;
-            host.Frame(engine, dt);
+            host.Frame(engine, dt, afterInput);
+            if (afterFrame != null && !quitting && !afterFrame(engine, dt)) engine.QueueAppQuit();
             // Behaviours hear the quit in the frame after it was asked for; then we stop.
             if (quitting) break;
         }
@@ -128,6 +139,8 @@ public sealed class WindowHost : IDisposable
                 return false;
             }
             Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
+            lastFrameStart = 0;
             SetIcon(options.IconPath);
             if (placementStore != null) Restore(placement);
             windowed = CurrentPlacement();
@@ -225,9 +238,17 @@ public sealed class WindowHost : IDisposable
     }
 
     /// One frame: window events and input into the engine, the engine's frame, drawing.
-    public void Frame(Engine engine, double seconds)
+    /// `afterInput` sees the polled input before the frame runs (a scripted driver holds its keys there).
+    public void Frame(Engine engine, double seconds, Action<InputState> afterInput = null)
     {
-        if (!open) { engine.Frame(seconds); return; }
+        if (!open) { afterInput?.Invoke(engine.Input); engine.Frame(seconds); return; }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (lastFrameStart != 0)
+        {
+            LastFrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(lastFrameStart, start).TotalMilliseconds;
+            overlay.Record(LastFrameMilliseconds);
+        }
+        lastFrameStart = start;
         engine.MakeCurrent();
         bool padBack = DesktopGamepad.Poll(engine.Input, screens.Blocking);
         // An open dialog takes Escape (it closes it) before the pause key does.
@@ -236,6 +257,7 @@ public sealed class WindowHost : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         screens.Update(engine, w, h, padBack);
         DesktopInput.Poll(engine.Input, h, screens.Blocking);
+        afterInput?.Invoke(engine.Input);
         frameEngine = engine;
         engine.Frame(seconds, render);
         Screenshots.Update((float)seconds);
@@ -248,6 +270,7 @@ public sealed class WindowHost : IDisposable
         RememberWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) PlatformServices.Device.Fullscreen = !PlatformServices.Device.Fullscreen;
         ApplyFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Shown = !overlay.Shown;
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) RequestScreenshot();
 
         bool pauseKey = (Raylib.IsKeyPressed(KeyboardKey.Escape) || padBack) && !dialogOpen;
@@ -279,6 +302,7 @@ public sealed class WindowHost : IDisposable
             catch (Exception e) { Log.Error($"Drawing the UI failed: {e}"); }
             try { screens.Draw(w, h); }
             catch (Exception e) { Log.Error($"Drawing the service screens failed: {e}"); }
+            overlay.Draw(frameEngine, UiPainter.RegularFont, w);
             if (captureRequested)
             {
                 captureRequested = false;
