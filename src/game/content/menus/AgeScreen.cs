@@ -13,6 +13,8 @@ public static class AgeScreen
     {
         var canvas = Ui.Canvas(RootName, sortOrder: 80).SceneObject;
         var screen = canvas.AddBehaviour<AgeNeutralScreen>();
+        // A dialog: nothing below it can be pressed while it is up.
+        canvas.AddBehaviour<ModalWindow>();
         Ui.Panel(canvas, "Dim", new Color(0f, 0f, 0f, 0.65f));
         var window = Ui.Image(canvas, "Window", ScreenKit.Panel).Place(UiAnchor.Center, 0f, 0f, 960f, 480f).SceneObject;
         ScreenKit.Text(window, "Question", "AgeQuestion", "When were you born?", 44f, Color.White, bold: true)
