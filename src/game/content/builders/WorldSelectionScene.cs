@@ -1,5 +1,7 @@
 using Bumperdash.Content.Run;
 using Bumperdash.Content.Menus;
+using System.Numerics;
+using Bumperdash.Content.Worlds;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
 
@@ -20,12 +22,34 @@ public static class WorldSelectionScene
 
     static readonly Color Arrow = new(0.1f, 0.11f, 0.15f, 0.75f);
 
+    // A window draws each world's stretch of street into its picture; headless the painted
+    // pictures stay. The stretches stand far apart, out of each other's view.
+    static void AddPictures(SceneObject manager, WorldSelection selection)
+    {
+        if (Pictures.Current is HeadlessPictures) return;
+        RenderSettings.Reset();
+        SceneObject.Instantiate(RoadsideObjects.Sun(0.36f), Vector3.Zero, Quaternion.Identity);
+        var slots = WorldSlots.All();
+        var pictures = manager.AddBehaviour<WorldPreviewPictures>();
+        pictures.worldSelection = selection;
+        pictures.previews = new SceneObject[slots.Count];
+        pictures.skies = new Color[slots.Count];
+        pictures.fogStart = WorldDiorama.FogStart;
+        pictures.fogEnd = WorldDiorama.FogEnd;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            pictures.previews[i] = WorldDiorama.Build(slots[i].WorldName, new Vector3(5000f * (i + 1), 0f, 0f)).Root;
+            pictures.skies[i] = WorldDiorama.SkyOf(slots[i].WorldName);
+        }
+    }
+
     public static void Build()
     {
         var manager = new SceneObject("WorldSelectionManager") { Tag = "WorldSelectionManager" };
         var selection = manager.AddBehaviour<WorldSelection>();
         MainWorldScene.FillWorlds(selection);
         manager.AddBehaviour<WorldSelectionInput>().worldSelection = selection;
+        AddPictures(manager, selection);
 
         var canvas = MenuScreen.Canvas(CanvasName, "SelectWorld", "Select world", backdropTakesInput: false);
         var name = ScreenKit.Text(canvas, WorldTextName, null, "", 50f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -236f, 1000f, 66f);
