@@ -11,21 +11,11 @@ namespace Bumperdash.Game.Tests.Menus;
 /// leaves the window or its own box, and no two texts or buttons lie on each other.
 public sealed class MenuLayoutTests : IDisposable
 {
-    readonly FreshSave save = new();
-    readonly HeadlessHost host = new();
+    readonly MenuGame game = new();
+    FreshSave save => game.Save;
+    HeadlessHost host => game.Host;
 
-    public MenuLayoutTests()
-    {
-        Bumperdash.Common.RandomUtils.Seed(11);
-        TutorialController.tutorialRunning = false;
-        QualitySettings.Level = 0;
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        save.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     static readonly (int w, int h)[] Sizes = { (800, 450), (1024, 768), (1280, 720), (1280, 1024), (1920, 1080), (2560, 1080), (2560, 1440) };
 
@@ -47,10 +37,8 @@ public sealed class MenuLayoutTests : IDisposable
         MoneyManager.SetDiamonds(12345);
         MoneyManager.SetKeys(1234);
         string scene = screen switch { "AgeScreen" or "ExitConfirmation" => SceneNames.Settings, _ => screen };
-        StartScene.Register(scene);
-        host.LoadScene(StartScene.First);
-        Assert.True(host.RunUntil(() => Scenes.Active?.Name == scene, 10));
-        host.Step(3);
+        game.StartAt(scene);
+        host.Step();
         if (scene == SceneNames.MainWorld)
             Assert.True(host.RunUntil(() => SceneObject.Find("GarageUI") != null, 60), "the garage shows its controls");
         if (screen == "AgeScreen") AgeScreen.Open();

@@ -13,29 +13,13 @@ namespace Bumperdash.Game.Tests.Menus;
 /// --scene starts it (with the top bar).
 public sealed class MenuScreenTests : IDisposable
 {
-    readonly FreshSave save = new();
-    readonly HeadlessHost host = new();
+    readonly MenuGame game = new();
+    FreshSave save => game.Save;
+    HeadlessHost host => game.Host;
 
-    public MenuScreenTests()
-    {
-        Bumperdash.Common.RandomUtils.Seed(11);
-        TutorialController.tutorialRunning = false;
-        QualitySettings.Level = 0;
-    }
+    public void Dispose() => game.Dispose();
 
-    public void Dispose()
-    {
-        host.Dispose();
-        save.Dispose();
-    }
-
-    void StartAt(string scene)
-    {
-        StartScene.Register(scene);
-        host.LoadScene(StartScene.First);
-        Assert.True(host.RunUntil(() => Scenes.Active?.Name == scene, 10));
-        host.Step(2);
-    }
+    void StartAt(string scene) => game.StartAt(scene);
 
     static T Named<T>(string name) where T : class => SceneObject.Find(name)?.GetBehaviour<T>()
         ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} on '{name}'");
