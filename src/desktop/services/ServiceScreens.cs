@@ -39,15 +39,38 @@ public static class ServiceScreens
     public static bool Blocking => Video.IsOpen || Purchase.IsOpen || Share.IsOpen || Leaderboard.IsOpen;
 
     /// Once per frame before the game's input: the countdowns run and the screens take clicks.
-    public static void Update(Engine engine, int screenWidth, int screenHeight)
+    public static void Update(Engine engine, int screenWidth, int screenHeight, bool padBack = false)
     {
         Attach(); // a test or the app may have swapped the services
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
         Video.Update(dt);
         Toasts.Update(dt);
+        Keys(Raylib.IsKeyPressed(KeyboardKey.Escape) || padBack, Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
         if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
         var at = Raylib.GetMousePosition();
         Click(at, screenWidth, screenHeight);
+    }
+
+    /// Escape backs out of the screen on top (skips the video, cancels the purchase, closes the
+    /// notice or the leaderboard); Enter presses its main button (buys, OK, closes; a playing
+    /// video is not skipped by Enter). True when a screen took the key.
+    internal static bool Keys(bool escape, bool enter)
+    {
+        if (!escape && !enter) return false;
+        if (Video.IsOpen)
+        {
+            if (escape) { if (Video.State == VideoOverlay.Phase.Playing) Video.Skip(); else Video.Dismiss(); }
+            else if (Video.State == VideoOverlay.Phase.Failing) Video.Dismiss();
+            return true;
+        }
+        if (Purchase.IsOpen)
+        {
+            if (escape) Purchase.Cancel(); else Purchase.Buy();
+            return true;
+        }
+        if (Share.IsOpen) { Share.Dismiss(); return true; }
+        if (Leaderboard.IsOpen) { Leaderboard.Close(); return true; }
+        return false;
     }
 
     /// A click at `at` (pixels, top-left origin) goes to the screen on top.
@@ -285,6 +308,23 @@ public static class ServiceScreens
             Text(score, panel.X + panel.Width - 24 * s - sw, row, 20 * s, Accent);
         }
         Button(l.RightButton, "Close", Neutral, s);
+    }
+
+    /// The screenshot's notice at the bottom of the screen, drawn after the picture was read.
+    public static void DrawNotice(string notice, float elapsed, float seconds, int screenWidth, int screenHeight)
+    {
+        if (notice == null) return;
+        EnsureFont();
+        var l = new Layout(screenWidth, screenHeight);
+        float s = l.S;
+        float fade = Math.Clamp((seconds - elapsed) / 0.4f, 0f, 1f) * Math.Clamp(elapsed / 0.15f, 0f, 1f);
+        float size = 22 * s;
+        float w = Math.Min(l.W - 32 * s, Measure(notice, size) + 48 * s), h = 56 * s;
+        var box = new Rectangle((l.W - w) / 2, l.H - h - 24 * s, w, h);
+        Raylib.DrawRectangleRounded(box, 0.3f, 8, Fade(PanelColour, fade));
+        Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, 6 * s, h), Fade(Accent, fade));
+        Text(notice, box.X + 24 * s, box.Y + (h - size) / 2, size, Fade(TextColour, fade), w - 36 * s);
+        Rlgl.DrawRenderBatchActive();
     }
 
     static void DrawToast(Layout l)
