@@ -34,6 +34,7 @@ public sealed class MenuPlayThroughTests
         PlatformServices.UseInMemory();
         QualitySettings.Level = 2;
         TutorialController.tutorialRunning = false;
+        Bumperdash.Rewards.DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         LanguageControl.OverrideLanguage = code == "de" ? 1 : 0;
         language = code;
         MoneyManager.SetMoney(12500);

@@ -6,7 +6,8 @@ using Bumperdash.Platform;
 namespace Bumperdash.Game.Tests.Menus;
 
 /// The game on a headless host for one test: a fresh save, the same street every time, the
-/// lowest quality (the shortest first stretch), no tutorial; started at the scene asked for.
+/// lowest quality (the shortest first stretch), a returning player (no first-start sequence, no
+/// daily window), no tutorial; started at the scene asked for.
 sealed class MenuGame : IDisposable
 {
     public readonly FreshSave Save = new();
@@ -17,6 +18,8 @@ sealed class MenuGame : IDisposable
         Bumperdash.Common.RandomUtils.Seed(11);
         TutorialController.tutorialRunning = false;
         QualitySettings.Level = 0;
+        // A returning player who has had today's reward: the home scene as it usually is.
+        Bumperdash.Rewards.DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         StartScene.Register();
     }
 

@@ -178,4 +178,22 @@ public sealed class MenuScreenTests : IDisposable
         Assert.True(save.Log.Contains("Age: " + age));
         Assert.Equal(logged, save.Log.Contains("is not a date of the form yyyy-MM-dd"));
     }
+
+    [Fact]
+    public void The_records_list_unlocked_achievements_and_each_worlds_best_score_with_its_date()
+    {
+        using var culture = new CultureScope("en-US");
+        var services = PlatformServices.GameServices;
+        services.UnlockAchievement(Bumperdash.Store.Achievements.ExtremeMultiplier.PlatformId);
+        services.SubmitScore(Bumperdash.Run.WorldLeaderboards.MostCoinsMojave.PlatformId, 12345);
+        StartAt(SceneNames.Records);
+
+        string Row(string path) => SceneObject.FindPath("RecordsCanvas/" + path).GetBehaviour<TextLabel>().Text;
+        Assert.Equal("Unlocked", Row("AchievementsPanel/Achievement ExtremeMultiplier/State"));
+        Assert.Equal("Extreme multiplier", Row("AchievementsPanel/Achievement ExtremeMultiplier/Name"));
+        Assert.Equal("Locked", Row("AchievementsPanel/Achievement OpenChest/State"));
+        Assert.Equal("$12,345", Row("BestScoresPanel/Leaderboard MostCoinsMojave/Score"));
+        Assert.Equal(DateTime.Now.ToString("d", System.Globalization.CultureInfo.CurrentCulture), Row("BestScoresPanel/Leaderboard MostCoinsMojave/Date"));
+        Assert.Equal("No score yet", Row("BestScoresPanel/Leaderboard MostCoinsRoseville/Score"));
+    }
 }
