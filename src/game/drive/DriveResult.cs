@@ -17,7 +17,9 @@ public sealed record DriveResult(
     [property: JsonPropertyName("continues")] int Continues = 0,
     [property: JsonPropertyName("lastDeathType")] string LastDeathType = null,
     [property: JsonPropertyName("maxLiveObjectsFirstTwoMinutes")] int MaxLiveObjectsFirstTwoMinutes = 0,
-    [property: JsonPropertyName("maxLiveObjectsLastFiveMinutes")] int MaxLiveObjectsLastFiveMinutes = 0)
+    [property: JsonPropertyName("maxLiveObjectsLastFiveMinutes")] int MaxLiveObjectsLastFiveMinutes = 0,
+    [property: JsonPropertyName("longestStallSeconds")] double LongestStallSeconds = 0,
+    [property: JsonPropertyName("minZ")] double MinZ = 0)
 {
     public string ToJson() => JsonSerializer.Serialize(this);
 }
