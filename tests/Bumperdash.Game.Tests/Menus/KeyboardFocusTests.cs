@@ -5,6 +5,7 @@ using Bumperdash.Content.Menus;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Rewards;
 using Bumperdash.Run;
 
 namespace Bumperdash.Game.Tests.Menus;
@@ -20,6 +21,7 @@ public sealed class KeyboardFocusTests : IDisposable
     {
         Bumperdash.Common.RandomUtils.Seed(11);
         TutorialController.tutorialRunning = false;
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         StartScene.Register();
         host.LoadScene(StartScene.First);
     }
