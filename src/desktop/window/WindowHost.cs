@@ -20,12 +20,22 @@ public static class WindowHost
     /// F12's screenshots and their notice.
     public static FrameScreenshots Screenshots { get; } = new();
     static readonly Action render = Render;
+    static readonly FrameOverlay overlay = new();
+    static long lastFrameStart;
+
+    /// Wall time of the last whole frame (from the start of one to the start of the next), ms.
+    public static double LastFrameMilliseconds { get; private set; }
+    /// Whether F3's frame overlay is showing.
+    public static bool OverlayShown { get => overlay.Shown; set => overlay.Shown = value; }
 
     public static bool IsOpen => open;
 
     /// Opens the window, runs `startScene` on a fresh engine (it registers and loads the first
     /// scene) and drives frames until the window closes or the game quits. Returns the exit code.
-    public static int Run(WindowOptions options, Action startScene)
+    /// `afterInput` sees each frame's polled input before the frame runs; `afterFrame` is
+    /// called after each frame with its seconds and returns false to end the run.
+    public static int Run(WindowOptions options, Action startScene, Action<InputState> afterInput = null,
+        Func<Engine, double, bool> afterFrame = null)
     {
         if (!Open(options, out var failure))
         {
@@ -44,7 +54,8 @@ public static class WindowHost
             last = now;
             if (Raylib.WindowShouldClose() && !engine.QuitRequested) engine.QueueAppQuit();
             bool quitting = engine.QuitRequested;
-            Frame(engine, dt);
+            Frame(engine, dt, afterInput);
+            if (afterFrame != null && !quitting && !afterFrame(engine, dt)) engine.QueueAppQuit();
             // Behaviours hear the quit in the frame after it was asked for; then we stop.
             if (quitting) break;
         }
@@ -90,6 +101,8 @@ public static class WindowHost
                 return false;
             }
             Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
+            lastFrameStart = 0;
             SetIcon(options.IconPath);
             if (placementStore != null) Restore(placement);
             windowed = CurrentPlacement();
@@ -215,9 +228,17 @@ public static class WindowHost
     }
 
     /// One frame: window events and input into the engine, the engine's frame, drawing.
-    public static void Frame(Engine engine, double seconds)
+    /// `afterInput` sees the polled input before the frame runs (a scripted driver holds its keys there).
+    public static void Frame(Engine engine, double seconds, Action<InputState> afterInput = null)
     {
-        if (!open) { engine.Frame(seconds); return; }
+        if (!open) { afterInput?.Invoke(engine.Input); engine.Frame(seconds); return; }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (lastFrameStart != 0)
+        {
+            LastFrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(lastFrameStart, start).TotalMilliseconds;
+            overlay.Record(LastFrameMilliseconds);
+        }
+        lastFrameStart = start;
         engine.MakeCurrent();
         bool padBack = DesktopGamepad.Poll(engine.Input, ServiceScreens.Blocking);
         // An open dialog takes Escape (it closes it) before the pause key does.
@@ -226,6 +247,7 @@ public static class WindowHost
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         ServiceScreens.Update(engine, w, h, padBack);
         DesktopInput.Poll(engine.Input, h, ServiceScreens.Blocking);
+        afterInput?.Invoke(engine.Input);
         frameEngine = engine;
         engine.Frame(seconds, render);
         Screenshots.Update((float)seconds);
@@ -238,6 +260,7 @@ public static class WindowHost
         RememberWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) PlatformServices.Device.Fullscreen = !PlatformServices.Device.Fullscreen;
         ApplyFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Shown = !overlay.Shown;
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) RequestScreenshot();
 
         bool pauseKey = (Raylib.IsKeyPressed(KeyboardKey.Escape) || padBack) && !dialogOpen;
@@ -269,6 +292,7 @@ public static class WindowHost
             catch (Exception e) { Log.Error($"Drawing the UI failed: {e}"); }
             try { ServiceScreens.Draw(w, h); }
             catch (Exception e) { Log.Error($"Drawing the service screens failed: {e}"); }
+            overlay.Draw(frameEngine, UiPainter.RegularFont, w);
             if (captureRequested)
             {
                 captureRequested = false;
