@@ -132,7 +132,12 @@ public sealed class WindowHost : IDisposable
                 ? WindowPlacement.Load(placementStore, options.Width, options.Height)
                 : new WindowPlacement { Width = options.Width, Height = options.Height };
             int w = Math.Max(64, placement.Width), h = Math.Max(64, placement.Height);
-            Raylib.InitWindow(w, h, string.IsNullOrEmpty(options.Title) ? "Bumperdash" : options.Title);
+            // Raylib answers F12 with its own "screenshotNNN.png" in the folder it started in; that
+            // folder is a scratch one of ours, so nothing lands where the player started the game.
+            string started = Environment.CurrentDirectory;
+            bool moved = TryEnter(RaylibScratchFolder);
+            try { Raylib.InitWindow(w, h, string.IsNullOrEmpty(options.Title) ? "Bumperdash" : options.Title); }
+            finally { if (moved) Environment.CurrentDirectory = started; }
             if (!Raylib.IsWindowReady())
             {
                 failure = "Raylib could not create the window";
@@ -161,6 +166,35 @@ public sealed class WindowHost : IDisposable
             failure = e.Message;
             return false;
         }
+    }
+
+    static string RaylibScratchFolder => Path.Combine(PlatformServices.Storage.TemporaryCacheFolder, "raylib");
+
+    static bool TryEnter(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Environment.CurrentDirectory = folder;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not use '{folder}' for Raylib's own files: {e.Message}");
+            return false;
+        }
+    }
+
+    /// Raylib's own F12 pictures (ours go to the pictures folder): removed as they appear.
+    static void RemoveRaylibScreenshots()
+    {
+        try
+        {
+            string folder = RaylibScratchFolder;
+            if (!Directory.Exists(folder)) return;
+            foreach (var file in Directory.EnumerateFiles(folder, "screenshot*.png")) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Could not tidy Raylib's screenshots: {e.Message}"); }
     }
 
     /// Saves the next frame as a screenshot (F12 does this).
@@ -313,6 +347,7 @@ public sealed class WindowHost : IDisposable
                 screenshotRequested = false;
                 try { Screenshots.Save(ReadScreen(), DateTime.Now); }
                 catch (Exception e) { Log.Error($"The screenshot failed: {e}"); }
+                RemoveRaylibScreenshots();
             }
             // After the reads: the notice is not part of any picture.
             screens.DrawNotice(Screenshots.Notice, Screenshots.NoticeElapsed, FrameScreenshots.NoticeSeconds, w, h);
