@@ -89,10 +89,22 @@ public sealed class WindowHost : IDisposable
         return platform;
     }
 
-    /// A fresh engine on a new platform of this window, current, with nothing loaded.
+    /// A fresh engine, current, with nothing loaded, on the platform set up on this thread
+    /// before it (fitted with this window's parts), or on a new platform of this window.
     public Engine NewEngine()
     {
-        var engine = new Engine(NewPlatform());
+        var platform = PlatformState.TakePending(out bool owned);
+        if (platform != null)
+        {
+            platform.FitTo(screens.Presenters, pictures);
+            FitToWindow(platform);
+        }
+        else
+        {
+            platform = NewPlatform();
+            owned = true;
+        }
+        var engine = new Engine(platform, owned);
         engine.MakeCurrent();
         return engine;
     }

@@ -11,7 +11,7 @@ public sealed class Engine
 
     /// The platform this engine runs on: services, quality, lighting, pictures, audio, registries.
     public PlatformState Platform { get; }
-    readonly bool ownsPlatform = true;
+    readonly bool ownsPlatform;
     public GameClock Clock { get; } = new();
     public InputState Input { get; } = new();
     public PhysicsWorld Physics { get; }
@@ -59,8 +59,8 @@ public sealed class Engine
     public int RunningRoutineCount => Routines.Count;
 
     /// `platform` null: the state set up on this thread before the engine existed, if any, or
-    /// a fresh headless one.
-    public Engine(PlatformState platform = null)
+    /// a fresh headless one. `ownsPlatform`: the platform ends with the engine.
+    public Engine(PlatformState platform = null, bool ownsPlatform = true)
     {
         if (platform == null)
         {
@@ -69,6 +69,7 @@ public sealed class Engine
         }
         else PlatformState.DropPending();
         Platform = platform;
+        this.ownsPlatform = ownsPlatform;
         Routines = new RoutineScheduler(this);
         KeptScene = new Scene(this, "KeptAcrossLoads");
         ActiveScene = new Scene(this, "Scene");

@@ -57,8 +57,9 @@ public sealed class PlatformState : IDisposable
     public static PlatformState Current => building ?? Engine.Current?.Platform ?? kept ?? (pending ??= new PlatformState());
 
     /// The state set up on this thread before its engine existed, handed over once; null when
-    /// there is none. `owned` is false for a state kept across engines.
-    internal static PlatformState TakePending(out bool owned)
+    /// there is none. `owned` is false for a state kept across engines. A host with parts of
+    /// its own fits them in with <see cref="FitTo"/>.
+    public static PlatformState TakePending(out bool owned)
     {
         owned = kept == null;
         if (kept != null) return kept;
@@ -100,6 +101,14 @@ public sealed class PlatformState : IDisposable
         building = state;
         try { return make(); }
         finally { building = outer; }
+    }
+
+    /// Shows the services through `presenters` and takes `pictures` (a window host taking over
+    /// a platform that was set up before it had its engine).
+    public void FitTo(ServicePresenters presenters, IPictures pictures)
+    {
+        Services.Present(presenters);
+        Pictures = pictures;
     }
 
     public void Dispose()

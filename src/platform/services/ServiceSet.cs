@@ -14,6 +14,11 @@ public sealed class ServiceSet : IDisposable
     IShareSheet shareSheet;
     StorageLocations storage;
     string inMemoryFolder;
+    // The stand-ins as built here, whose presenters this set chooses.
+    LocalGameServices builtGames;
+    LocalRewardedVideo builtVideo;
+    LocalTestStore builtStore;
+    LocalShareSheet builtSheet;
 
     internal ServiceSet(PlatformState owner, ServicePresenters presenters)
     {
@@ -21,7 +26,7 @@ public sealed class ServiceSet : IDisposable
         Presenters = presenters;
     }
 
-    public ServicePresenters Presenters { get; }
+    public ServicePresenters Presenters { get; private set; }
 
     public IPreferences Preferences { get { EnsureSet(); return preferences; } set => preferences = value; }
     public IDevice Device { get { EnsureSet(); return device; } set => device = value; }
@@ -65,16 +70,38 @@ public sealed class ServiceSet : IDisposable
             storage = locations;
             preferences = prefs;
             device = dev;
-            var games = new LocalGameServices(locations.DataFolder, profileName) { LeaderboardPresenter = Presenters.Leaderboard() };
-            if (Presenters.AchievementUnlocked != null) games.AchievementUnlocked += Presenters.AchievementUnlocked;
-            gameServices = games;
-            rewardedVideo = new LocalRewardedVideo(Presenters.Video());
-            purchases = new LocalTestStore(Presenters.Purchase());
-            var sheet = new LocalShareSheet(locations.PicturesFolder, Presenters.Clipboard());
-            if (Presenters.Shared != null) sheet.Shared += Presenters.Shared;
-            shareSheet = sheet;
+            gameServices = builtGames = new LocalGameServices(locations.DataFolder, profileName);
+            rewardedVideo = builtVideo = new LocalRewardedVideo();
+            purchases = builtStore = new LocalTestStore();
+            shareSheet = builtSheet = new LocalShareSheet(locations.PicturesFolder);
+            Attach(Presenters);
             return 0;
         });
+    }
+
+    /// From now on the stand-ins this set built show themselves through `next`.
+    internal void Present(ServicePresenters next)
+    {
+        ArgumentNullException.ThrowIfNull(next);
+        if (storage != null) Detach(Presenters);
+        Presenters = next;
+        if (storage != null) Attach(next);
+    }
+
+    void Attach(ServicePresenters p)
+    {
+        builtGames.LeaderboardPresenter = p.Leaderboard();
+        if (p.AchievementUnlocked != null) builtGames.AchievementUnlocked += p.AchievementUnlocked;
+        builtVideo.Presenter = p.Video();
+        builtStore.Presenter = p.Purchase();
+        builtSheet.Clipboard = p.Clipboard();
+        if (p.Shared != null) builtSheet.Shared += p.Shared;
+    }
+
+    void Detach(ServicePresenters p)
+    {
+        if (p.AchievementUnlocked != null) builtGames.AchievementUnlocked -= p.AchievementUnlocked;
+        if (p.Shared != null) builtSheet.Shared -= p.Shared;
     }
 
     // The layer being replaced stores what it holds, and stays quiet from then on.
