@@ -19,7 +19,7 @@ public sealed class RenderBench : IBench
     public void Run(Report report)
     {
         // One window for both layouts: a virtual display resets when its last window closes.
-        if (!WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, Title = "Bumperdash bench" }, out var failure))
+        if (!WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
         {
             report.Note("skipped: " + failure + " (run under xvfb-run)");
             return;

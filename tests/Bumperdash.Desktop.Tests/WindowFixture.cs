@@ -22,7 +22,7 @@ public sealed class WindowFixture : IDisposable
             SkipReason = "No display (DISPLAY is unset); run under xvfb-run.";
             return;
         }
-        Available = WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, Title = "Bumperdash tests" }, out var failure);
+        Available = WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash tests" }, out var failure);
         if (!Available) SkipReason = "The window could not open: " + failure;
     }
 

@@ -11,6 +11,10 @@ public sealed class WindowOptions
     public string Title { get; set; } = "Bumperdash";
     /// Wait for the display between frames (off for benchmarks).
     public bool Vsync { get; set; } = true;
+    /// Frames per second the window draws at most (0: as many as it can). The steering turns
+    /// the car by a fixed angle per frame, so a 144 Hz monitor must not turn it faster than a
+    /// 60 Hz one; vsync stays on under the cap.
+    public int TargetFrameRate { get; set; } = 60;
     /// A hidden window still draws (tests and benchmarks under a virtual display).
     public bool Hidden { get; set; }
     /// Where the window's size, place and full-screen state are kept between starts (null:
