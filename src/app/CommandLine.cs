@@ -117,6 +117,8 @@ public static class CommandLine
         var window = new WindowOptions { Fullscreen = options.Fullscreen, PlacementStore = PlatformServices.Preferences };
         WindowHost.Screenshots.SavedText = () =>
             TranslationTable.Default.Lookup("ScreenshotSaved", LanguageControl.LanguageForThisDevice()) ?? "Screenshot saved";
+        // The outside services' own screens (video, test store, sharing) speak the player's language.
+        ServiceScreens.Texts = key => TranslationTable.Default.Lookup(key, LanguageControl.LanguageForThisDevice());
         return WindowHost.Run(window, () => LoadFirstScene(options));
     }
 
