@@ -136,7 +136,7 @@ public sealed class StartupTests : IDisposable
         try
         {
             string profile = Path.Combine(folder, "profile");
-            var args = new List<string> { "--drive", "2", "--seed", "1", "--profile", profile };
+            var args = new List<string> { "--headless", "--drive", "2", "--seed", "1", "--profile", profile };
             if (verbose) args.Add("--verbose");
             var (exit, _, errors) = Run(args.ToArray());
             Assert.Equal(0, exit);
