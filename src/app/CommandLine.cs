@@ -49,6 +49,10 @@ public static class CommandLine
             Console.Error.WriteLine("bumperdash: " + refusal);
             return 3;
         }
+        // The whole log goes to the state folder's file; standard error shows warnings and
+        // errors (everything with --verbose).
+        Log.StandardErrorLevel = options.Verbose ? Log.Level.Info : Log.Level.Warning;
+        using var logFile = LogFile.Open(StorageLocations.FromEnvironment(options.Profile).StateFolder);
 
         // kill, logout and Ctrl+C quit as closing the window does, with the quit save: the
         // signals go to the main thread of the platform the game runs on.
@@ -69,6 +73,8 @@ public static class CommandLine
                     window.PlacementStore = PlatformServices.Preferences;
                     host.Screenshots.SavedText = () =>
                         TranslationTable.Default.Lookup("ScreenshotSaved", LanguageControl.LanguageForThisDevice()) ?? "Screenshot saved";
+                    // The outside services' own screens (video, test store, sharing) speak the player's language.
+                    host.Screens.Texts = key => TranslationTable.Default.Lookup(key, LanguageControl.LanguageForThisDevice());
                 }
                 return options.DriveSeconds.HasValue
                     ? WindowDrive.Run(options, window, SetUpWindow)

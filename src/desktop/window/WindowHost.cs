@@ -41,6 +41,19 @@ public sealed class WindowHost : IDisposable
 
     public bool IsOpen => open;
 
+    int targetFrameRate;
+
+    /// Frames per second the open window draws at most; 0 draws as fast as it can.
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set
+        {
+            targetFrameRate = Math.Max(0, value);
+            if (open || Raylib.IsWindowReady()) Raylib.SetTargetFPS(targetFrameRate);
+        }
+    }
+
     /// Runs `setUp` on a fresh engine, opens the window, then runs `startScene` (it registers
     /// and loads the first scene) and drives frames until the window closes or the game quits.
     /// `setUp` picks the storage and the quality the window opens with. Returns the exit code.
@@ -156,7 +169,7 @@ public sealed class WindowHost : IDisposable
                 return false;
             }
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
+            TargetFrameRate = options.TargetFrameRate;
             lastFrameStart = 0;
             SetIcon(options.IconPath);
             if (placementStore != null) Restore(placement);
