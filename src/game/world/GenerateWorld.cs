@@ -58,7 +58,7 @@ public sealed class GenerateWorld : Behaviour
 
     protected override void OnCreate()
     {
-        worldSelection = SceneObject.Find("WorldSelectionManager")?.GetBehaviour<WorldSelection>();
+        worldSelection = SceneObject.Find(SceneObjectNames.WorldSelectionManager)?.GetBehaviour<WorldSelection>();
         world = worldSelection?.selectedWorld;
         if (world == null) Log.Warning("The street generator found no selected world on 'WorldSelectionManager'.");
         // Seeded from the shared source: from the clock, unless a run or a test fixes its seed.

@@ -205,7 +205,7 @@ public sealed class WorldSelection : Behaviour
         var preferences = PlatformServices.Preferences;
         preferences.SetInt(SelectedWorldKey, index);
         preferences.Save();
-        Scenes.Load("MainWorld");
+        Scenes.Load(SceneNames.MainWorld);
     }
 
     /// The first root object of the scene with exactly that name, or null.

@@ -1,3 +1,4 @@
+using Bumperdash.Common;
 using Bumperdash.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Content.Menus;
@@ -38,7 +39,7 @@ public static class StartScene
     {
         Lasting<SaveManager>("SaveManager");
         Lasting<LanguageControl>("LanguageControl");
-        Lasting<MoneyManager>("MoneyManager");
+        Lasting<MoneyManager>(SceneObjectNames.MoneyManager);
         new SceneObject("ApplicationStart").AddBehaviour<ApplicationStart>().firstScene = firstScene;
     }
 
