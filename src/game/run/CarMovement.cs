@@ -84,7 +84,7 @@ public sealed class CarMovement : Behaviour
         worldName = generateWorld?.world?.GetWorldName();
         if (worldName == null) Log.Warning("The car found no selected world; it drives as in the suburbs.");
 
-        renderVisibility = QualitySettings.Level * 300 + 300;
+        renderVisibility = QualityEffects.Current.CarRenderVisibility;
 
         Repeat(SubstractTimeStar, 0f, 1f);
 

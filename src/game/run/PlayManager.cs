@@ -459,9 +459,9 @@ public sealed class PlayManager : Behaviour
     /// Physics and the longest frame step shrink as the graphics quality rises.
     public void SetPhysicsInterval()
     {
-        int q = QualitySettings.Level;
-        GameTime.FixedStep = 0.05f / (q + 1);
-        GameTime.MaximumStep = 0.3f / (q + 1);
+        var effects = QualityEffects.Current;
+        GameTime.FixedStep = effects.FixedStep;
+        GameTime.MaximumStep = effects.MaximumStep;
     }
 
     public void LoadFromCloud()

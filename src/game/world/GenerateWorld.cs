@@ -86,7 +86,7 @@ public sealed class GenerateWorld : Behaviour
             if (!ready) Log.Error($"The street piece of '{world}' is {streetLength} long (it needs a renderer on its root, at least 1 long); no street is generated.");
         }
         posLastVehicle = 1;
-        if (ready) GenerateEnvironment(200 * QualitySettings.Level + 200);
+        if (ready) GenerateEnvironment(QualityEffects.Current.StartStreetLength);
 
         GetBehaviour<GarageManager>()?.Instantiate();
 

@@ -76,6 +76,9 @@ public static class MainWorldScene
         playManager.leaveCanvas = LeaveScreen.Build();
         playManager.easterEggPicture = EasterEggPicture.Create();
         playManager.explosion = Effects.CreateExplosionTemplate();
+        // The quality level's physics step, taken each time the home scene is built (a level
+        // chosen in the settings applies from the next drive on).
+        playManager.SetPhysicsInterval();
 
         AddGround();
 
