@@ -49,9 +49,17 @@ public sealed class WindowFixture : IDisposable
     public void PressKey(Engine engine, string key)
     {
         Send("keydown", key);
-        Step(engine, 3);
+        StepFor(engine, 0.12);
         Send("keyup", key);
-        Step(engine, 3);
+        StepFor(engine, 0.12);
+
+        // The X server delivers the key in its own time: frames keep running meanwhile, as they
+        // would while a player holds it.
+        void StepFor(Engine engine, double seconds)
+        {
+            var until = DateTime.UtcNow.AddSeconds(seconds);
+            do { Step(engine); Thread.Sleep(10); } while (DateTime.UtcNow < until);
+        }
 
         static void Send(string action, string key)
         {
