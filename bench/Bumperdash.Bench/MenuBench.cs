@@ -18,11 +18,11 @@ public sealed class MenuBench : IBench
     {
         foreach (var scene in new[] { SceneNames.MainWorld, SceneNames.WorldSelection, SceneNames.Settings, SceneNames.Records, SceneNames.Boxes })
         {
+            using var host = new HeadlessHost();
             PlatformServices.UseInMemory();
             QualitySettings.Level = 0;
             TutorialController.tutorialRunning = false;
             DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-            using var host = new HeadlessHost();
             StartScene.Register(scene);
             host.LoadScene(StartScene.First);
             host.Step(120);
@@ -32,38 +32,39 @@ public sealed class MenuBench : IBench
             report.Figure($"{scene}: steady headless frame", micros, "µs");
         }
 
-        PlatformServices.UseInMemory();
+        using var window = new WindowHost();
+        var engine = window.NewEngine();
         QualitySettings.Level = 5;
-        if (!WindowHost.Open(new WindowOptions { Width = 1280, Height = 720, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
+        if (!window.Open(new WindowOptions { Width = 1280, Height = 720, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
         {
+            engine.Shutdown();
             report.Note("window part skipped: " + failure + " (run under xvfb-run)");
             return;
         }
+        TutorialController.tutorialRunning = false;
         DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        var engine = new Engine();
-        engine.MakeCurrent();
         try
         {
             StartScene.Register(SceneNames.Settings);
             engine.LoadSceneNow(StartScene.First);
-            for (int i = 0; i < 60; i++) WindowHost.Frame(engine, 1.0 / 60.0);
+            for (int i = 0; i < 60; i++) window.Frame(engine, 1.0 / 60.0);
             var clock = Stopwatch.StartNew();
             engine.LoadSceneNow(SceneNames.WorldSelection);
             double build = clock.Elapsed.TotalMilliseconds;
-            WindowHost.Frame(engine, 1.0 / 60.0);   // the first frame draws the browsed world's picture
+            window.Frame(engine, 1.0 / 60.0);   // the first frame draws the browsed world's picture
             double first = clock.Elapsed.TotalMilliseconds - build;
             double slowestNext = 0;
             for (int i = 0; i < 3; i++)
             {
                 clock.Restart();
-                WindowHost.Frame(engine, 1.0 / 60.0);
+                window.Frame(engine, 1.0 / 60.0);
                 slowestNext = Math.Max(slowestNext, clock.Elapsed.TotalMilliseconds);
             }
             var frames = new List<double>();
             for (int i = 0; i < 120; i++)
             {
                 clock.Restart();
-                WindowHost.Frame(engine, 1.0 / 60.0);
+                window.Frame(engine, 1.0 / 60.0);
                 frames.Add(clock.Elapsed.TotalMilliseconds);
             }
             frames.Sort();
@@ -75,7 +76,6 @@ public sealed class MenuBench : IBench
         finally
         {
             engine.Shutdown();
-            WindowHost.Close();
         }
     }
 }
