@@ -200,7 +200,8 @@ public static class SceneRenderer
             material.MainTexture != null ? GpuCache.GetTexture(material.MainTexture) : SceneShader.WhiteTexture);
         SceneShader.SetUnlit(material.Unlit);
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMeshInstanced(uploaded, SceneShader.Material, transforms, count);
+        if (material.MainTexture != null) Raylib.DrawMeshInstanced(uploaded, SceneShader.Material, transforms, count);
+        else Raylib.DrawMeshInstanced(uploaded, SceneShader.PlainMaterial, transforms, count);
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
         InstancesDrawn += count;
