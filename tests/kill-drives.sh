@@ -40,6 +40,8 @@ for folder, _, names in os.walk(root):
                 for text in value.get("texts", {}).values():
                     if text:
                         json.loads(base64.b64decode(text, validate=True).decode("ascii"))
+        elif name in ("bumperdash.lock", "bumperdash.pid"):
+            pass                                  # the profile lock and who holds it
         elif name.endswith(".png"):
             if not (data.startswith(b"\x89PNG\r\n\x1a\n") and data[-8:-4] == b"IEND"):
                 raise SystemExit(f"torn picture: {path}")

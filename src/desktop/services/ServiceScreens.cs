@@ -9,39 +9,46 @@ namespace Bumperdash.Desktop;
 /// store's confirmation, the share notice, the leaderboard and achievement toasts. They are the
 /// platform's own screens, drawn straight with Raylib on top of the game; while one of the
 /// modal ones is open the game gets no input.
-public static class ServiceScreens
+public sealed class ServiceScreens
 {
-    internal static readonly VideoOverlay Video = new();
-    internal static readonly PurchaseDialog Purchase = new();
-    internal static readonly ShareNotice Share = new();
-    internal static readonly LeaderboardPanel Leaderboard = new();
-    internal static readonly Toasts Toasts = new();
+    internal readonly VideoOverlay Video = new();
+    internal readonly PurchaseDialog Purchase = new();
+    internal readonly ShareNotice Share = new();
+    internal readonly LeaderboardPanel Leaderboard = new();
+    internal readonly Toasts Toasts = new();
+    readonly RaylibClipboard clipboard = new();
 
-    static readonly RaylibClipboard clipboard = new();
-    static LocalRewardedVideo videoService;
-    static IVideoPresenter previousVideoPresenter;
-    static LocalTestStore store;
-    static IPurchasePresenter previousPurchasePresenter;
-    static LocalShareSheet shareSheet;
-    static IClipboard previousClipboard;
-    static IGameServices gameServices;
-    static ILeaderboardPresenter previousLeaderboardPresenter;
-    static readonly Action<string> onShared = path => Share.Show(path);
-    static readonly Action<string> onAchievement = id => Toasts.Add(Toasts.Spaced(id));
+    /// The translated text of a key in the player's language (null when the table lacks it);
+    /// the app points it at the game's translation table. Without it the screens speak English.
+    public Func<string, string> Texts { get; set; }
 
-    static Font font;
-    static bool fontLoaded, ownFont;
+    string T(string key, string english) => Texts?.Invoke(key) ?? english;
 
-    /// Puts these screens in front of the stand-ins the platform services use now.
-    public static void Install() => Attach();
+    Font font;
+    bool fontLoaded, ownFont;
+
+    public ServiceScreens()
+    {
+        Presenters = new ServicePresenters
+        {
+            Video = () => Video,
+            Purchase = () => Purchase,
+            Clipboard = () => clipboard,
+            Leaderboard = () => Leaderboard,
+            Shared = path => Share.Show(path),
+            AchievementUnlocked = id => Toasts.Add(Toasts.Spaced(id)),
+        };
+    }
+
+    /// What the window's platforms show the service stand-ins with: these screens.
+    public ServicePresenters Presenters { get; }
 
     /// True while an overlay owns the screen and the game should not get input.
-    public static bool Blocking => Video.IsOpen || Purchase.IsOpen || Share.IsOpen || Leaderboard.IsOpen;
+    public bool Blocking => Video.IsOpen || Purchase.IsOpen || Share.IsOpen || Leaderboard.IsOpen;
 
     /// Once per frame before the game's input: the countdowns run and the screens take clicks.
-    public static void Update(Engine engine, int screenWidth, int screenHeight, bool padBack = false)
+    public void Update(Engine engine, int screenWidth, int screenHeight, bool padBack = false)
     {
-        Attach(); // a test or the app may have swapped the services
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
         Video.Update(dt);
         Toasts.Update(dt);
@@ -54,7 +61,7 @@ public static class ServiceScreens
     /// Escape backs out of the screen on top (skips the video, cancels the purchase, closes the
     /// notice or the leaderboard); Enter presses its main button (buys, OK, closes; a playing
     /// video is not skipped by Enter). True when a screen took the key.
-    internal static bool Keys(bool escape, bool enter)
+    internal bool Keys(bool escape, bool enter)
     {
         if (!escape && !enter) return false;
         if (Video.IsOpen)
@@ -74,7 +81,7 @@ public static class ServiceScreens
     }
 
     /// A click at `at` (pixels, top-left origin) goes to the screen on top.
-    internal static void Click(Vector2 at, int w, int h)
+    internal void Click(Vector2 at, int w, int h)
     {
         var l = new Layout(w, h);
         if (Video.IsOpen)
@@ -99,7 +106,7 @@ public static class ServiceScreens
         if (Leaderboard.IsOpen && Raylib.CheckCollisionPointRec(at, l.RightButton)) Leaderboard.Close();
     }
 
-    public static void Draw(int screenWidth, int screenHeight)
+    public void Draw(int screenWidth, int screenHeight)
     {
         if (!Blocking && Toasts.Current == null) return;
         EnsureFont();
@@ -113,90 +120,17 @@ public static class ServiceScreens
         Rlgl.DrawRenderBatchActive();
     }
 
-    public static void Shutdown()
+    public void Shutdown()
     {
         // Nobody is left to answer: open screens end the way closing them would.
         Video.Abandon();
         while (Purchase.IsOpen) Purchase.Cancel();
         Share.Dismiss();
         Leaderboard.Close();
-        Detach();
         if (ownFont) Raylib.UnloadFont(font);
         fontLoaded = ownFont = false;
         // The particle sprite's texture goes with the window as well.
         ParticlePainter.Shutdown();
-    }
-
-    // ---- services ----
-
-    static void Attach()
-    {
-        var video = PlatformServices.RewardedVideo as LocalRewardedVideo;
-        if (video != videoService)
-        {
-            if (videoService != null && videoService.Presenter == Video) videoService.Presenter = previousVideoPresenter;
-            videoService = video;
-            if (video != null && video.Presenter != Video) { previousVideoPresenter = video.Presenter; video.Presenter = Video; }
-        }
-        var purchases = PlatformServices.Purchases as LocalTestStore;
-        if (purchases != store)
-        {
-            if (store != null && store.Presenter == Purchase) store.Presenter = previousPurchasePresenter;
-            store = purchases;
-            if (purchases != null && purchases.Presenter != Purchase) { previousPurchasePresenter = purchases.Presenter; purchases.Presenter = Purchase; }
-        }
-        var sheet = PlatformServices.ShareSheet as LocalShareSheet;
-        if (sheet != shareSheet)
-        {
-            if (shareSheet != null)
-            {
-                shareSheet.Shared -= onShared;
-                if (shareSheet.Clipboard == clipboard) shareSheet.Clipboard = previousClipboard;
-            }
-            shareSheet = sheet;
-            if (sheet != null)
-            {
-                sheet.Shared += onShared;
-                if (sheet.Clipboard != clipboard) { previousClipboard = sheet.Clipboard; sheet.Clipboard = clipboard; }
-            }
-        }
-        var services = PlatformServices.GameServices;
-        if (services != gameServices)
-        {
-            if (gameServices != null)
-            {
-                gameServices.AchievementUnlocked -= onAchievement;
-                if (gameServices is LocalGameServices old && old.LeaderboardPresenter == Leaderboard) old.LeaderboardPresenter = previousLeaderboardPresenter;
-            }
-            gameServices = services;
-            if (services != null)
-            {
-                services.AchievementUnlocked += onAchievement;
-                if (services is LocalGameServices local && local.LeaderboardPresenter != Leaderboard)
-                {
-                    previousLeaderboardPresenter = local.LeaderboardPresenter;
-                    local.LeaderboardPresenter = Leaderboard;
-                }
-            }
-        }
-    }
-
-    static void Detach()
-    {
-        if (videoService != null && videoService.Presenter == Video) videoService.Presenter = previousVideoPresenter ?? new ImmediateVideoPresenter(ShowResult.Skipped);
-        if (store != null && store.Presenter == Purchase) store.Presenter = previousPurchasePresenter ?? new ScriptedPurchasePresenter(false);
-        if (shareSheet != null)
-        {
-            shareSheet.Shared -= onShared;
-            if (shareSheet.Clipboard == clipboard) shareSheet.Clipboard = previousClipboard;
-        }
-        if (gameServices != null)
-        {
-            gameServices.AchievementUnlocked -= onAchievement;
-            if (gameServices is LocalGameServices local && local.LeaderboardPresenter == Leaderboard)
-                local.LeaderboardPresenter = previousLeaderboardPresenter ?? new LogLeaderboardPresenter();
-        }
-        videoService = null; store = null; shareSheet = null; gameServices = null;
     }
 
     // ---- layout, shared by drawing and clicks ----
@@ -231,7 +165,7 @@ public static class ServiceScreens
     static readonly Color Go = new(46, 160, 80, 255);
     static readonly Color Neutral = new(90, 96, 110, 255);
 
-    static void DrawVideo(Layout l)
+    void DrawVideo(Layout l)
     {
         Raylib.DrawRectangle(0, 0, l.W, l.H, new Color(8, 8, 12, 250));
         float s = l.S;
@@ -245,59 +179,59 @@ public static class ServiceScreens
 
         if (Video.State == VideoOverlay.Phase.Failing)
         {
-            Centred("The video could not be played.", l.H * 0.42f, 34 * s, TextColour, l);
-            Centred("No reward is given.", l.H * 0.42f + 48 * s, 22 * s, Quiet, l);
-            Button(l.VideoButton, "Close", Neutral, s);
+            Centred(T("ServiceVideoFailed", "The video could not be played."), l.H * 0.42f, 34 * s, TextColour, l);
+            Centred(T("ServiceVideoNoReward", "No reward is given."), l.H * 0.42f + 48 * s, 22 * s, Quiet, l);
+            Button(l.VideoButton, T("ServiceClose", "Close"), Neutral, s);
             return;
         }
-        Centred("Rewarded video", l.H * 0.22f, 34 * s, Quiet, l);
+        Centred(T("ServiceVideoTitle", "Rewarded video"), l.H * 0.22f, 34 * s, Quiet, l);
         Centred(Video.SecondsLeft.ToString(), l.H * 0.34f, 150 * s, Accent, l);
-        Centred("Watch to the end for the reward.", l.H * 0.62f, 24 * s, TextColour, l);
+        Centred(T("ServiceVideoWatch", "Watch to the end for the reward."), l.H * 0.62f, 24 * s, TextColour, l);
         float bw = l.W * 0.6f, bx = (l.W - bw) / 2, by = l.H * 0.72f, bh = 10 * s;
         Raylib.DrawRectangleRec(new Rectangle(bx, by, bw, bh), new Color(255, 255, 255, 40));
         Raylib.DrawRectangleRec(new Rectangle(bx, by, bw * Video.Progress, bh), Accent);
-        Button(l.VideoButton, "Skip", Neutral, s);
+        Button(l.VideoButton, T("ServiceVideoSkip", "Skip"), Neutral, s);
     }
 
-    static void DrawPurchase(Layout l)
+    void DrawPurchase(Layout l)
     {
         float s = l.S;
         Raylib.DrawRectangle(0, 0, l.W, l.H, Dim);
         PanelBox(l.Panel, s);
         float x = l.Panel.X + 24 * s, y = l.Panel.Y + 22 * s;
-        Text("Test store", x, y, 20 * s, Quiet);
+        Text(T("ServiceTestStore", "Test store"), x, y, 20 * s, Quiet);
         Text(Purchase.Title, x, y + 34 * s, 32 * s, TextColour, l.Panel.Width - 48 * s);
         Text(Purchase.Price, x, y + 80 * s, 28 * s, Accent);
-        Text("Nothing is charged: this store is a stand-in.", x, y + 124 * s, 18 * s, Quiet, l.Panel.Width - 48 * s);
-        Button(l.LeftButton, "Buy", Go, s);
-        Button(l.RightButton, "Cancel", Neutral, s);
+        Text(T("ServiceNothingCharged", "Nothing is charged: this store is a stand-in."), x, y + 124 * s, 18 * s, Quiet, l.Panel.Width - 48 * s);
+        Button(l.LeftButton, T("ServiceBuy", "Buy"), Go, s);
+        Button(l.RightButton, T("ServiceCancel", "Cancel"), Neutral, s);
     }
 
-    static void DrawShare(Layout l)
+    void DrawShare(Layout l)
     {
         float s = l.S;
         Raylib.DrawRectangle(0, 0, l.W, l.H, Dim);
         PanelBox(l.Panel, s);
         float x = l.Panel.X + 24 * s, y = l.Panel.Y + 22 * s, width = l.Panel.Width - 48 * s;
-        Text("Picture shared", x, y, 30 * s, TextColour);
-        Text("Saved to:", x, y + 48 * s, 18 * s, Quiet);
+        Text(T("ServicePictureShared", "Picture shared"), x, y, 30 * s, TextColour);
+        Text(T("ServiceSavedTo", "Saved to:"), x, y + 48 * s, 18 * s, Quiet);
         string folder = Path.GetDirectoryName(Share.SavedPath) ?? "";
         Text(folder + Path.DirectorySeparatorChar, x, y + 72 * s, 18 * s, TextColour, width);
         Text(Path.GetFileName(Share.SavedPath), x, y + 96 * s, 18 * s, Accent, width);
-        Text("The message was copied to the clipboard.", x, y + 132 * s, 18 * s, Quiet, width);
-        Button(l.RightButton, "OK", Go, s);
+        Text(T("ServiceMessageCopied", "The message was copied to the clipboard."), x, y + 132 * s, 18 * s, Quiet, width);
+        Button(l.RightButton, T("ServiceOk", "OK"), Go, s);
     }
 
-    static void DrawLeaderboard(Layout l)
+    void DrawLeaderboard(Layout l)
     {
         float s = l.S;
         Raylib.DrawRectangle(0, 0, l.W, l.H, Dim);
         var panel = new Rectangle(l.Panel.X, l.Panel.Y - 80 * s, l.Panel.Width, l.Panel.Height + 80 * s);
         PanelBox(panel, s);
         float x = panel.X + 24 * s, y = panel.Y + 20 * s;
-        Text("Leaderboard: " + Toasts.Spaced(Leaderboard.LeaderboardId), x, y, 26 * s, TextColour, panel.Width - 48 * s);
+        Text(T("ServiceLeaderboard", "Leaderboard: ") + Toasts.Spaced(Leaderboard.LeaderboardId), x, y, 26 * s, TextColour, panel.Width - 48 * s);
         var entries = Leaderboard.Entries;
-        if (entries.Count == 0) Text("No scores yet.", x, y + 50 * s, 20 * s, Quiet);
+        if (entries.Count == 0) Text(T("ServiceNoScores", "No scores yet."), x, y + 50 * s, 20 * s, Quiet);
         for (int i = 0; i < entries.Count && i < 8; i++)
         {
             float row = y + (46 + i * 28) * s;
@@ -307,27 +241,32 @@ public static class ServiceScreens
             float sw = Measure(score, 20 * s);
             Text(score, panel.X + panel.Width - 24 * s - sw, row, 20 * s, Accent);
         }
-        Button(l.RightButton, "Close", Neutral, s);
+        Button(l.RightButton, T("ServiceClose", "Close"), Neutral, s);
     }
 
     /// The screenshot's notice at the bottom of the screen, drawn after the picture was read.
-    public static void DrawNotice(string notice, float elapsed, float seconds, int screenWidth, int screenHeight)
+    public void DrawNotice(string notice, float elapsed, float seconds, int screenWidth, int screenHeight)
     {
         if (notice == null) return;
         EnsureFont();
         var l = new Layout(screenWidth, screenHeight);
         float s = l.S;
         float fade = Math.Clamp((seconds - elapsed) / 0.4f, 0f, 1f) * Math.Clamp(elapsed / 0.15f, 0f, 1f);
-        float size = 22 * s;
-        float w = Math.Min(l.W - 32 * s, Measure(notice, size) + 48 * s), h = 56 * s;
+        // A title line, then the path (which loses its front, not its file name, when too long).
+        int cut = notice.IndexOf('\n');
+        string title = cut < 0 ? notice : notice[..cut], detail = cut < 0 ? "" : notice[(cut + 1)..];
+        float titleSize = 24 * s, detailSize = 18 * s;
+        float w = Math.Min(l.W - 32 * s, Math.Max(Measure(title, titleSize), Measure(detail, detailSize)) + 48 * s);
+        float h = (detail.Length > 0 ? 76 : 52) * s;
         var box = new Rectangle((l.W - w) / 2, l.H - h - 24 * s, w, h);
         Raylib.DrawRectangleRounded(box, 0.3f, 8, Fade(PanelColour, fade));
         Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, 6 * s, h), Fade(Accent, fade));
-        Text(notice, box.X + 24 * s, box.Y + (h - size) / 2, size, Fade(TextColour, fade), w - 36 * s);
+        Text(title, box.X + 24 * s, box.Y + 12 * s, titleSize, Fade(TextColour, fade), w - 36 * s);
+        if (detail.Length > 0) Text(detail, box.X + 24 * s, box.Y + 44 * s, detailSize, Fade(Quiet, fade), w - 36 * s);
         Rlgl.DrawRenderBatchActive();
     }
 
-    static void DrawToast(Layout l)
+    void DrawToast(Layout l)
     {
         float s = l.S;
         float fade = Math.Clamp((Toasts.Seconds - Toasts.Elapsed) / 0.4f, 0f, 1f) * Math.Clamp(Toasts.Elapsed / 0.2f, 0f, 1f);
@@ -335,19 +274,19 @@ public static class ServiceScreens
         var box = new Rectangle(l.W - w - 16 * s, 16 * s, w, h);
         Raylib.DrawRectangleRounded(box, 0.25f, 8, Fade(PanelColour, fade));
         Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, 6 * s, h), Fade(Accent, fade));
-        Text("Achievement unlocked", box.X + 18 * s, box.Y + 10 * s, 16 * s, Fade(Quiet, fade));
+        Text(T("ServiceAchievementUnlocked", "Achievement unlocked"), box.X + 18 * s, box.Y + 10 * s, 16 * s, Fade(Quiet, fade));
         Text(Toasts.Current, box.X + 18 * s, box.Y + 32 * s, 24 * s, Fade(TextColour, fade), w - 30 * s);
     }
 
     static Color Fade(Color c, float f) => new(c.R, c.G, c.B, (byte)(c.A * f));
 
-    static void PanelBox(Rectangle r, float s)
+    void PanelBox(Rectangle r, float s)
     {
         Raylib.DrawRectangleRounded(r, 0.06f, 8, PanelColour);
         Raylib.DrawRectangleRoundedLinesEx(r, 0.06f, 8, Math.Max(1f, 2 * s), Edge);
     }
 
-    static void Button(Rectangle r, string label, Color colour, float s)
+    void Button(Rectangle r, string label, Color colour, float s)
     {
         bool hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), r);
         var fill = hover ? new Color((byte)Math.Min(255, colour.R + 25), (byte)Math.Min(255, colour.G + 25), (byte)Math.Min(255, colour.B + 25), colour.A) : colour;
@@ -357,12 +296,12 @@ public static class ServiceScreens
         Text(label, r.X + (r.Width - tw) / 2, r.Y + (r.Height - size) / 2, size, TextColour);
     }
 
-    static void Centred(string text, float y, float size, Color colour, Layout l) =>
+    void Centred(string text, float y, float size, Color colour, Layout l) =>
         Text(text, (l.W - Measure(text, size)) / 2, y, size, colour);
 
     /// Text on one line; too long for `maxWidth`, it loses characters from the front (paths
     /// keep their telling end).
-    static void Text(string text, float x, float y, float size, Color colour, float maxWidth = 0)
+    void Text(string text, float x, float y, float size, Color colour, float maxWidth = 0)
     {
         text ??= "";
         size = Math.Max(MinTextSize, size);
@@ -378,15 +317,15 @@ public static class ServiceScreens
     // Below this the small window's notes become unreadable.
     const float MinTextSize = 12f;
 
-    static float Measure(string text, float size)
+    float Measure(string text, float size)
     {
         size = Math.Max(MinTextSize, size);
         return Raylib.MeasureTextEx(font, text ?? "", size, Spacing(size)).X;
     }
 
-    static float Spacing(float size) => ownFont ? 0f : size / 10f;
+    float Spacing(float size) => ownFont ? 0f : size / 10f;
 
-    static void EnsureFont()
+    void EnsureFont()
     {
         if (fontLoaded) return;
         fontLoaded = true;
@@ -394,9 +333,11 @@ public static class ServiceScreens
         string path = FindFont();
         if (path == null) return;
         // Latin-1 and the euro: enough for German and prices.
-        var codepoints = new int[224 + 1];
+        // The ellipsis too: long texts lose their front to it.
+        var codepoints = new int[224 + 2];
         for (int i = 0; i < 224; i++) codepoints[i] = 32 + i;
         codepoints[224] = 0x20AC;
+        codepoints[225] = 0x2026;
         var loaded = Raylib.LoadFontEx(path, 48, codepoints, codepoints.Length);
         if (loaded.Texture.Id == 0) { Log.Warning($"The font '{path}' could not be loaded; using Raylib's own."); return; }
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
@@ -404,7 +345,7 @@ public static class ServiceScreens
         ownFont = true;
     }
 
-    static string FindFont()
+    string FindFont()
     {
         foreach (var folder in new[] { Path.Combine(AppContext.BaseDirectory, "fonts"), Path.Combine(AppContext.BaseDirectory, "src", "desktop", "fonts") })
         {

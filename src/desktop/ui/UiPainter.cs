@@ -40,7 +40,7 @@ public static unsafe class UiPainter
         {
             0x152, 0x153, 0x20AC, 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E,
             0x2022, 0x2026, 0x2039, 0x203A, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B2, 0x25BC,
-            0x25C6, 0x2666, 0x2605, 0x2665, 0x2713, 0x2715,
+            0x25C6, 0x2666, 0x2605, 0x2665, 0x2713, 0x2715, 0x25B6, 0x25C0,
         });
         return list.ToArray();
     }
@@ -61,7 +61,6 @@ public static unsafe class UiPainter
             Log.Warning("The bold UI font is missing; bold texts use the regular font.");
             bold = regular;
         }
-        TextMetrics.Measure = Measure;
     }
 
     static bool TryLoad(string path, out Font font)
@@ -80,7 +79,6 @@ public static unsafe class UiPainter
     {
         if (!initialised) return;
         initialised = false;
-        TextMetrics.Measure = null;
         if (fontsLoaded)
         {
             if (bold.Texture.Id != regular.Texture.Id) Raylib.UnloadFont(bold);
@@ -259,6 +257,8 @@ public static unsafe class UiPainter
     }
 
     /// The font's real widths, for the UI's line breaking.
+    internal static readonly TextWidthMeasure Measurer = Measure;
+
     static float Measure(ReadOnlySpan<char> text, float fontPixels, bool isBold)
     {
         if (text.Length == 0) return 0f;

@@ -29,12 +29,14 @@ public static class GarageUi
         Ui.Button(canvas, RightButtonName, "→", garage.RightClick, Arrow, 110f).Place(UiAnchor.Right, -56f, -40f, 150f, 200f);
 
         var caption = Ui.Text(canvas, "ChooseCarCaption", "Choose your car", 40f, Caption, TextAlignment.MiddleCenter, bold: true)
-            .Place(UiAnchor.Bottom, 0f, 206f, 900f, 64f);
+            .Place(UiAnchor.Bottom, 0f, 206f, 640f, 64f);
         caption.RaycastTarget = false;
         caption.SceneObject.AddBehaviour<FindTranslation>().nameId = "ChooseCar";
 
         var drive = Ui.Button(canvas, DriveButtonName, "Drive", garage.Load, Drive, 60f).Place(UiAnchor.Bottom, 0f, 64f, 480f, 132f);
         Ui.LabelOf(drive).SceneObject.AddBehaviour<FindTranslation>().nameId = "Drive";
+
+        canvas.AddBehaviour<GarageKeys>().garage = garage;
 
         canvas.SetActive(false);
         return canvas;
