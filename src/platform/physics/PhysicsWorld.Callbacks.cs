@@ -1,4 +1,3 @@
-
 namespace Bumperdash.Platform;
 
 // Callbacks: what a step found is delivered to the behaviours after it, so they may change anything.
