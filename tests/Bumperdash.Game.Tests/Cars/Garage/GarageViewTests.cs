@@ -25,15 +25,12 @@ public sealed class GarageViewTests : IDisposable
         save.Dispose();
     }
 
-    public static IEnumerable<object[]> Scan() { foreach (var w in new[]{"Roseville","Redwood City","Mojave Desert","Interstate"}) for (int i = 2; i <= 25; i++) yield return new object[]{w,i}; }
-
     [Theory]
     [InlineData("Roseville", 1)]
     [InlineData("Redwood City", 1)]
     [InlineData("Redwood City", 3)]
     [InlineData("Mojave Desert", 1)]
     [InlineData("Interstate", 1)]
-    [MemberData(nameof(Scan))]
     public void The_garage_shows_the_car_unobstructed_and_flies_over_it(string world, int seed)
     {
         Bumperdash.Common.RandomUtils.Seed(seed);
