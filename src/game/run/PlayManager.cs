@@ -265,6 +265,36 @@ public sealed class PlayManager : Behaviour
 
     /// Builds the game-over screen: stops the car and its engine and puts a photo of the crash
     /// (or, for an aborted race, the easter-egg picture upside down) into the screen.
+    static readonly Vector3 PhotoOffset = new(4f, 5f, 7f);
+    /// How far in front of a wall that blocks the view the photo camera stops.
+    const float PhotoWallMargin = 0.4f;
+    const float PhotoNearest = 1.5f;
+
+    /// Up and to the side of the crash; where a wall or a house stands between that place and
+    /// the car, the camera comes closer along the same line until it sees the car, so the
+    /// photo shows the crash and not the back of the wall.
+    static Vector3 PhotoCameraPosition(Vector3 point, CarMovement movement)
+    {
+        var wanted = point + PhotoOffset;
+        if (movement == null) return wanted;
+        var car = movement.SceneObject.Root;
+        var from = movement.Transform.Position + Vector3.UnitY * 0.8f;
+        var line = wanted - from;
+        float length = line.Length();
+        if (length < 1e-3f) return wanted;
+        var direction = line / length;
+        float travelled = 0f;
+        for (int tries = 0; tries < 4 && travelled < length; tries++)
+        {
+            if (!Physics.Raycast(from + direction * travelled, direction, out var hit, length - travelled, includeTriggers: false)) break;
+            float at = travelled + hit.Distance;
+            if (hit.Collider.SceneObject.Root != car)
+                return from + direction * MathF.Max(PhotoNearest, at - PhotoWallMargin);
+            travelled = at + 0.05f; // the car's own body: look on past it
+        }
+        return wanted;
+    }
+
     public IEnumerator MakeGameOverCanvas(DeathType deathType)
     {
         // Real time: the time scale is already running down.
@@ -286,7 +316,7 @@ public sealed class PlayManager : Behaviour
         var point = movement == null ? Vector3.Zero
             : deathType == DeathType.explosion ? movement.Transform.Position : movement.contactPoint.Point;
         var cameraObject = new SceneObject("CrashPhotoCamera");
-        cameraObject.Transform.Position = point + new Vector3(4f, 5f, 7f);
+        cameraObject.Transform.Position = PhotoCameraPosition(point, movement);
         cameraObject.Transform.LookAt(point);
         var photoCamera = cameraObject.AddBehaviour<Camera>();
         photoCamera.FieldOfView = 70f;
