@@ -34,8 +34,8 @@ public class GameOverScreenTests
         Assert.False(scene.Run.Car.move);
     }
 
-    /// A wall between the car and the usual photo place: the camera comes closer along the
-    /// same line and stops in front of the wall, where nothing hides the car.
+    /// A wall between the car and the usual photo place: the camera goes to the car's side of
+    /// the crash, where nothing hides the car and the car is in the picture.
     [Fact]
     public void WhereAWallBlocksTheViewThePhotoIsTakenFromInFrontOfIt()
     {
@@ -50,11 +50,13 @@ public class GameOverScreenTests
         scene.CrashWith(500, contact);
 
         var shot = Assert.Single(scene.Photos.Shots);
-        var from = scene.Run.Car.Transform.Position + Vector3.UnitY * 0.8f;
+        var from = scene.Run.Car.Transform.Position + Vector3.UnitY * (scene.Run.Car.GetCarHeight() + 0.3f);
         Assert.True(shot.Position.Z < wall.Transform.Position.Z - 0.2f, $"the camera at {shot.Position} is behind the wall");
         bool blocked = Physics.Raycast(from, shot.Position - from, out var hit, Vector3.Distance(from, shot.Position), includeTriggers: false)
             && hit.Collider.SceneObject == wall;
         Assert.False(blocked, "the wall still hides the car");
+        var toCar = Vector3.Normalize(scene.Run.Car.Transform.Position - shot.Position);
+        Assert.True(Vector3.Dot(toCar, shot.Forward) > MathF.Cos(35f * MathF.PI / 180f), "the car is out of the picture");
         Assert.Equal(Vector3.Normalize(contact - shot.Position), shot.Forward, new VectorComparer(1e-4f));
     }
 
