@@ -22,7 +22,7 @@ public sealed class FullScreenLayoutTests
         var corner = Ui.Image(canvas.SceneObject, "Corner", Platform.Color.White).Place(UiAnchor.TopRight, 0f, 0f, 100f, 100f);
         try
         {
-            WindowHost.Apply(new WindowPlacement { Width = 800, Height = 450 });
+            window.Host.Apply(new WindowPlacement { Width = 800, Height = 450 });
             window.Step(engine, 5);
             Assert.Equal((800, 450), (PlatformServices.Device.ScreenWidth, PlatformServices.Device.ScreenHeight));
 
@@ -46,7 +46,7 @@ public sealed class FullScreenLayoutTests
         {
             PlatformServices.Device.Fullscreen = false;
             window.Step(engine, 2);
-            WindowHost.Apply(new WindowPlacement { Width = WindowFixture.Width, Height = WindowFixture.Height });
+            window.Host.Apply(new WindowPlacement { Width = WindowFixture.Width, Height = WindowFixture.Height });
             window.Step(engine, 2);
             engine.Shutdown();
         }
