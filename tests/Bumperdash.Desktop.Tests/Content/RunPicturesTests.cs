@@ -37,6 +37,15 @@ public sealed class RunPicturesTests
         StartScene.Register();
         engine.LoadSceneNow(StartScene.First);
         Assert.True(StepUntil(() => Garage?.carSpawned.Alive() == true, 120), "the garage shows a car");
+        // A returning player: no tutorial (a fatal crash does not end a tutorial run).
+        TutorialController.tutorialRunning = false;
+        window.Step(engine, 5);
+        // The first start's questions (sign in, ...) answered "not now": the pictures show the garage.
+        foreach (var dialog in SceneObject.FindBehaviours<ModalWindow>())
+            if (dialog.IsOpen) dialog.Cancel();
+        foreach (var prompt in SceneObject.FindBehaviours<Bumperdash.Store.PleaseSignInBehavior>()) prompt.Close();
+        foreach (var tutorial in SceneObject.FindBehaviours<TutorialController>()) tutorial.CloseTutorial();
+        TutorialController.tutorialRunning = false;
         window.Step(engine, 20);
     }
 
@@ -93,7 +102,8 @@ public sealed class RunPicturesTests
             wall.Transform.Position = new Vector3(at.X, at.Y + 1.9f, at.Z + 16f);
             wall.AddBehaviour<BoxCollider>().Size = new Vector3(30f, 4f, 1f);
             wall.AddBehaviour<MeshRenderer>().Configure(PrimitiveMeshes.CreateBox(new Vector3(30f, 4f, 1f)), new Material("Wall", new Color(0.8f, 0.3f, 0.2f)));
-            Assert.True(StepUntil(() => Run.gameOverCanvasInScene.Alive(), 150), "the crash ends the run");
+            Assert.True(StepUntil(() => Run.gameOverCanvasInScene.Alive(), 150),
+                $"the crash ends the run (car at {car.Transform.Position}, wall at {wall.Transform.Position}, moving {car.move}, star {car.timeStar}, health {Run.health}, game over {Run.gameOver})");
             window.Step(engine, 90);
 
             var photo = Run.gameOverCanvasInScene.Transform.Find("CrashPhoto").SceneObject.GetBehaviour<Image>();
