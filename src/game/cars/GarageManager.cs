@@ -184,7 +184,7 @@ public sealed class GarageManager : Behaviour
 
     public SceneObject GetDefaultCar()
     {
-        index = PlatformServices.Preferences.GetInt("carSelected", 0);
+        index = PlatformServices.Preferences.GetInt(PreferenceKeys.CarSelected, 0);
         return GetCarVariant();
     }
 
@@ -207,7 +207,7 @@ public sealed class GarageManager : Behaviour
             Log.Error($"The garage's car list has no template at position {index}.");
             return null;
         }
-        string variant = PlatformServices.Preferences.GetString("carVariant" + car.Name, "base");
+        string variant = PlatformServices.Preferences.GetString(PreferenceKeys.CarVariantPrefix + car.Name, "base");
         var properties = car.GetBehaviour<CarProperties>();
         if (properties == null)
         {
@@ -234,7 +234,7 @@ public sealed class GarageManager : Behaviour
 
         // Bound in the same frame as the copy: the car's own levels load on its first frame,
         // so health comes from the record the run controller reads.
-        var playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+        var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (playManager == null)
         {
             Log.Warning("No run controller on 'Manager'; the car is not bound to a run.");
@@ -300,7 +300,7 @@ public sealed class GarageManager : Behaviour
         WriteSelectedCar(index);
     }
 
-    public void WriteSelectedCar(int i) => PlatformServices.Preferences.SetInt("carSelected", i);
+    public void WriteSelectedCar(int i) => PlatformServices.Preferences.SetInt(PreferenceKeys.CarSelected, i);
 
     // ---- the drive ----
 

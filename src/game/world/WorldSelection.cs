@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bumperdash.Common;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 
@@ -9,7 +10,7 @@ namespace Bumperdash.Worlds;
 /// "WorldSelectionManager". The stored "selectedWorld" is an index 0 to 3 into the slots.
 public sealed class WorldSelection : Behaviour
 {
-    public const string SelectedWorldKey = "selectedWorld";
+    public const string SelectedWorldKey = PreferenceKeys.SelectedWorld;
 
     public Sprite backgroundWorldImage1, backgroundWorldImage2, backgroundWorldImage3, backgroundWorldImage4;
     public SceneObject[] buildings1, buildings2, buildings3, buildings4;
@@ -121,12 +122,7 @@ public sealed class WorldSelection : Behaviour
     }
 
     /// More rows of buildings at the higher quality levels.
-    public int RowsMultiplier() => QualitySettings.Level switch
-    {
-        3 or 4 => 2,
-        5 => 3,
-        _ => 1,
-    };
+    public int RowsMultiplier() => QualityEffects.Current.BuildingRowsMultiplier;
 
     public void LeftClick()
     {
@@ -205,7 +201,7 @@ public sealed class WorldSelection : Behaviour
         var preferences = PlatformServices.Preferences;
         preferences.SetInt(SelectedWorldKey, index);
         preferences.Save();
-        Scenes.Load("MainWorld");
+        Scenes.Load(SceneNames.MainWorld);
     }
 
     /// The first root object of the scene with exactly that name, or null.

@@ -1,3 +1,5 @@
+using Bumperdash.Worlds;
+using Bumperdash.Content.Items;
 using Bumperdash.Economy;
 using Bumperdash.Platform;
 using Bumperdash.Run;
@@ -11,14 +13,19 @@ public static class GameOverScreen
 {
     public const string TemplateName = "GameOverCanvas";
 
-    public static SceneObject Build()
+    /// `run`, `worlds` and `menu`: the home scene's run controller, world selection and menu
+    /// canvas, which every copy of the screen works with.
+    public static SceneObject Build(PlayManager run = null, WorldSelection worlds = null, SceneObject menu = null)
     {
         var canvas = Ui.CanvasTemplate(TemplateName, sortOrder: 50);
         // The whole layout stays on screen and apart at every window size and shape.
         canvas.FitReference = true;
         var root = canvas.SceneObject;
         var screen = root.AddBehaviour<GameOverCanvasBehavior>();
-        screen.coinSound = ClipSynth.Coin();
+        screen.playManager = run;
+        screen.worldSelection = worlds;
+        screen.menuUiCanvas = menu;
+        screen.coinSound = ItemSounds.Coin;
 
         var background = Ui.Panel(root, "Background", ScreenKit.Dim);
         screen.background = background;
