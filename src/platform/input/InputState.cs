@@ -203,4 +203,6 @@ public static class Input
     public static Touch GetTouch(int index) => State.GetTouch(index);
     public static bool TouchSupported => State.TouchSupported;
     public static Vector2 MousePosition => State.MousePosition;
+    /// Wheel notches turned this frame (positive away from the player).
+    public static float MouseWheel => State.MouseWheel;
 }
