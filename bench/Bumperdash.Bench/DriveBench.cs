@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Bumperdash.Content;
+using Bumperdash.Drive;
 
 namespace Bumperdash.Bench;
 

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using Bumperdash.Cars;
-using Bumperdash.Content;
 using Bumperdash.Desktop;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
+using Bumperdash.Content.Builders;
 
 namespace Bumperdash.Bench;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Bumperdash.Content;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
+using Bumperdash.Content.Builders;
 
 namespace Bumperdash.Bench;
 

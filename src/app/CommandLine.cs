@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Bumperdash.Common;
-using Bumperdash.Content;
 using Bumperdash.Desktop;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Content.Builders;
+using Bumperdash.Drive;
 
 namespace Bumperdash.App;
 
@@ -23,6 +24,13 @@ public static class CommandLine
         {
             foreach (var e in options.Errors) Console.Error.WriteLine("bumperdash: " + e);
             Console.Error.WriteLine(Options.Usage);
+            return 2;
+        }
+
+        // A profile that cannot keep the saves is refused before anything is played in it.
+        if (options.Profile != null && !StorageLocations.FromEnvironment(options.Profile).CanStore(out string problem))
+        {
+            Console.Error.WriteLine($"bumperdash: --profile cannot be used: {problem}");
             return 2;
         }
 

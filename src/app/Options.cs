@@ -1,4 +1,5 @@
 using System.Globalization;
+using Worlds = Bumperdash.Worlds;
 
 namespace Bumperdash.App;
 
@@ -30,7 +31,8 @@ public sealed class Options
           --drive S           headless: drive for S seconds of game time
           --steer PATTERN     headless drive steering: none, weave or random
           --continues N       headless drive: continue at most N times after a crash (default: always)
-          --world NAME        the world to drive in
+          --world NAME        the world to drive in, for this start only: Roseville,
+                              "Redwood City", "Mojave Desert" or Interstate (or 0 to 3)
           --seed N            repeatable randomness
           --quality N         graphics quality level 0..5
           --language de|en    override the system language
@@ -44,10 +46,11 @@ public sealed class Options
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // A value that looks like the next option is that option, not this one's value.
             string Next()
             {
-                if (i + 1 < args.Length) return args[++i];
-                o.Errors.Add($"{a} needs a value");
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                o.Errors.Add(i + 1 < args.Length ? $"{a} needs a value, not the option '{args[i + 1]}'" : $"{a} needs a value");
                 return null;
             }
             int? NextInt(int min, int max)
@@ -72,12 +75,20 @@ public sealed class Options
                 case "--demo": o.Demo = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--help": case "-h": o.Help = true; break;
-                case "--profile": o.Profile = Next(); break;
+                case "--profile":
+                    var p = Next();
+                    if (p is "") o.Errors.Add("--profile needs a folder, not an empty text");
+                    else if (p != null) o.Profile = p;
+                    break;
                 case "--seed": o.Seed = NextInt(int.MinValue, int.MaxValue); break;
                 case "--quality": o.Quality = NextInt(0, 5); break;
                 case "--seconds": o.Seconds = NextSeconds() ?? o.Seconds; break;
                 case "--drive": o.DriveSeconds = NextSeconds(); o.Headless = true; break;
-                case "--world": o.World = Next(); break;
+                case "--world":
+                    var w = Next();
+                    if (w != null && Worlds.World.IndexOfName(w) >= 0) o.World = w;
+                    else if (w != null) o.Errors.Add($"--world expects {WorldList()} (or 0 to {Worlds.World.worldNames.Count - 1}), not '{w}'");
+                    break;
                 case "--continues": o.Continues = NextInt(0, int.MaxValue); break;
                 case "--steer":
                     var s = Next();
@@ -94,4 +105,7 @@ public sealed class Options
         }
         return o;
     }
+
+    static string WorldList() =>
+        string.Join(", ", Worlds.World.worldNames.Take(Worlds.World.worldNames.Count - 1)) + " or " + Worlds.World.worldNames[^1];
 }

@@ -97,7 +97,8 @@ public static class WindowHost
     {
         if (!open) { engine.Frame(seconds); return; }
         engine.MakeCurrent();
-        HandleWindowEvents(engine);
+        bool padBack = DesktopGamepad.Poll(engine.Input, ServiceScreens.Blocking);
+        HandleWindowEvents(engine, padBack);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         ServiceScreens.Update(engine, w, h);
         DesktopInput.Poll(engine.Input, h, ServiceScreens.Blocking);
@@ -107,11 +108,11 @@ public static class WindowHost
         frameEngine = null;
     }
 
-    static void HandleWindowEvents(Engine engine)
+    static void HandleWindowEvents(Engine engine, bool padBack)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
 
-        switch (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsKeyPressed(KeyboardKey.Escape)))
+        switch (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsKeyPressed(KeyboardKey.Escape) || padBack))
         {
             case AppPauseTracker.Change.Paused: engine.QueueAppPause(true); break;
             case AppPauseTracker.Change.Resumed: engine.QueueAppPause(false); break;

@@ -167,8 +167,9 @@ public sealed class CarMovement : Behaviour
 
     void Steer()
     {
-        if (Input.GetKey(Key.LeftArrow)) MoveLeft(-TurnDegrees);
-        else if (Input.GetKey(Key.RightArrow)) MoveRight(TurnDegrees);
+        // A and D steer as the arrows do (a gamepad's stick and d-pad arrive as arrows).
+        if (Input.GetKey(Key.LeftArrow) || Input.GetKey(Key.A)) MoveLeft(-TurnDegrees);
+        else if (Input.GetKey(Key.RightArrow) || Input.GetKey(Key.D)) MoveRight(TurnDegrees);
         else if (hasTouchSupport && Input.TouchCount > 0)
         {
             if (Input.GetTouch(0).Position.X > screenWidth * 0.5f) MoveRight(TurnDegrees);

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
 using Bumperdash.Common;
-using Bumperdash.Content;
 using Bumperdash.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Content.Builders;
 
 namespace Bumperdash.Store;
 

@@ -16,6 +16,18 @@ public sealed class World
     /// The four world names, in the order the world selection offers them.
     public static readonly IReadOnlyList<string> worldNames = new[] { Roseville, RedwoodCity, MojaveDesert, Interstate };
 
+    /// The position of a world given by its name in any case, or by its position 0 to 3; -1
+    /// for anything else.
+    public static int IndexOfName(string nameOrPosition)
+    {
+        string wanted = nameOrPosition?.Trim();
+        for (int i = 0; i < worldNames.Count; i++)
+            if (string.Equals(worldNames[i], wanted, StringComparison.OrdinalIgnoreCase)) return i;
+        if (int.TryParse(wanted, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+            && n < worldNames.Count) return n;
+        return -1;
+    }
+
     readonly SceneObject[] buildings;
     readonly float[] carSpawnPointsZ;
     readonly float distanceBetweenBuildings = 1;

@@ -35,6 +35,13 @@ public sealed class InputState
     readonly bool[] releasedThisFrame = new bool[KeyCount];
     readonly bool[] rawPressed = new bool[KeyCount];
     readonly bool[] rawReleased = new bool[KeyCount];
+    // What the gamepad holds this frame and held last frame, as keys.
+    readonly bool[] padHeld = new bool[KeyCount];
+    readonly bool[] padHeldBefore = new bool[KeyCount];
+    bool rawPadConnected;
+    Vector2 rawStick;
+    GamepadButtons rawPadButtons;
+    string rawPadName = "";
 
     struct RawFinger { public int Id; public Vector2 Position; public bool Down; public bool BeganPending; public bool EndedPending; }
     readonly List<RawFinger> raw = new();
@@ -45,6 +52,15 @@ public sealed class InputState
     string typedThisFrame = "";
 
     public bool TouchSupported { get; set; }
+    /// A gamepad is plugged in (hot-plugging shows here the frame after it happens).
+    public bool GamepadConnected { get; private set; }
+    /// The pad's name as the system reports it ("" without one).
+    public string GamepadName { get; private set; } = "";
+    /// The left stick, x to the right and y up, each -1..1 (zero without a pad).
+    public Vector2 LeftStick { get; private set; }
+    public GamepadButtons GamepadButtonsHeld { get; private set; }
+    /// Raised in the frame a pad comes or goes (true: connected).
+    public event Action<bool> GamepadConnectionChanged;
     public Vector2 MousePosition { get; private set; }
     public float MouseWheel { get; private set; }
     float rawWheel;
@@ -90,6 +106,25 @@ public sealed class InputState
 
     public void TypeText(string text) => typed.Append(text);
 
+    /// The gamepad's state now; a host calls it every frame (or `SetGamepadDisconnected`).
+    public void SetGamepad(Vector2 leftStick, GamepadButtons buttons, string name = null)
+    {
+        rawPadConnected = true;
+        rawStick = new Vector2(Math.Clamp(leftStick.X, -1f, 1f), Math.Clamp(leftStick.Y, -1f, 1f));
+        if (float.IsNaN(rawStick.X) || float.IsNaN(rawStick.Y)) rawStick = Vector2.Zero;
+        rawPadButtons = buttons;
+        if (name != null) rawPadName = name;
+    }
+
+    /// No gamepad: whatever it held is released.
+    public void SetGamepadDisconnected()
+    {
+        rawPadConnected = false;
+        rawStick = Vector2.Zero;
+        rawPadButtons = GamepadButtons.None;
+        rawPadName = "";
+    }
+
     int IndexOf(int id)
     {
         for (int i = 0; i < raw.Count; i++) if (raw[i].Id == id) return i;
@@ -100,11 +135,14 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        BeginGamepadFrame();
         for (int k = 0; k < KeyCount; k++)
         {
-            pressedThisFrame[k] = rawPressed[k];
-            releasedThisFrame[k] = rawReleased[k];
-            held[k] = rawHeld[k] || rawPressed[k];
+            bool padPressed = padHeld[k] && !padHeldBefore[k];
+            bool padReleased = !padHeld[k] && padHeldBefore[k];
+            pressedThisFrame[k] = rawPressed[k] || (padPressed && !rawHeld[k]);
+            releasedThisFrame[k] = (rawReleased[k] && !padHeld[k]) || (padReleased && !rawHeld[k]);
+            held[k] = rawHeld[k] || rawPressed[k] || padHeld[k];
             rawPressed[k] = rawReleased[k] = false;
         }
         MousePosition = rawMouse;
@@ -146,6 +184,24 @@ public sealed class InputState
         _ = previous;
     }
 
+    void BeginGamepadFrame()
+    {
+        bool wasConnected = GamepadConnected;
+        GamepadConnected = rawPadConnected;
+        GamepadName = rawPadName;
+        LeftStick = rawStick;
+        GamepadButtonsHeld = rawPadButtons;
+        Array.Copy(padHeld, padHeldBefore, KeyCount);
+        var keys = GamepadMapping.MappedKeys;
+        for (int i = 0; i < keys.Length; i++)
+            padHeld[(int)keys[i]] = rawPadConnected && GamepadMapping.Holds(keys[i], rawStick, rawPadButtons);
+        if (wasConnected != GamepadConnected)
+        {
+            try { GamepadConnectionChanged?.Invoke(GamepadConnected); }
+            catch (Exception e) { Log.Error($"A gamepad listener failed: {e}"); }
+        }
+    }
+
     int TouchIndex(int id)
     {
         for (int i = 0; i < touches.Count; i++) if (touches[i].FingerId == id) return i;
@@ -173,6 +229,15 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => pressedThisFrame[(int)key];
     public bool GetKeyUp(Key key) => releasedThisFrame[(int)key];
     public string TypedText => typedThisFrame;
+    public bool GetGamepadButton(GamepadButtons button) => (GamepadButtonsHeld & button) != 0;
+
+    /// Someone (the UI moving its focus, pressing a button) used this key press: for the rest
+    /// of the frame the key reads as not pressed and not held.
+    public void Consume(Key key)
+    {
+        pressedThisFrame[(int)key] = false;
+        held[(int)key] = false;
+    }
 
     /// Touches the game sees (not those that started on a widget).
     public int TouchCount => gameTouches.Count;
@@ -185,7 +250,9 @@ public sealed class InputState
     public void Clear()
     {
         Array.Clear(held); Array.Clear(rawHeld); Array.Clear(pressedThisFrame); Array.Clear(releasedThisFrame);
-        Array.Clear(rawPressed); Array.Clear(rawReleased);
+        Array.Clear(rawPressed); Array.Clear(rawReleased); Array.Clear(padHeld); Array.Clear(padHeldBefore);
+        SetGamepadDisconnected();
+        GamepadConnected = false; LeftStick = Vector2.Zero; GamepadButtonsHeld = GamepadButtons.None; GamepadName = "";
         raw.Clear(); touches.Clear(); gameTouches.Clear(); uiFingers.Clear();
     }
 }
@@ -202,6 +269,10 @@ public static class Input
     public static int TouchCount => State.TouchCount;
     public static Touch GetTouch(int index) => State.GetTouch(index);
     public static bool TouchSupported => State.TouchSupported;
+    /// A gamepad is plugged in (screens that show controls switch to the pad's).
+    public static bool GamepadConnected => State.GamepadConnected;
+    public static Vector2 LeftStick => State.LeftStick;
+    public static bool GetGamepadButton(GamepadButtons button) => State.GetGamepadButton(button);
     public static Vector2 MousePosition => State.MousePosition;
     /// Wheel notches turned this frame (positive away from the player).
     public static float MouseWheel => State.MouseWheel;

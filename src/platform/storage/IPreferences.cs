@@ -9,6 +9,9 @@ public interface IPreferences
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
     bool HasKey(string key);
+    /// An integer that holds for this start only: reads give it until the game writes the key,
+    /// and it is never saved.
+    void SetIntForThisStart(string key, int value);
     void DeleteKey(string key);
     void DeleteAll();
     /// Writes pending changes; does nothing when nothing changed.

@@ -4,12 +4,16 @@ namespace Bumperdash.Platform;
 public class MemoryPreferences : IPreferences
 {
     internal readonly Dictionary<string, PreferenceValue> entries = new(StringComparer.Ordinal);
+    // Integers that hold for this start only (a command-line choice); never saved, and gone as
+    // soon as the game writes the key itself.
+    readonly Dictionary<string, int> thisStartOnly = new(StringComparer.Ordinal);
 
     /// True when something changed since the last save (or since loading).
     public bool HasUnsavedChanges { get; protected set; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
+        if (key != null && thisStartOnly.TryGetValue(key, out int chosen)) return chosen;
         if (key == null || !entries.TryGetValue(key, out var value)) return defaultValue;
         if (value.ValueKind == PreferenceValue.Kind.Int) return value.Int;
         Log.Warning($"Preference '{key}' holds {value.KindName}, not an integer; using the default {defaultValue}.");
@@ -27,6 +31,7 @@ public class MemoryPreferences : IPreferences
     public void SetInt(string key, int value)
     {
         if (!ValidKey(key)) return;
+        thisStartOnly.Remove(key);
         if (entries.TryGetValue(key, out var old) && old.ValueKind == PreferenceValue.Kind.Int && old.Int == value) return;
         entries[key] = PreferenceValue.OfInt(value);
         HasUnsavedChanges = true;
@@ -40,20 +45,30 @@ public class MemoryPreferences : IPreferences
             Log.Warning($"Preference '{key}' set to no text; storing the empty text.");
             value = "";
         }
+        thisStartOnly.Remove(key);
         if (entries.TryGetValue(key, out var old) && old.ValueKind == PreferenceValue.Kind.Text && old.Text == value) return;
         entries[key] = PreferenceValue.OfText(value);
         HasUnsavedChanges = true;
     }
 
-    public bool HasKey(string key) => key != null && entries.ContainsKey(key);
+    public bool HasKey(string key) => key != null && (entries.ContainsKey(key) || thisStartOnly.ContainsKey(key));
 
     public void DeleteKey(string key)
     {
+        if (key != null) thisStartOnly.Remove(key);
         if (key != null && entries.Remove(key)) HasUnsavedChanges = true;
+    }
+
+    /// Reads of `key` give `value` until the game writes the key; the stored value stays as
+    /// it is and is what a save writes.
+    public void SetIntForThisStart(string key, int value)
+    {
+        if (ValidKey(key)) thisStartOnly[key] = value;
     }
 
     public void DeleteAll()
     {
+        thisStartOnly.Clear();
         if (entries.Count == 0) return;
         entries.Clear();
         HasUnsavedChanges = true;

@@ -74,6 +74,34 @@ public sealed class StorageLocations
         return Path.Combine(home, fallback);
     }
 
+    /// Whether every folder can be created and written: a probe file is made and removed in
+    /// each. False, with the reason, for a profile that is a file, sits under a file, or is
+    /// read-only; such a profile would throw every save away.
+    public bool CanStore(out string problem)
+    {
+        problem = null;
+        if (ProfileFolder != null && File.Exists(ProfileFolder))
+        {
+            problem = $"'{ProfileFolder}' is a file, not a folder";
+            return false;
+        }
+        foreach (var folder in new[] { config, data, cache, temporaryCache })
+        {
+            string probe = Path.Combine(folder, ".write-test-" + Guid.NewGuid().ToString("N")[..8]);
+            try
+            {
+                Directory.CreateDirectory(folder);
+                using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                problem = $"'{folder}' cannot be written ({e.Message})";
+                return false;
+            }
+        }
+        return true;
+    }
+
     string Ensure(string folder)
     {
         lock (created)

@@ -1,8 +1,8 @@
-using Bumperdash.Content;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Raylib = Raylib_cs.Raylib;
+using Bumperdash.Content.Builders;
 
 namespace Bumperdash.Desktop.Tests.Content;
 

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Bumperdash.Cars;
-using Bumperdash.Content;
 using Bumperdash.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Store;
 using Raylib = Raylib_cs.Raylib;
+using Bumperdash.Content.Cars;
+using Bumperdash.Content.Builders;
 
 namespace Bumperdash.Desktop.Tests.Content;
 

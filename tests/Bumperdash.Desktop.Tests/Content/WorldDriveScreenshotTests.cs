@@ -1,9 +1,10 @@
 using Bumperdash.Cars;
-using Bumperdash.Content;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Raylib = Raylib_cs.Raylib;
+using Bumperdash.Content.Builders;
+using Bumperdash.Drive;
 
 namespace Bumperdash.Desktop.Tests.Content;
 

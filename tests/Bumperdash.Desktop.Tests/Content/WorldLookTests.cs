@@ -1,6 +1,6 @@
 using System.Numerics;
-using Bumperdash.Content;
 using Bumperdash.Platform;
+using Bumperdash.Content.Worlds;
 
 namespace Bumperdash.Desktop.Tests.Content;
 

@@ -1,5 +1,5 @@
-using Bumperdash.Content;
 using Bumperdash.Platform;
+using Bumperdash.Content.Demo;
 
 namespace Bumperdash.Desktop.Tests.Widgets;
 

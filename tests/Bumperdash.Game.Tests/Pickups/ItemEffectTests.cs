@@ -1,11 +1,11 @@
 using System.Numerics;
-using Bumperdash.Content;
 using Bumperdash.Economy;
 using Bumperdash.Game.Tests.Run;
 using Bumperdash.Pickups;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using static Bumperdash.Game.Tests.Items.ItemTestKit;
+using Bumperdash.Content.Items;
 
 namespace Bumperdash.Game.Tests.Items;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Bumperdash.Content;
 using Bumperdash.Pickups;
 using Bumperdash.Platform;
+using Bumperdash.Content.Items;
 
 namespace Bumperdash.Game.Tests.Items;
 

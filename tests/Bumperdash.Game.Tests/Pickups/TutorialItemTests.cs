@@ -1,10 +1,10 @@
 using System.Numerics;
-using Bumperdash.Content;
 using Bumperdash.Game.Tests.Run;
 using Bumperdash.Menus;
 using Bumperdash.Pickups;
 using Bumperdash.Platform;
 using static Bumperdash.Game.Tests.Items.ItemTestKit;
+using Bumperdash.Content.Items;
 
 namespace Bumperdash.Game.Tests.Items;
 

@@ -51,11 +51,15 @@ public class CarMovementTests
         Assert.Equal(expected, run.Magnet.timeMagnet);
     }
 
-    public enum Steering { LeftKey, RightKey, TouchLeftHalf, TouchRightHalf, TouchMiddle, None }
+    public enum Steering { LeftKey, RightKey, KeyA, KeyD, PadStickLeft, PadDpadRight, TouchLeftHalf, TouchRightHalf, TouchMiddle, None }
 
     [Theory]
     [InlineData(Steering.LeftKey, -1.4f)]
     [InlineData(Steering.RightKey, 1.4f)]
+    [InlineData(Steering.KeyA, -1.4f)]
+    [InlineData(Steering.KeyD, 1.4f)]
+    [InlineData(Steering.PadStickLeft, -1.4f)]
+    [InlineData(Steering.PadDpadRight, 1.4f)]
     [InlineData(Steering.TouchLeftHalf, -1.4f)]
     [InlineData(Steering.TouchRightHalf, 1.4f)]
     [InlineData(Steering.TouchMiddle, -1.4f)]     // exactly half the width steers left
@@ -69,6 +73,10 @@ public class CarMovementTests
         {
             case Steering.LeftKey: run.Host.HoldKey(Key.LeftArrow); break;
             case Steering.RightKey: run.Host.HoldKey(Key.RightArrow); break;
+            case Steering.KeyA: run.Host.HoldKey(Key.A); break;
+            case Steering.KeyD: run.Host.HoldKey(Key.D); break;
+            case Steering.PadStickLeft: run.Host.Engine.Input.SetGamepad(new Vector2(-0.6f, 0.1f), GamepadButtons.None); break;
+            case Steering.PadDpadRight: run.Host.Engine.Input.SetGamepad(Vector2.Zero, GamepadButtons.DpadRight); break;
             case Steering.TouchLeftHalf: run.Host.TouchDown(new Vector2(width * 0.2f, 300f)); break;
             case Steering.TouchRightHalf: run.Host.TouchDown(new Vector2(width * 0.8f, 300f)); break;
             case Steering.TouchMiddle: run.Host.TouchDown(new Vector2(width * 0.5f, 300f)); break;

@@ -158,7 +158,7 @@ public class BuyDiamondsTests
     [Fact]
     public void TheWindowLoadsByNameAndCarriesTheStoreWithItsControls()
     {
-        var template = Bumperdash.Content.Resources.Load<SceneObject>("BuyDiamonds");
+        var template = Bumperdash.Content.Builders.Resources.Load<SceneObject>("BuyDiamonds");
 
         Assert.NotNull(template);
         Assert.True(template.IsTemplate);
@@ -172,7 +172,7 @@ public class BuyDiamondsTests
             Assert.NotNull(item.price);
             Assert.NotNull(item.title);
         }
-        Assert.Same(template, Bumperdash.Content.Resources.Load<SceneObject>("BuyDiamonds"));
+        Assert.Same(template, Bumperdash.Content.Builders.Resources.Load<SceneObject>("BuyDiamonds"));
     }
 
     [Fact]

@@ -1,9 +1,10 @@
-using Bumperdash.Content;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Store;
+using Bumperdash.Content.Builders;
+using Bumperdash.Content.Store;
 
 namespace Bumperdash.Game.Tests.Store;
 

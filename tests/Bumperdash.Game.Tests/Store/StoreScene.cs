@@ -1,8 +1,8 @@
-using Bumperdash.Content;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Store;
+using Bumperdash.Content.Store;
 
 namespace Bumperdash.Game.Tests.Store;
 

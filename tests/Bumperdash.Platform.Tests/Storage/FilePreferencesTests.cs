@@ -169,4 +169,21 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Equal(4, store.GetInt("lives"));
         Assert.Equal("true", store.GetString("AudioEnabledSwitch"));
     }
+
+    [Fact]
+    public void A_value_for_this_start_only_is_read_but_never_saved_and_gives_way_to_the_games_own_write()
+    {
+        var store = new FilePreferences(folder.Path);
+        store.SetInt("selectedWorld", 1);
+        store.SetIntForThisStart("selectedWorld", 3);
+        store.SetInt("lives", 4);
+        store.Save();
+
+        Assert.Equal(3, store.GetInt("selectedWorld"));
+        Assert.Equal(1, new FilePreferences(folder.Path).GetInt("selectedWorld"));
+
+        // The player picks the world that is stored already: the choice holds from now on.
+        store.SetInt("selectedWorld", 1);
+        Assert.Equal(1, store.GetInt("selectedWorld"));
+    }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bumperdash.Platform;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Items;
 
 /// Merges small coloured shapes into one flat-shaded mesh with vertex colours, so each item is
 /// one object and one draw.

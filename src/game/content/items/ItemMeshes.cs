@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bumperdash.Platform;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Items;
 
 /// The low-poly models of the items. Each is centred on its pivot (the chest stands on it),
 /// with its face towards the approaching car (-z).

@@ -1,6 +1,6 @@
 using Bumperdash.Platform;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Items;
 
 /// The items' sounds, made once and shared by every copy.
 static class ItemSounds

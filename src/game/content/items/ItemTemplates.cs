@@ -2,7 +2,7 @@ using System.Numerics;
 using Bumperdash.Pickups;
 using Bumperdash.Platform;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Items;
 
 /// The templates of the collectibles, built once: tag "Item", a trigger collider, the model,
 /// the sound and the item behaviour on the root. The street generator copies them with the

@@ -2,7 +2,7 @@ using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Store;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Store;
 
 /// The "BuyDiamonds" store window: it dims whatever is behind it and shows a panel with the
 /// title, the four packs in a row (picture, store title, price; the whole card is the buy

@@ -1,8 +1,9 @@
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
+using Bumperdash.Store;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Store;
 
 /// The lives display at the top centre of a canvas: "HeartsBar" with five hearts (its only
 /// children, one per life) and, below it, the button that asks for a life video.

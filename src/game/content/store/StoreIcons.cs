@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bumperdash.Platform;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Store;
 
 /// White pictures drawn once in code and tinted by the images that show them: a cut diamond
 /// for the store's packs and a heart for the lives.

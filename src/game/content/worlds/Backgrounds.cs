@@ -1,6 +1,6 @@
 using Bumperdash.Platform;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Worlds;
 
 /// The background picture of each world, painted in code: a sky gradient and the silhouettes a
 /// player knows the world by (roofs and trees, a lit skyline, mesas and cacti, a highway on

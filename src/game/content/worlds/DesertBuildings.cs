@@ -1,8 +1,8 @@
 using System.Numerics;
 using Bumperdash.Platform;
-using P = Bumperdash.Content.WorldPalette;
+using P = Bumperdash.Content.Worlds.WorldPalette;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Worlds;
 
 /// The Mojave's roadside: motels with neon signs, wooden sheds, a diner and an adobe house.
 /// Renderer and collider on the root, neon as an unlit child. The street side is local +x.

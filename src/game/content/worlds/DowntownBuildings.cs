@@ -1,8 +1,8 @@
 using System.Numerics;
 using Bumperdash.Platform;
-using P = Bumperdash.Content.WorldPalette;
+using P = Bumperdash.Content.Worlds.WorldPalette;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Worlds;
 
 /// Redwood City's towers: a lit block on the root (renderer and collider), its lit windows as
 /// an unlit child mesh so they glow at any time of day, and a shop front at street level. The

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
-using P = Bumperdash.Content.WorldPalette;
+using P = Bumperdash.Content.Worlds.WorldPalette;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Worlds;
 
 /// The gas station of each world. The generator places it at x = ±50 (turned so that its
 /// local -x faces the street) and sizes it by its root collider: a trigger box around the

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Bumperdash.Platform;
-using P = Bumperdash.Content.WorldPalette;
+using P = Bumperdash.Content.Worlds.WorldPalette;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Worlds;
 
 /// Warehouses, a factory and silos on the ground below the interstate's deck. All stay well
 /// under the deck's 15.5, so nothing reaches into the road. The street side is local +x.

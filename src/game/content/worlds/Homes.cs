@@ -1,9 +1,9 @@
 using System.Numerics;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
-using P = Bumperdash.Content.WorldPalette;
+using P = Bumperdash.Content.Worlds.WorldPalette;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Worlds;
 
 /// The player's home in each world. The generator spawns each home by its name at a fixed
 /// placement; every home is drawn in world coordinates under a child "Plot" that undoes that

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bumperdash.Platform;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Worlds;
 
 /// Builds one flat-shaded, vertex-coloured mesh from boxes, prisms and cylinders. A template
 /// made of one such mesh is one renderer, and every copy shares it, so thousands of houses

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
-using P = Bumperdash.Content.WorldPalette;
+using P = Bumperdash.Content.Worlds.WorldPalette;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Worlds;
 
 /// The jump ramp with its jump area, and the sun with its day-and-night cycle.
 public static class RoadsideObjects

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
-using P = Bumperdash.Content.WorldPalette;
+using P = Bumperdash.Content.Worlds.WorldPalette;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Worlds;
 
 /// Trees, lights, cacti, rocks, desert objects and street furniture: the scenery that the
 /// worlds' extensions scatter and that buildings and street pieces carry. Each template is one

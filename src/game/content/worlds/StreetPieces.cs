@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bumperdash.Platform;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Worlds;
 
 /// The repeated street piece of each world. The generator measures a piece by its root
 /// renderer (x = width, z = length) and lays copies end to end at (x0, 0.2, z + length / 2),

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
-using P = Bumperdash.Content.WorldPalette;
+using P = Bumperdash.Content.Worlds.WorldPalette;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Worlds;
 
 /// Roseville's detached houses with gardens. The root draws the whole plot (lawn, fence,
 /// path, flower beds, a garden tree), so the generator spaces plots and not just houses; its

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
-using P = Bumperdash.Content.WorldPalette;
+using P = Bumperdash.Content.Worlds.WorldPalette;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Worlds;
 
 /// Traffic of the four worlds. Every vehicle faces +z with its wheels on y = 0, is one mesh on
 /// its root with a box collider around the body (the spawner's trigger and the clean-up walls

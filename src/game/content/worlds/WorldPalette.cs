@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bumperdash.Platform;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Worlds;
 
 /// Colours and shared materials of the four worlds, plus the small helpers every template
 /// builder uses. Meshes carry their colours per vertex, so almost everything draws with one of

@@ -1,7 +1,7 @@
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Worlds;
 
 /// Everything one `WorldSelection` slot holds, plus the template lists of the world's
 /// extension. A plain record: the scene copies its values into the slot fields.

@@ -1,6 +1,6 @@
 using Bumperdash.Platform;
 
-namespace Bumperdash.Content;
+namespace Bumperdash.Content.Worlds;
 
 /// The designer's values of the four worlds, in slot order 1 to 4. Densities rise from the
 /// quiet suburb to the busy interstate; lanes and item ranges lie on each street's driving

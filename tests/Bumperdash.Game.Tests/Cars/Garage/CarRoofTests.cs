@@ -1,7 +1,7 @@
 using System.Numerics;
-using Bumperdash.Content;
 using Bumperdash.Platform;
 using Bumperdash.Run;
+using Bumperdash.Content.Cars;
 
 namespace Bumperdash.Game.Tests.Cars.Garage;
 

@@ -1,8 +1,8 @@
 using Bumperdash.Cars;
-using Bumperdash.Content;
 using Bumperdash.Economy;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Platform;
+using Bumperdash.Content.Cars;
 
 namespace Bumperdash.Game.Tests.Cars.Garage;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Bumperdash.Cars;
-using Bumperdash.Content;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Worlds;
+using Bumperdash.Content.Cars;
 
 namespace Bumperdash.Game.Tests.Cars.Garage;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Bumperdash.Cars;
-using Bumperdash.Content;
 using Bumperdash.Platform;
 using Bumperdash.Run;
+using Bumperdash.Content.Cars;
 
 namespace Bumperdash.Game.Tests.Cars.Garage;
 

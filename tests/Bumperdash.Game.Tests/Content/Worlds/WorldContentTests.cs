@@ -1,7 +1,7 @@
 using System.Numerics;
-using Bumperdash.Content;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
+using Bumperdash.Content.Worlds;
 
 namespace Bumperdash.Game.Tests.Content.Worlds;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Bumperdash.Content;
 using Bumperdash.Economy;
 using Bumperdash.Game.Tests.Common;
 using Bumperdash.Platform;
 using Bumperdash.Run;
+using Bumperdash.Content.Run;
 
 namespace Bumperdash.Game.Tests.Run.GameOver;
 

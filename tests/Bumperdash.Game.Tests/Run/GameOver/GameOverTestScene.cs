@@ -1,8 +1,8 @@
 using System.Numerics;
-using Bumperdash.Content;
 using Bumperdash.Economy;
 using Bumperdash.Platform;
 using Bumperdash.Run;
+using Bumperdash.Content.Run;
 
 namespace Bumperdash.Game.Tests.Run.GameOver;
 

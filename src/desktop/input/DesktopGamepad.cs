@@ -1,0 +1,61 @@
+using System.Numerics;
+using Bumperdash.Platform;
+using Raylib_cs;
+
+namespace Bumperdash.Desktop;
+
+/// Reads the first connected gamepad into the engine's input each frame. Raylib looks for pads
+/// every frame, so one plugged in while the game runs works at once; the first one found is used.
+public static class DesktopGamepad
+{
+    const int MaxPads = 4;
+    static int padIndex = -1;
+    static string padName = "";
+
+    static readonly (GamepadButton raylib, GamepadButtons button)[] buttons =
+    {
+        (GamepadButton.RightFaceDown, GamepadButtons.A), (GamepadButton.RightFaceRight, GamepadButtons.B),
+        (GamepadButton.RightFaceLeft, GamepadButtons.X), (GamepadButton.RightFaceUp, GamepadButtons.Y),
+        (GamepadButton.MiddleRight, GamepadButtons.Start), (GamepadButton.MiddleLeft, GamepadButtons.Back),
+        (GamepadButton.LeftTrigger1, GamepadButtons.LeftBumper), (GamepadButton.RightTrigger1, GamepadButtons.RightBumper),
+        (GamepadButton.LeftFaceUp, GamepadButtons.DpadUp), (GamepadButton.LeftFaceDown, GamepadButtons.DpadDown),
+        (GamepadButton.LeftFaceLeft, GamepadButtons.DpadLeft), (GamepadButton.LeftFaceRight, GamepadButtons.DpadRight),
+    };
+
+    /// Copies the pad into `input` (everything released while `blocked`). True when B or Start
+    /// went down this frame: the window host treats that as Escape.
+    public static bool Poll(InputState input, bool blocked)
+    {
+        int found = FindPad();
+        if (found != padIndex)
+        {
+            padIndex = found;
+            padName = found >= 0 ? Raylib.GetGamepadName_(found) ?? "" : "";
+            if (found >= 0) Log.Info($"Gamepad connected: {padName}.");
+            else Log.Info("Gamepad disconnected.");
+        }
+        if (padIndex < 0) { input.SetGamepadDisconnected(); return false; }
+
+        var held = GamepadButtons.None;
+        bool back = false;
+        if (!blocked)
+        {
+            for (int i = 0; i < buttons.Length; i++)
+                if (Raylib.IsGamepadButtonDown(padIndex, buttons[i].raylib)) held |= buttons[i].button;
+            back = Raylib.IsGamepadButtonPressed(padIndex, GamepadButton.RightFaceRight)
+                || Raylib.IsGamepadButtonPressed(padIndex, GamepadButton.MiddleRight);
+        }
+        // Raylib's y points down; ours up.
+        var stick = blocked ? Vector2.Zero : new Vector2(Raylib.GetGamepadAxisMovement(padIndex, GamepadAxis.LeftX),
+            -Raylib.GetGamepadAxisMovement(padIndex, GamepadAxis.LeftY));
+        input.SetGamepad(stick, held, padName);
+        return back;
+    }
+
+    static int FindPad()
+    {
+        if (padIndex >= 0 && Raylib.IsGamepadAvailable(padIndex)) return padIndex;
+        for (int i = 0; i < MaxPads; i++) if (Raylib.IsGamepadAvailable(i)) return i;
+        return -1;
+    }
+}

@@ -1,7 +1,0 @@
-namespace Bumperdash.Content;
-
-/// What a headless drive is asked to do. Null values keep what the profile holds.
-/// `Continues`: how many times the driver continues after a game over, as a player paying for
-/// a continue would (null: every time, so a long drive really lasts as long as asked).
-public sealed record DriveSettings(double Seconds, int? Seed = null, string World = null, int? Quality = null, string Steer = "none",
-    int? Continues = null);

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Bumperdash.Cars;
+using Bumperdash.Platform;
+using Bumperdash.Run;
+using Bumperdash.Worlds;
+using Bumperdash.Content.Cars;
+using Bumperdash.Content.Items;
+using Bumperdash.Content.Run;
+using Bumperdash.Content.Store;
+using Bumperdash.Content.Worlds;
+
+namespace Bumperdash.Content.Builders;
+
+/// The home scene: the selected world's street with the player's home, the run controller,
+/// the generator and the garage, the driving display and the car.
+public static class MainWorldScene
+{
+    public const string SceneName = "MainWorld";
+
+    public static void Build()
+    {
+        RenderSettings.Reset();
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = Palette.Fog;
+        RenderSettings.FogStart = 80f;
+        RenderSettings.FogEnd = 420f;
+        RenderSettings.AmbientLight = Palette.Ambient;
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        // Somewhere sensible until the garage places it beside the car.
+        var start = new Vector3(0f, 0f, 4f);
+        cameraObject.Transform.Position = start + new Vector3(0f, 3.5f, -8f);
+        cameraObject.Transform.LookAt(start + new Vector3(0f, 1f, 10f));
+        var camera = cameraObject.AddBehaviour<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClipPlane = 700f;
+        camera.BackgroundColor = Palette.Sky;
+        cameraObject.AddBehaviour<GarageCamera>();
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotation.Euler(50f, 150f, 0f);
+        sun.AddBehaviour<Light>().Intensity = 0.95f;
+
+        // Created first: the generator reads the selected world when it is created.
+        FillWorlds(new SceneObject("WorldSelectionManager") { Tag = "WorldSelectionManager" }.AddBehaviour<WorldSelection>());
+
+        var display = DrivingDisplay.Build();
+        HeartsBar.Add();
+
+        var garage = new SceneObject("GarageManager");
+        AddGenerator(garage);
+        var garageManager = garage.AddBehaviour<GarageManager>();
+        garageManager.carList = CarTemplates.Create().ToArray();
+        garageManager.garageUI = GarageUi.Build(garageManager);
+        GarageUi.AddNavigation();
+
+        var manager = new SceneObject("Manager");
+        var playManager = manager.AddBehaviour<PlayManager>();
+        manager.AddBehaviour<LivesManager>();
+        manager.AddBehaviour<Bumperdash.Store.AdManager>();
+        playManager.garageManager = garageManager;
+        playManager.healthBar = display.HealthBar;
+        playManager.pointsDisplay = display.PointsDisplay;
+        playManager.counterStar = display.CounterStar;
+        playManager.counterMagnet = display.CounterMagnet;
+        playManager.counterMultiplier = display.CounterMultiplier;
+        playManager.textMultiplierPopup = display.MultiplierPopup;
+        playManager.gameOverCanvas = GameOverScreen.Build();
+        playManager.continueAfterVideoCanvas = ContinueScreen.Build();
+        playManager.leaveCanvas = LeaveScreen.Build();
+        playManager.easterEggPicture = EasterEggPicture.Create();
+        playManager.explosion = Effects.CreateExplosionTemplate();
+
+        AddGround();
+
+    }
+
+    /// The four worlds in slot order: Roseville, Redwood City, Mojave Desert, Interstate.
+    internal static void FillWorlds(WorldSelection worlds)
+    {
+        var slots = WorldSlots.All();
+        for (int i = 0; i < slots.Count; i++) worlds.SetSlot(i + 1, slots[i].ToWorld());
+    }
+
+    /// The street generator with the items it places and the four worlds' extensions.
+    internal static GenerateWorld AddGenerator(SceneObject garage)
+    {
+        var generator = garage.AddBehaviour<GenerateWorld>();
+        generator.coin = ItemTemplates.Coin;
+        generator.star = ItemTemplates.Star;
+        generator.magnet = ItemTemplates.Magnet;
+        generator.key = ItemTemplates.Key;
+        generator.repairBox = ItemTemplates.RepairBox;
+        generator.multiplier = ItemTemplates.Multiplier;
+        generator.bomb = ItemTemplates.Bomb;
+        generator.treasureChest = ItemTemplates.TreasureChest;
+
+        var suburb = garage.AddBehaviour<RosevilleExtension>();
+        suburb.generateWorld = generator;
+        suburb.trees = WorldSlots.Roseville().Trees;
+        var city = garage.AddBehaviour<CityExtension>();
+        city.generateWorld = generator;
+        city.trees = WorldSlots.RedwoodCity().Trees;
+        city.cityLight = WorldSlots.RedwoodCity().CityLight;
+        var desert = garage.AddBehaviour<MojaveDesertExtension>();
+        desert.generateWorld = generator;
+        desert.trees = WorldSlots.MojaveDesert().Trees;
+        desert.rocks = WorldSlots.MojaveDesert().Rocks;
+        desert.otherObjects = WorldSlots.MojaveDesert().OtherObjects;
+        var interstate = garage.AddBehaviour<InterstateExtension>();
+        interstate.generateWorld = generator;
+        interstate.trees = WorldSlots.Interstate().Trees;
+        return generator;
+    }
+
+    /// The land on both sides, top just below the street, under the car for the whole drive:
+    /// a car that leaves the street drives on it (only a fall off the raised highway or a drift
+    /// far to the side puts the car back). It wears the stored world's ground until the garage
+    /// sets it, and sits on layer 9 so the car's clean-up leaves it alone.
+    static void AddGround()
+    {
+        int stored = PlatformServices.Preferences.GetInt(WorldSelection.SelectedWorldKey, 0);
+        var slot = WorldSlots.All()[stored is >= 1 and <= 3 ? stored : 0];
+        var ground = new SceneObject("Ground") { Layer = 9 };
+        ground.Transform.Position = new Vector3(0f, WorldPalette.GroundHeight, 0f);
+        ground.Transform.LocalScale = new Vector3(GroundWidth, 1f, GroundLength);
+        ground.AddBehaviour<MeshRenderer>().Configure(WorldPalette.GroundMesh, slot.GroundMaterial);
+        // One unit thick (the scale stretches it to the ground's size), top at the ground.
+        var solid = ground.AddBehaviour<BoxCollider>();
+        solid.Size = Vector3.One;
+        solid.Center = new Vector3(0f, -0.5f, 0f);
+        ground.AddBehaviour<GroundFollowsCar>();
+    }
+
+    const float GroundWidth = 1200f;
+    const float GroundLength = 1000f;
+}

@@ -1,0 +1,68 @@
+using Bumperdash.Menus;
+using Bumperdash.Platform;
+
+namespace Bumperdash.Content.Run;
+
+/// The display while driving: health bar and the star, magnet and multiplier counters at the
+/// top left, the points at the top right, the multiplier pop-up in the middle.
+public static class DrivingDisplay
+{
+    public const string CanvasName = "DrivingCanvas";
+
+    public sealed record Parts(SceneObject HealthBar, SceneObject PointsDisplay, TextLabel CounterStar, TextLabel CounterMagnet,
+        TextLabel CounterMultiplier, TextLabel MultiplierPopup);
+
+    static readonly Color Plate = new(0.06f, 0.07f, 0.1f, 0.62f);
+    static readonly Color HealthFill = new(0.3f, 0.85f, 0.35f);
+    static readonly Color Gold = new(1f, 0.84f, 0.25f);
+
+    public static Parts Build()
+    {
+        var canvas = Ui.Canvas(CanvasName, sortOrder: 10).SceneObject;
+
+        // Health: caption over the bar on a dark plate.
+        var healthPlate = Ui.Image(canvas, "HealthPanel", Plate).Place(UiAnchor.TopLeft, 36f, -32f, 520f, 104f);
+        healthPlate.RaycastTarget = false;
+        Translated(Ui.Text(healthPlate.SceneObject, "HealthCaption", "Health", 30f, Color.White, TextAlignment.MiddleLeft, bold: true)
+            .Place(UiAnchor.TopLeft, 20f, -8f, 480f, 40f), "Health");
+        var bar = Ui.ProgressBar(healthPlate.SceneObject, "HealthBar", 100f, HealthFill).Place(UiAnchor.BottomLeft, 20f, 14f, 480f, 38f);
+
+        // Counters below the health, each on its own plate that the run shows while driving.
+        var star = Counter(canvas, "StarCounter", -150f, "Star", Gold);
+        var magnet = Counter(canvas, "MagnetCounter", -222f, "Magnet", new Color(0.55f, 0.8f, 1f));
+        var multiplier = Counter(canvas, "MultiplierCounter", -294f, null, new Color(1f, 0.55f, 0.35f));
+
+        // Points: caption and value at the top right.
+        var pointsPlate = Ui.Image(canvas, "PointsPanel", Plate).Place(UiAnchor.TopRight, -36f, -32f, 460f, 140f);
+        pointsPlate.RaycastTarget = false;
+        Translated(Ui.Text(pointsPlate.SceneObject, "PointsCaption", "Points", 30f, Color.White, TextAlignment.MiddleRight, bold: true)
+            .Place(UiAnchor.TopRight, -22f, -8f, 420f, 40f), "Points");
+        var points = Ui.Text(pointsPlate.SceneObject, "PointsDisplay", "", 68f, Gold, TextAlignment.MiddleRight, bold: true)
+            .Place(UiAnchor.BottomRight, -22f, 6f, 420f, 84f);
+        points.Wrap = false;
+
+        var popup = Ui.Text(canvas, "MultiplierPopup", "", 120f, Gold, TextAlignment.MiddleCenter, bold: true)
+            .Place(UiAnchor.Center, 0f, 180f, 600f, 160f);
+        popup.RaycastTarget = false;
+
+        return new Parts(bar.SceneObject, points.SceneObject, star, magnet, multiplier, popup);
+    }
+
+    static TextLabel Counter(SceneObject canvas, string name, float y, string translationKey, Color colour)
+    {
+        var plate = Ui.Image(canvas, name, Plate).Place(UiAnchor.TopLeft, 36f, y, 300f, 60f);
+        plate.RaycastTarget = false;
+        var label = Ui.Text(plate.SceneObject, "Text", translationKey ?? "", 32f, colour, TextAlignment.MiddleLeft, bold: true).Stretch(18f, 0f, 12f, 0f);
+        label.Wrap = false;
+        label.RaycastTarget = false;
+        if (translationKey != null) Translated(label, translationKey);
+        return label;
+    }
+
+    static TextLabel Translated(TextLabel label, string key)
+    {
+        label.RaycastTarget = false;
+        label.SceneObject.AddBehaviour<FindTranslation>().nameId = key;
+        return label;
+    }
+}

@@ -1,0 +1,97 @@
+using Bumperdash.Economy;
+using Bumperdash.Platform;
+using Bumperdash.Run;
+
+namespace Bumperdash.Content.Run;
+
+/// The game-over screen template: the crash photo fading in on the left, the money earned
+/// under the title, the continue offers and the wallet in the side bar on the right, and
+/// share, leaderboard and return along the bottom.
+public static class GameOverScreen
+{
+    public const string TemplateName = "GameOverCanvas";
+
+    public static SceneObject Build()
+    {
+        var canvas = Ui.CanvasTemplate(TemplateName, sortOrder: 50);
+        var root = canvas.SceneObject;
+        var screen = root.AddBehaviour<GameOverCanvasBehavior>();
+        screen.coinSound = ClipSynth.Coin();
+
+        var background = Ui.Panel(root, "Background", ScreenKit.Dim);
+        screen.background = background;
+
+        ScreenKit.Text(root, "Title", "GameOver", "Game over", 84f, Color.White, bold: true)
+            .Place(UiAnchor.Top, -200f, -40f, 1000f, 120f);
+
+        // The photo: a square on the left; the abort turns it over and drops its caption.
+        var photo = Ui.Image(root, "CrashPhoto", Color.White).Place(UiAnchor.Left, 90f, -10f, 640f, 640f);
+        photo.RaycastTarget = false;
+        photo.PreserveAspect = true;
+        var caption = Ui.Image(photo.SceneObject, "CaptionPlate", new Color(0f, 0f, 0f, 0.55f)).Place(UiAnchor.Bottom, 0f, 0f, 640f, 70f);
+        caption.RaycastTarget = false;
+        ScreenKit.Text(photo.SceneObject, "Caption", "CrashPhotoCaption", "Your crash", 34f, Color.White, bold: true)
+            .Place(UiAnchor.Bottom, 0f, 6f, 600f, 60f);
+
+        // Money earned, between the photo and the side bar.
+        var earned = Ui.Image(root, "Earned", ScreenKit.Panel).Place(UiAnchor.Center, -30f, 120f, 520f, 230f);
+        earned.RaycastTarget = false;
+        ScreenKit.Text(earned.SceneObject, "Caption", "PointsEarned", "Points earned", 36f, Color.White, bold: true)
+            .Place(UiAnchor.Top, 0f, -16f, 480f, 56f);
+        var coins = new SceneObject("CoinsCollected", earned.SceneObject);
+        coins.AddBehaviour<RectTransform>().Place(UiAnchor.Bottom, 0f, 24f, 480f, 120f);
+        Ui.Text(coins, "Text", "$0", 88f, ScreenKit.Gold, bold: true).Stretch().RaycastTarget = false;
+        screen.coinsCollected = coins;
+
+        BuildSideBar(root, screen);
+
+        // Along the bottom: share, leaderboard, back to the garage.
+        var share = ScreenKit.Button(root, "ButtonShare", "ShareCrash", "Share your crash", screen.SharePhoto, Ui.ButtonColor, 32f);
+        share.Place(UiAnchor.Bottom, -560f, 60f, 400f, 100f);
+        var leaderboard = ScreenKit.Button(root, "ButtonLeaderboard", "Leaderboard", "Leaderboard", null, ScreenKit.Grey, 32f);
+        leaderboard.Place(UiAnchor.Bottom, -130f, 60f, 400f, 100f);
+        var board = leaderboard.SceneObject.AddBehaviour<LeaderboardButton>();
+        leaderboard.OnClick.AddListener(board.ShowLeaderboard);
+        screen.leaderboardsButton = board;
+        var back = ScreenKit.Button(root, "ButtonReturn", "BackToGarage", "Back to the garage", screen.GoToStartScreen, ScreenKit.Red, 32f);
+        back.Place(UiAnchor.BottomRight, -90f, 60f, 520f, 100f);
+
+        return root;
+    }
+
+    static void BuildSideBar(SceneObject root, GameOverCanvasBehavior screen)
+    {
+        var bar = Ui.Image(root, "SideBar", ScreenKit.Panel).Place(UiAnchor.Right, -90f, 40f, 520f, 640f);
+        bar.RaycastTarget = false;
+        var sideBar = bar.SceneObject;
+
+        ScreenKit.Text(sideBar, "Title", "ContinueTitle", "Continue?", 48f, Color.White, bold: true)
+            .Place(UiAnchor.Top, 0f, -24f, 480f, 70f);
+
+        var video = ScreenKit.Button(sideBar, "ButtonContinue", "ContinueWithVideo", "Watch a video to continue", screen.ShowRewardedAd,
+            ScreenKit.Green, 30f);
+        video.Place(UiAnchor.Top, 0f, -120f, 460f, 120f);
+
+        var diamonds = Ui.Button(sideBar, "ButtonContinueDiamonds", "Continue for", screen.ContinueDiamonds, ScreenKit.Green, 30f);
+        diamonds.Place(UiAnchor.Top, 0f, -270f, 460f, 120f);
+        var caption = Ui.LabelOf(diamonds);
+        caption.Alignment = TextAlignment.MiddleLeft;
+        ScreenKit.Translated(caption, "ContinueForDiamonds");
+        caption.Stretch(28f, 4f, 150f, 4f);
+        var price = Ui.Text(diamonds.SceneObject, "Price", "1", 44f, Color.White, TextAlignment.MiddleRight, bold: true)
+            .Place(UiAnchor.Right, -70f, 0f, 100f, 80f);
+        price.RaycastTarget = false;
+        Ui.Text(diamonds.SceneObject, "DiamondSign", "◆", 40f, ScreenKit.Diamond, bold: true)
+            .Place(UiAnchor.Right, -20f, 0f, 50f, 80f).RaycastTarget = false;
+
+        // The wallet, so the player sees what the run brought and what a continue costs.
+        var money = new SceneObject("MoneyCounter", sideBar);
+        money.AddBehaviour<RectTransform>().Place(UiAnchor.Bottom, 0f, 40f, 460f, 150f);
+        ScreenKit.Text(money, "Caption", "MoneyCaption", "Money: ", 32f, Color.White, TextAlignment.MiddleLeft)
+            .Place(UiAnchor.Top, 0f, 0f, 460f, 50f);
+        Ui.Text(money, "Amount", "$0", 56f, ScreenKit.Gold, TextAlignment.MiddleRight, bold: true)
+            .Place(UiAnchor.Bottom, 0f, 0f, 460f, 90f).RaycastTarget = false;
+        var amountHolder = money.Transform.Find("Amount").SceneObject;
+        amountHolder.AddBehaviour<MoneyText>();
+    }
+}

@@ -1,0 +1,23 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Bumperdash.Drive;
+
+/// What a headless drive ended with; printed as one JSON line.
+public sealed record DriveResult(
+    [property: JsonPropertyName("frames")] long Frames,
+    [property: JsonPropertyName("simulatedSeconds")] double SimulatedSeconds,
+    [property: JsonPropertyName("wallSeconds")] double WallSeconds,
+    [property: JsonPropertyName("distance")] double Distance,
+    [property: JsonPropertyName("points")] long Points,
+    [property: JsonPropertyName("health")] double Health,
+    [property: JsonPropertyName("gameOver")] bool GameOver,
+    [property: JsonPropertyName("deathType")] string DeathType,
+    [property: JsonPropertyName("maxLiveObjects")] int MaxLiveObjects,
+    [property: JsonPropertyName("continues")] int Continues = 0,
+    [property: JsonPropertyName("lastDeathType")] string LastDeathType = null,
+    [property: JsonPropertyName("maxLiveObjectsFirstTwoMinutes")] int MaxLiveObjectsFirstTwoMinutes = 0,
+    [property: JsonPropertyName("maxLiveObjectsLastFiveMinutes")] int MaxLiveObjectsLastFiveMinutes = 0)
+{
+    public string ToJson() => JsonSerializer.Serialize(this);
+}

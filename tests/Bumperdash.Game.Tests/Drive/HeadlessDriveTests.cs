@@ -1,0 +1,94 @@
+using Bumperdash.Game.Tests.Economy;
+using Bumperdash.Menus;
+using Bumperdash.Platform;
+using Bumperdash.Run;
+using Bumperdash.Drive;
+
+namespace Bumperdash.Game.Tests.Drive;
+
+/// The scripted drive behind `bumperdash --headless --drive`.
+public sealed class HeadlessDriveTests : IDisposable
+{
+    readonly FreshSave save = new();
+
+    public HeadlessDriveTests() => TutorialController.tutorialRunning = false;
+
+    public void Dispose() => save.Dispose();
+
+    [Fact]
+    public void A_short_drive_moves_the_car_down_the_street_and_reports_it()
+    {
+        var result = HeadlessDrive.Run(new DriveSettings(5, Seed: 3));
+        Assert.Equal(300, result.Frames);
+        Assert.Equal(5.0, result.SimulatedSeconds, 3);
+        Assert.True(result.Distance > 60, $"distance {result.Distance}");
+        Assert.False(result.GameOver);
+        Assert.Null(result.DeathType);
+        Assert.Equal(100, result.Health);
+        Assert.True(result.MaxLiveObjects > 100);
+
+        var json = result.ToJson();
+        foreach (var key in new[] { "frames", "simulatedSeconds", "wallSeconds", "distance", "points", "health", "gameOver", "deathType", "maxLiveObjects" })
+            Assert.Contains($"\"{key}\":", json);
+        Assert.DoesNotContain("\n", json);
+    }
+
+    [Fact]
+    public void Weaving_swings_the_car_across_both_halves_and_keeps_it_on_the_street()
+    {
+        float minX = 0, maxX = 0;
+        var result = HeadlessDrive.Run(new DriveSettings(8, Steer: "weave"), car =>
+        {
+            car.timeStar = 1000; // through the traffic: this is about the steering
+            float x = car.SceneObject.Parent.Transform.Position.X;
+            minX = Math.Min(minX, x);
+            maxX = Math.Max(maxX, x);
+        });
+        Assert.True(maxX > 1.5f && minX < -1.5f, $"x from {minX} to {maxX}");
+        Assert.True(maxX < 8f && minX > -8f, $"x from {minX} to {maxX}");
+        Assert.True(result.Distance > 100, $"drove {result.Distance}");
+    }
+
+    [Fact]
+    public void After_a_crash_the_driver_continues_unless_told_not_to()
+    {
+        // Two crashes, 2 s and 8 s into the drive, whatever the traffic does.
+        Action<CarMovement> crashes = car =>
+        {
+            var run = SceneObject.Find("Manager").GetBehaviour<PlayManager>();
+            double t = GameTime.Time;
+            if (car.move && !run.gameOver && (t is > 2 and < 2.1 || t is > 8 and < 8.1)) run.GameOver(PlayManager.DeathType.carCrash);
+        };
+        var kept = HeadlessDrive.Run(new DriveSettings(25, Seed: 5), crashes);
+        Assert.Equal(2, kept.Continues);
+        Assert.Equal(25.0, kept.SimulatedSeconds, 3);
+        Assert.Equal("carCrash", kept.LastDeathType);
+        Assert.False(kept.GameOver);
+
+        var stopped = HeadlessDrive.Run(new DriveSettings(25, Seed: 5, Continues: 0), crashes);
+        Assert.True(stopped.GameOver);
+        Assert.Equal(0, stopped.Continues);
+        Assert.True(stopped.SimulatedSeconds < 10.0, $"ran {stopped.SimulatedSeconds} s");
+    }
+
+    [Theory]
+    [InlineData("Mojave Desert", 2)]
+    [InlineData("interstate", 3)]
+    [InlineData("1", 1)]
+    public void A_world_is_chosen_by_name_or_position(string name, int index)
+    {
+        Assert.True(HeadlessDrive.SelectWorld(name));
+        Assert.Equal(index, PlatformServices.Preferences.GetInt("selectedWorld", -1));
+    }
+
+    [Fact]
+    public void An_unknown_world_or_steering_is_reported_and_changes_nothing()
+    {
+        PlatformServices.Preferences.SetInt("selectedWorld", 1);
+        Assert.False(HeadlessDrive.SelectWorld("Atlantis"));
+        Assert.Equal(1, PlatformServices.Preferences.GetInt("selectedWorld", -1));
+        Assert.Equal(DriveSteering.Pattern.None, DriveSteering.Parse("zigzag"));
+        Assert.True(save.Log.Contains("Atlantis"));
+        Assert.True(save.Log.Contains("zigzag"));
+    }
+}
