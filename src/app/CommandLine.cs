@@ -51,7 +51,7 @@ public static class CommandLine
 
     static void LoadFirstScene(Options options)
     {
-        StartScene.Register();
+        StartScene.Register(options.Debug);
         Engine.Current.LoadSceneNow(options.Demo ? DemoScene.SceneName : StartScene.First);
         ForwardQuitRequests();
     }

@@ -135,7 +135,13 @@ public sealed class CarDealerManager : Behaviour
         if (MoneyManager.money >= properties.price)
         {
             pendingPurchase = properties.SceneObject;
-            ConfirmationWindow?.Open();
+            var window = ConfirmationWindow;
+            var message = window?.DescriptionText;
+            // The question, then which car and for how much.
+            if (message != null)
+                message.Text = FindTranslation.GetTranslation(message.SceneObject) + "\n" + properties.identifier + " – "
+                    + MathUtils.FormatDollarInt(properties.price);
+            window?.Open();
             return;
         }
         if (cannotAffordNotificationManager == null) return;
@@ -157,7 +163,7 @@ public sealed class CarDealerManager : Behaviour
         record.Save();
         MoneyManager.DecreaseMoney(properties.price);
         if (purchaseSound != null) purchaseSound.Play();
-        RequestRatingOnce();
+        RequestRatingOnce(bought);
     }
 
     /// The purchase window's cancel: the offer is forgotten.
@@ -167,14 +173,20 @@ public sealed class CarDealerManager : Behaviour
         ConfirmationWindow?.Close();
     }
 
-    void RequestRatingOnce()
+    void RequestRatingOnce(SceneObject bought)
     {
         if (SaveUtils.GetBool(RequestedRatingKey, false)) return;
         SaveUtils.SetBool(RequestedRatingKey, true);
         switch (PlatformServices.Device.Platform)
         {
             case PlatformKind.Android:
-                if (requestRating != null) SceneObject.Instantiate(requestRating);
+                if (requestRating != null)
+                {
+                    // The window shows the car just bought.
+                    var window = SceneObject.Instantiate(requestRating);
+                    var picture = window.GetBehaviourInChildren<ImagePreviewGenerator>(includeInactive: true);
+                    if (picture != null) picture.previewObject = bought;
+                }
                 else Log.Warning("The dealer has no rating window to show.");
                 break;
             case PlatformKind.IOS:

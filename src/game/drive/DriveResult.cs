@@ -17,7 +17,10 @@ public sealed record DriveResult(
     [property: JsonPropertyName("continues")] int Continues = 0,
     [property: JsonPropertyName("lastDeathType")] string LastDeathType = null,
     [property: JsonPropertyName("maxLiveObjectsFirstTwoMinutes")] int MaxLiveObjectsFirstTwoMinutes = 0,
-    [property: JsonPropertyName("maxLiveObjectsLastFiveMinutes")] int MaxLiveObjectsLastFiveMinutes = 0)
+    [property: JsonPropertyName("maxLiveObjectsLastFiveMinutes")] int MaxLiveObjectsLastFiveMinutes = 0,
+    [property: JsonPropertyName("car")] string Car = null,
+    [property: JsonPropertyName("healthAtStart")] double HealthAtStart = 0,
+    [property: JsonPropertyName("speed")] double Speed = 0)
 {
     public string ToJson() => JsonSerializer.Serialize(this);
 }

@@ -39,6 +39,8 @@ public static class HeadlessDrive
         double lastFiveFrom = settings.Seconds - 300;
         double gameOverAt = -1;
         float? startZ = null;
+        string carName = null;
+        double healthAtStart = 0, speedAtStart = 0;
         Key? held = null;
         bool pressedDrive = false;
         PlayManager run = null;
@@ -59,7 +61,14 @@ public static class HeadlessDrive
                     pressedDrive = true;
                 }
             }
-            if (car.Alive() && car.move && startZ == null) startZ = Mover(car).Position.Z;
+            if (car.Alive() && car.move && startZ == null)
+            {
+                startZ = Mover(car).Position.Z;
+                // The car, its health and its speed stat as the run took them on.
+                carName = car.SceneObject.Root.Name;
+                healthAtStart = run.healthAtStart;
+                speedAtStart = car.speed;
+            }
 
             var key = car.Alive() && car.move ? steering.KeyFor(time, Mover(car).Position.X, Heading(car)) : null;
             if (key != held)
@@ -103,7 +112,10 @@ public static class HeadlessDrive
             Continues: continues,
             LastDeathType: gameOver ? DeathTypeOf(run) : lastDeath,
             MaxLiveObjectsFirstTwoMinutes: maxFirstTwoMinutes,
-            MaxLiveObjectsLastFiveMinutes: settings.Seconds > 300 ? maxLastFiveMinutes : 0);
+            MaxLiveObjectsLastFiveMinutes: settings.Seconds > 300 ? maxLastFiveMinutes : 0,
+            Car: carName,
+            HealthAtStart: Math.Round(healthAtStart, 2),
+            Speed: Math.Round(speedAtStart, 2));
         host.Quit();
         host.Step();
         return result;

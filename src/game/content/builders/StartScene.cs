@@ -10,10 +10,13 @@ public static class StartScene
 {
     public const string First = "Start";
 
-    public static void Register()
+    /// `debug`: the car screens show the controls that own everything.
+    public static void Register(bool debug = false)
     {
         Scenes.Register(First, Build);
         Scenes.Register(MainWorldScene.SceneName, MainWorldScene.Build);
+        Scenes.Register(CarDealerScene.SceneName, () => CarDealerScene.Build(debug));
+        Scenes.Register(MyCarsScene.SceneName, () => MyCarsScene.Build(debug));
         DemoScene.Register();
     }
 
