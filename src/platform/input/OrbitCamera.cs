@@ -63,7 +63,12 @@ public sealed class OrbitCamera : Behaviour
             yaw += moved.X * degreesPerPixel;
             pitch -= moved.Y * degreesPerPixel;
         }
-        else dragging = false;
+        else
+        {
+            dragging = false;
+            // Nothing to follow this frame: the camera stays exactly where it is.
+            if (Input.MouseWheel == 0f) return;
+        }
 
         float wheel = Input.MouseWheel;
         if (wheel != 0f) distance *= MathF.Pow(1f - wheelStep, wheel);
