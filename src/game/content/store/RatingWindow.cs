@@ -36,7 +36,9 @@ public static class RatingWindow
 
         ScreenKit.Text(p, "Title", "RateTitle", "Do you like Bumperdash?", 48f, Ui.TextColor, bold: true).Place(UiAnchor.Top, 0f, -250f, 1000f, 80f);
 
-        var stars = Ui.Rect(p, "Stars");
+        // A direct child of the window (the window hides it by that name); the panel is
+        // centred too, so it sits in the panel's middle.
+        var stars = Ui.Rect(root, "Stars");
         stars.Place(UiAnchor.Center, 0f, -40f, 900f, 160f);
         for (int i = 0; i < 5; i++)
         {
@@ -50,7 +52,7 @@ public static class RatingWindow
             rating.stars.Add(image);
         }
 
-        var text = ScreenKit.Text(p, "FollowUp", null, "", 38f, Ui.TextColor).Place(UiAnchor.Center, 0f, -40f, 980f, 200f);
+        var text = ScreenKit.Text(root, "FollowUp", null, "", 38f, Ui.TextColor).Place(UiAnchor.Center, 0f, -40f, 980f, 200f);
         text.SceneObject.AddBehaviour<Menus.FindTranslation>();
         text.SceneObject.SetActive(false);
         rating.text = text;
