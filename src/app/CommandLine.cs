@@ -20,6 +20,11 @@ public static class CommandLine
             Console.WriteLine(Options.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("bumperdash " + DesktopDevice.VersionOf(typeof(CommandLine).Assembly));
+            return 0;
+        }
         if (options.Errors.Count > 0)
         {
             foreach (var e in options.Errors) Console.Error.WriteLine("bumperdash: " + e);
@@ -34,8 +39,20 @@ public static class CommandLine
             return 2;
         }
 
+        // kill, logout and Ctrl+C quit as closing the window does, with the quit save.
+        using var signals = QuitSignals.Install();
+
         // A scripted drive never touches the player's own save unless a profile is named.
-        if (options.DriveSeconds.HasValue && options.Profile == null) PlatformServices.UseInMemory();
+        bool inMemory = options.DriveSeconds.HasValue && options.Profile == null;
+        // Two copies on one profile would write over each other's saves: the second one stops.
+        string refusal = null;
+        using var profileLock = inMemory ? null : LockProfile(options.Profile, out refusal);
+        if (!inMemory && profileLock == null)
+        {
+            Console.Error.WriteLine("bumperdash: " + refusal);
+            return 3;
+        }
+        if (inMemory) PlatformServices.UseInMemory();
         else PlatformServices.UseDefaults(options.Profile);
         if (options.Language != null && LanguageControl.TryParseLanguage(options.Language, out int language))
             LanguageControl.OverrideLanguage = language;
@@ -49,6 +66,16 @@ public static class CommandLine
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
+    static ProfileLock LockProfile(string profile, out string refusal)
+    {
+        refusal = null;
+        string folder = StorageLocations.FromEnvironment(profile).ConfigFolder;
+        var taken = ProfileLock.TryAcquire(folder, out int holder);
+        if (taken == null)
+            refusal = $"the game already runs on this profile ({(holder > 0 ? "process " + holder + ", " : "")}{folder}); close it first or start with another --profile";
+        return taken;
+    }
+
     static void LoadFirstScene(Options options)
     {
         StartScene.Register(options.Debug);
@@ -59,7 +86,13 @@ public static class CommandLine
     static int RunDrive(Options options)
     {
         var settings = new DriveSettings(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues);
-        var result = HeadlessDrive.Run(settings);
+        // Each payout is printed once it is on disk, so a drive killed at any moment has stored
+        // at least the money of the last payout it printed.
+        var result = HeadlessDrive.Run(settings, paidOut: (amount, money) =>
+        {
+            Console.Out.WriteLine(JsonSerializer.Serialize(new { payout = amount, money }));
+            Console.Out.Flush();
+        });
         if (options.Profile != null) PlatformServices.Preferences.Save();
         Console.WriteLine(result.ToJson());
         return 0;

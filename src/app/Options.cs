@@ -11,6 +11,7 @@ public sealed class Options
     public bool Fullscreen;
     public bool Debug;
     public bool Help;
+    public bool Version;
     public string Profile;
     public int? Seed;
     public int? Quality;
@@ -40,6 +41,23 @@ public sealed class Options
           --language de|en    override the system language
           --profile DIR       keep settings and saves in DIR instead of the user's folders
           --help              this text
+          --version           print the version
+
+        keys in the window:
+          ← / → or A / D      steer; browse the cars in the garage
+          Tab, Shift+Tab      move the focus between buttons (↑ / ↓ too; ← / → on menu screens)
+          Enter               press the focused button
+          Escape              pause the run, go back
+          F11                 full screen on and off
+          F12                 save a screenshot in the pictures folder
+        gamepad:
+          left stick, d-pad   steer and move the focus
+          A / B               press the focused button / go back
+          Start               pause
+          LB / RB             browse where ← / → browse
+
+        exit codes: 0 done, 1 the window could not open, 2 a bad option,
+                    3 the game already runs on this profile
         """;
 
     public static Options Parse(string[] args)
@@ -78,6 +96,7 @@ public sealed class Options
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--debug": o.Debug = true; break;
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--profile":
                     var p = Next();
                     if (p is "") o.Errors.Add("--profile needs a folder, not an empty text");

@@ -107,8 +107,27 @@ public static unsafe class UiPainter
                 case TextGraphic text: DrawText(text, item, screenHeight); break;
             }
         }
+        if (ui.TryGetFocusRect(out var focus)) DrawFocus(focus, screenHeight);
         // Hand the batch to the GPU now, so a screen read straight after sees the UI.
         Rlgl.DrawRenderBatchActive();
+    }
+
+    static readonly RlColor FocusRing = new(255, 210, 60, 255);
+    static readonly RlColor FocusShadow = new(10, 12, 20, 200);
+
+    /// The keyboard focus: a bright ring with a dark edge around the widget, readable on light
+    /// and dark buttons alike; it breathes a little so the eye finds it.
+    static void DrawFocus(in UiRect r, int screenHeight)
+    {
+        float unit = Math.Max(1f, MathF.Min(r.Width, r.Height) / 40f);
+        float ring = MathF.Round(Math.Clamp(unit * 2f, 3f, 6f));
+        float gap = ring;
+        var rect = new Rectangle(r.X - gap - ring, screenHeight - r.YMax - gap - ring, r.Width + 2 * (gap + ring), r.Height + 2 * (gap + ring));
+        var outer = new Rectangle(rect.X - 2, rect.Y - 2, rect.Width + 4, rect.Height + 4);
+        Raylib.DrawRectangleLinesEx(outer, ring + 4, FocusShadow);
+        float pulse = 0.8f + 0.2f * MathF.Sin((float)Raylib.GetTime() * 5f);
+        var colour = FocusRing with { A = (byte)(255 * pulse) };
+        Raylib.DrawRectangleLinesEx(rect, ring, colour);
     }
 
     // ---- images ----

@@ -56,12 +56,12 @@ public sealed class CarSettings
         }
         catch (Exception e) when (e is FormatException or JsonException or NotSupportedException or ArgumentException)
         {
-            Log.Warning($"The saved record of car '{carName}' is unreadable ({e.Message}); using the car's defaults.");
+            KeepUnreadable(variable, carName, stored, e.Message);
             return NewRecord(carName);
         }
         if (loaded == null)
         {
-            Log.Warning($"The saved record of car '{carName}' is empty JSON; using the car's defaults.");
+            KeepUnreadable(variable, carName, stored, "it holds an empty JSON value");
             return NewRecord(carName);
         }
         if (loaded.name == null)
@@ -70,7 +70,31 @@ public sealed class CarSettings
             Log.Warning($"The saved record of car '{carName}' has no name; keeping its values under '{carName}'.");
             loaded.name = carName;
         }
+        loaded.lvlDurability = LevelInRange(loaded.lvlDurability, nameof(lvlDurability), carName);
+        loaded.lvlItemDuration = LevelInRange(loaded.lvlItemDuration, nameof(lvlItemDuration), carName);
+        loaded.lvlSpeed = LevelInRange(loaded.lvlSpeed, nameof(lvlSpeed), carName);
         return loaded;
+    }
+
+    public const int MaxLevel = 10;
+
+    // No upgrade goes past 10 nor below 0; a stored level outside that cannot be the game's.
+    static int LevelInRange(int level, string field, string carName)
+    {
+        if (level is >= 0 and <= MaxLevel) return level;
+        int clamped = Math.Clamp(level, 0, MaxLevel);
+        Log.Warning($"The saved record of car '{carName}' has {field} {level}, outside 0 to {MaxLevel}; using {clamped}.");
+        return clamped;
+    }
+
+    /// The unreadable value is kept in a file beside the cloud save before the car's defaults
+    /// replace it, and the variable is emptied so the next start does not keep it again.
+    static void KeepUnreadable(CloudStringVariable variable, string carName, string stored, string problem)
+    {
+        string kept = AtomicFile.KeepAside(PlatformServices.Storage.DataFolder, LocalGameServices.CloudSaveFileName + "." + variable.Key, stored);
+        Log.Warning($"The saved record of car '{carName}' is unreadable ({problem}); " +
+                    (kept != null ? $"kept it in '{kept}' and " : "") + "using the car's defaults.");
+        if (kept != null) variable.Value = variable.DefaultValue;
     }
 
     static CarSettings NewRecord(string carName) => new()
@@ -101,10 +125,37 @@ public sealed class CarSettings
     public void Save()
     {
         string stored = EncodeTo64(ToJson());
+        KeepUnreadableLocalCopy(stored);
         PlatformServices.Preferences.SetString(name, stored);
         var variable = CloudVariableByName(name);
         if (variable == null) { Log.Warning($"Car '{name}' has no cloud variable; saved locally only."); return; }
         variable.Value = stored;
+    }
+
+    // Nothing reads the local copy, but a copy that cannot be read is kept beside the
+    // preferences before this save writes over it.
+    void KeepUnreadableLocalCopy(string replacement)
+    {
+        var preferences = PlatformServices.Preferences;
+        if (!preferences.HasKey(name)) return;
+        string old = preferences.GetString(name, null);
+        if (old == null || old == replacement || IsReadableRecord(old)) return;
+        string kept = AtomicFile.KeepAside(PlatformServices.Storage.ConfigFolder, FilePreferences.FileName + "." + name, old);
+        Log.Warning($"The local copy of car '{name}' in the preferences is unreadable; " +
+                    (kept != null ? $"kept it in '{kept}' before saving the record." : "it is replaced by the record."));
+    }
+
+    static bool IsReadableRecord(string stored)
+    {
+        try
+        {
+            string text = DecodeFrom64(stored);
+            return string.IsNullOrWhiteSpace(text) || JsonSerializer.Deserialize<CarSettings>(text, json) != null;
+        }
+        catch (Exception e) when (e is FormatException or JsonException or NotSupportedException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     /// The compact JSON of the record (the text before the ASCII and Base64 steps).

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Bumperdash.Cars;
 using Bumperdash.Common;
+using Bumperdash.Economy;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Worlds;
@@ -19,8 +20,9 @@ public static class HeadlessDrive
     /// How long the driver looks at the game-over screen before continuing.
     public const double BeforeContinue = 1.0;
 
-    /// `observe` sees the car after every frame (tests follow its line).
-    public static DriveResult Run(DriveSettings settings, Action<CarMovement> observe = null)
+    /// `observe` sees the car after every frame (tests follow its line). `paidOut` hears each
+    /// payout of the wallet (the amount, then the money stored) once it is stored on disk.
+    public static DriveResult Run(DriveSettings settings, Action<CarMovement> observe = null, Action<long, long> paidOut = null)
     {
         if (settings.Seed is int seed) RandomUtils.Seed(seed);
         if (settings.Quality is int quality) QualitySettings.Level = quality;
@@ -44,6 +46,7 @@ public static class HeadlessDrive
         Key? held = null;
         bool pressedDrive = false;
         PlayManager run = null;
+        long? reportedMoney = null;
         int frame = 0;
         for (; frame < frames && !host.Engine.QuitRequested; frame++)
         {
@@ -84,6 +87,7 @@ public static class HeadlessDrive
             if (time < 120 && live > maxFirstTwoMinutes) maxFirstTwoMinutes = live;
             if (time >= lastFiveFrom && live > maxLastFiveMinutes) maxLastFiveMinutes = live;
             if (observe != null && run?.carMovement is CarMovement seen && seen.Alive()) observe(seen);
+            if (paidOut != null) ReportPayout(paidOut, ref reportedMoney);
 
             if (run != null && run.gameOver && gameOverAt < 0) gameOverAt = time;
             if (gameOverAt >= 0 && run.gameOverCanvasInScene.Alive() && time - gameOverAt >= BeforeContinue
@@ -133,6 +137,15 @@ public static class HeadlessDrive
         }
         PlatformServices.Preferences.SetIntForThisStart(WorldSelection.SelectedWorldKey, index);
         return true;
+    }
+
+    // The wallet's money once nothing is waiting to be stored: what a restart would find.
+    static void ReportPayout(Action<long, long> paidOut, ref long? reported)
+    {
+        if (PlatformServices.GameServices.HasUnsavedChanges) return;
+        long stored = CloudVariables.Money.Value;
+        if (reported is long before && stored != before) paidOut(stored - before, stored);
+        reported = stored;
     }
 
     /// Continues the run as the continue screen does after a paid continue; false when the

@@ -37,7 +37,8 @@ public sealed class MoneyManager : Behaviour
     public static void SetKeys(int amount) { keys = amount; SaveKeys(); }
     public static void SetDiamonds(int amount) { diamonds = amount; SaveDiamonds(); }
 
-    public static void IncreaseMoney(long amount) => SetMoney(money + amount);
+    // A sum past the 64-bit range stops at its end rather than wrapping round.
+    public static void IncreaseMoney(long amount) => SetMoney((long)Int128.Clamp((Int128)money + amount, long.MinValue, long.MaxValue));
     public static void IncreaseKeys(int amount) => SetKeys(keys + amount);
     public static void IncreaseDiamonds(int amount) => SetDiamonds(diamonds + amount);
 

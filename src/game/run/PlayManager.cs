@@ -84,7 +84,17 @@ public sealed class PlayManager : Behaviour
         SetCountersShown(false);
         countersAreDisabled = true;
 
-        multiplier = PlatformServices.Preferences.GetInt("dailyBooster", 1);
+        multiplier = StartingMultiplier();
+    }
+
+    /// The daily booster stores 1 or 2; anything else cannot have come from it, and a
+    /// multiplier below 1 would take points away, so it starts at 1.
+    static int StartingMultiplier()
+    {
+        int stored = PlatformServices.Preferences.GetInt("dailyBooster", 1);
+        if (stored is 1 or 2) return stored;
+        Log.Warning($"The stored daily booster {stored} is not 1 or 2; the run starts with multiplier 1.");
+        return 1;
     }
 
     protected override void OnFrame()
@@ -147,9 +157,12 @@ public sealed class PlayManager : Behaviour
 
     public long GetPoints() => points;
 
+    /// Adds `number` × `multiplier`; the points stop at the largest 64-bit value and never go
+    /// below 0.
     public void IncreasePoints(long number)
     {
-        points += number * (long)multiplier;
+        Int128 total = (Int128)points + (Int128)number * multiplier;
+        points = (long)Int128.Clamp(total, 0, long.MaxValue);
         SetPointsScore(points);
     }
 
@@ -171,7 +184,8 @@ public sealed class PlayManager : Behaviour
 
     public void IncreaseMultiplier()
     {
-        multiplier *= 2;
+        // Doubling stops at the largest 32-bit value instead of wrapping to a negative one.
+        multiplier = multiplier >= int.MaxValue / 2 ? int.MaxValue : multiplier * 2;
         if (textMultiplierPopup != null) textMultiplierPopup.Text = "x" + multiplier.ToString(CultureInfo.InvariantCulture);
     }
 

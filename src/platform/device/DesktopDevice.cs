@@ -80,9 +80,11 @@ public sealed class DesktopDevice : IDevice
         QuitRequestedChanged?.Invoke();
     }
 
-    static string ReadAppVersion()
+    static string ReadAppVersion() => VersionOf(Assembly.GetEntryAssembly() ?? typeof(DesktopDevice).Assembly);
+
+    /// The version an assembly was built as ("0.1.0"), without the source revision.
+    public static string VersionOf(Assembly assembly)
     {
-        var assembly = Assembly.GetEntryAssembly() ?? typeof(DesktopDevice).Assembly;
         string version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
         if (string.IsNullOrEmpty(version)) version = assembly.GetName().Version?.ToString(3);
         if (string.IsNullOrEmpty(version)) return "1.0.0";

@@ -9,6 +9,9 @@ public sealed class CloudValues
     internal readonly HashSet<string> writtenTexts = new(StringComparer.Ordinal);
     internal readonly HashSet<string> writtenCurrencies = new(StringComparer.Ordinal);
 
+    /// Told after every write (the local game services store the values at once).
+    internal Action Written;
+
     public bool TryGetText(string key, out string value) => texts.TryGetValue(key, out value);
     public bool TryGetCurrency(string key, out int value) => currencies.TryGetValue(key, out value);
 
@@ -16,12 +19,14 @@ public sealed class CloudValues
     {
         texts[key] = value ?? "";
         writtenTexts.Add(key);
+        Written?.Invoke();
     }
 
     public void SetCurrency(string key, int value)
     {
         currencies[key] = value;
         writtenCurrencies.Add(key);
+        Written?.Invoke();
     }
 
     public bool HasUnsavedWrites => writtenTexts.Count > 0 || writtenCurrencies.Count > 0;

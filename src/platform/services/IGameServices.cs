@@ -21,6 +21,8 @@ public interface IGameServices
 
     /// Stores the cloud variables in the cloud save.
     void CloudSave();
+    /// True while a cloud variable holds a write that is not stored yet.
+    bool HasUnsavedChanges => false;
     /// Reads the cloud save into the cloud variables, then raises <see cref="CloudLoadComplete"/>.
     void CloudLoad();
     event Action CloudLoadComplete;

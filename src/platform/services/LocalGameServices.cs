@@ -3,6 +3,9 @@ namespace Bumperdash.Platform;
 /// The game-services layer without a network: a local profile signs in at once, the cloud save
 /// is "cloud-save.json" in the data folder, achievements and best scores live in
 /// "game-services.json" beside it. Every result is posted to the main thread.
+/// As a real cloud layer keeps its local copy, every write to a cloud variable reaches the
+/// disk before the next frame ends: the writes of one frame are stored together, atomically,
+/// at the start of the next, so a crash or a kill loses nothing that was paid.
 public sealed class LocalGameServices : IGameServices
 {
     public const string CloudSaveFileName = "cloud-save.json";
@@ -17,6 +20,8 @@ public sealed class LocalGameServices : IGameServices
     readonly bool cloudSaveBlocked, recordBlocked;
     bool cloudSaveEnabled = true;
     bool signInPending;
+    bool storePosted, retired, blockedReported;
+    readonly Action storePending;
 
     /// <param name="dataFolder">Where the cloud save and the record are kept.</param>
     /// <param name="profileName">Name of the local player; the user's login name when not given.</param>
@@ -32,6 +37,8 @@ public sealed class LocalGameServices : IGameServices
         var outcome = AtomicFile.ReadOrQuarantine(cloudSavePath, CloudSaveData.Parse, out var saved);
         if (outcome == FileReadOutcome.Loaded) values.MergeSaved(saved);
         cloudSaveBlocked = outcome == FileReadOutcome.Blocked;
+        storePending = StorePendingWrites;
+        values.Written = ScheduleStore;
 
         outcome = AtomicFile.ReadOrQuarantine(recordPath, GameServicesRecord.Parse, out record);
         record ??= new GameServicesRecord();
@@ -94,17 +101,56 @@ public sealed class LocalGameServices : IGameServices
     {
         if (!ValidKey(key)) return new CloudCurrencyVariable(new CloudValues(), "", defaultValue, allowNegative);
         if (!currencies.TryGetValue(key, out var variable))
+        {
             currencies[key] = variable = new CloudCurrencyVariable(values, key, defaultValue, allowNegative);
+            RefuseNegative(variable);
+        }
         return variable;
+    }
+
+    // A negative amount in the save of a currency that cannot be negative loads as 0, and 0 is
+    // what is stored from then on.
+    void RefuseNegative(CloudCurrencyVariable variable)
+    {
+        if (variable.AllowNegative || !values.TryGetCurrency(variable.Key, out int stored) || stored >= 0) return;
+        Log.Warning($"Currency '{variable.Key}' is {stored} in the cloud save; it cannot be negative, so it loads as 0.");
+        values.SetCurrency(variable.Key, 0);
     }
 
     // The cloud save is also the local copy, so it is written whether or not the player is
     // signed in; otherwise a player who never signs in would lose everything at the next start.
-    public void CloudSave()
+    public void CloudSave() => WriteCloudSave();
+
+    public bool HasUnsavedChanges => values.HasUnsavedWrites;
+
+    void ScheduleStore()
+    {
+        if (storePosted || retired) return;
+        storePosted = true;
+        MainThread.Post(storePending);
+    }
+
+    void StorePendingWrites()
+    {
+        storePosted = false;
+        if (!retired && values.HasUnsavedWrites) WriteCloudSave();
+    }
+
+    /// This layer is being replaced: what is not stored yet is stored now, and nothing later.
+    internal void Retire()
+    {
+        if (retired) return;
+        if (values.HasUnsavedWrites) WriteCloudSave();
+        retired = true;
+    }
+
+    void WriteCloudSave()
     {
         if (cloudSaveBlocked)
         {
-            Log.Error($"Cloud save not written: '{cloudSavePath}' could not be read and is kept as it is.");
+            // Once: the writes of every frame would repeat it.
+            if (!blockedReported) Log.Error($"Cloud save not written: '{cloudSavePath}' could not be read and is kept as it is.");
+            blockedReported = true;
             return;
         }
         if (AtomicFile.WriteAllBytes(cloudSavePath, CloudSaveData.From(values).ToJson()))
@@ -125,6 +171,7 @@ public sealed class LocalGameServices : IGameServices
         }
         var outcome = AtomicFile.ReadOrQuarantine(cloudSavePath, CloudSaveData.Parse, out var saved);
         if (outcome == FileReadOutcome.Loaded) values.MergeSaved(saved);
+        foreach (var variable in currencies.Values) RefuseNegative(variable);
         MainThread.Post(() => CloudLoadComplete?.Invoke());
     }
 

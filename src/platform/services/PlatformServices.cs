@@ -15,7 +15,7 @@ public static class PlatformServices
 
     public static IPreferences Preferences { get { EnsureSet(); return preferences; } set => preferences = value; }
     public static IDevice Device { get { EnsureSet(); return device; } set => device = value; }
-    public static IGameServices GameServices { get { EnsureSet(); return gameServices; } set => gameServices = value; }
+    public static IGameServices GameServices { get { EnsureSet(); return gameServices; } set { Retire(gameServices, value); gameServices = value; } }
     public static IRewardedVideoService RewardedVideo { get { EnsureSet(); return rewardedVideo; } set => rewardedVideo = value; }
     public static IPurchaseService Purchases { get { EnsureSet(); return purchases; } set => purchases = value; }
     public static IShareSheet ShareSheet { get { EnsureSet(); return shareSheet; } set => shareSheet = value; }
@@ -25,8 +25,12 @@ public static class PlatformServices
     /// The presenters are headless until the window host replaces them.
     public static void UseDefaults(string profileFolder = null)
     {
+        Retire(gameServices, null);
         RemoveInMemoryFolder();
         storage = StorageLocations.FromEnvironment(profileFolder);
+        AtomicFile.RemoveCutOffWrites(storage.ConfigFolder);
+        AtomicFile.RemoveCutOffWrites(storage.DataFolder);
+        AtomicFile.RemoveCutOffWrites(storage.TemporaryCacheFolder, SearchOption.AllDirectories);
         preferences = new FilePreferences(storage.ConfigFolder);
         device = new DesktopDevice(storage.TemporaryCacheFolder);
         gameServices = new LocalGameServices(storage.DataFolder);
@@ -41,6 +45,7 @@ public static class PlatformServices
     /// Returns that folder.
     public static string UseInMemory()
     {
+        Retire(gameServices, null);
         RemoveInMemoryFolder();
         inMemoryFolder = Path.Combine(Path.GetTempPath(), "bumperdash-test-" + Guid.NewGuid().ToString("N"));
         storage = new StorageLocations(Path.Combine(inMemoryFolder, "config"), Path.Combine(inMemoryFolder, "data"),
@@ -53,6 +58,12 @@ public static class PlatformServices
         purchases = new LocalTestStore(new ScriptedPurchasePresenter());
         shareSheet = new LocalShareSheet(storage.PicturesFolder);
         return inMemoryFolder;
+    }
+
+    // The layer being replaced stores what it holds, and stays quiet from then on.
+    static void Retire(IGameServices old, IGameServices next)
+    {
+        if (old is LocalGameServices local && !ReferenceEquals(old, next)) local.Retire();
     }
 
     static void EnsureSet()

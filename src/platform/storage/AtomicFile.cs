@@ -22,6 +22,10 @@ public static class AtomicFile
     const string TempMarker = ".tmp-";
     const string CorruptMarker = ".corrupt-";
 
+    /// A saved file is a few kilobytes; anything above this is not one of ours and is kept
+    /// aside unread rather than loaded into memory.
+    public const long MaxReadBytes = 4 * 1024 * 1024;
+
     public static bool WriteAllText(string path, string contents) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(contents ?? ""));
 
@@ -60,10 +64,14 @@ public static class AtomicFile
     public static FileReadOutcome ReadOrQuarantine<T>(string path, Func<byte[], T> parse, out T value)
     {
         value = default;
+        RemoveLeftoverTemporaries(path);
         if (!File.Exists(path)) return FileReadOutcome.Missing;
         string problem;
         try
         {
+            long length = new FileInfo(path).Length;
+            if (length > MaxReadBytes)
+                throw new InvalidDataException($"it is {length:N0} bytes, more than the {MaxReadBytes:N0} a save can be; not read");
             value = parse(File.ReadAllBytes(path));
             return FileReadOutcome.Loaded;
         }
@@ -86,6 +94,57 @@ public static class AtomicFile
         }
         Log.Warning($"Could not read '{path}' ({problem}); moved it aside to '{aside}' and started from defaults.");
         return FileReadOutcome.MovedAside;
+    }
+
+    /// Removes the temporary files of `path` that a killed process left before it could
+    /// rename them: a write is complete only once renamed, so a leftover may be cut off.
+    static void RemoveLeftoverTemporaries(string path)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        RemoveCutOffWrites(folder, Path.GetFileName(path) + TempMarker + "*", SearchOption.TopDirectoryOnly);
+    }
+
+    /// Removes every cut-off write in `folder` (and, if asked, below it). One game at a time
+    /// uses a folder, and it calls this when it starts.
+    public static void RemoveCutOffWrites(string folder, SearchOption depth = SearchOption.TopDirectoryOnly) =>
+        RemoveCutOffWrites(folder, "*" + TempMarker + "*", depth);
+
+    static void RemoveCutOffWrites(string folder, string pattern, SearchOption depth)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var leftover in Directory.EnumerateFiles(folder, pattern, depth))
+            {
+                if (!IsTemporaryName(Path.GetFileName(leftover))) continue;
+                File.Delete(leftover);
+                Log.Info($"Removed '{leftover}', a write that was cut off before it was complete.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"Could not remove cut-off writes in '{folder}': {e.Message}");
+        }
+    }
+
+    // "<name>.tmp-" and the eight hex digits that WriteAllBytes adds.
+    static bool IsTemporaryName(string name)
+    {
+        int at = name.LastIndexOf(TempMarker, StringComparison.Ordinal);
+        if (at <= 0 || name.Length - at - TempMarker.Length != 8) return false;
+        for (int i = at + TempMarker.Length; i < name.Length; i++)
+            if (!char.IsAsciiHexDigitLower(name[i])) return false;
+        return true;
+    }
+
+    /// Keeps a stored value that cannot be read in "<name>.corrupt-<time>" in `folder`, the way
+    /// a damaged file is kept. Returns the file's path, or null (logged) when it cannot be written.
+    public static string KeepAside(string folder, string name, string text)
+    {
+        var safe = new System.Text.StringBuilder(name.Length);
+        foreach (char c in name) safe.Append(char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_' ? c : '_');
+        string path = QuarantinePath(Path.Combine(folder, safe.ToString()));
+        return WriteAllText(path, text) ? path : null;
     }
 
     static string QuarantinePath(string path)

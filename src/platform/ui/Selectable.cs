@@ -14,6 +14,11 @@ public abstract class Selectable : Behaviour, ICopyRemap
 
     [NotCopied] internal bool Hovered;
     [NotCopied] internal bool Pressed;
+    /// Has the keyboard / gamepad focus (shown or not).
+    [NotCopied] internal bool Focused;
+
+    /// The keys' focus is on it and shown.
+    public bool HasVisibleFocus => Focused && (UiSystem.For(SceneObject.Engine ?? Engine.Current)?.KeyboardFocus.Visible ?? false);
 
     public bool Interactable
     {
@@ -37,7 +42,7 @@ public abstract class Selectable : Behaviour, ICopyRemap
     }
 
     internal Color CurrentTint =>
-        !IsInteractable ? DisabledTint : Pressed ? PressedTint : Hovered ? HoverTint : NormalTint;
+        !IsInteractable ? DisabledTint : Pressed ? PressedTint : Hovered || HasVisibleFocus ? HoverTint : NormalTint;
 
     internal Graphic ResolveTarget() => TargetGraphic.Alive() ? TargetGraphic : TargetGraphic = GetBehaviour<Graphic>();
 
@@ -50,7 +55,7 @@ public abstract class Selectable : Behaviour, ICopyRemap
 
     internal override void EngineDisabled()
     {
-        Hovered = Pressed = false;
+        Hovered = Pressed = Focused = false;
         var target = TargetGraphic;
         if (target != null) target.Tint = Color.White;
         UiSystem.For(SceneObject.Engine ?? Engine.Current)?.RemoveSelectable(this);

@@ -24,8 +24,16 @@ public sealed class UiSystem
     UiSystem(Engine engine)
     {
         this.engine = engine;
+        KeyboardFocus = new UiFocus(this);
         engine.InputPolled += OnInputPolled;
     }
+
+    /// The focus that keys and a gamepad move between the widgets.
+    public UiFocus KeyboardFocus { get; }
+
+    /// In the last layout something that takes clicks covers the whole screen (a menu screen,
+    /// an open dialog): the 3D world is not in play.
+    public bool ScreenCovered { get; private set; }
 
     /// The UI system of that engine, made on first use; null without an engine.
     public static UiSystem For(Engine engine) => engine == null ? null : systems.GetValue(engine, e => new UiSystem(e));
@@ -69,6 +77,7 @@ public sealed class UiSystem
     public IReadOnlyList<UiDrawItem> Layout(int screenWidth, int screenHeight)
     {
         items.Clear();
+        ScreenCovered = false;
         SortCanvases();
         var screen = new UiRect(0, 0, Math.Max(1, screenWidth), Math.Max(1, screenHeight));
         for (int i = 0; i < sorted.Count; i++)
@@ -118,7 +127,10 @@ public sealed class UiSystem
         // the blocker, the rest of the screen below.
         for (int i = 0; i < list.Count; i++)
             if (list[i] is ModalWindow modal && modal.Enabled && !modal.IsDestroyed)
+            {
                 items.Add(new UiDrawItem { Rect = canvasRect, UnitScale = unitScale, Raycast = blocks, Modal = modal });
+                ScreenCovered |= blocks;
+            }
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Graphic graphic || !graphic.Enabled || graphic.IsDestroyed) continue;
@@ -130,6 +142,7 @@ public sealed class UiSystem
                 UnitScale = unitScale,
                 Raycast = blocks && graphic.RaycastTarget,
             });
+            if (blocks && graphic.RaycastTarget && Covers(rect, canvasRect)) ScreenCovered = true;
         }
         var kids = obj.Transform.children;
         for (int i = 0; i < kids.Count; i++)
@@ -139,6 +152,9 @@ public sealed class UiSystem
             Walk(child, rect, childScale, groupAlpha, blocks, canvasRect, isCanvas: false);
         }
     }
+
+    static bool Covers(in UiRect r, in UiRect screen) =>
+        r.X <= screen.X + 1f && r.Y <= screen.Y + 1f && r.XMax >= screen.XMax - 1f && r.YMax >= screen.YMax - 1f;
 
     // ---- hit-testing ----
 
@@ -184,6 +200,48 @@ public sealed class UiSystem
         return null;
     }
 
+    // ---- what the keyboard focus can reach ----
+
+    /// Adds every interactable widget of the last layout whose middle a click would reach.
+    internal void CollectReachable(List<(Selectable, UiRect)> into)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.Raycast || item.Graphic == null) continue;
+            var s = SelectableAt(i);
+            if (s == null || s.SceneObject != item.Graphic.SceneObject || !s.IsInteractable) continue;
+            if (SelectableAt(HitIndex(item.Rect.Center)) != s) continue;
+            bool known = false;
+            for (int k = 0; k < into.Count; k++) if (into[k].Item1 == s) { known = true; break; }
+            if (!known) into.Add((s, item.Rect));
+        }
+    }
+
+    /// Where `s` is in the last layout, if a click could reach its middle.
+    internal bool TryGetReachableRect(Selectable s, out UiRect rect)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.Raycast || item.Graphic == null || item.Graphic.SceneObject != s.SceneObject) continue;
+            rect = item.Rect;
+            if (SelectableAt(HitIndex(item.Rect.Center)) == s) return true;
+        }
+        rect = default;
+        return false;
+    }
+
+    /// The rectangle to outline when the focus shows (from the last layout).
+    public bool TryGetFocusRect(out UiRect rect)
+    {
+        rect = default;
+        var f = KeyboardFocus.Focused;
+        return KeyboardFocus.Visible && TryGetReachableRect(f, out rect);
+    }
+
+    internal void Press(Selectable target) => Click(target);
+
     // ---- the frame ----
 
     void OnInputPolled()
@@ -193,6 +251,7 @@ public sealed class UiSystem
 
         var input = engine.Input;
         Layout(ScreenWidth, ScreenHeight);
+        bool touched = false;
 
         for (int i = 0; i < input.AllTouchCount; i++)
         {
@@ -201,6 +260,8 @@ public sealed class UiSystem
             {
                 case TouchPhase.Began:
                 {
+                    touched = true;
+                    KeyboardFocus.PointerUsed();
                     int hit = HitIndex(touch.Position);
                     if (hit < 0)
                     {
@@ -228,6 +289,10 @@ public sealed class UiSystem
                     break;
             }
         }
+
+        // A click may have opened or closed a screen: lay out again before the focus looks.
+        if (touched) Layout(ScreenWidth, ScreenHeight);
+        KeyboardFocus.Update(input, clock.RealTime);
 
         UpdateTints(input);
         if (focused != null)

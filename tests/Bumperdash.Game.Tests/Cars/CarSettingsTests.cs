@@ -107,6 +107,30 @@ public class CarSettingsTests
         Assert.True(save.Log.Contains("'Bus 1'"));
         Assert.True(CarSettings.GetCarSettingsByName("Car 1").ownCar);   // the other cars load as saved
         Assert.Equal(8, CarSettings.carSettings.Count);
+
+        // The unreadable text is kept beside the cloud save, once: the variable no longer holds it.
+        var kept = Directory.GetFiles(PlatformServices.Storage.DataFolder, "cloud-save.json.Bus01.corrupt-*");
+        Assert.Equal(stored.StartsWith("json:") ? Base64(stored[5..]) : stored, File.ReadAllText(Assert.Single(kept)));
+        Assert.Equal("", CloudVariables.Bus01.Value);
+        CarSettings.Instantiate();
+        Assert.Single(Directory.GetFiles(PlatformServices.Storage.DataFolder, "cloud-save.json.Bus01.corrupt-*"));
+    }
+
+    [Fact]
+    public void AnUnreadableLocalCopyInThePreferencesIsKeptBeforeTheNextSaveWritesOverIt()
+    {
+        using var save = new FreshSave();
+        PlatformServices.Preferences.SetString("Car 1", "!!not a record!!");
+        var car1 = CarSettings.GetCarSettingsByName("Car 1");
+        car1.ownCar = true;
+
+        car1.Save();
+        car1.Save();
+
+        Assert.Equal(NewOwnedCar1Base64, PlatformServices.Preferences.GetString("Car 1"));
+        var kept = Directory.GetFiles(PlatformServices.Storage.ConfigFolder, "preferences.json.Car_1.corrupt-*");
+        Assert.Equal("!!not a record!!", File.ReadAllText(Assert.Single(kept)));
+        Assert.True(save.Log.Contains("local copy of car 'Car 1'"));
     }
 
     [Fact]

@@ -23,6 +23,18 @@ public class MoneyManagerTests
     }
 
     [Fact]
+    public void APayoutPastThe64BitRangeStopsAtItsEnd()
+    {
+        using var save = new FreshSave();
+        MoneyManager.SetMoney(2_147_483_647L);
+
+        MoneyManager.IncreaseMoney(long.MaxValue);
+
+        Assert.Equal(long.MaxValue, MoneyManager.GetMoney());
+        Assert.Equal(int.MaxValue, CloudVariables.Money.Value);
+    }
+
+    [Fact]
     public void EveryChangeIsWrittenToItsCloudVariableAtOnce()
     {
         using var save = new FreshSave();

@@ -1,5 +1,6 @@
 using Bumperdash.Cars;
 using Bumperdash.Economy;
+using System.Runtime.InteropServices;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Game.Tests.Economy;
@@ -90,5 +91,42 @@ public class SaveManagerTests
 
         Assert.NotNull(SceneObject.FindBehaviour<SaveManager>());
         AssertUploaded();
+    }
+
+    [Fact]
+    public void TheQuitSaveRunsOnSigterm()
+    {
+        using var save = new FreshSave();
+        using var host = new HeadlessHost();
+        new SceneObject("SaveManager").AddBehaviour<SaveManager>();
+        host.Step();
+        MakeProgress();
+        using var signals = QuitSignals.Install();
+
+        var term = new PosixSignalContext(PosixSignal.SIGTERM);
+        signals.Handle(term);
+        host.Step();
+
+        Assert.True(term.Cancel, "the first signal is the game's to handle");
+        Assert.True(host.Engine.QuitRequested);
+        AssertUploaded();
+
+        // A second one is left to the system: it ends a game that no longer answers.
+        var again = new PosixSignalContext(PosixSignal.SIGINT);
+        signals.Handle(again);
+        Assert.False(again.Cancel);
+    }
+
+    [Fact]
+    public void APayoutIsOnDiskAfterTheNextFrameWithoutAPauseOrAQuit()
+    {
+        using var scene = new Run.GameOver.GameOverTestScene();
+        scene.CrashWith(points: 1234);
+        Assert.Equal(1234, MoneyManager.money);
+        scene.Host.Step();
+
+        // The process ends here, as a kill would end it: the next start reads only the disk.
+        var nextStart = new LocalGameServices(PlatformServices.Storage.DataFolder);
+        Assert.Equal(1234, nextStart.CreateCurrencyVariable("Money", 0).Value);
     }
 }

@@ -299,4 +299,45 @@ public class PlayManagerTests
         Assert.Equal("", label.Text);
         Assert.Equal(2420, run.PlayManager.points);
     }
+
+    [Fact]
+    public void TheMultiplierStopsAtTheLargest32BitValueAndThePointsNeverWrapOrGoNegative()
+    {
+        using var run = new RunTestScene();
+        run.Host.Step();
+        var manager = run.PlayManager;
+        Assert.Equal(1, manager.multiplier);
+
+        for (int i = 0; i < 40; i++) manager.IncreaseMultiplier();
+        Assert.Equal(int.MaxValue, manager.multiplier);
+
+        manager.IncreasePoints(10);
+        Assert.Equal(10L * int.MaxValue, manager.points);
+        manager.IncreasePoints(int.MaxValue);
+        Assert.Equal(10L * int.MaxValue + (long)int.MaxValue * int.MaxValue, manager.points);
+        manager.IncreasePoints(int.MaxValue);   // past the 64-bit range
+        Assert.Equal(long.MaxValue, manager.points);
+        manager.IncreasePoints(10);
+        Assert.Equal(long.MaxValue, manager.points);
+
+        manager.points = 5;
+        manager.multiplier = 1;
+        manager.IncreasePoints(-50);
+        Assert.Equal(0, manager.points);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(0, 1)]
+    [InlineData(-4, 1)]
+    [InlineData(1_000_000, 1)]
+    public void TheRunStartsWithTheStoredDailyBoosterOnlyWhenItIsOneOrTwo(int stored, int multiplier)
+    {
+        using var run = new RunTestScene();
+        PlatformServices.Preferences.SetInt("dailyBooster", stored);
+        run.Host.Step();
+        Assert.Equal(multiplier, run.PlayManager.multiplier);
+        Assert.Equal(stored is 1 or 2, !run.Save.Log.Contains("daily booster"));
+    }
 }

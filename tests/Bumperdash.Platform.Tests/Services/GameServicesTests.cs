@@ -46,6 +46,32 @@ public sealed class GameServicesTests : IDisposable
     }
 
     [Fact]
+    public void Every_write_reaches_the_disk_at_the_next_frame_without_a_save_the_writes_of_one_frame_together()
+    {
+        string save = Path.Combine(folder.Path, LocalGameServices.CloudSaveFileName);
+        var services = NewServices();
+        var money = services.CreateCurrencyVariable("Money", 0);
+        money.Value = 100;
+        money.Value = 250;
+        services.CreateStringVariable("Car01", "").Value = "record";
+        Assert.False(File.Exists(save));   // not once per write
+        Assert.True(services.HasUnsavedChanges);
+
+        MainThread.Drain();   // the start of the next frame
+
+        Assert.False(services.HasUnsavedChanges);
+        var nextStart = NewServices();
+        Assert.Equal(250, nextStart.CreateCurrencyVariable("Money", 0).Value);
+        Assert.Equal("record", nextStart.CreateStringVariable("Car01", "").Value);
+        var written = File.GetLastWriteTimeUtc(save);
+
+        // A frame without writes writes nothing.
+        MainThread.Drain();
+        Assert.Equal(written, File.GetLastWriteTimeUtc(save));
+        Assert.Equal(new[] { LocalGameServices.CloudSaveFileName }, folder.FileNames());
+    }
+
+    [Fact]
     public void Variables_never_written_read_as_their_defaults_and_keep_them_across_saves()
     {
         var services = SignedIn(NewServices());

@@ -50,4 +50,39 @@ public sealed class AtomicFileTests : IDisposable
         var aside = Directory.GetFiles(folder.Path, "data.json.corrupt-*").Select(File.ReadAllText).OrderBy(t => t).ToArray();
         Assert.Equal(new[] { "broken 0", "broken 1" }, aside);
     }
+
+    [Fact]
+    public void A_file_too_large_to_be_a_save_is_kept_aside_unread()
+    {
+        string path = folder.File("cloud-save.json");
+        using (var file = File.Create(path)) file.SetLength(AtomicFile.MaxReadBytes + 1);
+        using var log = new Log.Capture();
+        bool parsed = false;
+
+        var outcome = AtomicFile.ReadOrQuarantine(path, bytes => parsed = true, out _);
+
+        Assert.Equal(FileReadOutcome.MovedAside, outcome);
+        Assert.False(parsed);
+        Assert.False(File.Exists(path));
+        Assert.Single(folder.FileNames(), name => name.StartsWith("cloud-save.json.corrupt-", StringComparison.Ordinal));
+        Assert.True(log.Contains("more than the"));
+    }
+
+    [Fact]
+    public void Writes_cut_off_by_a_killed_process_are_removed_and_nothing_else()
+    {
+        File.WriteAllText(folder.File("cloud-save.json"), "{}");
+        File.WriteAllText(folder.File("cloud-save.json.tmp-0123abcd"), "{\"curr");
+        File.WriteAllText(folder.File("preferences.json.tmp-89ef4567"), "");
+        File.WriteAllText(folder.File("notes.tmp-by-the-player"), "mine");
+        Directory.CreateDirectory(Path.Combine(folder.Path, "photos"));
+        File.WriteAllText(Path.Combine(folder.Path, "photos", "crash.png.tmp-00000000"), "");
+
+        AtomicFile.ReadOrQuarantine(folder.File("cloud-save.json"), bytes => bytes.Length, out _);
+        Assert.Equal(new[] { "cloud-save.json", "notes.tmp-by-the-player", "preferences.json.tmp-89ef4567" }, folder.FileNames());
+
+        AtomicFile.RemoveCutOffWrites(folder.Path, SearchOption.AllDirectories);
+        Assert.Equal(new[] { "cloud-save.json", "notes.tmp-by-the-player" }, folder.FileNames());
+        Assert.Empty(Directory.GetFiles(Path.Combine(folder.Path, "photos")));
+    }
 }

@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace Bumperdash.Platform;
+
+/// Keyboard and gamepad focus for every screen, with no work by the screens: the buttons a
+/// click could reach (their middle is not covered by anything) take the focus in reading order.
+/// Tab / Shift+Tab step through them, the arrows move to the nearest one that way, Enter (a
+/// pad's A) presses the focused one. The focus shows from the first navigation key until the
+/// next click or tap. Where the 3D world is open (nothing covers the whole screen) ← / →
+/// belong to the game, which steers and browses with them; a screen or dialog that covers
+/// everything takes them for the focus too. Keys the focus uses are consumed, so the game
+/// underneath does not also act on them.
+public sealed class UiFocus
+{
+    /// A held arrow repeats after this long, then every `RepeatEvery` (real seconds).
+    public const double RepeatAfter = 0.45, RepeatEvery = 0.12;
+
+    readonly UiSystem ui;
+    readonly List<(Selectable selectable, UiRect rect)> reachable = new();
+    Key repeatKey;
+    double repeatAt;
+
+    internal UiFocus(UiSystem ui) => this.ui = ui;
+
+    /// The selectable with the focus (null when none).
+    public Selectable Focused { get; private set; }
+
+    /// The focus is shown: the player moves with keys or a pad and something has it.
+    public bool Visible => Active && Focused.Alive();
+
+    /// Keys or a pad were used last (a click or tap ends it).
+    public bool Active { get; private set; }
+
+    /// Gives the focus to `s` and shows it (null clears it).
+    public void Focus(Selectable s)
+    {
+        SetFocused(s);
+        Active = s != null;
+    }
+
+    /// The click or tap ends keyboard mode; the focus stays where it was, hidden.
+    internal void PointerUsed() => Active = false;
+
+    void SetFocused(Selectable s)
+    {
+        if (Focused == s) return;
+        if (Focused.Alive()) Focused.Focused = false;
+        Focused = s;
+        if (s != null) s.Focused = true;
+    }
+
+    /// One frame, after the touches: moves the focus and presses the focused widget.
+    internal void Update(InputState input, double realTime)
+    {
+        var editing = ui.FocusedField;
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+
+        if (input.GetKeyDown(Key.Tab))
+        {
+            input.Consume(Key.Tab);
+            editing?.EndEdit();
+            Collect();
+            Step(shift ? -1 : 1, wrap: true);
+            return;
+        }
+        if (editing != null) return; // a text field being typed in keeps the other keys
+
+        if (Focused != null && !IsReachable(Focused))
+        {
+            // The focused widget went (a screen closed or opened over it): the first one left takes it.
+            Collect();
+            SetFocused(reachable.Count > 0 ? reachable[0].selectable : null);
+        }
+
+        bool arrowsForUi = ui.ScreenCovered;
+        Key arrow = Arrow(input, arrowsForUi, realTime);
+        if (arrow != Key.None)
+        {
+            input.Consume(arrow);
+            Collect();
+            if (!Active && Focused.Alive() && IsReachable(Focused)) Active = true; // show where it is first
+            else Move(arrow);
+            return;
+        }
+
+        if (Visible && input.GetKeyDown(Key.Enter) && Focused.IsInteractable)
+        {
+            input.Consume(Key.Enter);
+            ui.Press(Focused);
+        }
+    }
+
+    /// This frame's arrow for the focus, counting the repeats of one held down.
+    Key Arrow(InputState input, bool withHorizontal, double realTime)
+    {
+        Key pressed = input.GetKeyDown(Key.DownArrow) ? Key.DownArrow
+            : input.GetKeyDown(Key.UpArrow) ? Key.UpArrow
+            : withHorizontal && input.GetKeyDown(Key.RightArrow) ? Key.RightArrow
+            : withHorizontal && input.GetKeyDown(Key.LeftArrow) ? Key.LeftArrow
+            : Key.None;
+        if (pressed != Key.None)
+        {
+            repeatKey = pressed;
+            repeatAt = realTime + RepeatAfter;
+            return pressed;
+        }
+        if (repeatKey == Key.None) return Key.None;
+        bool horizontal = repeatKey is Key.LeftArrow or Key.RightArrow;
+        if (!input.GetKey(repeatKey) || (horizontal && !withHorizontal)) { repeatKey = Key.None; return Key.None; }
+        if (realTime < repeatAt) return Key.None;
+        repeatAt = realTime + RepeatEvery;
+        return repeatKey;
+    }
+
+    void Move(Key arrow)
+    {
+        Active = true;
+        if (reachable.Count == 0) { SetFocused(null); return; }
+        int at = IndexOf(Focused);
+        if (at < 0) { SetFocused(reachable[0].selectable); return; }
+        var direction = arrow switch
+        {
+            Key.UpArrow => new Vector2(0, 1),
+            Key.DownArrow => new Vector2(0, -1),
+            Key.LeftArrow => new Vector2(-1, 0),
+            _ => new Vector2(1, 0),
+        };
+        var from = reachable[at].rect.Center;
+        bool vertical = arrow is Key.UpArrow or Key.DownArrow;
+        // Within 45 degrees of the arrow first; up and down then take anything on that side.
+        int best = Nearest(at, from, direction, cone: true);
+        if (best < 0 && vertical) best = Nearest(at, from, direction, cone: false);
+        if (best >= 0) SetFocused(reachable[best].selectable);
+        // Past the last row a list goes round; a row's ends stay put.
+        else if (vertical) Step(arrow == Key.DownArrow ? 1 : -1, wrap: true);
+    }
+
+    int Nearest(int at, Vector2 from, Vector2 direction, bool cone)
+    {
+        int best = -1;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < reachable.Count; i++)
+        {
+            if (i == at) continue;
+            var delta = reachable[i].rect.Center - from;
+            float along = Vector2.Dot(delta, direction);
+            if (along < 1f) continue;
+            float across = MathF.Abs(delta.X * direction.Y - delta.Y * direction.X);
+            if (cone && across > along) continue;
+            float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = i; }
+        }
+        return best;
+    }
+
+    void Step(int by, bool wrap)
+    {
+        Active = true;
+        if (reachable.Count == 0) { SetFocused(null); return; }
+        int at = IndexOf(Focused);
+        int next = at < 0 ? (by > 0 ? 0 : reachable.Count - 1) : at + by;
+        if (next < 0 || next >= reachable.Count)
+        {
+            if (!wrap) return;
+            next = (next + reachable.Count) % reachable.Count;
+        }
+        SetFocused(reachable[next].selectable);
+    }
+
+    int IndexOf(Selectable s)
+    {
+        for (int i = 0; i < reachable.Count; i++) if (reachable[i].selectable == s) return i;
+        return -1;
+    }
+
+    bool IsReachable(Selectable s) => s.Alive() && s.IsInteractable && ui.TryGetReachableRect(s, out _);
+
+    /// The widgets a click could reach now, in reading order: rows from the top, left to right
+    /// within a row.
+    internal IReadOnlyList<(Selectable selectable, UiRect rect)> Collect()
+    {
+        reachable.Clear();
+        ui.CollectReachable(reachable);
+        // Insertion sort: a handful of widgets, and it keeps equal ones in hierarchy order.
+        for (int i = 1; i < reachable.Count; i++)
+        {
+            var item = reachable[i];
+            int j = i - 1;
+            while (j >= 0 && ReadsBefore(item.rect, reachable[j].rect)) { reachable[j + 1] = reachable[j]; j--; }
+            reachable[j + 1] = item;
+        }
+        return reachable;
+    }
+
+    /// On the same row (they overlap by half the lower one's height) the left one comes first;
+    /// otherwise the higher one.
+    static bool ReadsBefore(in UiRect a, in UiRect b)
+    {
+        float overlap = MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y);
+        if (overlap >= 0.5f * MathF.Min(a.Height, b.Height)) return a.Center.X < b.Center.X;
+        return a.Center.Y > b.Center.Y;
+    }
+}

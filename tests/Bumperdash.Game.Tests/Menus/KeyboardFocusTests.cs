@@ -1,0 +1,102 @@
+using Bumperdash.Cars;
+using Bumperdash.Content.Builders;
+using Bumperdash.Content.Cars;
+using Bumperdash.Game.Tests.Economy;
+using Bumperdash.Menus;
+using Bumperdash.Platform;
+using Bumperdash.Run;
+
+namespace Bumperdash.Game.Tests.Menus;
+
+/// The game's own screens with keys only: the home scene over the open world, where ← / →
+/// stay the garage's and the car's, and a run screen that covers the world.
+public sealed class KeyboardFocusTests : IDisposable
+{
+    readonly FreshSave save = new();
+    readonly HeadlessHost host = new();
+
+    public KeyboardFocusTests()
+    {
+        Bumperdash.Common.RandomUtils.Seed(11);
+        TutorialController.tutorialRunning = false;
+        StartScene.Register();
+        host.LoadScene(StartScene.First);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        save.Dispose();
+    }
+
+    UiFocus Focus => UiSystem.For(host.Engine).KeyboardFocus;
+    string FocusedName => Focus.Visible ? Focus.Focused.Name : null;
+    GarageManager Garage => SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
+    PlayManager Run => SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+
+    void Press(Key key)
+    {
+        host.PressKey(key);
+        host.Step();
+    }
+
+    List<string> TabThrough(int presses)
+    {
+        var names = new List<string>();
+        for (int i = 0; i < presses; i++) { Press(Key.Tab); names.Add(FocusedName); }
+        return names;
+    }
+
+    [Fact]
+    public void At_home_tab_reaches_the_garage_buttons_in_reading_order_and_enter_on_drive_starts_the_run_that_the_arrows_steer()
+    {
+        Assert.True(host.RunUntil(() => Garage?.carSpawned.Alive() == true, 60), "the garage shows a car");
+        var names = TabThrough(12);
+        int left = names.IndexOf(GarageUi.LeftButtonName), right = names.IndexOf(GarageUi.RightButtonName), drive = names.IndexOf(GarageUi.DriveButtonName);
+        Assert.True(left >= 0 && right > left && drive > right, string.Join(", ", names));
+        Assert.False(UiSystem.For(host.Engine).ScreenCovered);
+
+        while (FocusedName != GarageUi.DriveButtonName) Press(Key.Tab);
+        Press(Key.Enter);
+        Assert.True(host.RunUntil(() => Run?.carMovement is { move: true }, 6 * 60), "the car drives off after the flight");
+
+        // The focus is still in keyboard mode, but ← / → are the car's.
+        var car = Run.carMovement;
+        host.HoldKey(Key.LeftArrow);
+        host.Step(5);
+        host.ReleaseKey(Key.LeftArrow);
+        float yaw = car.Transform.LocalEulerAngles.Y;
+        Assert.Equal(360f - 5 * 1.4f, yaw, 2);
+    }
+
+    [Fact]
+    public void On_the_leave_screen_the_arrows_walk_its_buttons_and_enter_resumes_the_run()
+    {
+        Assert.True(host.RunUntil(() => Garage?.carSpawned.Alive() == true, 60), "the garage shows a car");
+        Garage.garageUI.Transform.Find(GarageUi.DriveButtonName).SceneObject.GetBehaviour<Button>().Click();
+        Assert.True(host.RunUntil(() => Run?.carMovement is { move: true }, 6 * 60), "the car drives off");
+
+        host.Pause();
+        host.Step();
+        host.Resume();
+        Assert.True(host.RunUntil(() => SceneObject.FindBehaviour<LeaveCanvasBehavior>() != null, 30), "the leave screen opens");
+        host.Step();
+        Assert.True(UiSystem.For(host.Engine).ScreenCovered);
+
+        var path = new List<string>();
+        foreach (var key in new[] { Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.UpArrow })
+        {
+            Press(key);
+            path.Add(FocusedName);
+        }
+        Assert.Equal(new[] { "ButtonResume", "ButtonAbort", "ButtonQuit", "ButtonResume", "ButtonQuit" }, path);
+
+        Press(Key.UpArrow);
+        Press(Key.UpArrow);
+        Assert.Equal("ButtonResume", FocusedName);
+        Press(Key.Enter);
+        host.Step(3);
+        Assert.Null(SceneObject.FindBehaviour<LeaveCanvasBehavior>());
+        Assert.Equal(1f, GameTime.TimeScale);
+    }
+}

@@ -1,0 +1,192 @@
+namespace Bumperdash.Platform.Tests.Widgets;
+
+/// Keys and a gamepad reach every widget a click could reach, in reading order, without the
+/// screens doing anything for it.
+public sealed class FocusNavigationTests : IDisposable
+{
+    readonly UiTestBed bed = new();
+    readonly List<string> clicks = new();
+
+    public void Dispose() => bed.Dispose();
+
+    UiFocus Focus => UiSystem.For(bed.Engine).KeyboardFocus;
+    string FocusedName => Focus.Visible ? Focus.Focused.Name : null;
+
+    Button Add(SceneObject parent, string name, UiAnchor anchor, float x, float y) =>
+        Ui.Button(parent, name, name, () => clicks.Add(name)).Place(anchor, x, y, 300, 100);
+
+    /// Two rows of two buttons and one below them, placed out of hierarchy order.
+    SceneObject Grid(Canvas canvas)
+    {
+        var c = canvas.SceneObject;
+        Add(c, "BottomCentre", UiAnchor.Center, 0, -300);
+        Add(c, "TopRight", UiAnchor.Center, 200, 200);
+        Add(c, "TopLeft", UiAnchor.Center, -200, 210);   // a little higher, still the same row
+        Add(c, "MiddleRight", UiAnchor.Center, 200, 0);
+        Add(c, "MiddleLeft", UiAnchor.Center, -200, 0);
+        return c;
+    }
+
+    void Press(Key key, bool shift = false)
+    {
+        if (shift) bed.Host.HoldKey(Key.LeftShift);
+        bed.Host.PressKey(key);
+        if (shift) bed.Host.ReleaseKey(Key.LeftShift);
+        bed.Host.Step();
+    }
+
+    [Fact]
+    public void Tab_walks_the_buttons_in_reading_order_and_wraps_and_shift_tab_walks_back()
+    {
+        Grid(Ui.Canvas("Canvas"));
+        bed.Start();
+        Assert.Null(FocusedName);
+
+        var seen = new List<string>();
+        for (int i = 0; i < 6; i++) { Press(Key.Tab); seen.Add(FocusedName); }
+        Assert.Equal(new[] { "TopLeft", "TopRight", "MiddleLeft", "MiddleRight", "BottomCentre", "TopLeft" }, seen);
+
+        Press(Key.Tab, shift: true);
+        Assert.Equal("BottomCentre", FocusedName);
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
+    public void Arrows_move_to_the_nearest_button_that_way_and_enter_presses_it_once()
+    {
+        var canvas = Ui.Canvas("Menu");
+        Ui.Panel(canvas.SceneObject, "Background");   // a menu screen covers the world: the arrows are the UI's
+        Grid(canvas);
+        bed.Start();
+
+        var path = new List<string>();
+        foreach (var key in new[] { Key.DownArrow, Key.RightArrow, Key.DownArrow, Key.DownArrow, Key.LeftArrow, Key.UpArrow, Key.UpArrow })
+        {
+            Press(key);
+            path.Add(FocusedName);
+        }
+        // The first key only shows the focus on the first button; a row's end stays put.
+        Assert.Equal(new[] { "TopLeft", "TopRight", "MiddleRight", "BottomCentre", "BottomCentre", "MiddleLeft", "TopLeft" }, path);
+        Press(Key.UpArrow);
+        Assert.Equal("BottomCentre", FocusedName);    // above the top row the list goes round
+
+        Press(Key.Enter);
+        Assert.Equal(new[] { "BottomCentre" }, clicks);
+    }
+
+    [Fact]
+    public void Over_the_open_world_left_and_right_stay_with_the_game_and_up_down_and_enter_are_taken()
+    {
+        Grid(Ui.Canvas("Hud"));
+        bool gameSawLeft = false, gameSawEnter = false, gameSawDown = false;
+        var probe = new SceneObject("Game").AddBehaviour<KeyProbe>();
+        probe.Seen = k => { if (k == Key.LeftArrow) gameSawLeft = true; if (k == Key.Enter) gameSawEnter = true; if (k == Key.DownArrow) gameSawDown = true; };
+        bed.Start();
+        Assert.False(UiSystem.For(bed.Engine).ScreenCovered);
+
+        // Before the keys are used, Enter is the game's (a default action such as driving).
+        Press(Key.Enter);
+        Assert.True(gameSawEnter);
+        Assert.Empty(clicks);
+
+        Press(Key.DownArrow);
+        Assert.Equal("TopLeft", FocusedName);
+        Assert.False(gameSawDown);
+        Press(Key.LeftArrow);
+        Assert.True(gameSawLeft);
+        Assert.Equal("TopLeft", FocusedName);
+
+        gameSawEnter = false;
+        Press(Key.Enter);
+        Assert.False(gameSawEnter);
+        Assert.Equal(new[] { "TopLeft" }, clicks);
+    }
+
+    [Fact]
+    public void An_open_dialog_keeps_the_focus_inside_and_closing_it_brings_the_focus_back_to_the_screen()
+    {
+        var canvas = Ui.Canvas("Canvas");
+        var below = Add(canvas.SceneObject, "Below", UiAnchor.BottomLeft, 200, 80);
+        var modal = Ui.Modal(canvas.SceneObject, "Dialog", "Sure?", "Really?", "Yes", () => clicks.Add("Yes"));
+        bed.Start();
+        Press(Key.Tab);
+        Assert.Equal("Below", FocusedName);
+
+        modal.Open();
+        bed.Host.Step();
+        Assert.True(UiSystem.For(bed.Engine).ScreenCovered);
+        Assert.Equal("Cancel", FocusedName);   // the old focus is covered: the dialog's first button
+        var names = new List<string>();
+        for (int i = 0; i < 3; i++) { Press(Key.RightArrow); names.Add(FocusedName); }
+        Assert.Equal(new[] { "Confirm", "Confirm", "Confirm" }, names);   // nothing below is reached
+
+        Press(Key.LeftArrow);
+        Press(Key.Enter);                       // Cancel closes it
+        Assert.False(modal.IsOpen);
+        Assert.Equal("Below", FocusedName);
+        Assert.Same(below, Focus.Focused);
+    }
+
+    [Fact]
+    public void A_click_hides_the_focus_the_next_key_shows_it_where_it_was_and_disabled_buttons_are_skipped()
+    {
+        var canvas = Ui.Canvas("Canvas");
+        var first = Add(canvas.SceneObject, "First", UiAnchor.Center, 0, 200);
+        var second = Add(canvas.SceneObject, "Second", UiAnchor.Center, 0, 0);
+        var third = Add(canvas.SceneObject, "Third", UiAnchor.Center, 0, -200);
+        second.Interactable = false;
+        bed.Start();
+
+        Press(Key.Tab);
+        Press(Key.Tab);
+        Assert.Equal("Third", FocusedName);
+        Assert.True(third.HasVisibleFocus);
+
+        bed.Tap(first);
+        Assert.Equal(new[] { "First" }, clicks);
+        Assert.Null(FocusedName);
+        Press(Key.Enter);                        // hidden focus: Enter presses nothing
+        Assert.Single(clicks);
+
+        Press(Key.DownArrow);                    // shows the focus where it was, without moving it
+        Assert.Equal("Third", FocusedName);
+    }
+
+    [Fact]
+    public void A_pad_moves_the_focus_with_its_stick_and_presses_with_a_and_a_held_direction_repeats()
+    {
+        var canvas = Ui.Canvas("Canvas");
+        for (int i = 0; i < 5; i++) Add(canvas.SceneObject, "Row" + i, UiAnchor.Top, 0, -60 - 150 * i);
+        bed.Start();
+        var input = bed.Engine.Input;
+
+        input.SetGamepad(new System.Numerics.Vector2(0, -0.9f), GamepadButtons.None);   // stick down, held
+        bed.Host.Step();
+        Assert.Equal("Row0", FocusedName);
+        bed.Host.RunFor(0.3);
+        Assert.Equal("Row0", FocusedName);                 // held, but not yet long enough to repeat
+        bed.Host.RunFor(0.5);
+        Assert.True(string.CompareOrdinal(FocusedName, "Row2") >= 0, FocusedName);   // it repeats: two rows or more further
+        input.SetGamepad(default, GamepadButtons.None);
+        bed.Host.Step();
+        string at = FocusedName;
+
+        input.SetGamepad(default, GamepadButtons.A);
+        bed.Host.Step();
+        input.SetGamepad(default, GamepadButtons.None);
+        bed.Host.Step();
+        Assert.Equal(new[] { at }, clicks);
+    }
+}
+
+/// Tells which of the watched keys the game saw pressed.
+public sealed class KeyProbe : Behaviour
+{
+    public Action<Key> Seen;
+    static readonly Key[] watched = { Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow, Key.Enter };
+
+    protected internal override void OnFrame()
+    {
+        foreach (var k in watched) if (Platform.Input.GetKeyDown(k)) Seen?.Invoke(k);
+    }
+}
