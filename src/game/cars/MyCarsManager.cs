@@ -211,7 +211,7 @@ public sealed class MyCarsManager : Behaviour
         if (textCarStats != null)
         {
             var stats = properties.CurrentStats();
-            textCarStats.Text = FindTranslation.GetTranslation(SceneObject, "DealerHealth") + MathUtils.FormatInt(stats.Health) + "   "
+            textCarStats.Text = FindTranslation.GetTranslation(SceneObject, "DealerHealth") + MathUtils.FormatInt(stats.Health) + "  ·  "
                 + FindTranslation.GetTranslation(SceneObject, "DealerSpeed") + MathUtils.FormatToLocalSpeedGauge(stats.Speed);
         }
         if (carZoom?.cameraRotation != null) carZoom.cameraRotation.target = car.Transform;

@@ -72,16 +72,16 @@ public static class MyCarsScene
     static void BuildTuningPanel(SceneObject canvas, MyCarsManager myCars)
     {
         var panel = Ui.Image(canvas, "TuningPanel", CarScreenKit.PanelColour);
-        panel.RectTransform.Place(UiAnchor.TopLeft, 40f, -CarScreenKit.TopBarHeight - 10f, 720f, 660f);
+        panel.RectTransform.Place(UiAnchor.TopLeft, 40f, -CarScreenKit.TopBarHeight - 10f, 780f, 720f);
         var p = panel.SceneObject;
-        myCars.textCarName = Label(p, "CarName", "", 52f, Color.White, bold: true).Place(UiAnchor.Top, 0f, -20f, 660f, 70f);
-        myCars.textCarStats = Label(p, "CarStats", "", 30f, new Color(1f, 1f, 1f, 0.85f)).Place(UiAnchor.Top, 0f, -92f, 660f, 50f);
+        myCars.textCarName = Label(p, "CarName", "", 52f, Color.White, bold: true).Place(UiAnchor.Top, 0f, -20f, 720f, 70f);
+        myCars.textCarStats = Label(p, "CarStats", "", 26f, new Color(1f, 1f, 1f, 0.85f)).Place(UiAnchor.Top, 0f, -92f, 720f, 50f);
         CarScreenKit.Balance(p, "Balance", diamonds: false, captionKey: "MoneyCaption", fontSize: 34f)
-            .GetBehaviour<TextLabel>().Place(UiAnchor.Top, 0f, -150f, 640f, 54f);
+            .GetBehaviour<TextLabel>().Place(UiAnchor.Top, 0f, -150f, 700f, 54f);
 
-        (myCars.textValueHealth, myCars.textCostHealth) = Row(p, "Health", "Durability", "Durability", -230f, myCars.UpgradeHealth);
-        (myCars.textValueSpeed, myCars.textCostSpeed) = Row(p, "Speed", "Speed", "Speed", -370f, myCars.UpgradeSpeed);
-        (myCars.textValueItemDuration, myCars.textCostItemDuration) = Row(p, "ItemDuration", "ItemDuration", "Item duration", -510f, myCars.UpgradeItemDuration);
+        (myCars.textValueHealth, myCars.textCostHealth) = Row(p, "Health", "Durability", "Durability", -236f, myCars.UpgradeHealth);
+        (myCars.textValueSpeed, myCars.textCostSpeed) = Row(p, "Speed", "Speed", "Speed", -396f, myCars.UpgradeSpeed);
+        (myCars.textValueItemDuration, myCars.textCostItemDuration) = Row(p, "ItemDuration", "ItemDuration", "Item duration", -556f, myCars.UpgradeItemDuration);
     }
 
     /// One stat: its name and level on the left, the next price and the upgrade button on the right.
@@ -89,7 +89,7 @@ public static class MyCarsScene
     {
         var row = Ui.Image(panel, name + "Row", new Color(1f, 1f, 1f, 0.06f));
         row.RaycastTarget = false;
-        row.RectTransform.Place(UiAnchor.Top, 0f, y, 660f, 124f);
+        row.RectTransform.Place(UiAnchor.Top, 0f, y, 720f, 124f);
         var r = row.SceneObject;
         ScreenKit.Text(r, name + "Caption", key, english, 34f, Color.White, TextAlignment.MiddleLeft, bold: true).Place(UiAnchor.TopLeft, 20f, -8f, 330f, 54f);
         var level = Label(r, "TextValue" + name, "", 34f, CarScreenKit.Gold, TextAlignment.MiddleLeft).Place(UiAnchor.BottomLeft, 20f, 8f, 330f, 54f);
@@ -102,18 +102,18 @@ public static class MyCarsScene
     {
         float gridWidth = 3 * TileSize + 2 * TileGap;
         var panel = Ui.Image(canvas, "PaintPanel", CarScreenKit.PanelColour);
-        panel.RectTransform.Place(UiAnchor.TopRight, -40f, -CarScreenKit.TopBarHeight - 10f, gridWidth + 60f, 660f);
+        panel.RectTransform.Place(UiAnchor.TopRight, -40f, -CarScreenKit.TopBarHeight - 10f, gridWidth + 60f, 720f);
         var p = panel.SceneObject;
         ScreenKit.Text(p, "PaintCaption", "Paintings", "Paint jobs", 40f, Color.White, bold: true).Place(UiAnchor.Top, 0f, -16f, gridWidth, 60f);
         CarScreenKit.Balance(p, "Diamonds", diamonds: true, captionKey: null, fontSize: 32f)
-            .GetBehaviour<TextLabel>().Place(UiAnchor.Top, 0f, -74f, gridWidth, 48f);
+            .GetBehaviour<TextLabel>().Place(UiAnchor.Top, 0f, -80f, gridWidth, 48f);
 
         for (int i = 0; i < Tiles; i++)
         {
             int column = i % 3, rowIndex = i / 3;
             var frame = Ui.Image(p, "Tile" + i, new Color(1f, 1f, 1f, 0.08f));
             frame.RaycastTarget = false;
-            frame.RectTransform.Place(UiAnchor.Top, (column - 1) * (TileSize + TileGap), -134f - rowIndex * (TileSize + TileGap), TileSize, TileSize);
+            frame.RectTransform.Place(UiAnchor.Top, (column - 1) * (TileSize + TileGap), -142f - rowIndex * (TileSize + TileGap), TileSize, TileSize);
             var picture = Ui.Image(frame.SceneObject, "Preview", Color.White);
             picture.RectTransform.Stretch(6f, 6f, 6f, 6f);
             picture.PreserveAspect = true;
