@@ -171,7 +171,25 @@ public sealed class MyCarsManager : Behaviour
         previews.AddRange(properties.variants);
         if (previews.Count > exteriorPreview.Count) Log.Error($"The car '{car.Name}' has {previews.Count} paints but the grid {exteriorPreview.Count} tiles.");
         for (int k = 0; k < previews.Count && k < exteriorPreview.Count; k++) exteriorPreview[k]?.SetCarVariant(previews[k]);
+        MarkShownPaint();
         UpdateCarInformation();
+    }
+
+    static readonly Color TileFrame = new(1f, 1f, 1f, 0.08f);
+    static readonly Color ShownTileFrame = new(1f, 0.84f, 0.25f, 0.9f);
+
+    /// The frame of the tile whose paint the shown car wears lights up.
+    void MarkShownPaint()
+    {
+        var shown = ShownCar();
+        for (int i = 0; i < exteriorPreview.Count; i++)
+        {
+            var tile = exteriorPreview[i];
+            var frame = tile?.Transform.Parent?.SceneObject.GetBehaviour<Image>();
+            if (frame == null) continue;
+            bool wearing = shown != null && tile.carVariant != null && tile.carVariant.Name == shown.Name;
+            frame.Color = wearing ? ShownTileFrame : TileFrame;
+        }
     }
 
     /// The template in `carList` that a placed car was made from (by its mesh), or the car itself.
@@ -330,6 +348,7 @@ public sealed class MyCarsManager : Behaviour
         SceneObject.Destroy(old);
         carsInScene[Math.Clamp(index, 0, carsInScene.Count - 1)] = copy;
         if (carZoom?.cameraRotation != null) carZoom.cameraRotation.target = copy.Transform;
+        MarkShownPaint();
     }
 
     // ---- ownership checks ----

@@ -9,6 +9,8 @@ namespace Bumperdash.Platform;
 public sealed class OrbitCamera : Behaviour
 {
     public Transform target;
+    /// The point looked at, above the target's origin (a car's middle, not its wheels).
+    public Vector3 targetOffset;
     /// Degrees of turn per pixel dragged.
     public float degreesPerPixel = 0.3f;
     /// Share of the distance that one wheel notch moves the camera.
@@ -16,7 +18,7 @@ public sealed class OrbitCamera : Behaviour
     public float minDistance = 3f;
     public float maxDistance = 40f;
     /// The camera stays between these heights above the target's horizon (degrees).
-    public float minPitch = -5f;
+    public float minPitch = 5f;
     public float maxPitch = 80f;
 
     [NotCopied] Vector2 lastPoint;
@@ -29,7 +31,7 @@ public sealed class OrbitCamera : Behaviour
     {
         if (target == null || !target.SceneObject.Alive()) return;
         var camera = Transform;
-        var focus = target.Position;
+        var focus = target.Position + targetOffset;
         var offset = camera.Position - focus;
         float distance = offset.Length();
         if (distance < 1e-4f) { offset = new Vector3(0f, 0f, -minDistance); distance = minDistance; }

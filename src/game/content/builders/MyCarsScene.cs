@@ -17,7 +17,8 @@ public static class MyCarsScene
     public const string SceneName = "Garage";
     public const float CarSpacing = 10f;
     public const int Tiles = 6;
-    const float CarYaw = 215f;
+    /// The cars show their front left to the camera in front of them.
+    const float CarYaw = 325f;
     const float TileSize = 170f, TileGap = 18f;
 
     public static void Build() => Build(debug: false);

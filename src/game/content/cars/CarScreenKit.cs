@@ -65,6 +65,7 @@ public static class CarScreenKit
         var orbit = obj.AddBehaviour<OrbitCamera>();
         orbit.minDistance = 6f;
         orbit.maxDistance = 30f;
+        orbit.targetOffset = new Vector3(0f, 0.9f, 0f);
         return (camera, orbit);
     }
 
