@@ -78,7 +78,7 @@ public static class CommandLine
 
     static void LoadFirstScene(Options options)
     {
-        StartScene.Register(options.Debug);
+        StartScene.Register(options.Scene is null or SceneNames.Start ? SceneNames.MainWorld : options.Scene, options.Debug);
         Engine.Current.LoadSceneNow(options.Demo ? DemoScene.SceneName : StartScene.First);
         ForwardQuitRequests();
     }

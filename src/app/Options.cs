@@ -17,6 +17,8 @@ public sealed class Options
     public int? Quality;
     public string Language;
     public string World;
+    /// The scene to start at (with the top bar's overlay where the home scene's buttons add it).
+    public string Scene;
     public double? DriveSeconds;
     public string Steer = "none";
     public int? Continues;
@@ -36,6 +38,8 @@ public sealed class Options
           --continues N       headless drive: continue at most N times after a crash (default: always)
           --world NAME        the world to drive in, for this start only: Roseville,
                               "Redwood City", "Mojave Desert" or Interstate (or 0 to 3)
+          --scene NAME        start at that scene (window or --headless): Start, MainWorld,
+                              Global, WorldSelection, CarDealer, Settings, Garage, Boxes, Records
           --seed N            repeatable randomness
           --quality N         graphics quality level 0..5
           --language de|en    override the system language
@@ -110,6 +114,11 @@ public sealed class Options
                     var w = Next();
                     if (w != null && Worlds.World.IndexOfName(w) >= 0) o.World = w;
                     else if (w != null) o.Errors.Add($"--world expects {WorldList()} (or 0 to {Worlds.World.worldNames.Count - 1}), not '{w}'");
+                    break;
+                case "--scene":
+                    var scene = Next();
+                    if (scene != null && Array.IndexOf(Bumperdash.Content.Builders.StartScene.Names, scene) >= 0) o.Scene = scene;
+                    else if (scene != null) o.Errors.Add($"--scene expects one of {string.Join(", ", Bumperdash.Content.Builders.StartScene.Names)}, not '{scene}'");
                     break;
                 case "--continues": o.Continues = NextInt(0, int.MaxValue); break;
                 case "--steer":

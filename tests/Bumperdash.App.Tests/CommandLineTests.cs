@@ -103,4 +103,28 @@ public sealed class CommandLineTests : IDisposable
         string preferences = File.ReadAllText(Path.Combine(profile, "config", "preferences.json"));
         Assert.DoesNotContain("selectedWorld", preferences);
     }
+
+    [Fact]
+    public void An_unknown_scene_exits_2_naming_the_scenes()
+    {
+        var (exit, errors) = Run("--headless", "--scene", "Shop");
+        Assert.Equal(2, exit);
+        Assert.Contains("--scene expects one of Start, MainWorld, Global, WorldSelection, CarDealer, Settings, Garage, Boxes, Records, not 'Shop'", errors);
+    }
+
+    [Theory]
+    [InlineData("Settings", "Settings")]
+    [InlineData("Start", "MainWorld")]
+    public void A_headless_start_at_a_scene_shows_it(string scene, string shown)
+    {
+        string profile = Path.Combine(folder, "profile");
+        var previous = Console.Out;
+        var output = new StringWriter();
+        Console.SetOut(output);
+        int exit;
+        try { exit = CommandLine.Run(new[] { "--headless", "--seconds", "0.2", "--quality", "0", "--scene", scene, "--profile", profile }); }
+        finally { Console.SetOut(previous); }
+        Assert.Equal(0, exit);
+        Assert.Contains($"\"scene\":\"{shown}\"", output.ToString());
+    }
 }

@@ -39,15 +39,38 @@ public static class ServiceScreens
     public static bool Blocking => Video.IsOpen || Purchase.IsOpen || Share.IsOpen || Leaderboard.IsOpen;
 
     /// Once per frame before the game's input: the countdowns run and the screens take clicks.
-    public static void Update(Engine engine, int screenWidth, int screenHeight)
+    public static void Update(Engine engine, int screenWidth, int screenHeight, bool padBack = false)
     {
         Attach(); // a test or the app may have swapped the services
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
         Video.Update(dt);
         Toasts.Update(dt);
+        Keys(Raylib.IsKeyPressed(KeyboardKey.Escape) || padBack, Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
         if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
         var at = Raylib.GetMousePosition();
         Click(at, screenWidth, screenHeight);
+    }
+
+    /// Escape backs out of the screen on top (skips the video, cancels the purchase, closes the
+    /// notice or the leaderboard); Enter presses its main button (buys, OK, closes; a playing
+    /// video is not skipped by Enter). True when a screen took the key.
+    internal static bool Keys(bool escape, bool enter)
+    {
+        if (!escape && !enter) return false;
+        if (Video.IsOpen)
+        {
+            if (escape) { if (Video.State == VideoOverlay.Phase.Playing) Video.Skip(); else Video.Dismiss(); }
+            else if (Video.State == VideoOverlay.Phase.Failing) Video.Dismiss();
+            return true;
+        }
+        if (Purchase.IsOpen)
+        {
+            if (escape) Purchase.Cancel(); else Purchase.Buy();
+            return true;
+        }
+        if (Share.IsOpen) { Share.Dismiss(); return true; }
+        if (Leaderboard.IsOpen) { Leaderboard.Close(); return true; }
+        return false;
     }
 
     /// A click at `at` (pixels, top-left origin) goes to the screen on top.

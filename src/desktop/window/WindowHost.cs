@@ -75,7 +75,8 @@ public static class WindowHost
                 return false;
             }
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (options.Fullscreen) Raylib.ToggleFullscreen();
+            if (options.Fullscreen) PlatformServices.Device.Fullscreen = true;
+            ApplyFullscreen();
             open = true;
             pause = new AppPauseTracker();
             QualitySettings.AppliedMsaa = QualitySettings.CurrentPreset.Msaa;
@@ -98,9 +99,11 @@ public static class WindowHost
         if (!open) { engine.Frame(seconds); return; }
         engine.MakeCurrent();
         bool padBack = DesktopGamepad.Poll(engine.Input, ServiceScreens.Blocking);
-        HandleWindowEvents(engine, padBack);
+        // An open dialog takes Escape (it closes it) before the pause key does.
+        bool dialogOpen = ServiceScreens.Blocking || UiSystem.For(engine).TopDialog != null;
+        HandleWindowEvents(engine, padBack, dialogOpen);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        ServiceScreens.Update(engine, w, h);
+        ServiceScreens.Update(engine, w, h, padBack);
         DesktopInput.Poll(engine.Input, h, ServiceScreens.Blocking);
         frameEngine = engine;
         engine.Frame(seconds, render);
@@ -108,11 +111,13 @@ public static class WindowHost
         frameEngine = null;
     }
 
-    static void HandleWindowEvents(Engine engine, bool padBack)
+    static void HandleWindowEvents(Engine engine, bool padBack, bool dialogOpen)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) PlatformServices.Device.Fullscreen = !PlatformServices.Device.Fullscreen;
+        ApplyFullscreen();
 
-        switch (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsKeyPressed(KeyboardKey.Escape) || padBack))
+        bool pauseKey = (Raylib.IsKeyPressed(KeyboardKey.Escape) || padBack) && !dialogOpen;
+        switch (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseKey))
         {
             case AppPauseTracker.Change.Paused: engine.QueueAppPause(true); break;
             case AppPauseTracker.Change.Resumed: engine.QueueAppPause(false); break;
@@ -121,6 +126,12 @@ public static class WindowHost
                 engine.QueueAppPause(false);
                 break;
         }
+    }
+
+    // The game asks for full screen through the device; the window follows.
+    static void ApplyFullscreen()
+    {
+        if (PlatformServices.Device.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
     }
 
     static void Render()

@@ -41,11 +41,43 @@ public sealed class LanguageControl : Behaviour
         previousSelectedLanguage = selectedLanguage;
     }
 
-    /// The override when one is set, else German (1) on a German system and 0 elsewhere.
+    /// The player's choice on the settings screen, kept under "language".
+    public enum Choice { System = 0, English = 1, German = 2 }
+
+    public const string ChoiceKey = "language";
+    static readonly string[] choiceTexts = { "system", "en", "de" };
+
+    /// The override when one is set, else the player's kept choice, else German (1) on a
+    /// German system and 0 elsewhere.
     public static int LanguageForThisDevice()
     {
         if (OverrideLanguage is int forced) return forced;
+        switch (StoredChoice())
+        {
+            case Choice.English: return TranslationTable.DefaultLanguage;
+            case Choice.German: return TranslationTable.German;
+        }
         return PlatformServices.Device.IsGerman ? TranslationTable.German : TranslationTable.DefaultLanguage;
+    }
+
+    /// The kept choice; anything unknown follows the system.
+    public static Choice StoredChoice()
+    {
+        string stored = PlatformServices.Preferences.GetString(ChoiceKey, choiceTexts[0]);
+        int index = Array.IndexOf(choiceTexts, stored);
+        if (index >= 0) return (Choice)index;
+        Log.Warning($"Unknown language choice '{stored}'; following the system language.");
+        return Choice.System;
+    }
+
+    /// Keeps the choice for the next start (the command line's --language still wins). A
+    /// choice made on the settings screen replaces the command line's for this session.
+    public static void StoreChoice(Choice choice)
+    {
+        var preferences = PlatformServices.Preferences;
+        preferences.SetString(ChoiceKey, choiceTexts[(int)choice]);
+        preferences.Save();
+        OverrideLanguage = null;
     }
 
     /// "de" → 1, "en" → 0 (any case); false for anything else.

@@ -39,7 +39,7 @@ public abstract class ItemBehavior : Behaviour
     }
 
     /// Sound is on unless the settings switch stored anything but "true".
-    internal static bool AudioEnabled() => PlatformServices.Preferences.GetString("AudioEnabledSwitch", "true") == "true";
+    internal static bool AudioEnabled() => Economy.SettingsManager.AudioEnabled;
 
     public void PlayItemSound()
     {

@@ -10,9 +10,6 @@ public static class HomeScene
 
     public static void Load()
     {
-        var preferences = PlatformServices.Preferences;
-        preferences.SetString("lastLoadedScene", Name);
-        preferences.Save();
-        Scenes.Load(Name);
+        Menus.CustomSceneManager.LoadScene(Name, Menus.LoadSceneMode.Single);
     }
 }

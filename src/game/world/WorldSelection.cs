@@ -45,9 +45,26 @@ public sealed class WorldSelection : Behaviour
     // Before any first frame: the street generator takes the record when it is created.
     protected override void OnCreate() => selectedWorld = GetWorld(PlatformServices.Preferences.GetInt(SelectedWorldKey, 0));
 
+    // The labels write their bare captions on their own first frames; the numbers follow
+    // once every first frame of the scene has run.
+    [NotCopied] bool firstUpdatePending;
+
     protected override void OnFirstFrame()
     {
-        index = PlatformServices.Preferences.GetInt(SelectedWorldKey, 0);
+        int stored = PlatformServices.Preferences.GetInt(SelectedWorldKey, 0);
+        if (stored < 0 || stored > 3 || stored >= totalWorlds)
+        {
+            Log.Warning($"The stored world {stored} does not exist; browsing starts at the first world.");
+            stored = 0;
+        }
+        index = stored;
+        firstUpdatePending = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!firstUpdatePending) return;
+        firstUpdatePending = false;
         UpdateUI();
     }
 

@@ -52,6 +52,8 @@ public sealed class DesktopDevice : IDevice
         ScreenWidth = width; ScreenHeight = height; Dpi = dpi;
     }
 
+    public bool Fullscreen { get; set; }
+
     public bool OpenUrl(string address)
     {
         if (!WebAddress.TryAccept(address, out string accepted)) return false;

@@ -24,6 +24,9 @@ public interface IDevice
     /// refused and logged. Returns whether the address was handed on.
     bool OpenUrl(string address);
 
+    /// Whether the game fills the screen; the window host follows it (F11 flips it).
+    bool Fullscreen { get; set; }
+
     /// Asks the host to end the app after the current frame.
     void Quit();
     bool QuitRequested { get; }

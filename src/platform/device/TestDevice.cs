@@ -20,6 +20,8 @@ public sealed class TestDevice : IDevice
 
     public List<string> OpenedUrls { get; } = new();
 
+    public bool Fullscreen { get; set; }
+
     public bool OpenUrl(string address)
     {
         if (!WebAddress.TryAccept(address, out string accepted)) return false;

@@ -8,6 +8,10 @@ public sealed class ModalWindow : Behaviour
 
     public UiEvent OnOpen = new();
     public UiEvent OnClose = new();
+    /// The main button, which Enter presses (none: Enter does nothing here).
+    public Button ConfirmButton;
+    /// The button that backs out, which Escape presses (none: Escape closes the window).
+    public Button CancelButton;
 
     public bool IsOpen => SceneObject.ActiveInHierarchy;
 
@@ -23,6 +27,19 @@ public sealed class ModalWindow : Behaviour
         if (!SceneObject.ActiveSelf) return;
         SceneObject.SetActive(false);
         OnClose.Invoke();
+    }
+
+    /// Enter: the main button, if there is one and it can be pressed.
+    public void Confirm()
+    {
+        if (ConfirmButton.Alive() && ConfirmButton.IsInteractable) ConfirmButton.PerformClick();
+    }
+
+    /// Escape: the backing-out button, or else the window just closes.
+    public void Cancel()
+    {
+        if (CancelButton.Alive() && CancelButton.IsInteractable) CancelButton.PerformClick();
+        else Close();
     }
 
     /// The message label at "Main Content" / "Content Mask" / "Content" / "Text", if present.

@@ -167,10 +167,12 @@ public static class Ui
 
         var confirm = Button(main.SceneObject, "Confirm", confirmLabel, onConfirm);
         confirm.Place(UiAnchor.Bottom, cancelLabel != null ? 190f : 0f, 36f, 320f, 90f);
+        modal.ConfirmButton = confirm;
         if (cancelLabel != null)
         {
             var cancel = Button(main.SceneObject, "Cancel", cancelLabel, modal.Close, new Color(0.45f, 0.46f, 0.5f));
             cancel.Place(UiAnchor.Bottom, -190f, 36f, 320f, 90f);
+            modal.CancelButton = cancel;
         }
         root.SetActive(false);
         return modal;

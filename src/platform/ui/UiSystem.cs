@@ -35,6 +35,10 @@ public sealed class UiSystem
     /// an open dialog): the 3D world is not in play.
     public bool ScreenCovered { get; private set; }
 
+    /// The open dialog (modal window or notification) drawn on top in the last layout; null
+    /// when none is open. Escape and Enter go to it.
+    public Behaviour TopDialog { get; private set; }
+
     /// The UI system of that engine, made on first use; null without an engine.
     public static UiSystem For(Engine engine) => engine == null ? null : systems.GetValue(engine, e => new UiSystem(e));
 
@@ -78,6 +82,7 @@ public sealed class UiSystem
     {
         items.Clear();
         ScreenCovered = false;
+        TopDialog = null;
         SortCanvases();
         var screen = new UiRect(0, 0, Math.Max(1, screenWidth), Math.Max(1, screenHeight));
         for (int i = 0; i < sorted.Count; i++)
@@ -130,7 +135,10 @@ public sealed class UiSystem
             {
                 items.Add(new UiDrawItem { Rect = canvasRect, UnitScale = unitScale, Raycast = blocks, Modal = modal });
                 ScreenCovered |= blocks;
+                TopDialog = modal;
             }
+            else if (list[i] is NotificationPopup popup && popup.Enabled && popup.IsOpen && !popup.IsDestroyed)
+                TopDialog = popup;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Graphic graphic || !graphic.Enabled || graphic.IsDestroyed) continue;
@@ -293,6 +301,9 @@ public sealed class UiSystem
         // A click may have opened or closed a screen: lay out again before the focus looks.
         if (touched) Layout(ScreenWidth, ScreenHeight);
         KeyboardFocus.Update(input, clock.RealTime);
+        // Enter that the focus did not take, and Escape, belong to the dialog on top (a text
+        // field being typed in keeps them).
+        if (TopDialog != null && focused == null && DialogKeys.Update(input, TopDialog)) Layout(ScreenWidth, ScreenHeight);
 
         UpdateTints(input);
         if (focused != null)

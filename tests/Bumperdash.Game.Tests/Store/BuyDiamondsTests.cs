@@ -175,13 +175,16 @@ public class BuyDiamondsTests
         Assert.Same(template, Bumperdash.Content.Builders.Resources.Load<SceneObject>("BuyDiamonds"));
     }
 
-    [Fact]
-    public void TheCloseControlClosesTheWindowWithoutBuying()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCloseControlOrEscapeClosesTheWindowWithoutBuying(bool escape)
     {
         using var scene = new StoreScene();
         var store = OpenStore(scene);
 
-        scene.Tap(StoreScene.Find("Close"));
+        if (escape) scene.Host.PressKey(Key.Escape);
+        else scene.Tap(StoreScene.Find("Close"));
         scene.Host.Step();
 
         Assert.True(store.SceneObject.IsDestroyed);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bumperdash.Cars;
+using Bumperdash.Content.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Worlds;
@@ -52,7 +53,7 @@ public static class MainWorldScene
         var garageManager = garage.AddBehaviour<GarageManager>();
         garageManager.carList = CarTemplates.Create().ToArray();
         garageManager.garageUI = GarageUi.Build(garageManager);
-        GarageUi.AddNavigation();
+        HomeMenuUi.Build(GarageUi.AddNavigation(), garageManager.garageUI.Transform.Find(GarageUi.DriveButtonName)?.SceneObject.GetBehaviour<Button>());
 
         var manager = new SceneObject("Manager");
         var playManager = manager.AddBehaviour<PlayManager>();

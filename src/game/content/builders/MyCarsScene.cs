@@ -59,7 +59,9 @@ public static class MyCarsScene
             CarScreenKit.DebugButton(canvas, "Own everything", () =>
             {
                 GarageManager.OwnAllCarsAndVariants(templates);
-                Scenes.Load(SceneName);   // the newly owned cars take their places
+                // The newly owned cars take their places; the top bar comes along again.
+                Scenes.Load(SceneName);
+                Scenes.LoadAdded(SceneNames.Global);
             }, 40f);
 
         myCars.cannotAffordNotification = CarScreenKit.CannotAfford(canvas, "NotEnoughMoney", "You don't have enough money.");

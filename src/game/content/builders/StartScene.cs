@@ -1,32 +1,53 @@
 using Bumperdash.Economy;
 using Bumperdash.Menus;
+using Bumperdash.Content.Menus;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Content.Builders;
 
 /// Registers every scene of the game. The start scene creates the objects that live for the
-/// whole app (save manager, language, wallet) and goes straight on to the home scene.
+/// whole app (save manager, language, wallet), each guarded against a second copy when the
+/// start scene is entered again, and goes straight on to the home scene (or the scene the
+/// command line names).
 public static class StartScene
 {
-    public const string First = "Start";
+    public const string First = SceneNames.Start;
+
+    /// Every scene a player can reach, by name.
+    public static readonly string[] Names =
+    {
+        SceneNames.Start, SceneNames.MainWorld, SceneNames.Global, SceneNames.WorldSelection, SceneNames.CarDealer,
+        SceneNames.Settings, SceneNames.Garage, SceneNames.Boxes, SceneNames.Records,
+    };
 
     /// `debug`: the car screens show the controls that own everything.
-    public static void Register(bool debug = false)
+    public static void Register(string firstScene = SceneNames.MainWorld, bool debug = false)
     {
-        Scenes.Register(First, Build);
+        Scenes.Register(First, () => Build(firstScene));
         Scenes.Register(MainWorldScene.SceneName, MainWorldScene.Build);
-        Scenes.Register(CarDealerScene.SceneName, () => CarDealerScene.Build(debug));
-        Scenes.Register(MyCarsScene.SceneName, () => MyCarsScene.Build(debug));
+        Scenes.Register(SceneNames.Global, GlobalScene.Build);
+        Scenes.Register(SceneNames.WorldSelection, WorldSelectionScene.Build);
+        Scenes.Register(SceneNames.CarDealer, () => CarDealerScene.Build(debug));
+        Scenes.Register(SceneNames.Settings, SettingsScene.Build);
+        Scenes.Register(SceneNames.Garage, () => MyCarsScene.Build(debug));
+        Scenes.Register(SceneNames.Boxes, MenuScreen.Boxes);
+        Scenes.Register(SceneNames.Records, RecordsScene.Build);
         DemoScene.Register();
     }
 
-    static void Build()
+    static void Build(string firstScene)
     {
-        // Entering the start scene again must not make second copies of the lasting objects.
-        if (SceneObject.FindBehaviour<SaveManager>() == null) new SceneObject("SaveManager").AddBehaviour<SaveManager>();
-        if (SceneObject.FindBehaviour<LanguageControl>() == null) new SceneObject("LanguageControl").AddBehaviour<LanguageControl>();
-        if (SceneObject.FindBehaviour<MoneyManager>() == null)
-            new SceneObject("MoneyManager") { Tag = "MoneyManager" }.AddBehaviour<MoneyManager>();
-        Scenes.Load(MainWorldScene.SceneName);
+        Lasting<SaveManager>("SaveManager");
+        Lasting<LanguageControl>("LanguageControl");
+        Lasting<MoneyManager>("MoneyManager");
+        new SceneObject("ApplicationStart").AddBehaviour<ApplicationStart>().firstScene = firstScene;
+    }
+
+    // An object that outlives scene loads; a copy made by entering the start scene again removes itself.
+    static void Lasting<T>(string name) where T : Behaviour, new()
+    {
+        var obj = new SceneObject(name) { Tag = name };
+        obj.AddBehaviour<DestroyOnLoadWhenExistsTwice>();
+        obj.AddBehaviour<T>();
     }
 }

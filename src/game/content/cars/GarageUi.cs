@@ -38,7 +38,7 @@ public static class GarageUi
             .Place(UiAnchor.Bottom, 0f, 258f, 1100f, 62f);
         name.RaycastTarget = false;
         var stats = Ui.Text(canvas, "CarStats", "", 30f, Caption, TextAlignment.MiddleCenter)
-            .Place(UiAnchor.Bottom, 0f, 206f, 1500f, 50f);
+            .Place(UiAnchor.Bottom, 0f, 206f, 1060f, 50f);
         stats.RaycastTarget = false;
         stats.SceneObject.AddBehaviour<FindTranslation>();
         garage.carNameText = name;

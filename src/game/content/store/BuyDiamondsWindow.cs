@@ -35,7 +35,9 @@ public static class BuyDiamondsWindow
         Translate(title.SceneObject, "BuyDiamonds");
         store.title = title.SceneObject;
 
-        Ui.Button(p, "Close", "X", store.CloseWindow, QuietButton, 48f).Place(UiAnchor.TopRight, -28f, -28f, 96f, 96f);
+        var close = Ui.Button(p, "Close", "X", store.CloseWindow, QuietButton, 48f).Place(UiAnchor.TopRight, -28f, -28f, 96f, 96f);
+        // A dialog like any other: Escape closes it through its close control.
+        root.AddBehaviour<ModalWindow>().CancelButton = close;
 
         // Cards left to right by size; the first sits half a row left of the centre line.
         float step = CardWidth + CardGap;

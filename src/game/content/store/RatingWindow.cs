@@ -53,7 +53,7 @@ public static class RatingWindow
         }
 
         var text = ScreenKit.Text(root, "FollowUp", null, "", 38f, Ui.TextColor).Place(UiAnchor.Center, 0f, -40f, 980f, 200f);
-        text.SceneObject.AddBehaviour<Menus.FindTranslation>();
+        text.SceneObject.AddBehaviour<Bumperdash.Menus.FindTranslation>();
         text.SceneObject.SetActive(false);
         rating.text = text;
 

@@ -15,7 +15,7 @@ sealed class CarScreens : IDisposable
 
     public CarScreens(bool debug = false)
     {
-        StartScene.Register(debug);
+        StartScene.Register(debug: debug);
         Bumperdash.Menus.LanguageControl.OverrideLanguage = 0;
         Own("Car 1");   // as every run controller does
     }

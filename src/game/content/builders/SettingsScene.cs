@@ -1,0 +1,63 @@
+using Bumperdash.Economy;
+using Bumperdash.Menus;
+using Bumperdash.Content.Run;
+using Bumperdash.Content.Menus;
+using Bumperdash.Platform;
+
+namespace Bumperdash.Content.Builders;
+
+/// The settings: sound, graphics quality, language and full screen, each a row with its caption
+/// at the left and its control at the right; below them the birthday and the privacy policy,
+/// and the version at the bottom.
+public static class SettingsScene
+{
+    public const string CanvasName = "SettingsCanvas";
+    public const string SoundSwitchName = "SwitchAudioEnabled", QualityName = "SelectQuality", LanguageName = "SelectLanguage";
+    public const string FullscreenSwitchName = "SwitchFullscreen", VersionName = "TextVersion";
+    public const string BirthdayButtonName = "ButtonBirthday", PrivacyButtonName = "ButtonPrivacyPolicy";
+
+    const float RowTop = -262f, RowStep = 100f, CaptionX = -280f, ControlX = 260f;
+
+    public static void Build()
+    {
+        var canvas = MenuScreen.Canvas(CanvasName, "Settings", "Settings");
+        var panel = Ui.Image(canvas, "Panel", ScreenKit.Panel).Place(UiAnchor.Top, 0f, -236f, 1160f, 600f);
+        panel.RaycastTarget = false;
+        var manager = canvas.AddBehaviour<SettingsManager>();
+
+        Caption(canvas, "SoundCaption", "Sound", "Sound", 0);
+        var sound = Ui.Switch(canvas, SoundSwitchName, "AudioEnabled");
+        sound.Place(UiAnchor.Top, ControlX - 170f, RowTop - 0 * RowStep, 140f, 64f);
+        manager.switchAudioEnabled = sound.SceneObject;
+
+        Caption(canvas, "QualityCaption", "GraphicsQuality", "Graphics quality", 1);
+        var quality = Ui.Dropdown(canvas, QualityName).Place(UiAnchor.Top, ControlX, RowTop - 1 * RowStep, 480f, 80f);
+        manager.selectQuality = quality.SceneObject;
+        manager.selectQualityEvent.AddListener(manager.SetQuality);
+
+        Caption(canvas, "LanguageCaption", "Language", "Language", 2);
+        var language = Ui.Dropdown(canvas, LanguageName, new List<DropdownItem>
+        {
+            new("System"), new("English"), new("Deutsch"),
+        }).Place(UiAnchor.Top, ControlX, RowTop - 2 * RowStep, 480f, 80f);
+        manager.languageDropdown = language;
+
+        Caption(canvas, "FullscreenCaption", "Fullscreen", "Full screen", 3);
+        // Its state is the window's, not a stored switch of its own.
+        var fullscreen = Ui.Switch(canvas, FullscreenSwitchName, "Fullscreen");
+        fullscreen.Place(UiAnchor.Top, ControlX - 170f, RowTop - 3 * RowStep, 140f, 64f);
+        manager.fullscreenSwitch = fullscreen;
+
+        ScreenKit.Button(canvas, BirthdayButtonName, "Birthday", "Birthday", () => AgeScreen.Open(), ScreenKit.Grey, 32f)
+            .Place(UiAnchor.Top, -250f, RowTop - 4 * RowStep - 8f, 440f, 84f);
+        ScreenKit.Button(canvas, PrivacyButtonName, "PrivacyPolicy", "Privacy policy", manager.OpenPrivacyPolicy, ScreenKit.Grey, 32f)
+            .Place(UiAnchor.Top, 250f, RowTop - 4 * RowStep - 8f, 440f, 84f);
+
+        manager.textVersion = ScreenKit.Text(canvas, VersionName, null, "Version: ", 28f, new Color(1f, 1f, 1f, 0.7f))
+            .Place(UiAnchor.Top, 0f, RowTop - 5 * RowStep + 6f, 1000f, 44f);
+    }
+
+    static void Caption(SceneObject canvas, string name, string key, string english, int row) =>
+        ScreenKit.Text(canvas, name, key, english, 36f, Color.White, TextAlignment.MiddleLeft, bold: true)
+            .Place(UiAnchor.Top, CaptionX, RowTop - row * RowStep, 520f, 64f).Wrap = false;
+}

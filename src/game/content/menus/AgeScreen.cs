@@ -1,0 +1,37 @@
+using Bumperdash.Menus;
+using Bumperdash.Content.Run;
+using Bumperdash.Platform;
+
+namespace Bumperdash.Content.Menus;
+
+/// The birthday question over the screen: day, month and year fields and a continue button.
+public static class AgeScreen
+{
+    public const string RootName = "AgeScreen";
+
+    public static AgeNeutralScreen Open()
+    {
+        var canvas = Ui.Canvas(RootName, sortOrder: 80).SceneObject;
+        var screen = canvas.AddBehaviour<AgeNeutralScreen>();
+        Ui.Panel(canvas, "Dim", new Color(0f, 0f, 0f, 0.65f));
+        var window = Ui.Image(canvas, "Window", ScreenKit.Panel).Place(UiAnchor.Center, 0f, 0f, 960f, 480f).SceneObject;
+        ScreenKit.Text(window, "Question", "AgeQuestion", "When were you born?", 44f, Color.White, bold: true)
+            .Place(UiAnchor.Top, 0f, -30f, 900f, 70f);
+
+        screen.day = Field(window, "Day", "Day", 2, -300f, 220f);
+        screen.month = Field(window, "Month", "Month", 2, -40f, 220f);
+        screen.year = Field(window, "Year", "Year", 4, 250f, 300f);
+
+        ScreenKit.Button(window, "ButtonContinue", "Continue", "Continue", screen.Continue, ScreenKit.Green, 38f)
+            .Place(UiAnchor.Bottom, 0f, 36f, 380f, 100f);
+        return screen;
+    }
+
+    static TextInputField Field(SceneObject window, string name, string key, int maxLength, float x, float width)
+    {
+        var field = Ui.InputField(window, name, name, maxLength, 36f).Place(UiAnchor.Center, x, 10f, width, 84f);
+        var hint = field.Placeholder as TextLabel;
+        if (hint != null) ScreenKit.Translated(hint, key);
+        return field;
+    }
+}
