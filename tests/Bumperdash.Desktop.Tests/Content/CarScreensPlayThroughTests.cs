@@ -45,8 +45,12 @@ public sealed class CarScreensPlayThroughTests
             MoneyManager.SetMoney(60_000);
             MoneyManager.SetDiamonds(30);
 
-            // The dealer: browse to Car 9 with the arrow button, buy it.
-            Open(CarDealerScene.SceneName);
+            window.Step(engine, 10);
+            Save("home-en");
+
+            // The dealer from the home scene's button: browse to Car 9 with the arrow button, buy it.
+            Navigate("ButtonCarDealer", CarDealerScene.SceneName);
+            Assert.True(Scenes.IsLoaded(SceneNames.Global), "the top bar comes along");
             var dealer = SceneObject.Find("CarDealerManager").GetBehaviour<CarDealerManager>();
             Press("ButtonNext");
             window.Step(engine, 75);
@@ -73,8 +77,11 @@ public sealed class CarScreensPlayThroughTests
             Press("ZoomButton");
             window.Step(engine, 70);
 
-            // My cars: Car 9 stands beside Car 1; upgrade its health; buy its taxi paint.
-            Open(MyCarsScene.SceneName);
+            // Back home with the top bar, then my cars: Car 9 stands beside Car 1; upgrade its
+            // health; buy its taxi paint.
+            Navigate(Bumperdash.Content.Menus.TopBarUi.BackButtonName, SceneNames.MainWorld);
+            Assert.True(StepUntil(() => Garage?.carSpawned.Alive() == true, 120), "home again");
+            Navigate("ButtonMyCars", MyCarsScene.SceneName);
             var myCars = SceneObject.Find("MyCarsManager").GetBehaviour<MyCarsManager>();
             Assert.Equal(2, myCars.carsInScene.Count);
             Press("ButtonNext");
@@ -104,7 +111,9 @@ public sealed class CarScreensPlayThroughTests
             Save("mycars-free-camera-en");
 
             // Home: browse to the new car and drive it, taxi paint and upgraded health.
-            engine.LoadSceneNow(StartScene.First);
+            Press("ZoomButton");
+            window.Step(engine, 70);
+            Navigate(Bumperdash.Content.Menus.TopBarUi.BackButtonName, SceneNames.MainWorld);
             Assert.True(StepUntil(() => Garage?.carSpawned.Alive() == true, 120), "home again");
             Garage.garageUI.Transform.Find(Bumperdash.Content.Cars.GarageUi.LeftButtonName).SceneObject.GetBehaviour<Button>().Click();
             window.Step(engine, 20);
@@ -159,9 +168,18 @@ public sealed class CarScreensPlayThroughTests
         }
     }
 
+    /// Presses a navigation button and waits for the screen it opens.
+    void Navigate(string button, string scene)
+    {
+        Press(button);
+        Assert.True(StepUntil(() => Scenes.Active?.Name == scene, 30), $"{button} opens {scene}");
+        window.Step(engine, 5);
+    }
+
     void Open(string scene)
     {
         engine.LoadSceneNow(scene);
+        Scenes.LoadAdded(SceneNames.Global);
         window.Step(engine, 5);
     }
 
