@@ -109,7 +109,10 @@ public static class CommandLine
 
     static int RunWindow(Options options)
     {
-        var window = new WindowOptions { Fullscreen = options.Fullscreen };
+        // The window comes back where the player left it; the preferences keep its place.
+        var window = new WindowOptions { Fullscreen = options.Fullscreen, PlacementStore = PlatformServices.Preferences };
+        WindowHost.Screenshots.SavedText = () =>
+            TranslationTable.Default.Lookup("ScreenshotSaved", LanguageControl.LanguageForThisDevice()) ?? "Screenshot saved";
         return WindowHost.Run(window, () => LoadFirstScene(options));
     }
 

@@ -310,6 +310,23 @@ public static class ServiceScreens
         Button(l.RightButton, "Close", Neutral, s);
     }
 
+    /// The screenshot's notice at the bottom of the screen, drawn after the picture was read.
+    public static void DrawNotice(string notice, float elapsed, float seconds, int screenWidth, int screenHeight)
+    {
+        if (notice == null) return;
+        EnsureFont();
+        var l = new Layout(screenWidth, screenHeight);
+        float s = l.S;
+        float fade = Math.Clamp((seconds - elapsed) / 0.4f, 0f, 1f) * Math.Clamp(elapsed / 0.15f, 0f, 1f);
+        float size = 22 * s;
+        float w = Math.Min(l.W - 32 * s, Measure(notice, size) + 48 * s), h = 56 * s;
+        var box = new Rectangle((l.W - w) / 2, l.H - h - 24 * s, w, h);
+        Raylib.DrawRectangleRounded(box, 0.3f, 8, Fade(PanelColour, fade));
+        Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, 6 * s, h), Fade(Accent, fade));
+        Text(notice, box.X + 24 * s, box.Y + (h - size) / 2, size, Fade(TextColour, fade), w - 36 * s);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     static void DrawToast(Layout l)
     {
         float s = l.S;

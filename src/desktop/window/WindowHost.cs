@@ -13,6 +13,12 @@ public static class WindowHost
     static Engine frameEngine;
     static bool captureRequested;
     static Texture2D captured;
+    static bool screenshotRequested;
+    static IPreferences placementStore;
+    static WindowPlacement windowed;
+
+    /// F12's screenshots and their notice.
+    public static FrameScreenshots Screenshots { get; } = new();
     static readonly Action render = Render;
 
     public static bool IsOpen => open;
@@ -67,7 +73,11 @@ public static class WindowHost
             if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
             if (QualitySettings.CurrentPreset.Msaa) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
-            int w = Math.Max(64, options.Width), h = Math.Max(64, options.Height);
+            placementStore = options.PlacementStore;
+            var placement = placementStore != null
+                ? WindowPlacement.Load(placementStore, options.Width, options.Height)
+                : new WindowPlacement { Width = options.Width, Height = options.Height };
+            int w = Math.Max(64, placement.Width), h = Math.Max(64, placement.Height);
             Raylib.InitWindow(w, h, string.IsNullOrEmpty(options.Title) ? "Bumperdash" : options.Title);
             if (!Raylib.IsWindowReady())
             {
@@ -75,7 +85,10 @@ public static class WindowHost
                 return false;
             }
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (options.Fullscreen) PlatformServices.Device.Fullscreen = true;
+            SetIcon(options.IconPath);
+            if (placementStore != null) Restore(placement);
+            windowed = CurrentPlacement();
+            if (options.Fullscreen || placement.Fullscreen) PlatformServices.Device.Fullscreen = true;
             ApplyFullscreen();
             open = true;
             pause = new AppPauseTracker();
@@ -93,6 +106,80 @@ public static class WindowHost
         }
     }
 
+    /// Saves the next frame as a screenshot (F12 does this).
+    public static void RequestScreenshot() => screenshotRequested = true;
+
+    static void SetIcon(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        if (!File.Exists(path)) { Log.Warning($"The window icon '{path}' is missing."); return; }
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width == 0) { Log.Warning($"The window icon '{path}' could not be read."); return; }
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    /// Puts the window where the stored placement says, fitted to the monitor it was on (the
+    /// first one when that monitor is gone).
+    static void Restore(WindowPlacement stored)
+    {
+        int monitor = 0;
+        if (stored.HasPosition)
+            for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+            {
+                var at = Raylib.GetMonitorPosition(i);
+                if (stored.X + stored.Width / 2 >= at.X && stored.X + stored.Width / 2 < at.X + Raylib.GetMonitorWidth(i)
+                    && stored.Y >= at.Y && stored.Y < at.Y + Raylib.GetMonitorHeight(i)) { monitor = i; break; }
+            }
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var fitted = stored.FitTo((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Apply(fitted);
+        Log.Info($"Window restored: {fitted}.");
+    }
+
+    /// Sets the open window's size and place (not its full-screen state).
+    public static void Apply(WindowPlacement placement)
+    {
+        if (!open && !Raylib.IsWindowReady()) return;
+        if (Raylib.GetScreenWidth() != placement.Width || Raylib.GetScreenHeight() != placement.Height)
+            Raylib.SetWindowSize(placement.Width, placement.Height);
+        if (placement.HasPosition) Raylib.SetWindowPosition(placement.X, placement.Y);
+    }
+
+    /// The window's size and place now, and whether it is full screen.
+    public static WindowPlacement CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement
+        {
+            Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight(),
+            X = (int)at.X, Y = (int)at.Y, HasPosition = true,
+            Fullscreen = Raylib.IsWindowFullscreen(),
+        };
+    }
+
+    /// What the next start should restore: the last windowed size and place (a full-screen
+    /// window comes back full screen over that).
+    public static WindowPlacement PlacementToKeep
+    {
+        get
+        {
+            var keep = windowed;
+            keep.Fullscreen = open && Raylib.IsWindowFullscreen();
+            return keep;
+        }
+    }
+
+    static void RememberWindowed()
+    {
+        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized()) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w <= 0 || h <= 0) return;
+        var at = Raylib.GetWindowPosition();
+        windowed = new WindowPlacement { Width = w, Height = h, X = (int)at.X, Y = (int)at.Y, HasPosition = true };
+    }
+
     /// One frame: window events and input into the engine, the engine's frame, drawing.
     public static void Frame(Engine engine, double seconds)
     {
@@ -107,14 +194,17 @@ public static class WindowHost
         DesktopInput.Poll(engine.Input, h, ServiceScreens.Blocking);
         frameEngine = engine;
         engine.Frame(seconds, render);
+        Screenshots.Update((float)seconds);
         DesktopAudio.Update(engine);
         frameEngine = null;
     }
 
     static void HandleWindowEvents(Engine engine, bool padBack, bool dialogOpen)
     {
+        RememberWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) PlatformServices.Device.Fullscreen = !PlatformServices.Device.Fullscreen;
         ApplyFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) RequestScreenshot();
 
         bool pauseKey = (Raylib.IsKeyPressed(KeyboardKey.Escape) || padBack) && !dialogOpen;
         switch (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseKey))
@@ -150,6 +240,14 @@ public static class WindowHost
                 captureRequested = false;
                 captured = ReadScreen();
             }
+            if (screenshotRequested)
+            {
+                screenshotRequested = false;
+                try { Screenshots.Save(ReadScreen(), DateTime.Now); }
+                catch (Exception e) { Log.Error($"The screenshot failed: {e}"); }
+            }
+            // After the reads: the notice is not part of any picture.
+            ServiceScreens.DrawNotice(Screenshots.Notice, Screenshots.NoticeElapsed, FrameScreenshots.NoticeSeconds, w, h);
         }
         finally { Raylib.EndDrawing(); }
     }
@@ -176,6 +274,17 @@ public static class WindowHost
     public static void Close()
     {
         if (!open) return;
+        if (placementStore != null)
+        {
+            try
+            {
+                PlacementToKeep.Save(placementStore);
+                placementStore.Save();
+            }
+            catch (Exception e) { Log.Warning($"Could not keep the window's place: {e.Message}"); }
+            placementStore = null;
+        }
+        try { Screenshots.WaitForPendingSaves(); } catch (Exception e) { Log.Warning($"A screenshot was not written: {e.Message}"); }
         try { ServiceScreens.Shutdown(); } catch (Exception e) { Log.Warning($"Service screens shutdown: {e.Message}"); }
         try { UiPainter.Shutdown(); } catch (Exception e) { Log.Warning($"UI shutdown: {e.Message}"); }
         try { DesktopAudio.Shutdown(); } catch (Exception e) { Log.Warning($"Audio shutdown: {e.Message}"); }

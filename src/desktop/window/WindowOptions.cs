@@ -1,3 +1,5 @@
+using Bumperdash.Platform;
+
 namespace Bumperdash.Desktop;
 
 /// How the window host opens its window.
@@ -11,4 +13,9 @@ public sealed class WindowOptions
     public bool Vsync { get; set; } = true;
     /// A hidden window still draws (tests and benchmarks under a virtual display).
     public bool Hidden { get; set; }
+    /// Where the window's size, place and full-screen state are kept between starts (null:
+    /// not kept; the size above is used).
+    public IPreferences PlacementStore { get; set; }
+    /// The window's icon, a PNG ("" for none); by default the game's icon beside the program.
+    public string IconPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "icon", "bumperdash.png");
 }

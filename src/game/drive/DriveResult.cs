@@ -18,6 +18,8 @@ public sealed record DriveResult(
     [property: JsonPropertyName("lastDeathType")] string LastDeathType = null,
     [property: JsonPropertyName("maxLiveObjectsFirstTwoMinutes")] int MaxLiveObjectsFirstTwoMinutes = 0,
     [property: JsonPropertyName("maxLiveObjectsLastFiveMinutes")] int MaxLiveObjectsLastFiveMinutes = 0,
+    [property: JsonPropertyName("longestStallSeconds")] double LongestStallSeconds = 0,
+    [property: JsonPropertyName("minZ")] double MinZ = 0,
     [property: JsonPropertyName("car")] string Car = null,
     [property: JsonPropertyName("healthAtStart")] double HealthAtStart = 0,
     [property: JsonPropertyName("speed")] double Speed = 0)

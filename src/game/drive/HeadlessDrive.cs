@@ -43,6 +43,8 @@ public static class HeadlessDrive
         float? startZ = null;
         string carName = null;
         double healthAtStart = 0, speedAtStart = 0;
+        float minZ = float.MaxValue;
+        var stall = new StallWatch();
         Key? held = null;
         bool pressedDrive = false;
         PlayManager run = null;
@@ -73,7 +75,7 @@ public static class HeadlessDrive
                 speedAtStart = car.speed;
             }
 
-            var key = car.Alive() && car.move ? steering.KeyFor(time, Mover(car).Position.X, Heading(car)) : null;
+            var key = car.Alive() && car.move ? steering.KeyFor(time, Mover(car).Position.X, car.Heading()) : null;
             if (key != held)
             {
                 if (held is Key up) host.ReleaseKey(up);
@@ -86,7 +88,13 @@ public static class HeadlessDrive
             if (live > maxObjects) maxObjects = live;
             if (time < 120 && live > maxFirstTwoMinutes) maxFirstTwoMinutes = live;
             if (time >= lastFiveFrom && live > maxLastFiveMinutes) maxLastFiveMinutes = live;
-            if (observe != null && run?.carMovement is CarMovement seen && seen.Alive()) observe(seen);
+            if (run?.carMovement is CarMovement seen && seen.Alive())
+            {
+                float z = Mover(seen).Position.Z;
+                if (startZ != null && z < minZ) minZ = z;
+                stall.Observe(time + FrameTime, z, seen.move);
+                observe?.Invoke(seen);
+            }
             if (paidOut != null) ReportPayout(paidOut, ref reportedMoney);
 
             if (run != null && run.gameOver && gameOverAt < 0) gameOverAt = time;
@@ -117,6 +125,8 @@ public static class HeadlessDrive
             LastDeathType: gameOver ? DeathTypeOf(run) : lastDeath,
             MaxLiveObjectsFirstTwoMinutes: maxFirstTwoMinutes,
             MaxLiveObjectsLastFiveMinutes: settings.Seconds > 300 ? maxLastFiveMinutes : 0,
+            LongestStallSeconds: Math.Round(stall.Longest, 3),
+            MinZ: startZ == null ? 0 : Math.Round(minZ, 2),
             Car: carName,
             HealthAtStart: Math.Round(healthAtStart, 2),
             Speed: Math.Round(speedAtStart, 2));
@@ -175,10 +185,4 @@ public static class HeadlessDrive
     /// The object the run moves forward: the parent of the driving behaviour.
     static Transform Mover(CarMovement car) => car.SceneObject.Parent?.Transform ?? car.Transform;
 
-    /// Degrees to the right of straight down the street.
-    static float Heading(CarMovement car)
-    {
-        var forward = car.Transform.Forward;
-        return MathF.Atan2(forward.X, forward.Z) * Rotation.Rad2Deg;
-    }
 }

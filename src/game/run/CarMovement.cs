@@ -15,6 +15,17 @@ public sealed class CarMovement : Behaviour
 {
     const float TurnDegrees = 1.4f;
     const float SideLimit = 70f;
+    /// The steering never turns the car further than this from straight down the street, so
+    /// the car always gains ground.
+    const float MaxHeading = 75f;
+    /// How far the car may ride above the height it started the drive at (bumps, seams)
+    /// before it counts as climbing.
+    const float RideTolerance = 0.3f;
+    const float PlacedJump = 2f;
+    /// A car pushing into an obstacle that holds it back is in a new crash this often.
+    public const float PressedCrashInterval = 0.1f;
+    /// The car counts as held back when a step carries it less than this share of its speed.
+    const float HeldBackShare = 0.25f;
 
     public ContactPoint contactPoint;
     public GenerateWorld generateWorld;
@@ -33,7 +44,18 @@ public sealed class CarMovement : Behaviour
     public float timeRotationCorrection;
     public int timeStar;
     public string worldName;
-    bool wasDriving;
+
+    // The line the car holds while it drives: it never falls back along the street and never
+    // climbs above its ride height (only a jump area lifts it).
+    bool holdingLine;
+    float furthestZ;
+    float lastY;
+    float rideHeight;
+    float askedForwardSpeed;
+    // What touches the car's hull (query results), and how long the car has been held back.
+    readonly Collider[] touching = new Collider[16];
+    const float TouchMargin = 0.3f;
+    float heldBackSeconds;
 
     protected override void OnFirstFrame()
     {
@@ -92,17 +114,130 @@ public sealed class CarMovement : Behaviour
         if (body == null) return;
         if (move)
         {
+            HoldTheLine(body);
+            if (timeStar > 0) PassThroughTouchedTraffic();
+            CheckHeldBack(body);
             var forward = Transform.Forward * speed * SpeedAccelerated();
-            body.Velocity = new Vector3(forward.X, body.Velocity.Y, forward.Z);
-            wasDriving = true;
+            var velocity = body.Velocity;
+            body.Velocity = new Vector3(forward.X, velocity.Y, forward.Z);
+            // Crashes do not spin the car round: only the steering turns it.
+            var spin = body.AngularVelocity;
+            if (spin.Y != 0f) body.AngularVelocity = new Vector3(spin.X, 0f, spin.Z);
+            askedForwardSpeed = forward.Length();
         }
-        else if (wasDriving)
+        else
         {
-            // The car stops where it is once the drive is halted.
-            body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
-            wasDriving = false;
+            // A halted car (in the garage, after the game over) stands with its brakes on:
+            // a bump does not send it sliding down the street.
+            var velocity = body.Velocity;
+            if (velocity.X != 0f || velocity.Z != 0f) body.Velocity = new Vector3(0f, velocity.Y, 0f);
+            holdingLine = false;
         }
     }
+
+    /// Whatever the physics did in the last step, a driving car is never carried back along
+    /// the street (oncoming traffic cannot push it) and never lifted above its ride height
+    /// (buildings and vehicles are no ramps).
+    void HoldTheLine(RigidBody body)
+    {
+        var mover = Mover;
+        var position = mover.Position;
+        if (!holdingLine)
+        {
+            holdingLine = true;
+            furthestZ = position.Z;
+            lastY = position.Y;
+            if (!hasRideHeight) { rideHeight = position.Y; hasRideHeight = true; }
+            return;
+        }
+        // A jump no physics step could make was a placement by the game: the line starts anew there.
+        if (furthestZ - position.Z > PlacedJump || position.Y - lastY > PlacedJump)
+        {
+            furthestZ = position.Z;
+            lastY = position.Y;
+            return;
+        }
+        // The car settles onto the street after it is placed: its ride height is the lowest
+        // it has driven at.
+        if (position.Y < rideHeight) rideHeight = position.Y;
+        var corrected = position;
+        if (corrected.Z < furthestZ) corrected.Z = furthestZ;
+        float ceiling = MathF.Max(rideHeight + RideTolerance, lastY);
+        if (!isInSkyJumpArea && corrected.Y > ceiling) corrected.Y = ceiling;
+        if (corrected != position) mover.Position = corrected;
+        furthestZ = corrected.Z;
+        lastY = isInSkyJumpArea ? corrected.Y : MathF.Min(corrected.Y, MathF.Max(lastY, rideHeight + RideTolerance));
+        var velocity = body.Velocity;
+        var v = velocity;
+        if (v.Z < 0f) v.Z = 0f;
+        if (!isInSkyJumpArea && corrected.Y >= ceiling - 1e-4f && v.Y > 0f) v.Y = 0f;
+        if (v != velocity) body.Velocity = v;
+    }
+
+    bool hasRideHeight;
+
+    /// The height the car rides at on the street: the lowest it has driven at.
+    public float RideHeight => rideHeight;
+
+    /// A car that keeps pushing into a building, tree or vehicle that holds it back crashes
+    /// into it again and again: every `PressedCrashInterval` the impulse the obstacle took
+    /// from it in the last step does damage, until the run ends or the player steers away.
+    void CheckHeldBack(RigidBody body)
+    {
+        if (askedForwardSpeed <= 0f)
+        {
+            heldBackSeconds = 0f;
+            return;
+        }
+        var velocity = body.Velocity;
+        var forward = Transform.Forward;
+        float achieved = velocity.X * forward.X + velocity.Z * forward.Z;
+        if (achieved >= askedForwardSpeed * HeldBackShare)
+        {
+            heldBackSeconds = 0f;
+            return;
+        }
+        heldBackSeconds += GameTime.FixedStep;
+        if (heldBackSeconds < PressedCrashInterval) return;
+        heldBackSeconds = 0f;
+        if (!TouchesObstacle()) return;
+        float impulse = body.Mass * (askedForwardSpeed - MathF.Max(achieved, 0f));
+        TakeCrashDamage(impulse);
+    }
+
+    /// The solid colliders of other objects that touch the car's hull now, in `touching`.
+    int TouchingColliders()
+    {
+        var hull = GetBehaviour<BoxCollider>();
+        if (hull == null) return 0;
+        var center = Transform.TransformPoint(hull.Center);
+        var half = hull.Size * 0.5f + new Vector3(TouchMargin);
+        int found = Physics.OverlapBoxNonAlloc(center, half, touching, Transform.Rotation, includeTriggers: false);
+        var root = SceneObject.Root;
+        int kept = 0;
+        for (int i = 0; i < found; i++)
+        {
+            var other = touching[i];
+            touching[i] = null;
+            if (other.SceneObject.Root != root) touching[kept++] = other;
+        }
+        return kept;
+    }
+
+    bool TouchesObstacle()
+    {
+        int found = TouchingColliders();
+        bool obstacle = false;
+        for (int i = 0; i < found; i++)
+        {
+            obstacle |= IsObstacle(touching[i].SceneObject);
+            touching[i] = null;
+        }
+        return obstacle;
+    }
+
+    /// The object the run moves forward: the parent of this behaviour's object.
+    Transform Mover => SceneObject.Parent?.Transform ?? Transform;
 
     RigidBody MoverBody()
     {
@@ -116,8 +251,10 @@ public sealed class CarMovement : Behaviour
         float dt = GameTime.DeltaTime;
 
         // Forward, along where the car points (a car without a physical body moves here).
-        var mover = SceneObject.Parent?.Transform ?? Transform;
-        if (MoverBody() == null) mover.Position += Transform.Forward * speed * SpeedAccelerated() * dt;
+        var mover = Mover;
+        var moverBody = MoverBody();
+        if (moverBody == null) mover.Position += Transform.Forward * speed * SpeedAccelerated() * dt;
+        else HoldTheLine(moverBody);
 
         // More street ahead.
         if (generateWorld != null)
@@ -175,6 +312,13 @@ public sealed class CarMovement : Behaviour
             if (Input.GetTouch(0).Position.X > screenWidth * 0.5f) MoveRight(TurnDegrees);
             else MoveLeft(-TurnDegrees);
         }
+    }
+
+    /// Degrees to the right of straight down the street.
+    public float Heading()
+    {
+        var forward = Transform.Forward;
+        return MathF.Atan2(forward.X, forward.Z) * Rotation.Rad2Deg;
     }
 
     // ---- speed and items ----
@@ -252,12 +396,23 @@ public sealed class CarMovement : Behaviour
             body.AngularVelocity = Vector3.Zero;
         }
         Transform.Rotation = Quaternion.Identity;
+        // The drop from above is a fresh start of the line the car holds.
+        holdingLine = false;
         timeStar += 3;
     }
 
-    public void MoveLeft(float f) => Transform.Rotate(Vector3.UnitY, f);
+    public void MoveLeft(float f) => Turn(f);
 
-    public void MoveRight(float f) => Transform.Rotate(Vector3.UnitY, f);
+    public void MoveRight(float f) => Turn(f);
+
+    void Turn(float f)
+    {
+        // Steering towards the street's direction is always allowed; away from it only up to
+        // the limit.
+        float heading = Heading();
+        if (MathF.Abs(heading + f) > MaxHeading && MathF.Abs(heading + f) > MathF.Abs(heading)) return;
+        Transform.Rotate(Vector3.UnitY, f);
+    }
 
     public int ChunksToLoad(int level) => level switch
     {
@@ -272,16 +427,37 @@ public sealed class CarMovement : Behaviour
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (!move || isInSkyJumpArea || timeStar > 0) return;
         var other = collision.SceneObject;
-        if (!ColliderUtils.HasSceneObjectWithTag(other, "OtherVehicle")
-            && !ColliderUtils.HasSceneObjectWithTag(other, "Building")
-            && !ColliderUtils.HasSceneObjectWithTag(other, "Tree")) return;
+        if (!IsObstacle(other)) return;
+        if (collision.ContactCount > 0 && move && !isInSkyJumpArea && timeStar <= 0) contactPoint = collision.GetContact(0);
+        TakeCrashDamage(collision.Impulse.Length());
+    }
 
-        if (collision.ContactCount > 0) contactPoint = collision.GetContact(0);
-        float quotient = collision.Impulse.Length() / GameTime.FixedStep;
+    static bool IsObstacle(SceneObject other) =>
+        other != null && (ColliderUtils.HasSceneObjectWithTag(other, "OtherVehicle")
+            || ColliderUtils.HasSceneObjectWithTag(other, "Building")
+            || ColliderUtils.HasSceneObjectWithTag(other, "Tree"));
+
+    /// The damage of a crash with `impulse`: nothing while stopped, in a jump area or with the star.
+    void TakeCrashDamage(float impulse)
+    {
+        if (!move || isInSkyJumpArea || timeStar > 0) return;
+        float quotient = impulse / GameTime.FixedStep;
         float damage = (float)Math.Sqrt(quotient) / 5f;
         playManagerScript?.SetDamage(damage, false);
+    }
+
+    /// With the star the car drives through traffic, also through vehicles that already touch
+    /// it when the star begins (a continue next to the crashed vehicle).
+    void PassThroughTouchedTraffic()
+    {
+        int found = TouchingColliders();
+        for (int i = 0; i < found; i++)
+        {
+            var other = touching[i];
+            touching[i] = null;
+            if (other.SceneObject.Root.CompareTag("OtherVehicle")) other.IsTrigger = true;
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -23,5 +23,13 @@ public sealed class VehicleBehavior : Behaviour
         Transform.Position = position;
     }
 
+    /// A vehicle the player's car crashes into stops where it is: it does not shove the car
+    /// back down the street or carry it along.
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        var other = collision.SceneObject;
+        if (other != null && other.Root.CompareTag("Car")) move = false;
+    }
+
     public bool VehicleIsOnOtherLane() => Transform.Position.X < 0;
 }

@@ -75,7 +75,9 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
-        Jitter = new World { BroadPhaseFilter = this, Gravity = gravity.ToJ() };
+        // The deterministic solver: the same inputs give the same steps on every run, so a
+        // seeded drive can be replayed exactly. It costs no measurable time at our body counts.
+        Jitter = new World { BroadPhaseFilter = this, Gravity = gravity.ToJ(), SolveMode = SolveMode.Deterministic };
         for (int i = 0; i < 32; i++) layerCollides[i] = ~0u;
         rayFilter = RayAccepts;
     }

@@ -48,7 +48,8 @@ public sealed class StorageLocations
         {
             string root = Path.GetFullPath(profileFolder);
             return new StorageLocations(Path.Combine(root, "config"), Path.Combine(root, "data"),
-                Path.Combine(root, "cache"), Path.Combine(root, "cache", "tmp"), pictures)
+                // A profile keeps everything it makes, pictures too, under its own folder.
+                Path.Combine(root, "cache"), Path.Combine(root, "cache", "tmp"), Path.Combine(root, "pictures"))
             { ProfileFolder = root };
         }
 

@@ -91,4 +91,46 @@ public sealed class HeadlessDriveTests : IDisposable
         Assert.True(save.Log.Contains("Atlantis"));
         Assert.True(save.Log.Contains("zigzag"));
     }
+
+    /// The seeds and drives that went wrong before: traffic carried the car back, and the same
+    /// seed gave another drive each time.
+    [Theory]
+    [InlineData("Roseville", 5)]
+    [InlineData("Redwood City", 3)]
+    [InlineData("Redwood City", 14)]
+    [InlineData("Mojave Desert", 1)]
+    [InlineData("Interstate", 13)]
+    public void A_seeded_drive_keeps_going_forward_and_repeats_exactly(string world, int seed)
+    {
+        var settings = new DriveSettings(20, Seed: seed, World: world);
+        var first = HeadlessDrive.Run(settings);
+        Assert.True(first.Distance > 250, $"distance {first.Distance}");
+        Assert.True(first.LongestStallSeconds < 1, $"stalled for {first.LongestStallSeconds} s");
+        Assert.True(first.MinZ > 0, $"fell back to z = {first.MinZ}");
+
+        var second = HeadlessDrive.Run(settings);
+        Assert.Equal(first with { WallSeconds = 0 }, second with { WallSeconds = 0 });
+    }
+
+    [Theory]
+    [InlineData(new[] { 0.0, 1, 2, 3 }, new[] { 0.0, 10, 20, 30 }, 0.0)]       // always moving
+    [InlineData(new[] { 0.0, 1, 2, 3, 4 }, new[] { 0.0, 10, 10.2, 10.4, 30 }, 2.0)] // held for 2 s
+    [InlineData(new[] { 0.0, 1, 2, 3 }, new[] { 0.0, 0.5, 1.0, 1.5 }, 3.0)]    // creeping
+    public void A_stall_is_a_stretch_below_one_unit_per_second(double[] times, double[] zs, double longest)
+    {
+        var watch = new StallWatch();
+        for (int i = 0; i < times.Length; i++) watch.Observe(times[i], zs[i], driving: true);
+        Assert.Equal(longest, watch.Longest, 3);
+    }
+
+    [Fact]
+    public void A_halted_car_is_no_stall()
+    {
+        var watch = new StallWatch();
+        watch.Observe(0, 0, true);
+        for (int t = 1; t < 10; t++) watch.Observe(t, 0, driving: false);
+        watch.Observe(10, 0, true);
+        watch.Observe(10.5, 20, true);
+        Assert.Equal(0, watch.Longest);
+    }
 }

@@ -16,7 +16,8 @@ public class CrashDamageTests
         wall.AddBehaviour<BoxCollider>().Size = new Vector3(8f, 4f, 4f);
         run.StartDriving();
         run.Car.speed = carSpeed;
-        run.Host.Step(240);
+        // The first crash only: a car that keeps pushing into the wall crashes again and again.
+        run.Host.RunUntil(() => run.PlayManager.health < run.PlayManager.healthAtStart, 240);
         Assert.True(run.CarRoot.Transform.Position.Z < 40f, "the car went through the wall");
         return run.PlayManager.healthAtStart - run.PlayManager.health;
     }

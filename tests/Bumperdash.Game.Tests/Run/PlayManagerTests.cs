@@ -171,7 +171,14 @@ public class PlayManagerTests
         var obstacle = PlaceObstacle(kind, 25f);
         run.Car.timeStar = star;
         run.Car.isInSkyJumpArea = skyJump;
-        run.Host.RunFor(1.5);
+        // A car that stays held back by the obstacle crashes again later (DriveHoldsUpTests);
+        // this is about the contacts that begin.
+        if (damages)
+        {
+            run.Host.RunUntil(() => recorder.begins.Any(c => c.SceneObject == obstacle), 90);
+            run.Host.Step(2);
+        }
+        else run.Host.RunFor(1.5);
 
         var hit = recorder.begins.FirstOrDefault(c => c.SceneObject == obstacle);
         float lost = 110f - run.PlayManager.health;

@@ -36,10 +36,10 @@ public sealed class StorageLocationsTests : IDisposable
     }
 
     [Fact]
-    public void A_profile_folder_holds_config_data_and_cache_which_appear_when_first_asked_for()
+    public void A_profile_folder_holds_config_data_cache_and_pictures_which_appear_when_first_asked_for()
     {
         string profile = Path.Combine(folder.Path, "profile");
-        var places = StorageLocations.FromEnvironment(profile, Environment(("XDG_CONFIG_HOME", "/elsewhere")));
+        var places = StorageLocations.FromEnvironment(profile, Environment(("XDG_CONFIG_HOME", "/elsewhere"), ("XDG_PICTURES_DIR", "/srv/pictures")));
         Assert.False(Directory.Exists(profile));
 
         Assert.Equal(Path.Combine(profile, "config"), places.ConfigFolder);
@@ -48,6 +48,7 @@ public sealed class StorageLocationsTests : IDisposable
         Assert.Equal(Path.Combine(profile, "data"), places.DataFolder);
         Assert.Equal(Path.Combine(profile, "cache"), places.CacheFolder);
         Assert.True(Directory.Exists(places.TemporaryCacheFolder));
+        Assert.Equal(Path.Combine(profile, "pictures"), places.PicturesFolder);
         Assert.Equal(profile, places.ProfileFolder);
     }
 }

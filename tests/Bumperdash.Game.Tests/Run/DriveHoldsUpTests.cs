@@ -1,0 +1,137 @@
+using System.Numerics;
+using Bumperdash.Platform;
+using Bumperdash.Worlds;
+
+namespace Bumperdash.Game.Tests.Run;
+
+/// Whatever stands in its way, a driving car never goes back down the street, never climbs
+/// over what it hits and never sits pinned against it for good.
+public class DriveHoldsUpTests
+{
+    public enum Obstacle { OncomingVehicle, Building, Tree }
+
+    /// Something solid across the car's path, 30 units ahead.
+    static SceneObject PlaceObstacle(Obstacle kind, float z = 30f)
+    {
+        var obstacle = new SceneObject(kind.ToString())
+        {
+            Tag = kind switch { Obstacle.OncomingVehicle => "OtherVehicle", Obstacle.Building => "Building", _ => "Tree" },
+        };
+        switch (kind)
+        {
+            case Obstacle.OncomingVehicle:
+                // On the left half, so it drives towards the car, and wide enough to meet it.
+                obstacle.Transform.Position = new Vector3(-0.5f, 1.2f, z);
+                obstacle.AddBehaviour<BoxCollider>().Size = new Vector3(2.2f, 2f, 4.5f);
+                obstacle.AddBehaviour<VehicleBehavior>().speed = 14;
+                break;
+            case Obstacle.Building:
+                obstacle.Transform.Position = new Vector3(0f, 4f, z);
+                obstacle.AddBehaviour<BoxCollider>().Size = new Vector3(10f, 8f, 6f);
+                break;
+            case Obstacle.Tree:
+                obstacle.Transform.Position = new Vector3(0.3f, 3f, z);
+                obstacle.AddBehaviour<BoxCollider>().Size = new Vector3(1f, 6f, 1f);
+                break;
+        }
+        return obstacle;
+    }
+
+    static RunTestScene DrivingCar()
+    {
+        var run = new RunTestScene();
+        run.Body.Mass = 20f; // as heavy as the real cars
+        return run;
+    }
+
+    [Theory]
+    [InlineData(Obstacle.OncomingVehicle)]
+    [InlineData(Obstacle.Building)]
+    [InlineData(Obstacle.Tree)]
+    public void While_driving_the_car_never_falls_back_along_the_street(Obstacle kind)
+    {
+        using var run = DrivingCar();
+        PlaceObstacle(kind);
+        run.StartDriving();
+        float previous = run.CarRoot.Transform.Position.Z, start = previous;
+        bool hit = false;
+        for (int frame = 0; frame < 240 && run.Car.move; frame++)
+        {
+            run.Host.Step();
+            float z = run.CarRoot.Transform.Position.Z;
+            Assert.True(z >= previous - 1e-3f, $"frame {frame}: z fell from {previous} to {z}");
+            previous = z;
+            hit |= run.PlayManager.health < run.PlayManager.healthAtStart;
+        }
+        Assert.True(hit, "the car never met the obstacle");
+        Assert.True(previous > start + 20f, $"the car only got from {start} to {previous}");
+    }
+
+    [Theory]
+    [InlineData(Obstacle.Building)]
+    [InlineData(Obstacle.Tree)]
+    [InlineData(Obstacle.OncomingVehicle)]
+    public void A_car_held_against_an_obstacle_keeps_taking_damage_until_the_run_ends(Obstacle kind)
+    {
+        using var run = DrivingCar();
+        PlaceObstacle(kind);
+        run.StartDriving();
+        float afterFirstHit = 0f;
+        Assert.True(run.Host.RunUntil(() => run.PlayManager.health < run.PlayManager.healthAtStart, 300), "no crash");
+        afterFirstHit = run.PlayManager.health;
+        Assert.True(afterFirstHit > 0f, "the first crash alone ended the run; the fixture shows nothing");
+
+        Assert.True(run.Host.RunUntil(() => run.PlayManager.gameOver, 600), $"still pinned with health {run.PlayManager.health}");
+        Assert.True(run.PlayManager.health <= 0f);
+    }
+
+    [Fact]
+    public void Steering_away_from_the_wall_ends_the_crashes()
+    {
+        using var run = DrivingCar();
+        run.PlayManager.health = run.PlayManager.healthAtStart = 5000f; // long enough to steer
+        var wall = PlaceObstacle(Obstacle.Building);
+        wall.Transform.Position = new Vector3(-4f, 4f, 30f); // covers the left half only
+        run.StartDriving();
+        Assert.True(run.Host.RunUntil(() => run.PlayManager.health < run.PlayManager.healthAtStart, 300), "no crash");
+        run.Host.Step(30);
+        float pinned = run.PlayManager.health;
+        Assert.True(pinned < run.PlayManager.healthAtStart - 100f, $"held against the wall, health only fell to {pinned}");
+
+        run.Host.HoldKey(Key.RightArrow);
+        run.Host.Step(40);
+        run.Host.ReleaseKey(Key.RightArrow);
+        run.Host.Step(30);
+        float away = run.PlayManager.health;
+        run.Host.Step(60);
+        Assert.Equal(away, run.PlayManager.health);
+        Assert.True(run.CarRoot.Transform.Position.Z > 40f, $"still at {run.CarRoot.Transform.Position.Z}");
+    }
+
+    public enum Ramp { Building, Vehicle }
+
+    [Theory]
+    [InlineData(Ramp.Building)]
+    [InlineData(Ramp.Vehicle)]
+    public void The_car_never_rises_above_its_ride_height_over_a_building_or_a_vehicle(Ramp kind)
+    {
+        using var run = DrivingCar();
+        // A low, sloped block: the shape a car would climb like a ramp.
+        var block = new SceneObject("Block") { Tag = kind == Ramp.Building ? "Building" : "OtherVehicle" };
+        block.Transform.Position = new Vector3(0f, 0.2f, 30f);
+        block.Transform.Rotation = Rotation.Euler(-14f, 0f, 0f);
+        block.AddBehaviour<BoxCollider>().Size = new Vector3(8f, 1f, 14f);
+        if (kind == Ramp.Vehicle) block.AddBehaviour<VehicleBehavior>().speed = 0;
+        run.StartDriving();
+        run.Host.Step(10);
+        float ride = run.CarRoot.Transform.Position.Y; // settled on the street
+        float highest = float.MinValue;
+        for (int frame = 0; frame < 180 && run.Car.move; frame++)
+        {
+            run.Host.Step();
+            highest = MathF.Max(highest, run.CarRoot.Transform.Position.Y);
+        }
+        Assert.True(run.CarRoot.Transform.Position.Z > 40f, "the car did not get past the block");
+        Assert.True(highest <= ride + 0.31f, $"rode at {ride}, rose to {highest}");
+    }
+}
