@@ -3,6 +3,7 @@ using Bumperdash.Cars;
 using Bumperdash.Desktop;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Bumperdash.Content.Builders;
 
@@ -28,6 +29,7 @@ public sealed class GarageBench : IBench
             return;
         }
         TutorialController.tutorialRunning = false;
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         var engine = new Engine();
         engine.MakeCurrent();
         try

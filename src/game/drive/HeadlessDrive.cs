@@ -3,6 +3,7 @@ using Bumperdash.Cars;
 using Bumperdash.Common;
 using Bumperdash.Economy;
 using Bumperdash.Platform;
+using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Bumperdash.Worlds;
 using Bumperdash.Content.Builders;
@@ -28,6 +29,14 @@ public static class HeadlessDrive
         if (settings.Quality is int quality) QualitySettings.Level = quality;
         if (settings.World != null) SelectWorld(settings.World);
         var steering = new DriveSteering(DriveSteering.Parse(settings.Steer), settings.Seed ?? 1);
+
+        // The scripted driver is no new player and has had today's reward: an ordinary run without
+        // the tutorial or the daily window, the same every time. Nothing of it is stored.
+        if (PlatformServices.Preferences is MemoryPreferences preferences)
+        {
+            preferences.SetIntForThisStart(DailyRewardManager.NewUserKey, 0);
+            preferences.SetIntForThisStart(DailyRewardManager.ReceivedRewardKey(PlatformServices.Device.Now), 1);
+        }
 
         var wall = Stopwatch.StartNew();
         using var host = new HeadlessHost(FrameTime);

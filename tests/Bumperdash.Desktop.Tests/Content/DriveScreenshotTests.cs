@@ -1,5 +1,6 @@
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Raylib = Raylib_cs.Raylib;
 using Bumperdash.Content.Builders;
@@ -19,6 +20,7 @@ public sealed class DriveScreenshotTests
         Skip.IfNot(window.Available, window.SkipReason);
         PlatformServices.UseInMemory();
         TutorialController.tutorialRunning = false;
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         // BUMPERDASH_DRIVE_SCREENSHOT=docs/drive.png keeps the picture, taken at 1280 x 720.
         string keep = Environment.GetEnvironmentVariable("BUMPERDASH_DRIVE_SCREENSHOT");
         bool large = !string.IsNullOrEmpty(keep);

@@ -3,6 +3,7 @@ using Bumperdash.Cars;
 using Bumperdash.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Bumperdash.Store;
 using Raylib = Raylib_cs.Raylib;
@@ -31,6 +32,7 @@ public sealed class PlayThroughTests
         Skip.IfNot(window.Available, window.SkipReason);
         PlatformServices.UseInMemory();
         TutorialController.tutorialRunning = false;
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         MoneyManager.diamonds = 0;
         Raylib.SetWindowSize(1280, 720);
         engine = window.NewEngine();

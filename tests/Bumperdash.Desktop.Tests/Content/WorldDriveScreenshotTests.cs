@@ -1,6 +1,7 @@
 using Bumperdash.Cars;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Raylib = Raylib_cs.Raylib;
 using Bumperdash.Content.Builders;
@@ -34,6 +35,7 @@ public sealed class WorldDriveScreenshotTests
         Skip.IfNot(window.Available, window.SkipReason);
         PlatformServices.UseInMemory();
         TutorialController.tutorialRunning = false;
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         Assert.True(HeadlessDrive.SelectWorld(world), $"the world {world} exists");
         QualitySettings.Level = level;
         bool keep = DocsPictures.Wanted;

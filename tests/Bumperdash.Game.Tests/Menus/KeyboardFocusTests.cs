@@ -4,6 +4,7 @@ using Bumperdash.Content.Cars;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Rewards;
 using Bumperdash.Run;
 
 namespace Bumperdash.Game.Tests.Menus;
@@ -19,6 +20,7 @@ public sealed class KeyboardFocusTests : IDisposable
     {
         Bumperdash.Common.RandomUtils.Seed(11);
         TutorialController.tutorialRunning = false;
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         StartScene.Register();
         host.LoadScene(StartScene.First);
     }

@@ -1,6 +1,7 @@
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Bumperdash.Store;
 using Bumperdash.Content.Builders;
@@ -17,6 +18,7 @@ public class HomeSceneLivesTests
         using var save = new FreshSave();
         PlatformServices.Preferences.SetInt("lives", 3);
         TutorialController.tutorialRunning = false;
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         using var host = new HeadlessHost();
         StartScene.Register();
         host.LoadScene(StartScene.First);

@@ -5,6 +5,7 @@ using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Worlds;
 using Bumperdash.Content.Cars;
+using Bumperdash.Content.Menus;
 using Bumperdash.Content.Items;
 using Bumperdash.Content.Run;
 using Bumperdash.Content.Store;
@@ -48,10 +49,12 @@ public static class MainWorldScene
         var display = DrivingDisplay.Build();
         HeartsBar.Add();
 
+        var daily = FirstStart.Add();
         var garage = new SceneObject("GarageManager");
-        AddGenerator(garage);
+        var generator = AddGenerator(garage);
         var garageManager = garage.AddBehaviour<GarageManager>();
         garageManager.carList = CarTemplates.Create().ToArray();
+        FirstStart.Connect(daily, garageManager, generator, StoredSlot());
         garageManager.garageUI = GarageUi.Build(garageManager);
         HomeMenuUi.Build(GarageUi.AddNavigation(), garageManager.garageUI.Transform.Find(GarageUi.DriveButtonName)?.SceneObject.GetBehaviour<Button>());
 
@@ -120,8 +123,7 @@ public static class MainWorldScene
     /// sets it, and sits on layer 9 so the car's clean-up leaves it alone.
     static void AddGround()
     {
-        int stored = PlatformServices.Preferences.GetInt(WorldSelection.SelectedWorldKey, 0);
-        var slot = WorldSlots.All()[stored is >= 1 and <= 3 ? stored : 0];
+        var slot = StoredSlot();
         var ground = new SceneObject("Ground") { Layer = 9 };
         ground.Transform.Position = new Vector3(0f, WorldPalette.GroundHeight, 0f);
         ground.Transform.LocalScale = new Vector3(GroundWidth, 1f, GroundLength);
@@ -131,6 +133,14 @@ public static class MainWorldScene
         solid.Size = Vector3.One;
         solid.Center = new Vector3(0f, -0.5f, 0f);
         ground.AddBehaviour<GroundFollowsCar>();
+    }
+
+    /// The designer's values of the stored world, read while the scene is built (the world
+    /// selection makes its record only when the scene's objects are created).
+    static WorldSlot StoredSlot()
+    {
+        int stored = PlatformServices.Preferences.GetInt(WorldSelection.SelectedWorldKey, 0);
+        return WorldSlots.All()[stored is >= 1 and <= 3 ? stored : 0];
     }
 
     const float GroundWidth = 1200f;

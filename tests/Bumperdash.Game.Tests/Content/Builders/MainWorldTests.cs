@@ -5,6 +5,7 @@ using Bumperdash.Game.Tests.Common;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Bumperdash.Worlds;
 using Bumperdash.Content.Cars;
@@ -25,6 +26,7 @@ public sealed class MainWorldTests : IDisposable
         // The same street every time: traffic and items come from the shared random source.
         Bumperdash.Common.RandomUtils.Seed(11);
         TutorialController.tutorialRunning = false;
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         StartScene.Register();
         host.LoadScene(StartScene.First);
     }

@@ -1,0 +1,147 @@
+using Bumperdash.Menus;
+using Bumperdash.Platform;
+using Bumperdash.Content.Run;
+
+namespace Bumperdash.Content.Menus;
+
+/// The tutorial's screens in the home scene, all hidden until the tutorial shows them: the
+/// introduction, the hint at the drive button, the skip button, the controls overlay, the
+/// collect overlay and the completion screen's template. Laid out on the 1920 × 1080 reference
+/// canvas clear of the garage's controls and of the driving display.
+public static class TutorialUi
+{
+    public const string CanvasName = "TutorialUI";
+    public const string IntroductionName = "Introduction";
+    public const string ClickPlayName = "ClickPlay";
+    public const string SkipName = "SkipTutorial";
+    public const string ControlsName = "OverlayControls";
+    /// The keyboard and mouse explanation inside the controls overlay. A gamepad explanation
+    /// belongs beside it, shown instead of it while a pad is connected.
+    public const string DesktopControlsName = "KeyboardAndMouse";
+    public const string CollectName = "CollectItemOverlay";
+    public const string CompletedName = "TutorialCompletedCanvas";
+
+    static readonly Color Hint = new(0.1f, 0.11f, 0.15f, 0.82f);
+    static readonly Color KeyCap = new(0.93f, 0.93f, 0.95f);
+    static readonly Color ScreenLeft = new(0.2f, 0.46f, 0.86f, 0.85f);
+    static readonly Color ScreenRight = new(0.86f, 0.5f, 0.16f, 0.85f);
+
+    /// Fills the controller's screens; the canvas sits above the garage and the driving display.
+    public static SceneObject Build(TutorialController tutorial)
+    {
+        var canvas = Ui.Canvas(CanvasName, sortOrder: 40).SceneObject;
+        tutorial.introduction = Introduction(canvas, tutorial);
+        tutorial.clickPlay = ClickPlay(canvas);
+        tutorial.skipTutorial = Skip(canvas, tutorial);
+        tutorial.overlayControls = Controls(canvas);
+        tutorial.collectItemOverlay = CollectOverlay(canvas);
+        tutorial.tutorialCompletedCanvas = CompletedScreen();
+        return canvas;
+    }
+
+    static SceneObject Introduction(SceneObject canvas, TutorialController tutorial)
+    {
+        var root = Ui.Rect(canvas, IntroductionName).Stretch().SceneObject;
+        Ui.Panel(root, "Dim", ScreenKit.Dim);   // the garage waits for the answer
+        var panel = Ui.Image(root, "Panel", ScreenKit.Panel).Place(UiAnchor.Center, 0f, 0f, 1040f, 560f).SceneObject;
+        ScreenKit.Text(panel, "Title", "TutorialTitle", "Tutorial", 64f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -30f, 960f, 90f);
+        ScreenKit.Text(panel, "Text", "TutorialIntroduction", "Welcome to Bumperdash! Shall we show you how to drive?", 42f, Color.White)
+            .Place(UiAnchor.Top, 0f, -140f, 940f, 190f);
+        ScreenKit.Button(panel, "ButtonContinue", "TutorialYes", "Show me", tutorial.ContinueTutorial, ScreenKit.Green, 40f)
+            .Place(UiAnchor.Bottom, -240f, 50f, 420f, 110f);
+        ScreenKit.Button(panel, "ButtonDecline", "TutorialNo", "No, thanks", tutorial.CloseTutorial, ScreenKit.Grey, 40f)
+            .Place(UiAnchor.Bottom, 240f, 50f, 420f, 110f);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// Just above the garage's caption and drive button, pointing down at them.
+    static SceneObject ClickPlay(SceneObject canvas)
+    {
+        var plate = Ui.Image(canvas, ClickPlayName, Hint).Place(UiAnchor.Bottom, 0f, 296f, 800f, 150f);
+        plate.RaycastTarget = false;
+        var p = plate.SceneObject;
+        ScreenKit.Text(p, "Text", "ClickPlay", "Click Drive to start", 36f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -14f, 770f, 70f);
+        ScreenKit.Text(p, "Arrow", null, "▼", 48f, ScreenKit.Gold).Place(UiAnchor.Bottom, 0f, 6f, 120f, 60f);
+        p.SetActive(false);
+        return p;
+    }
+
+    /// At the right edge above the garage's right arrow, below the menus' buttons: clear of the
+    /// home scene's controls and of the driving display.
+    static SceneObject Skip(SceneObject canvas, TutorialController tutorial)
+    {
+        var button = ScreenKit.Button(canvas, SkipName, "SkipTutorial", "Skip tutorial", tutorial.SkipTutorial, ScreenKit.Grey, 34f)
+            .Place(UiAnchor.Right, -40f, 125f, 400f, 96f);
+        button.SceneObject.SetActive(false);
+        return button.SceneObject;
+    }
+
+    /// The first seconds of the drive: how to steer with the keys and with the mouse.
+    static SceneObject Controls(SceneObject canvas)
+    {
+        var panel = Ui.Image(canvas, ControlsName, ScreenKit.Panel).Place(UiAnchor.Center, 0f, -150f, 1100f, 440f);
+        panel.RaycastTarget = false;   // steering with the mouse goes on underneath
+        var p = panel.SceneObject;
+        ScreenKit.Text(p, "Title", "ControlsTitle", "Steering", 52f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -20f, 1040f, 70f);
+
+        var desktop = Ui.Rect(p, DesktopControlsName).Stretch(0f, 0f, 0f, 100f).SceneObject;
+        // Left half: the two arrow keys.
+        var keys = Ui.Rect(desktop, "ArrowKeys").Place(UiAnchor.Left, 40f, 0f, 480f, 320f).SceneObject;
+        KeyCapImage(keys, "KeyLeft", "←", -80f);
+        KeyCapImage(keys, "KeyRight", "→", 80f);
+        ScreenKit.Text(keys, "Caption", "ControlsKeys", "Press the arrow keys", 34f, Color.White).Place(UiAnchor.Bottom, 0f, 10f, 480f, 100f);
+
+        // Right half: a small screen whose two halves steer.
+        var mouse = Ui.Rect(desktop, "MouseHalves").Place(UiAnchor.Right, -40f, 0f, 480f, 320f).SceneObject;
+        var screen = Ui.Rect(mouse, "Screen").Place(UiAnchor.Top, 0f, -10f, 300f, 170f).SceneObject;
+        var left = Ui.Image(screen, "LeftHalf", ScreenLeft).Stretch(0f, 0f, 152f, 0f);
+        left.RaycastTarget = false;
+        ScreenKit.Text(left.SceneObject, "Arrow", null, "←", 60f, Color.White, bold: true).Stretch();
+        var right = Ui.Image(screen, "RightHalf", ScreenRight).Stretch(152f, 0f, 0f, 0f);
+        right.RaycastTarget = false;
+        ScreenKit.Text(right.SceneObject, "Arrow", null, "→", 60f, Color.White, bold: true).Stretch();
+        ScreenKit.Text(mouse, "Caption", "ControlsMouse", "or hold the mouse button on the left or right half of the window", 30f, Color.White)
+            .Place(UiAnchor.Bottom, 0f, 10f, 480f, 120f);
+
+        p.SetActive(false);
+        return p;
+    }
+
+    static void KeyCapImage(SceneObject parent, string name, string arrow, float x)
+    {
+        var cap = Ui.Image(parent, name, KeyCap).Place(UiAnchor.Top, x, -20f, 140f, 140f);
+        cap.RaycastTarget = false;
+        ScreenKit.Text(cap.SceneObject, "Arrow", null, arrow, 80f, new Color(0.12f, 0.13f, 0.17f), bold: true).Stretch();
+    }
+
+    /// Low in the middle during the drive: the item's picture and what to do with it.
+    static SceneObject CollectOverlay(SceneObject canvas)
+    {
+        var panel = Ui.Image(canvas, CollectName, ScreenKit.Panel).Place(UiAnchor.Bottom, 0f, 60f, 1020f, 220f);
+        panel.RaycastTarget = false;
+        var p = panel.SceneObject;
+        var picture = Ui.Image(p, TutorialController.OverlayImageName, Color.White).Place(UiAnchor.Left, 20f, 0f, 190f, 190f);
+        picture.RaycastTarget = false;
+        picture.PreserveAspect = true;
+        ScreenKit.Text(p, "Text", null, "", 40f, Color.White, TextAlignment.MiddleLeft, bold: true).Place(UiAnchor.Right, -30f, 0f, 760f, 200f);
+        p.SetActive(false);
+        return p;
+    }
+
+    /// The completion screen: the drive stands behind it until the button leads home.
+    static SceneObject CompletedScreen()
+    {
+        var canvas = Ui.CanvasTemplate(CompletedName, sortOrder: 70);
+        var root = canvas.SceneObject;
+        var screen = root.AddBehaviour<TutorialFinishedCanvasBehavior>();
+        screen.background = Ui.Panel(root, "Dim", ScreenKit.Dim);
+        var panel = Ui.Image(root, "Panel", ScreenKit.Panel).Place(UiAnchor.Center, 0f, 0f, 1000f, 560f).SceneObject;
+        ScreenKit.Text(panel, "Title", "TutorialDone", "Tutorial complete", 64f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -30f, 940f, 90f);
+        ScreenKit.Text(panel, "Text", "TutorialCompleted", "Well done! You are ready for the road.", 42f, Color.White)
+            .Place(UiAnchor.Top, 0f, -140f, 900f, 190f);
+        ScreenKit.Button(panel, "ButtonBack", "BackToMainMenu", "Back to the garage", screen.BackToMainMenu, ScreenKit.Green, 40f)
+            .Place(UiAnchor.Bottom, 0f, 50f, 560f, 110f);
+        return root;
+    }
+}
