@@ -198,8 +198,8 @@ public sealed class GarageManager : Behaviour
         if (carNameText != null) carNameText.Text = properties.identifier;
         if (carStatsText == null) return;
         var words = carStatsText.SceneObject;
-        carStatsText.Text = FindTranslation.GetTranslation(words, "Durability") + " " + MathUtils.FormatInt(stats.Health) + "  ·  "
-            + FindTranslation.GetTranslation(words, "Speed") + " " + MathUtils.FormatToLocalSpeedGauge(stats.Speed) + "  ·  "
+        carStatsText.Text = FindTranslation.GetTranslation(words, "Durability") + " " + MathUtils.FormatInt(stats.Health) + " · "
+            + FindTranslation.GetTranslation(words, "Speed") + " " + MathUtils.FormatToLocalSpeedGauge(stats.Speed) + " · "
             + FindTranslation.GetTranslation(words, "ItemDuration") + " " + stats.ItemDuration + " "
             + FindTranslation.GetTranslation(words, "AbbreviationSeconds");
     }

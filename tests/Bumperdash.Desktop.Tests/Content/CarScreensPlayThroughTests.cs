@@ -31,6 +31,8 @@ public sealed class CarScreensPlayThroughTests
         Skip.IfNot(window.Available, window.SkipReason);
         PlatformServices.UseInMemory();
         TutorialController.tutorialRunning = false;
+        // A returning player: no first-start sequence, today's reward already taken.
+        Bumperdash.Rewards.DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         LanguageControl.OverrideLanguage = 0;
         CarSettings.carSettings = null;
         SaveUtils.colorVariantList = null;

@@ -19,6 +19,8 @@ public sealed class BoughtCarDriveTests : IDisposable
     public BoughtCarDriveTests()
     {
         TutorialController.tutorialRunning = false;
+        // A returning player: no first-start sequence, today's reward already taken.
+        Bumperdash.Rewards.DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         LanguageControl.OverrideLanguage = 0;
     }
 
@@ -64,7 +66,7 @@ public sealed class BoughtCarDriveTests : IDisposable
             garage().LeftClick();
             host.Step();
             Assert.Equal("Car 9", garage().carNameText.Text);
-            Assert.Equal("Durability 132  ·  Speed 58 km/h  ·  Item duration 10 s", garage().carStatsText.Text);
+            Assert.Equal("Durability 132 · Speed 58 km/h · Item duration 10 s", garage().carStatsText.Text);
             Assert.Equal(1, PlatformServices.Preferences.GetInt("carSelected", 0));
             SaveUtils.SaveCloud();
         }

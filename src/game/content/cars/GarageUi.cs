@@ -35,10 +35,10 @@ public static class GarageUi
 
         // Under the caption, which car this is and what it can do, so browsing tells them apart.
         var name = Ui.Text(canvas, "CarName", "", 46f, Color.White, TextAlignment.MiddleCenter, bold: true)
-            .Place(UiAnchor.Bottom, 0f, 258f, 1100f, 62f);
+            .Place(UiAnchor.Bottom, 0f, 258f, 1000f, 62f);
         name.RaycastTarget = false;
-        var stats = Ui.Text(canvas, "CarStats", "", 30f, Caption, TextAlignment.MiddleCenter)
-            .Place(UiAnchor.Bottom, 0f, 206f, 1060f, 50f);
+        var stats = Ui.Text(canvas, "CarStats", "", 28f, Caption, TextAlignment.MiddleCenter)
+            .Place(UiAnchor.Bottom, 0f, 206f, 1000f, 50f);
         stats.RaycastTarget = false;
         stats.SceneObject.AddBehaviour<FindTranslation>();
         garage.carNameText = name;
