@@ -9,11 +9,8 @@ public sealed class Options
     public bool Headless;
     public bool Demo;
     public bool Fullscreen;
-<<<<<<< HEAD
     public bool Debug;
-=======
     public bool Uncapped;
->>>>>>> main
     public bool Help;
     public bool Version;
     public string Profile;
