@@ -199,7 +199,7 @@ public sealed class GarageManager : Behaviour
         if (carStatsText == null) return;
         var words = carStatsText.SceneObject;
         carStatsText.Text = FindTranslation.GetTranslation(words, "Durability") + " " + MathUtils.FormatInt(stats.Health) + " · "
-            + FindTranslation.GetTranslation(words, "Speed") + " " + MathUtils.FormatToLocalSpeedGauge(stats.Speed) + " · "
+            + FindTranslation.GetTranslation(words, "Speed") + " " + MathUtils.FormatToLocalSpeedGauge(stats.Speed) + "\n"
             + FindTranslation.GetTranslation(words, "ItemDuration") + " " + stats.ItemDuration + " "
             + FindTranslation.GetTranslation(words, "AbbreviationSeconds");
     }

@@ -66,7 +66,7 @@ public sealed class BoughtCarDriveTests : IDisposable
             garage().LeftClick();
             host.Step();
             Assert.Equal("Car 9", garage().carNameText.Text);
-            Assert.Equal("Durability 132 · Speed 58 km/h · Item duration 10 s", garage().carStatsText.Text);
+            Assert.Equal("Durability 132 · Speed 58 km/h\nItem duration 10 s", garage().carStatsText.Text);
             Assert.Equal(1, PlatformServices.Preferences.GetInt("carSelected", 0));
             SaveUtils.SaveCloud();
         }

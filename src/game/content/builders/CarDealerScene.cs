@@ -63,7 +63,8 @@ public static class CarDealerScene
             .Place(UiAnchor.Bottom, 0f, 30f, 540f, 110f);
         dealer.purchaseCarButton = buy.SceneObject;
 
-        var swipeHint = Ui.Text(canvas, "SwipeHint", "", 28f, new Color(1f, 1f, 1f, 0.75f)).Place(UiAnchor.Bottom, 0f, 48f, 900f, 50f);
+        // Above the zoom button's row, so a narrow screen has room for both.
+        var swipeHint = Ui.Text(canvas, "SwipeHint", "", 28f, new Color(1f, 1f, 1f, 0.75f)).Place(UiAnchor.Bottom, 0f, 150f, 900f, 50f);
         swipeHint.RaycastTarget = false;
         ScreenKit.Translated(swipeHint, "SwipeHint");
 
