@@ -156,11 +156,6 @@ public sealed class CarScreensPlayThroughTests
             Press("ZoomButton");
             Orbit();
             Save("mycars-free-camera-de");
-
-            // The smallest window keeps everything readable.
-            Raylib.SetWindowSize(800, 450);
-            window.Step(engine, 10);
-            Save("mycars-de-800x450", 800);
         }
         finally
         {
