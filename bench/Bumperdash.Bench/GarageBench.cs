@@ -21,17 +21,17 @@ public sealed class GarageBench : IBench
 
     public void Run(Report report)
     {
-        PlatformServices.UseInMemory();
+        using var window = new WindowHost();
+        var engine = window.NewEngine();
         QualitySettings.Level = 5;
-        if (!WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
+        if (!window.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
         {
+            engine.Shutdown();
             report.Note("skipped: " + failure + " (run under xvfb-run)");
             return;
         }
         TutorialController.tutorialRunning = false;
         DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        var engine = new Engine();
-        engine.MakeCurrent();
         try
         {
             StartScene.Register();
@@ -39,11 +39,11 @@ public sealed class GarageBench : IBench
             GarageManager garage = null;
             for (int i = 0; i < 600 && !(garage?.carSpawned.Alive() ?? false); i++)
             {
-                WindowHost.Frame(engine, FrameTime);
+                window.Frame(engine, FrameTime);
                 garage ??= SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
             }
             if (garage == null || !garage.carSpawned.Alive()) { report.Note("failed: the garage showed no car"); return; }
-            for (int i = 0; i < 120; i++) WindowHost.Frame(engine, FrameTime);   // warm: uploads done
+            for (int i = 0; i < 120; i++) window.Frame(engine, FrameTime);   // warm: uploads done
 
             var movement = garage.carSpawned.GetBehaviourInChildren<CarMovement>();
             var frames = new List<double>(600);
@@ -54,7 +54,7 @@ public sealed class GarageBench : IBench
             while (!movement.move && frames.Count < 1200)
             {
                 clock.Restart();
-                WindowHost.Frame(engine, FrameTime);
+                window.Frame(engine, FrameTime);
                 frames.Add(clock.Elapsed.TotalMilliseconds);
                 if (flightEnd < 0 && !garage.moveCamera) flightEnd = GameTime.Time - startGame;
             }
@@ -68,7 +68,7 @@ public sealed class GarageBench : IBench
 
             // Drive a little so the photo shows street and traffic, then the crash photo as the
             // game-over routine takes it.
-            for (int i = 0; i < 120; i++) WindowHost.Frame(engine, FrameTime);
+            for (int i = 0; i < 120; i++) window.Frame(engine, FrameTime);
             var body = movement.Transform.Position;
             var cameraObject = new SceneObject("CrashPhotoCamera");
             cameraObject.Transform.Position = body + new System.Numerics.Vector3(4f, 5f, 7f);
@@ -105,7 +105,6 @@ public sealed class GarageBench : IBench
         finally
         {
             engine.Shutdown();
-            WindowHost.Close();
         }
     }
 }

@@ -10,6 +10,8 @@ public sealed class WindowFixture : IDisposable
     public const int Width = 640;
     public const int Height = 360;
 
+    /// The window's host (open when <see cref="Available"/>).
+    public WindowHost Host { get; } = new();
     /// True when a display exists and the window opened.
     public bool Available { get; }
     /// Why the window is not available (for Skip.IfNot).
@@ -22,22 +24,17 @@ public sealed class WindowFixture : IDisposable
             SkipReason = "No display (DISPLAY is unset); run under xvfb-run.";
             return;
         }
-        Available = WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash tests" }, out var failure);
+        Available = Host.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash tests" }, out var failure);
         if (!Available) SkipReason = "The window could not open: " + failure;
     }
 
-    /// A fresh engine, current, with nothing loaded.
-    public Engine NewEngine()
-    {
-        var engine = new Engine();
-        engine.MakeCurrent();
-        return engine;
-    }
+    /// A fresh engine on a clean platform of the window, current, with nothing loaded.
+    public Engine NewEngine() => Host.NewEngine();
 
     /// Runs `frames` frames of 1/60 s through the window host (input, the frame, drawing).
     public void Step(Engine engine, int frames = 1)
     {
-        for (int i = 0; i < frames; i++) WindowHost.Frame(engine, 1.0 / 60.0);
+        for (int i = 0; i < frames; i++) Host.Frame(engine, 1.0 / 60.0);
     }
 
     /// A real key can be pressed in the window (xdotool is there).
@@ -61,11 +58,11 @@ public sealed class WindowFixture : IDisposable
     }
 
     /// Runs one more frame and returns what the window showed (row 0 at the bottom).
-    public Texture2D Screenshot(Engine engine) => WindowHost.CaptureFrame(engine);
+    public Texture2D Screenshot(Engine engine) => Host.CaptureFrame(engine);
 
     public void Dispose()
     {
-        if (Available) WindowHost.Close();
+        Host.Dispose();
     }
 }
 

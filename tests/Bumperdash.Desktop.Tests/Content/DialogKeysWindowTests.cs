@@ -20,9 +20,8 @@ public sealed class DialogKeysWindowTests
     {
         Skip.IfNot(window.Available, window.SkipReason);
         Skip.IfNot(WindowFixture.CanPressKeys, "xdotool is not installed, so no real key can be pressed in the window");
-        PlatformServices.UseInMemory();
-        TutorialController.tutorialRunning = false;
         var engine = window.NewEngine();
+        TutorialController.tutorialRunning = false;
         try
         {
             StartScene.Register();
