@@ -242,6 +242,8 @@ public sealed class ServiceScreensWindowTests : IDisposable
         var engine = SceneWithBrightBackground();
         try
         {
+            // Whether Escape pauses depends on the window having the focus.
+            Skip.IfNot(window.TakeFocus(engine), "the window cannot get the keyboard focus on this display");
             var probe = new SceneObject("Game").AddBehaviour<PauseProbe>();
             var services = PlatformServices.GameServices;
             services.SubmitScore("MostCoinsRoseville", 12_345);
@@ -250,12 +252,12 @@ public sealed class ServiceScreensWindowTests : IDisposable
             Assert.True(Screens.Leaderboard.IsOpen);
             Assert.True(Brightness(window.Screenshot(engine), 0.5f, 0.5f) < 120f, "the panel covers the middle");
 
-            window.PressKey(engine, "Escape");
+            window.PressKey(engine, "Escape", Raylib_cs.KeyboardKey.Escape);
             Assert.False(Screens.Leaderboard.IsOpen);
             Assert.Equal(0, probe.Pauses);
 
             // With nothing open, Escape is the pause key again.
-            window.PressKey(engine, "Escape");
+            window.PressKey(engine, "Escape", Raylib_cs.KeyboardKey.Escape);
             Assert.Equal(1, probe.Pauses);
         }
         finally { engine.Shutdown(); }

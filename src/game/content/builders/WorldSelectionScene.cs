@@ -5,6 +5,7 @@ using System.Numerics;
 using Bumperdash.Content.Worlds;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
+using Bumperdash.Common;
 
 namespace Bumperdash.Content.Builders;
 
@@ -46,7 +47,7 @@ public static class WorldSelectionScene
 
     public static void Build()
     {
-        var manager = new SceneObject("WorldSelectionManager") { Tag = "WorldSelectionManager" };
+        var manager = new SceneObject(SceneObjectNames.WorldSelectionManager) { Tag = "WorldSelectionManager" };
         var selection = manager.AddBehaviour<WorldSelection>();
         MainWorldScene.FillWorlds(selection);
         // Swipes (a drag with the mouse or a finger) and the arrow keys browse the worlds.
