@@ -99,7 +99,7 @@ public sealed class DailyRewardTests : IDisposable
         { Reward.TwoThousandDollars, "$2,000", "$2.000" },
         { Reward.ThreeKeys, "3 Keys", "3 Schlüssel" },
         { Reward.TwoTimesBooster, "Double points on your next runs", "Doppelte Punkte bei deinen nächsten Fahrten" },
-        { Reward.PoliceCar, "Police paint job", "Polizei-Lackierung" },
+        { Reward.PoliceCar, "Police paint job", "Polizei-Lack" },
         { Reward.TenKeys, "10 Keys", "10 Schlüssel" },
     };
 
