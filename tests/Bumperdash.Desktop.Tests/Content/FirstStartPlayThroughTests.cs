@@ -170,6 +170,71 @@ public sealed class FirstStartPlayThroughTests
         }
     }
 
+    /// The first start's screens at the smallest and the largest window: the prompt, the
+    /// introduction, the hint, the controls, a collect overlay, the completion screen and the
+    /// daily window. Skipped when the display is too small for the window.
+    [SkippableTheory]
+    [InlineData(800, 450, "de")]
+    [InlineData(2560, 1440, "de")]
+    [InlineData(2560, 1440, "en")]
+    public void The_first_start_screens_at_the_window_size(int width, int height, string lang)
+    {
+        Skip.IfNot(window.Available, window.SkipReason);
+        language = $"{lang}-{width}x{height}";
+        PlatformServices.UseInMemory();
+        QualitySettings.Reload();
+        QualitySettings.Level = 0;
+        TutorialController.tutorialRunning = false;
+        LanguageControl.OverrideLanguage = lang == "de" ? 1 : 0;
+        Raylib.SetWindowSize(width, height);
+        engine = window.NewEngine();
+        try
+        {
+            window.Step(engine, 3);
+            Skip.If(Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height,
+                $"The display cannot show a {width} × {height} window (run xvfb-run with a larger screen).");
+            var device = (TestDevice)PlatformServices.Device;
+            device.ScreenWidth = width;
+            device.ScreenHeight = height;
+            Bumperdash.Common.RandomUtils.Seed(11);
+            StartScene.Register();
+            engine.LoadSceneNow(StartScene.First);
+            Assert.True(StepUntil(() => Garage?.carSpawned.Alive() == true, 180), "the garage shows a car");
+            window.Step(engine, 10);
+            Save("signin", width);
+            Click(SceneObject.FindBehaviour<PleaseSignInBehavior>().SceneObject, SignInPrompt.CloseButtonName);
+            window.Step(engine, 2);
+            Save("tutorial-intro", width);
+            Click(Tutorial.introduction, "ButtonContinue");
+            window.Step(engine, 2);
+            Save("tutorial-hint", width);
+            Click(Garage.garageUI, GarageUi.DriveButtonName);
+            Assert.True(StepUntil(() => Run.carMovement is { move: true }, 8 * 60), "the car drives off");
+            window.Step(engine, 30);
+            Save("tutorial-controls", width);
+            Assert.True(StepUntil(() => Tutorial.collectItemOverlay.ActiveInHierarchy, 6 * 60), "the first collect overlay");
+            Tutorial.InitializeCollectItemOverlay(Tutorial.itemsToCollectInOrder[3]);
+            window.Step(engine, 2);
+            Save("tutorial-collect", width);
+            Tutorial.FinishTutorial();
+            window.Step(engine, 10);
+            Save("tutorial-completed", width);
+            Click(SceneObject.FindBehaviour<TutorialFinishedCanvasBehavior>().SceneObject, "ButtonBack");
+            Assert.True(StepUntil(() => SceneObject.FindBehaviour<DailyRewardCanvasManager>() != null && Garage?.carSpawned.Alive() == true, 240), "the daily window");
+            window.Step(engine, 90);
+            Save("daily", width);
+        }
+        finally
+        {
+            engine.Shutdown();
+            TutorialController.tutorialRunning = false;
+            GameTime.TimeScale = 1f;
+            LanguageControl.OverrideLanguage = null;
+            QualitySettings.Reload();
+            Raylib.SetWindowSize(1280, 720);
+        }
+    }
+
     Vector3 CarPosition() => Run.carMovement.SceneObject.Root.Transform.Position;
 
     void CloseDaily()
@@ -208,11 +273,11 @@ public sealed class FirstStartPlayThroughTests
         return condition();
     }
 
-    void Save(string name)
+    void Save(string name, int width = 1280)
     {
         var shot = window.Screenshot(engine);
         Assert.NotNull(shot);
-        Assert.Equal(1280, shot.Width);
+        Assert.Equal(width, shot.Width);
         DocsPictures.Save(shot, $"firststart-{language}-{name}");
         string extra = Environment.GetEnvironmentVariable("BUMPERDASH_PLAYTHROUGH_DIR");
         if (!string.IsNullOrEmpty(extra))

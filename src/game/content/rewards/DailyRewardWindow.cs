@@ -80,7 +80,7 @@ public static class DailyRewardWindow
         behaviour.itemImage = Ui.Image(frame.SceneObject, "ItemImage", Color.White).Stretch(12f, 12f, 12f, 12f);
         behaviour.itemImage.RaycastTarget = false;
         behaviour.itemImage.PreserveAspect = true;
-        behaviour.textDescription = ScreenKit.Text(item, "TextDescription", null, "", 22f, Color.White, bold: true)
+        behaviour.textDescription = ScreenKit.Text(item, "TextDescription", null, "", 27f, Color.White, bold: true)
             .Place(UiAnchor.Bottom, 0f, 8f, 200f, 170f);
         return item;
     }
