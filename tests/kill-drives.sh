@@ -40,6 +40,8 @@ for folder, _, names in os.walk(root):
                 for text in value.get("texts", {}).values():
                     if text:
                         json.loads(base64.b64decode(text, validate=True).decode("ascii"))
+        elif name in ("bumperdash.lock", "bumperdash.pid"):
+            pass                                  # the profile lock and who holds it
         elif name.endswith(".png"):
             if not (data.startswith(b"\x89PNG\r\n\x1a\n") and data[-8:-4] == b"IEND"):
                 raise SystemExit(f"torn picture: {path}")
@@ -52,7 +54,7 @@ PY
 expected=0; failures=0; printed_total=0; leftovers_seen=0; ahead=0
 for i in $(seq 1 "$drives"); do
   delay=$(python3 -c "import random; print(f'{random.uniform(0.05, 3.0):.3f}')")
-  "$game" --drive 3600 --seed "$i" --steer random --profile "$profile" >"$work/out" 2>"$work/err" &
+  "$game" --headless --drive 3600 --seed "$i" --steer random --profile "$profile" >"$work/out" 2>"$work/err" &
   pid=$!
   sleep "$delay"
   kill -KILL "$pid" 2>/dev/null || true
@@ -80,7 +82,7 @@ for i in $(seq 1 "$drives"); do
 done
 
 # A clean start removes whatever cut-off write a kill left.
-"$game" --drive 0.1 --profile "$profile" >/dev/null 2>&1
+"$game" --headless --drive 0.1 --profile "$profile" >/dev/null 2>&1
 read -r stored temporaries aside < <(check_files)
 echo "after a clean start: money stored $stored, $temporaries temporary file(s), $aside kept aside"
 [ "$temporaries" -eq 0 ] || failures=$((failures + 1))
@@ -88,7 +90,7 @@ echo "after a clean start: money stored $stored, $temporaries temporary file(s),
 
 term_failures=0
 for i in $(seq 1 "$terms"); do
-  "$game" --drive 3600 --seed "$((100 + i))" --steer random --profile "$profile" >"$work/out" 2>"$work/err" &
+  "$game" --headless --drive 3600 --seed "$((100 + i))" --steer random --profile "$profile" >"$work/out" 2>"$work/err" &
   pid=$!
   sleep 1.5
   kill -TERM "$pid"

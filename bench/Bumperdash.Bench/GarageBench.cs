@@ -23,7 +23,7 @@ public sealed class GarageBench : IBench
     {
         PlatformServices.UseInMemory();
         QualitySettings.Level = 5;
-        if (!WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, Title = "Bumperdash bench" }, out var failure))
+        if (!WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
         {
             report.Note("skipped: " + failure + " (run under xvfb-run)");
             return;

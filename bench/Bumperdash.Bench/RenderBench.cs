@@ -7,23 +7,29 @@ using Raylib_cs;
 namespace Bumperdash.Bench;
 
 /// 5,000 box renderers sharing 20 meshes and materials drawn through the window host at
-/// 1280 × 720, next to a minimal Raylib loop that draws the same boxes with the same
-/// shader and the same merged buffers from ready-made matrices. Needs a display (xvfb-run).
+/// 1280 × 720, next to `MinimalInstancedLoop`, a from-scratch Raylib loop that draws the same
+/// boxes instanced with a shader of its own, in the same window and the same run.
+/// Needs a display (xvfb-run).
 public sealed class RenderBench : IBench
 {
     public string Name => "Render: 5,000 boxes, 20 meshes and materials";
 
-    const int Boxes = 5000, Kinds = 20, Width = 1280, Height = 720;
-    const int WarmupFrames = 60, MeasuredFrames = 300;
+    const int Boxes = 5000, Kinds = 20;
+    internal const int Width = 1280, Height = 720, WarmupFrames = 60, MeasuredFrames = 300;
 
     public void Run(Report report)
     {
         // One window for both layouts: a virtual display resets when its last window closes.
-        if (!WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, Title = "Bumperdash bench" }, out var failure))
+        // The window opens without anti-aliasing, as the yardstick's own program has none; both
+        // loops draw into it. The renderer then draws at quality 5.
+        PlatformServices.UseInMemory();
+        QualitySettings.Level = 2;
+        if (!WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
         {
             report.Note("skipped: " + failure + " (run under xvfb-run)");
             return;
         }
+        QualitySettings.Level = 5;
         try
         {
             RunLayout(report, street: false);
@@ -37,22 +43,27 @@ public sealed class RenderBench : IBench
     static void RunLayout(Report report, bool street)
     {
         report.Note(street ? "layout: a 1,000-unit street (the game's case; the minimal loop draws every box)" : "layout: all 5,000 boxes in view (worst case)");
-        PlatformServices.UseInMemory();
-        QualitySettings.Level = 5;
         var engine = new Engine();
         try
         {
-            var placements = BuildScene(street, out var meshes, out var materials);
-            report.Note($"GL: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}");
+            var placements = BuildScene(street, out var sizes, out var materials);
+            report.Note($"GL: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, anti-aliasing {(QualitySettings.AppliedMsaa ? "4x" : "off")} (both loops)");
+            var camera = Platform.Camera.Main;
+            var eye = camera.Transform.Position;
+            var colours = Array.ConvertAll(materials, m => new Raylib_cs.Color(m.Color.R8, m.Color.G8, m.Color.B8, (byte)255));
+            using var minimalLoop = new MinimalInstancedLoop(sizes, colours, placements, eye, eye + camera.Transform.Forward * 40f, camera.FieldOfView);
 
-            // Alternate the two loops so drift of the machine affects both alike.
-            double ours = 0, minimal = 0;
-            for (int round = 0; round < 2; round++)
+            // Alternate the two loops so drift of the machine affects both alike; medians of five rounds.
+            var oursRounds = new List<double>();
+            var minimalRounds = new List<double>();
+            for (int round = 0; round < 5; round++)
             {
-                ours += TimeOurs(engine);
-                minimal += TimeMinimal(meshes, materials, placements, instanced: false);
+                oursRounds.Add(TimeOurs(engine));
+                minimalRounds.Add(minimalLoop.Time(WarmupFrames, MeasuredFrames));
             }
-            ours /= 2; minimal /= 2;
+            oursRounds.Sort();
+            minimalRounds.Sort();
+            double ours = oursRounds[2], minimal = minimalRounds[2];
             report.Note($"last frame: {SceneRenderer.DrawCalls} draw calls, {SceneRenderer.InstancesDrawn} boxes drawn, {SceneRenderer.InstancesCulled} culled");
             report.Figure("window host frame", ours * 1000, "ms");
             report.Figure("window host", 1.0 / ours, "fps", "≥ 60");
@@ -63,10 +74,11 @@ public sealed class RenderBench : IBench
         finally { engine.Shutdown(); }
     }
 
-    static List<Matrix4x4>[] BuildScene(bool street, out Platform.Mesh[] meshes, out Platform.Material[] materials)
+    internal static List<Matrix4x4>[] BuildScene(bool street, out Vector3[] sizes, out Platform.Material[] materials)
     {
         RenderSettings.Reset();
-        meshes = new Platform.Mesh[Kinds];
+        var meshes = new Platform.Mesh[Kinds];
+        sizes = new Vector3[Kinds];
         materials = new Platform.Material[Kinds];
         var placements = new List<Matrix4x4>[Kinds];
         // Fog as the game uses it; with the street layout it also hides where culling starts.
@@ -75,7 +87,8 @@ public sealed class RenderBench : IBench
         var random = new Random(3);
         for (int k = 0; k < Kinds; k++)
         {
-            meshes[k] = PrimitiveMeshes.CreateBox(new Vector3(0.6f + 0.1f * k, 0.8f + 0.15f * (k % 7), 0.6f + 0.05f * k));
+            sizes[k] = new Vector3(0.6f + 0.1f * k, 0.8f + 0.15f * (k % 7), 0.6f + 0.05f * k);
+            meshes[k] = PrimitiveMeshes.CreateBox(sizes[k]);
             materials[k] = new Platform.Material("Kind " + k, new Platform.Color((float)random.NextDouble(), (float)random.NextDouble(), (float)random.NextDouble()));
             placements[k] = new List<Matrix4x4>();
         }
@@ -110,61 +123,5 @@ public sealed class RenderBench : IBench
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++) WindowHost.Frame(engine, 1.0 / 60);
         return sw.Elapsed.TotalSeconds / MeasuredFrames;
-    }
-
-    /// The least a Raylib program needs for this picture: the matrices ready in arrays, the same
-    /// shader and lighting, each kind drawn by the same merged-buffer streaming (or, for
-    /// comparison, by Raylib's DrawMeshInstanced).
-    static double TimeMinimal(Platform.Mesh[] meshes, Platform.Material[] materials, List<Matrix4x4>[] placements, bool instanced)
-    {
-        var camera = Platform.Camera.Main;
-        var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix((float)Width / Height);
-        var eye = camera.Transform.Position;
-        var sunDirection = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, Rotation.Euler(50, 150, 0)));
-        var world = new Matrix4x4[Kinds][];
-        var transposed = new Matrix4x4[Kinds][];
-        var uploaded = new Raylib_cs.Mesh[Kinds];
-        var merged = new DynamicBatch[Kinds];
-        for (int k = 0; k < Kinds; k++)
-        {
-            world[k] = placements[k].ToArray();
-            transposed[k] = Array.ConvertAll(world[k], Matrix4x4.Transpose);
-            GpuCache.TryGetMesh(meshes[k], out uploaded[k]);
-            merged[k] = new DynamicBatch(meshes[k]);
-        }
-        var background = new Raylib_cs.Color(153, 191, 230, 255);
-        var white = SceneShader.WhiteTexture;
-
-        void Frame()
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(background);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthTest();
-            Rlgl.SetCullFace(0);
-            Rlgl.DisableColorBlend();
-            SceneShader.SetView(viewProjection, eye, sunDirection, new Vector3(1f, 0.96f, 0.88f), new Vector3(0.42f, 0.45f, 0.5f), true,
-                new Vector3(0.72f, 0.82f, 0.92f), 60, 250);
-            SceneShader.SetPointLightCount(0);
-            SceneShader.SetUnlit(false);
-            for (int k = 0; k < Kinds; k++)
-            {
-                var c = materials[k].Color;
-                SceneShader.SetSurface(new Raylib_cs.Color(c.R8, c.G8, c.B8, c.A8), white);
-                if (instanced) Raylib.DrawMeshInstanced(uploaded[k], SceneShader.Material, transposed[k], transposed[k].Length);
-                else merged[k].Draw(world[k], world[k].Length);
-            }
-            Rlgl.EnableColorBlend();
-            Rlgl.SetCullFace(1);
-            Rlgl.DisableDepthTest();
-            Raylib.EndDrawing();
-        }
-
-        for (int i = 0; i < WarmupFrames; i++) Frame();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < MeasuredFrames; i++) Frame();
-        double seconds = sw.Elapsed.TotalSeconds / MeasuredFrames;
-        foreach (var m in merged) m.Dispose();
-        return seconds;
     }
 }

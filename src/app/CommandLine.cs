@@ -57,7 +57,7 @@ public static class CommandLine
         if (options.Language != null && LanguageControl.TryParseLanguage(options.Language, out int language))
             LanguageControl.OverrideLanguage = language;
 
-        if (options.DriveSeconds.HasValue) return RunDrive(options);
+        if (options.DriveSeconds.HasValue) return options.Headless ? RunDrive(options) : WindowDrive.Run(options, Window(options));
 
         if (options.Seed.HasValue) RandomUtils.Seed(options.Seed.Value);
         if (options.Quality.HasValue) QualitySettings.Level = options.Quality.Value;
@@ -76,16 +76,19 @@ public static class CommandLine
         return taken;
     }
 
-    static void LoadFirstScene(Options options)
+    internal static void LoadFirstScene(Options options)
     {
         StartScene.Register(options.Scene is null or SceneNames.Start ? SceneNames.MainWorld : options.Scene);
         Engine.Current.LoadSceneNow(options.Demo ? DemoScene.SceneName : StartScene.First);
         ForwardQuitRequests();
     }
 
+    internal static DriveSettings DriveSettingsOf(Options options) =>
+        new(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues);
+
     static int RunDrive(Options options)
     {
-        var settings = new DriveSettings(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues);
+        var settings = DriveSettingsOf(options);
         // Each payout is printed once it is on disk, so a drive killed at any moment has stored
         // at least the money of the last payout it printed.
         var result = HeadlessDrive.Run(settings, paidOut: (amount, money) =>
@@ -107,10 +110,19 @@ public static class CommandLine
         };
     }
 
+    static WindowOptions Window(Options options) => new()
+    {
+        Fullscreen = options.Fullscreen,
+        // Uncapped: as many frames as the machine draws, for measuring the headroom.
+        TargetFrameRate = options.Uncapped ? 0 : 60,
+        Vsync = !options.Uncapped,
+    };
+
     static int RunWindow(Options options)
     {
+        var window = Window(options);
         // The window comes back where the player left it; the preferences keep its place.
-        var window = new WindowOptions { Fullscreen = options.Fullscreen, PlacementStore = PlatformServices.Preferences };
+        window.PlacementStore = PlatformServices.Preferences;
         WindowHost.Screenshots.SavedText = () =>
             TranslationTable.Default.Lookup("ScreenshotSaved", LanguageControl.LanguageForThisDevice()) ?? "Screenshot saved";
         return WindowHost.Run(window, () => LoadFirstScene(options));

@@ -9,6 +9,7 @@ public sealed class Options
     public bool Headless;
     public bool Demo;
     public bool Fullscreen;
+    public bool Uncapped;
     public bool Help;
     public bool Version;
     public string Profile;
@@ -31,9 +32,12 @@ public sealed class Options
           --demo              show the window-host demo scene
           --headless          run without a window and print a summary line
           --seconds S         how long a headless run lasts (default 10)
-          --drive S           headless: drive for S seconds of game time
-          --steer PATTERN     headless drive steering: none, weave or random
-          --continues N       headless drive: continue at most N times after a crash (default: always)
+          --drive S           drive for S seconds with the scripted driver and print a summary
+                              line (in the window unless --headless: frame times, draw calls,
+                              triangles, garbage collections)
+          --uncapped          no frame-rate cap and no vsync (for measuring)
+          --steer PATTERN     drive steering: none, weave or random
+          --continues N       drive: continue at most N times after a crash (default: always)
           --world NAME        the world to drive in, for this start only: Roseville,
                               "Redwood City", "Mojave Desert" or Interstate (or 0 to 3)
           --scene NAME        start at that scene (window or --headless): Start, MainWorld,
@@ -106,7 +110,8 @@ public sealed class Options
                 case "--seed": o.Seed = NextInt(int.MinValue, int.MaxValue); break;
                 case "--quality": o.Quality = NextInt(0, 5); break;
                 case "--seconds": o.Seconds = NextSeconds() ?? o.Seconds; break;
-                case "--drive": o.DriveSeconds = NextSeconds(); o.Headless = true; break;
+                case "--drive": o.DriveSeconds = NextSeconds(); break;
+                case "--uncapped": o.Uncapped = true; break;
                 case "--world":
                     var w = Next();
                     if (w != null && Worlds.World.IndexOfName(w) >= 0) o.World = w;

@@ -26,12 +26,12 @@ public sealed class CommandLineTests : IDisposable
 
     public static TheoryData<string[], string> RefusedFlags => new()
     {
-        { new[] { "--drive", "1", "--profile", "" }, "--profile needs a folder, not an empty text" },
-        { new[] { "--drive", "1", "--profile", "--seed", "3" }, "--profile needs a value, not the option '--seed'" },
-        { new[] { "--drive", "1", "--world", "--seed", "3" }, "--world needs a value, not the option '--seed'" },
-        { new[] { "--drive", "1", "--profile" }, "--profile needs a value" },
+        { new[] { "--headless", "--drive", "1", "--profile", "" }, "--profile needs a folder, not an empty text" },
+        { new[] { "--headless", "--drive", "1", "--profile", "--seed", "3" }, "--profile needs a value, not the option '--seed'" },
+        { new[] { "--headless", "--drive", "1", "--world", "--seed", "3" }, "--world needs a value, not the option '--seed'" },
+        { new[] { "--headless", "--drive", "1", "--profile" }, "--profile needs a value" },
         { new[] { "--world", "Nowhere" }, "--world expects Roseville, Redwood City, Mojave Desert or Interstate (or 0 to 3), not 'Nowhere'" },
-        { new[] { "--drive", "1", "--world", "4" }, "--world expects" },
+        { new[] { "--headless", "--drive", "1", "--world", "4" }, "--world expects" },
     };
 
     [Theory]
@@ -58,7 +58,7 @@ public sealed class CommandLineTests : IDisposable
             _ => "/proc/self",
         };
 
-        var (exit, errors) = Run("--drive", "1", "--profile", profile);
+        var (exit, errors) = Run("--headless", "--drive", "1", "--profile", profile);
 
         Assert.Equal(2, exit);
         Assert.Contains(message, errors);
@@ -80,7 +80,7 @@ public sealed class CommandLineTests : IDisposable
             catch (UnauthorizedAccessException) { writable = false; }
             Skip.If(writable, "this user writes into read-only folders (root), so the case cannot be set up");
 
-            var (exit, errors) = Run("--drive", "1", "--profile", profile);
+            var (exit, errors) = Run("--headless", "--drive", "1", "--profile", profile);
             Assert.Equal(2, exit);
             Assert.Contains("cannot be written", errors);
         }
@@ -97,7 +97,7 @@ public sealed class CommandLineTests : IDisposable
     public void A_world_from_the_command_line_holds_for_that_start_only()
     {
         string profile = Path.Combine(folder, "profile");
-        var (exit, _) = Run("--drive", "0.5", "--world", "Interstate", "--profile", profile);
+        var (exit, _) = Run("--headless", "--drive", "0.5", "--world", "Interstate", "--profile", profile);
         Assert.Equal(0, exit);
 
         string preferences = File.ReadAllText(Path.Combine(profile, "config", "preferences.json"));

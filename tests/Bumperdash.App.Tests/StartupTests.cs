@@ -96,8 +96,8 @@ public sealed class StartupTests : IDisposable
             Assert.Contains("process " + first.Id, lines[0]);
 
             // A drive on its own profile, or with no profile at all, is not held up.
-            Assert.Equal(0, Run("--drive", "0.2", "--profile", other).exit);
-            Assert.Equal(0, Run("--drive", "0.2").exit);
+            Assert.Equal(0, Run("--headless", "--drive", "0.2", "--profile", other).exit);
+            Assert.Equal(0, Run("--headless", "--drive", "0.2").exit);
         }
         finally
         {
@@ -105,7 +105,7 @@ public sealed class StartupTests : IDisposable
             first.WaitForExit();
         }
         Assert.True(File.Exists(Path.Combine(profile, "config", ProfileLock.FileName)));
-        var (again, _, againErrors) = Run("--drive", "0.2", "--profile", profile);
+        var (again, _, againErrors) = Run("--headless", "--drive", "0.2", "--profile", profile);
         Assert.Equal(0, again);
         Assert.DoesNotContain("already runs", againErrors);
     }

@@ -22,7 +22,7 @@ public sealed class WindowFixture : IDisposable
             SkipReason = "No display (DISPLAY is unset); run under xvfb-run.";
             return;
         }
-        Available = WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, Title = "Bumperdash tests" }, out var failure);
+        Available = WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash tests" }, out var failure);
         if (!Available) SkipReason = "The window could not open: " + failure;
     }
 
@@ -38,6 +38,26 @@ public sealed class WindowFixture : IDisposable
     public void Step(Engine engine, int frames = 1)
     {
         for (int i = 0; i < frames; i++) WindowHost.Frame(engine, 1.0 / 60.0);
+    }
+
+    /// A real key can be pressed in the window (xdotool is there).
+    public static bool CanPressKeys =>
+        Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(folder => File.Exists(Path.Combine(folder, "xdotool"))) == true;
+
+    /// A real key in the window, as a player presses it: down for a few frames, then up
+    /// (xdotool's key names: "Escape", "Return").
+    public void PressKey(Engine engine, string key)
+    {
+        Send("keydown", key);
+        Step(engine, 3);
+        Send("keyup", key);
+        Step(engine, 3);
+
+        static void Send(string action, string key)
+        {
+            using var tool = System.Diagnostics.Process.Start("xdotool", new[] { "search", "--name", "Bumperdash tests", action, "--window", "%1", key });
+            tool.WaitForExit(5000);
+        }
     }
 
     /// Runs one more frame and returns what the window showed (row 0 at the bottom).

@@ -21,11 +21,23 @@ public static class SceneRenderer
         public PlatformMesh Mesh;
         public PlatformMaterial Material;
         public readonly List<MeshRenderer> Renderers = new();
-        public Matrix4x4[] Transforms = new Matrix4x4[16];
-        public int Count;
+        public MeshLods Lods;
+        /// Per distinct mesh of the LOD chain: this view's instances (OpenGL's column matrices).
+        public Matrix4x4[][] Transforms = Array.Empty<Matrix4x4[]>();
+        public int[] Counts = Array.Empty<int>();
         public float Distance;
-        /// Small meshes are merged on the CPU; big ones go up as instances.
-        public DynamicBatch Merged;
+        public float MeshRadius;
+
+        public void Prepare()
+        {
+            if (Lods != null && Lods.Version == Mesh.Version) return;
+            Lods = new MeshLods(Mesh);
+            int n = Lods.Distinct.Count;
+            Transforms = new Matrix4x4[n][];
+            for (int i = 0; i < n; i++) Transforms[i] = new Matrix4x4[16];
+            Counts = new int[n];
+            MeshRadius = MathF.Max(1e-4f, Mesh.Bounds.Extents.Length());
+        }
     }
 
     static readonly Dictionary<(PlatformMesh, PlatformMaterial), Batch> byKey = new();
@@ -39,6 +51,10 @@ public static class SceneRenderer
     public static int DrawCalls { get; private set; }
     public static int InstancesDrawn { get; private set; }
     public static int InstancesCulled { get; private set; }
+    public static int Triangles { get; private set; }
+    /// Figures of the last screen drawn (the frame overlay and drive summaries read these).
+    public static int ScreenDrawCalls { get; private set; }
+    public static int ScreenTriangles { get; private set; }
 
     /// The screen: the drawing camera's view, or black when the scene has no camera.
     internal static void DrawScreen(Engine engine, int width, int height)
@@ -51,18 +67,21 @@ public static class SceneRenderer
         if (camera == null)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            DrawCalls = InstancesDrawn = InstancesCulled = 0;
+            DrawCalls = InstancesDrawn = InstancesCulled = Triangles = 0;
+            ScreenDrawCalls = ScreenTriangles = 0;
             return;
         }
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
         DrawView(world, camera, width, height);
+        ScreenDrawCalls = DrawCalls;
+        ScreenTriangles = Triangles;
         GpuCache.EndFrame();
     }
 
     /// Draws the world as `camera` sees it into the current target (already cleared).
     internal static void DrawView(RenderWorld world, Camera camera, int width, int height)
     {
-        DrawCalls = InstancesDrawn = InstancesCulled = 0;
+        DrawCalls = InstancesDrawn = InstancesCulled = Triangles = 0;
         if (!SceneShader.Ensure()) return;
         if (builtFor != world || builtVersion != world.RendererVersion) Rebuild(world);
 
@@ -84,12 +103,19 @@ public static class SceneRenderer
         var frustum = new Frustum(viewProjection);
         float smallest = preset.SmallObjectCull;
         transparent.Clear();
+        // One pixel's size per unit of distance; LOD picks by how big a pixel is on the mesh.
+        float pixelPerDistance = camera.Orthographic || height <= 0 ? 0f
+            : 2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * Rotation.Deg2Rad * 0.5f) / height * preset.DetailPixels;
+        bool fogged = RenderSettings.Fog && preset.Fog;
         for (int bi = 0; bi < batches.Count; bi++)
         {
             var batch = batches[bi];
-            batch.Count = 0;
+            batch.Prepare();
+            var counts = batch.Counts;
+            Array.Clear(counts);
             batch.Distance = 0;
             var list = batch.Renderers;
+            int drawn = 0;
             for (int i = 0; i < list.Count; i++)
             {
                 var r = list[i];
@@ -102,11 +128,15 @@ public static class SceneRenderer
                     InstancesCulled++;
                     continue;
                 }
-                if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
-                batch.Transforms[batch.Count++] = batch.Merged != null ? r.WorldMatrix : Matrix4x4.Transpose(r.WorldMatrix);
+                float pixel = pixelPerDistance * MathF.Max(0f, distance - radius * 0.5f) * batch.MeshRadius / MathF.Max(radius, 1e-4f);
+                int slot = batch.Lods.Slot(pixel, fogged && distance - radius > fogEnd);
+                ref var transforms = ref batch.Transforms[slot];
+                if (counts[slot] == transforms.Length) Array.Resize(ref transforms, transforms.Length * 2);
+                transforms[counts[slot]++] = Matrix4x4.Transpose(r.WorldMatrix);
+                drawn++;
                 if (distance > batch.Distance) batch.Distance = distance;
             }
-            if (batch.Count == 0) continue;
+            if (drawn == 0) continue;
             if (batch.Material.Transparent) { transparent.Add(batch); continue; }
             Draw(batch);
         }
@@ -129,7 +159,7 @@ public static class SceneRenderer
     /// Draws the renderers of one hierarchy (a template or live object) through a given view.
     internal static void DrawModel(SceneObject model, in Matrix4x4 viewProjection, Vector3 viewDirection)
     {
-        DrawCalls = InstancesDrawn = InstancesCulled = 0;
+        DrawCalls = InstancesDrawn = InstancesCulled = Triangles = 0;
         if (!SceneShader.Ensure()) return;
         var up = MathF.Abs(viewDirection.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY;
         var right = Vector3.Cross(up, viewDirection);
@@ -159,20 +189,8 @@ public static class SceneRenderer
 
     static void Draw(Batch batch)
     {
-        if (batch.Merged == null) { Draw(batch.Mesh, batch.Material, batch.Transforms, batch.Count); return; }
-        SetSurface(batch.Material);
-        if (batch.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        batch.Merged.Draw(batch.Transforms, batch.Count);
-        if (batch.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
-        InstancesDrawn += batch.Count;
-    }
-
-    static void SetSurface(PlatformMaterial material)
-    {
-        SceneShader.SetSurface(ToRaylib(material.Color),
-            material.MainTexture != null ? GpuCache.GetTexture(material.MainTexture) : SceneShader.WhiteTexture);
-        SceneShader.SetUnlit(material.Unlit);
+        for (int k = 0; k < batch.Counts.Length; k++)
+            if (batch.Counts[k] > 0) Draw(batch.Lods.Distinct[k], batch.Material, batch.Transforms[k], batch.Counts[k]);
     }
 
     static void Draw(PlatformMesh mesh, PlatformMaterial material, Matrix4x4[] transforms, int count)
@@ -186,6 +204,7 @@ public static class SceneRenderer
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
         InstancesDrawn += count;
+        Triangles += count * mesh.TriangleCount;
     }
 
     static void SetPointLights(RenderWorld world, QualityPreset preset, Vector3 eye, float drawDistance)
@@ -234,7 +253,6 @@ public static class SceneRenderer
             if (!byKey.TryGetValue(key, out var batch))
             {
                 batch = new Batch { Mesh = r.SharedMesh, Material = r.SharedMaterial };
-                if (DynamicBatch.Suits(r.SharedMesh)) batch.Merged = new DynamicBatch(r.SharedMesh);
                 byKey.Add(key, batch);
                 batches.Add(batch);
             }
@@ -244,7 +262,6 @@ public static class SceneRenderer
             if (batches[i].Renderers.Count == 0)
             {
                 byKey.Remove((batches[i].Mesh, batches[i].Material));
-                batches[i].Merged?.Dispose();
                 batches.RemoveAt(i);
             }
         // Opaque groups in a stable order keep state changes low; nothing else depends on it.
@@ -253,7 +270,6 @@ public static class SceneRenderer
     /// Releases the GPU side of every batch and the shaders (the window is closing).
     internal static void Release()
     {
-        for (int i = 0; i < batches.Count; i++) batches[i].Merged?.Dispose();
         batches.Clear();
         byKey.Clear();
         builtFor = null;

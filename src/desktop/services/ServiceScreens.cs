@@ -318,12 +318,17 @@ public static class ServiceScreens
         var l = new Layout(screenWidth, screenHeight);
         float s = l.S;
         float fade = Math.Clamp((seconds - elapsed) / 0.4f, 0f, 1f) * Math.Clamp(elapsed / 0.15f, 0f, 1f);
-        float size = 22 * s;
-        float w = Math.Min(l.W - 32 * s, Measure(notice, size) + 48 * s), h = 56 * s;
+        // A title line, then the path (which loses its front, not its file name, when too long).
+        int cut = notice.IndexOf('\n');
+        string title = cut < 0 ? notice : notice[..cut], detail = cut < 0 ? "" : notice[(cut + 1)..];
+        float titleSize = 24 * s, detailSize = 18 * s;
+        float w = Math.Min(l.W - 32 * s, Math.Max(Measure(title, titleSize), Measure(detail, detailSize)) + 48 * s);
+        float h = (detail.Length > 0 ? 76 : 52) * s;
         var box = new Rectangle((l.W - w) / 2, l.H - h - 24 * s, w, h);
         Raylib.DrawRectangleRounded(box, 0.3f, 8, Fade(PanelColour, fade));
         Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, 6 * s, h), Fade(Accent, fade));
-        Text(notice, box.X + 24 * s, box.Y + (h - size) / 2, size, Fade(TextColour, fade), w - 36 * s);
+        Text(title, box.X + 24 * s, box.Y + 12 * s, titleSize, Fade(TextColour, fade), w - 36 * s);
+        if (detail.Length > 0) Text(detail, box.X + 24 * s, box.Y + 44 * s, detailSize, Fade(Quiet, fade), w - 36 * s);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -394,9 +399,11 @@ public static class ServiceScreens
         string path = FindFont();
         if (path == null) return;
         // Latin-1 and the euro: enough for German and prices.
-        var codepoints = new int[224 + 1];
+        // The ellipsis too: long texts lose their front to it.
+        var codepoints = new int[224 + 2];
         for (int i = 0; i < 224; i++) codepoints[i] = 32 + i;
         codepoints[224] = 0x20AC;
+        codepoints[225] = 0x2026;
         var loaded = Raylib.LoadFontEx(path, 48, codepoints, codepoints.Length);
         if (loaded.Texture.Id == 0) { Log.Warning($"The font '{path}' could not be loaded; using Raylib's own."); return; }
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);

@@ -17,6 +17,7 @@ public static unsafe class UiPainter
 {
     const int FontBasePixels = 64;
     static Font regular, bold;
+    internal static Font RegularFont => regular;
     static bool fontsLoaded;
     static bool initialised;
 

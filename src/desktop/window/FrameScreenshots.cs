@@ -14,7 +14,7 @@ public sealed class FrameScreenshots
     /// "Screenshot saved" in the player's language (the app sets it; the path follows it).
     public Func<string> SavedText { get; set; } = () => "Screenshot saved";
 
-    /// What the notice says now, or null when it is gone.
+    /// What the notice says now (a title line, then the path), or null when it is gone.
     public string Notice { get; private set; }
     public float NoticeElapsed { get; private set; }
 
@@ -42,7 +42,7 @@ public sealed class FrameScreenshots
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not make the pictures folder '{folder}': {e.Message}");
-            Show("Screenshot failed: " + e.Message);
+            Show("Screenshot failed\n" + e.Message);
             return null;
         }
         string path = NextPath(folder, now);
@@ -53,7 +53,7 @@ public sealed class FrameScreenshots
         {
             if (Pictures.SavePng(frame, path)) Log.Info($"Screenshot saved to '{path}'.");
         }, TaskScheduler.Default);
-        Show(SavedText() + ": " + path);
+        Show(SavedText() + "\n" + path);
         return path;
     }
 

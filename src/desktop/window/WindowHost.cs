@@ -20,12 +20,22 @@ public static class WindowHost
     /// F12's screenshots and their notice.
     public static FrameScreenshots Screenshots { get; } = new();
     static readonly Action render = Render;
+    static readonly FrameOverlay overlay = new();
+    static long lastFrameStart;
+
+    /// Wall time of the last whole frame (from the start of one to the start of the next), ms.
+    public static double LastFrameMilliseconds { get; private set; }
+    /// Whether F3's frame overlay is showing.
+    public static bool OverlayShown { get => overlay.Shown; set => overlay.Shown = value; }
 
     public static bool IsOpen => open;
 
     /// Opens the window, runs `startScene` on a fresh engine (it registers and loads the first
     /// scene) and drives frames until the window closes or the game quits. Returns the exit code.
-    public static int Run(WindowOptions options, Action startScene)
+    /// `afterInput` sees each frame's polled input before the frame runs; `afterFrame` is
+    /// called after each frame with its seconds and returns false to end the run.
+    public static int Run(WindowOptions options, Action startScene, Action<InputState> afterInput = null,
+        Func<Engine, double, bool> afterFrame = null)
     {
         if (!Open(options, out var failure))
         {
@@ -44,7 +54,8 @@ public static class WindowHost
             last = now;
             if (Raylib.WindowShouldClose() && !engine.QuitRequested) engine.QueueAppQuit();
             bool quitting = engine.QuitRequested;
-            Frame(engine, dt);
+            Frame(engine, dt, afterInput);
+            if (afterFrame != null && !quitting && !afterFrame(engine, dt)) engine.QueueAppQuit();
             // Behaviours hear the quit in the frame after it was asked for; then we stop.
             if (quitting) break;
         }
@@ -78,13 +89,20 @@ public static class WindowHost
                 ? WindowPlacement.Load(placementStore, options.Width, options.Height)
                 : new WindowPlacement { Width = options.Width, Height = options.Height };
             int w = Math.Max(64, placement.Width), h = Math.Max(64, placement.Height);
-            Raylib.InitWindow(w, h, string.IsNullOrEmpty(options.Title) ? "Bumperdash" : options.Title);
+            // Raylib answers F12 with its own "screenshotNNN.png" in the folder it started in; that
+            // folder is a scratch one of ours, so nothing lands where the player started the game.
+            string started = Environment.CurrentDirectory;
+            bool moved = TryEnter(RaylibScratchFolder);
+            try { Raylib.InitWindow(w, h, string.IsNullOrEmpty(options.Title) ? "Bumperdash" : options.Title); }
+            finally { if (moved) Environment.CurrentDirectory = started; }
             if (!Raylib.IsWindowReady())
             {
                 failure = "Raylib could not create the window";
                 return false;
             }
             Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
+            lastFrameStart = 0;
             SetIcon(options.IconPath);
             if (placementStore != null) Restore(placement);
             windowed = CurrentPlacement();
@@ -104,6 +122,35 @@ public static class WindowHost
             failure = e.Message;
             return false;
         }
+    }
+
+    static string RaylibScratchFolder => Path.Combine(PlatformServices.Storage.TemporaryCacheFolder, "raylib");
+
+    static bool TryEnter(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Environment.CurrentDirectory = folder;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not use '{folder}' for Raylib's own files: {e.Message}");
+            return false;
+        }
+    }
+
+    /// Raylib's own F12 pictures (ours go to the pictures folder): removed as they appear.
+    static void RemoveRaylibScreenshots()
+    {
+        try
+        {
+            string folder = RaylibScratchFolder;
+            if (!Directory.Exists(folder)) return;
+            foreach (var file in Directory.EnumerateFiles(folder, "screenshot*.png")) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Could not tidy Raylib's screenshots: {e.Message}"); }
     }
 
     /// Saves the next frame as a screenshot (F12 does this).
@@ -181,9 +228,17 @@ public static class WindowHost
     }
 
     /// One frame: window events and input into the engine, the engine's frame, drawing.
-    public static void Frame(Engine engine, double seconds)
+    /// `afterInput` sees the polled input before the frame runs (a scripted driver holds its keys there).
+    public static void Frame(Engine engine, double seconds, Action<InputState> afterInput = null)
     {
-        if (!open) { engine.Frame(seconds); return; }
+        if (!open) { afterInput?.Invoke(engine.Input); engine.Frame(seconds); return; }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (lastFrameStart != 0)
+        {
+            LastFrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(lastFrameStart, start).TotalMilliseconds;
+            overlay.Record(LastFrameMilliseconds);
+        }
+        lastFrameStart = start;
         engine.MakeCurrent();
         bool padBack = DesktopGamepad.Poll(engine.Input, ServiceScreens.Blocking);
         // An open dialog takes Escape (it closes it) before the pause key does.
@@ -192,6 +247,7 @@ public static class WindowHost
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         ServiceScreens.Update(engine, w, h, padBack);
         DesktopInput.Poll(engine.Input, h, ServiceScreens.Blocking);
+        afterInput?.Invoke(engine.Input);
         frameEngine = engine;
         engine.Frame(seconds, render);
         Screenshots.Update((float)seconds);
@@ -204,6 +260,7 @@ public static class WindowHost
         RememberWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) PlatformServices.Device.Fullscreen = !PlatformServices.Device.Fullscreen;
         ApplyFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Shown = !overlay.Shown;
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) RequestScreenshot();
 
         bool pauseKey = (Raylib.IsKeyPressed(KeyboardKey.Escape) || padBack) && !dialogOpen;
@@ -235,6 +292,7 @@ public static class WindowHost
             catch (Exception e) { Log.Error($"Drawing the UI failed: {e}"); }
             try { ServiceScreens.Draw(w, h); }
             catch (Exception e) { Log.Error($"Drawing the service screens failed: {e}"); }
+            overlay.Draw(frameEngine, UiPainter.RegularFont, w);
             if (captureRequested)
             {
                 captureRequested = false;
@@ -245,6 +303,7 @@ public static class WindowHost
                 screenshotRequested = false;
                 try { Screenshots.Save(ReadScreen(), DateTime.Now); }
                 catch (Exception e) { Log.Error($"The screenshot failed: {e}"); }
+                RemoveRaylibScreenshots();
             }
             // After the reads: the notice is not part of any picture.
             ServiceScreens.DrawNotice(Screenshots.Notice, Screenshots.NoticeElapsed, FrameScreenshots.NoticeSeconds, w, h);

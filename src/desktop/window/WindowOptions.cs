@@ -11,6 +11,8 @@ public sealed class WindowOptions
     public string Title { get; set; } = "Bumperdash";
     /// Wait for the display between frames (off for benchmarks).
     public bool Vsync { get; set; } = true;
+    /// Frames per second the window waits for at most; 0 draws as fast as it can.
+    public int TargetFrameRate { get; set; } = 60;
     /// A hidden window still draws (tests and benchmarks under a virtual display).
     public bool Hidden { get; set; }
     /// Where the window's size, place and full-screen state are kept between starts (null:

@@ -30,11 +30,11 @@ public sealed class RecordsList : Behaviour
                 bool unlocked = services.IsAchievementUnlocked(achievement.PlatformId);
                 var row = Row(achievementsPanel, "Achievement " + achievement.Id, RowTop - i * AchievementRow, AchievementRow);
                 Label(row, "Name", KeyPrefix + achievement.Id, achievement.Id, 30f, unlocked ? Color.White : LockedColour, true)
-                    .Place(UiAnchor.TopLeft, 14f, 0f, 520f, 40f);
+                    .Place(UiAnchor.TopLeft, 14f, 0f, 520f, 38f);
                 Label(row, "Description", KeyPrefix + achievement.Id + "Text", "", 23f, LockedColour, false)
-                    .Place(UiAnchor.BottomLeft, 14f, 6f, 700f, 58f);
+                    .Place(UiAnchor.BottomLeft, 14f, 2f, 700f, 58f);
                 Label(row, "State", unlocked ? "Unlocked" : "Locked", unlocked ? "Unlocked" : "Locked", 26f, unlocked ? Unlocked : LockedColour, true,
-                    TextAlignment.MiddleRight).Place(UiAnchor.TopRight, -14f, 0f, 180f, 40f);
+                    TextAlignment.MiddleRight).Place(UiAnchor.TopRight, -14f, 0f, 180f, 38f);
             }
 
         if (scoresPanel != null)

@@ -175,6 +175,19 @@ public sealed class WorldSelection : Behaviour
         label.Text = text;
     }
 
+    /// Scene content: the picture of slot 1 to 4.
+    public void SetBackgroundWorldImage(int slot, Sprite picture)
+    {
+        switch (slot)
+        {
+            case 1: backgroundWorldImage1 = picture; break;
+            case 2: backgroundWorldImage2 = picture; break;
+            case 3: backgroundWorldImage3 = picture; break;
+            case 4: backgroundWorldImage4 = picture; break;
+            default: Log.Error($"World slot {slot} does not exist; its picture is not kept."); break;
+        }
+    }
+
     public void SetBackgroundWorldImage()
     {
         var image = backgroundWorldImage?.GetBehaviour<Image>();

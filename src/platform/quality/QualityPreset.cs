@@ -12,4 +12,7 @@ public sealed record QualityPreset(
     /// Four-sample anti-aliasing; the window takes it when it opens, so a change applies at the next start.
     bool Msaa,
     /// Point lights are drawn.
-    bool PointLights);
+    bool PointLights,
+    /// How many pixels count as one when distant models are drawn coarser (1: nothing that
+    /// covers half a pixel is left out; more trades far detail for speed).
+    float DetailPixels = 1f);

@@ -10,12 +10,12 @@ public static class QualitySettings
 
     static readonly QualityPreset[] presets =
     {
-        new("Very Low", 120f, 0.02f, true, false, false),
-        new("Low", 180f, 0.012f, true, false, false),
-        new("Medium", 260f, 0.007f, true, false, true),
-        new("High", 360f, 0.004f, true, true, true),
-        new("Very High", 500f, 0.002f, true, true, true),
-        new("Ultra", 800f, 0f, true, true, true),
+        new("Very Low", 120f, 0.02f, true, false, false, 3f),
+        new("Low", 180f, 0.012f, true, false, false, 3f),
+        new("Medium", 260f, 0.007f, true, false, true, 2.5f),
+        new("High", 360f, 0.004f, true, true, true, 2f),
+        new("Very High", 500f, 0.002f, true, true, true, 1.5f),
+        new("Ultra", 800f, 0f, true, true, true, 1f),
     };
 
     static readonly string[] names = Array.ConvertAll(presets, p => p.Name);

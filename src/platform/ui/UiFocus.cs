@@ -19,6 +19,8 @@ public sealed class UiFocus
     readonly List<(Selectable selectable, UiRect rect)> reachable = new();
     Key repeatKey;
     double repeatAt;
+    // The widget a dialog or screen covered: it takes the focus back when it shows again.
+    Selectable covered;
 
     internal UiFocus(UiSystem ui) => this.ui = ui;
 
@@ -67,9 +69,13 @@ public sealed class UiFocus
 
         if (Focused != null && !IsReachable(Focused))
         {
-            // The focused widget went (a screen closed or opened over it): the first one left takes it.
+            // The focused widget went or was covered: back to the one a closed dialog had covered,
+            // else the first one left; a covered one is remembered for when it shows again.
+            var gone = Focused;
             Collect();
-            SetFocused(reachable.Count > 0 ? reachable[0].selectable : null);
+            if (covered != null && IsReachable(covered)) { SetFocused(covered); covered = null; }
+            else SetFocused(reachable.Count > 0 ? reachable[0].selectable : null);
+            if (gone.Alive() && gone.IsActiveAndEnabled && covered == null) covered = gone;
         }
 
         bool arrowsForUi = ui.ScreenCovered;
@@ -125,32 +131,59 @@ public sealed class UiFocus
             Key.LeftArrow => new Vector2(-1, 0),
             _ => new Vector2(1, 0),
         };
-        var from = reachable[at].rect.Center;
+        var from = reachable[at].rect;
         bool vertical = arrow is Key.UpArrow or Key.DownArrow;
-        // Within 45 degrees of the arrow first; up and down then take anything on that side.
-        int best = Nearest(at, from, direction, cone: true);
-        if (best < 0 && vertical) best = Nearest(at, from, direction, cone: false);
+        // Straight on first (something overlapping this one across the arrow); then up and down
+        // go on in reading order, left and right within 45 degrees; a row's ends stay put.
+        int best = Nearest(at, from, direction, beam: true);
+        if (best < 0) best = vertical ? NextRowInReadingOrder(at, arrow == Key.DownArrow) : Nearest(at, from, direction, beam: false);
         if (best >= 0) SetFocused(reachable[best].selectable);
-        // Past the last row a list goes round; a row's ends stay put.
-        else if (vertical) Step(arrow == Key.DownArrow ? 1 : -1, wrap: true);
     }
 
-    int Nearest(int at, Vector2 from, Vector2 direction, bool cone)
+    int Nearest(int at, in UiRect from, Vector2 direction, bool beam)
     {
         int best = -1;
         float bestScore = float.MaxValue;
+        var centre = from.Center;
         for (int i = 0; i < reachable.Count; i++)
         {
             if (i == at) continue;
-            var delta = reachable[i].rect.Center - from;
+            var r = reachable[i].rect;
+            var delta = r.Center - centre;
             float along = Vector2.Dot(delta, direction);
             if (along < 1f) continue;
             float across = MathF.Abs(delta.X * direction.Y - delta.Y * direction.X);
-            if (cone && across > along) continue;
-            float score = along + 2f * across;
+            float score;
+            if (beam)
+            {
+                bool overlaps = direction.X == 0
+                    ? MathF.Min(r.XMax, from.XMax) - MathF.Max(r.X, from.X) > 0
+                    : MathF.Min(r.YMax, from.YMax) - MathF.Max(r.Y, from.Y) > 0;
+                if (!overlaps) continue;
+                score = along + 0.1f * across;
+            }
+            else
+            {
+                if (across > along) continue;
+                score = along + 2f * across;
+            }
             if (score < bestScore) { bestScore = score; best = i; }
         }
         return best;
+    }
+
+    /// Down: the first widget after this one in reading order that sits lower, else the first
+    /// of all; up: the last one before it that sits higher, else the last of all.
+    int NextRowInReadingOrder(int at, bool down)
+    {
+        float y = reachable[at].rect.Center.Y;
+        if (down)
+        {
+            for (int i = at + 1; i < reachable.Count; i++) if (reachable[i].rect.Center.Y < y - 1f) return i;
+            return at == 0 ? -1 : 0;
+        }
+        for (int i = at - 1; i >= 0; i--) if (reachable[i].rect.Center.Y > y + 1f) return i;
+        return at == reachable.Count - 1 ? -1 : reachable.Count - 1;
     }
 
     void Step(int by, bool wrap)

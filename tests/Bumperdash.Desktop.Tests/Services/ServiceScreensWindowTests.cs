@@ -192,4 +192,38 @@ public sealed class ServiceScreensWindowTests : IDisposable
         }
         finally { engine.Shutdown(); }
     }
+
+    /// Records the app pauses the game hears.
+    sealed class PauseProbe : Behaviour
+    {
+        public int Pauses;
+        protected internal override void OnAppPause(bool paused) { if (paused) Pauses++; }
+    }
+
+    [SkippableFact]
+    public void Escape_in_the_window_closes_the_leaderboard_and_is_not_the_pause_key()
+    {
+        Skip.IfNot(window.Available, window.SkipReason);
+        Skip.IfNot(WindowFixture.CanPressKeys, "xdotool is not installed, so no real key can be pressed in the window");
+        var engine = SceneWithBrightBackground();
+        try
+        {
+            var probe = new SceneObject("Game").AddBehaviour<PauseProbe>();
+            var services = PlatformServices.GameServices;
+            services.SubmitScore("MostCoinsRoseville", 12_345);
+            services.ShowLeaderboard("MostCoinsRoseville");
+            window.Step(engine, 2);
+            Assert.True(ServiceScreens.Leaderboard.IsOpen);
+            Assert.True(Brightness(window.Screenshot(engine), 0.5f, 0.5f) < 120f, "the panel covers the middle");
+
+            window.PressKey(engine, "Escape");
+            Assert.False(ServiceScreens.Leaderboard.IsOpen);
+            Assert.Equal(0, probe.Pauses);
+
+            // With nothing open, Escape is the pause key again.
+            window.PressKey(engine, "Escape");
+            Assert.Equal(1, probe.Pauses);
+        }
+        finally { engine.Shutdown(); }
+    }
 }

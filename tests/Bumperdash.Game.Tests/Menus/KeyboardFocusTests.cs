@@ -1,6 +1,7 @@
 using Bumperdash.Cars;
 using Bumperdash.Content.Builders;
 using Bumperdash.Content.Cars;
+using Bumperdash.Content.Menus;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
@@ -69,6 +70,31 @@ public sealed class KeyboardFocusTests : IDisposable
         host.ReleaseKey(Key.LeftArrow);
         float yaw = car.Transform.LocalEulerAngles.Y;
         Assert.Equal(360f - 5 * 1.4f, yaw, 2);
+    }
+
+    [Fact]
+    public void On_the_settings_screen_down_walks_the_controls_top_to_bottom_and_enter_flips_the_sound_switch()
+    {
+        StartScene.Register(SceneNames.Settings);
+        host.LoadScene(StartScene.First);
+        Assert.True(host.RunUntil(() => Scenes.Active?.Name == SceneNames.Settings, 10));
+        host.Step(2);
+        Assert.True(UiSystem.For(host.Engine).ScreenCovered);
+
+        var path = new List<string>();
+        for (int i = 0; i < 6; i++) { Press(Key.DownArrow); path.Add(FocusedName); }
+        Assert.Equal(new[]
+        {
+            TopBarUi.BackButtonName, SettingsScene.SoundSwitchName, SettingsScene.QualityName,
+            SettingsScene.LanguageName, SettingsScene.FullscreenSwitchName, SettingsScene.PrivacyButtonName,
+        }, path);
+        Press(Key.LeftArrow);
+        Assert.Equal(SettingsScene.BirthdayButtonName, FocusedName);
+
+        while (FocusedName != SettingsScene.SoundSwitchName) Press(Key.UpArrow);
+        Assert.True(Bumperdash.Economy.SettingsManager.AudioEnabled);
+        Press(Key.Enter);
+        Assert.False(Bumperdash.Economy.SettingsManager.AudioEnabled);
     }
 
     [Fact]

@@ -13,29 +13,13 @@ namespace Bumperdash.Game.Tests.Menus;
 /// --scene starts it (with the top bar).
 public sealed class MenuScreenTests : IDisposable
 {
-    readonly FreshSave save = new();
-    readonly HeadlessHost host = new();
+    readonly MenuGame game = new();
+    FreshSave save => game.Save;
+    HeadlessHost host => game.Host;
 
-    public MenuScreenTests()
-    {
-        Bumperdash.Common.RandomUtils.Seed(11);
-        TutorialController.tutorialRunning = false;
-        QualitySettings.Level = 0;
-    }
+    public void Dispose() => game.Dispose();
 
-    public void Dispose()
-    {
-        host.Dispose();
-        save.Dispose();
-    }
-
-    void StartAt(string scene)
-    {
-        StartScene.Register(scene);
-        host.LoadScene(StartScene.First);
-        Assert.True(host.RunUntil(() => Scenes.Active?.Name == scene, 10));
-        host.Step(2);
-    }
+    void StartAt(string scene) => game.StartAt(scene);
 
     static T Named<T>(string name) where T : class => SceneObject.Find(name)?.GetBehaviour<T>()
         ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} on '{name}'");
@@ -193,5 +177,23 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal(age, AgeNeutralScreen.PlayerAge());
         Assert.True(save.Log.Contains("Age: " + age));
         Assert.Equal(logged, save.Log.Contains("is not a date of the form yyyy-MM-dd"));
+    }
+
+    [Fact]
+    public void The_records_list_unlocked_achievements_and_each_worlds_best_score_with_its_date()
+    {
+        using var culture = new CultureScope("en-US");
+        var services = PlatformServices.GameServices;
+        services.UnlockAchievement(Bumperdash.Store.Achievements.ExtremeMultiplier.PlatformId);
+        services.SubmitScore(Bumperdash.Run.WorldLeaderboards.MostCoinsMojave.PlatformId, 12345);
+        StartAt(SceneNames.Records);
+
+        string Row(string path) => SceneObject.FindPath("RecordsCanvas/" + path).GetBehaviour<TextLabel>().Text;
+        Assert.Equal("Unlocked", Row("AchievementsPanel/Achievement ExtremeMultiplier/State"));
+        Assert.Equal("Extreme multiplier", Row("AchievementsPanel/Achievement ExtremeMultiplier/Name"));
+        Assert.Equal("Locked", Row("AchievementsPanel/Achievement OpenChest/State"));
+        Assert.Equal("$12,345", Row("BestScoresPanel/Leaderboard MostCoinsMojave/Score"));
+        Assert.Equal(DateTime.Now.ToString("d", System.Globalization.CultureInfo.CurrentCulture), Row("BestScoresPanel/Leaderboard MostCoinsMojave/Date"));
+        Assert.Equal("No score yet", Row("BestScoresPanel/Leaderboard MostCoinsRoseville/Score"));
     }
 }

@@ -14,29 +14,13 @@ namespace Bumperdash.Game.Tests.Menus;
 /// and back, the single-instance guard and the H toggle.
 public sealed class SceneFlowTests : IDisposable
 {
-    readonly FreshSave save = new();
-    readonly HeadlessHost host = new();
+    readonly MenuGame game = new();
+    FreshSave save => game.Save;
+    HeadlessHost host => game.Host;
 
-    public SceneFlowTests()
-    {
-        Bumperdash.Common.RandomUtils.Seed(11);
-        TutorialController.tutorialRunning = false;
-        QualitySettings.Level = 0; // the shortest first stretch of street
-        StartScene.Register();
-    }
+    public void Dispose() => game.Dispose();
 
-    public void Dispose()
-    {
-        host.Dispose();
-        save.Dispose();
-    }
-
-    void StartAtHome()
-    {
-        host.LoadScene(StartScene.First);
-        Assert.True(host.RunUntil(() => Scenes.Active?.Name == SceneNames.MainWorld && SceneObject.FindBehaviour<MainMenuSelection>() != null, 10));
-        host.Step(2);
-    }
+    void StartAtHome() => game.StartAt(SceneNames.MainWorld);
 
     static Button ButtonNamed(string name) => SceneObject.Find(name)?.GetBehaviour<Button>()
         ?? throw new Xunit.Sdk.XunitException($"no button '{name}'");
@@ -113,10 +97,7 @@ public sealed class SceneFlowTests : IDisposable
         MoneyManager.SetMoney(1234567);
         MoneyManager.SetDiamonds(1500);
         MoneyManager.SetKeys(7);
-        StartScene.Register(SceneNames.Settings);
-        host.LoadScene(StartScene.First);
-        host.Step(3);
-        Assert.Equal(SceneNames.Settings, Scenes.Active.Name);
+        game.StartAt(SceneNames.Settings);
         var bar = SceneObject.FindBehaviour<TopMenuBar>();
         Assert.Equal(money, bar.money.Text);
         Assert.Equal(diamonds, bar.diamonds.Text);

@@ -79,3 +79,44 @@ public sealed class SignInCloudLoadTests
         Assert.Equal(26000, MoneyManager.money);
     }
 }
+
+/// The game-services tables and what the records screen and the next start make of them.
+public sealed class GameServicesTableTests
+{
+    [Fact]
+    public void The_tables_map_every_internal_name_and_nothing_else()
+    {
+        Assert.Equal(new[] { "OpenChest", "Collector", "AllTuned", "OnehunderedkInSingleRun", "ExtremeMultiplier" },
+            Achievements.All.Select(a => a.Id));
+        foreach (var achievement in Achievements.All) Assert.Equal(achievement.PlatformId, Achievements.PlatformId(achievement.Id));
+        Assert.Equal("", Achievements.PlatformId("openchest"));
+        Assert.Equal("", Achievements.PlatformId(null));
+
+        Assert.Equal(new[] { "Roseville", "Redwood City", "Mojave Desert", "Interstate" },
+            Bumperdash.Run.WorldLeaderboards.All.Select(b => b.WorldName));
+        Assert.Same(Bumperdash.Run.WorldLeaderboards.MostCoinsCity, Bumperdash.Run.WorldLeaderboards.ForWorld("Redwood City"));
+        Assert.Null(Bumperdash.Run.WorldLeaderboards.ForWorld("redwood city"));
+        Assert.Equal("", Bumperdash.Run.WorldLeaderboards.PlatformId("MostCoins"));
+    }
+
+    [Fact]
+    public void A_player_who_signed_in_once_is_signed_in_at_the_next_start()
+    {
+        using var game = new Bumperdash.Game.Tests.Menus.MenuGame();
+        game.StartAt(Bumperdash.Menus.SceneNames.MainWorld);
+        Assert.False(PlatformServices.GameServices.IsSignedIn);
+        PlatformServices.GameServices.SignIn(autoCloudLoad: true);
+        game.Host.Step(2);
+        Assert.Equal(1, PlatformServices.Preferences.GetInt("autoSignIn", 0));
+
+        // The next start: a new services layer reads the remembered choice when the home scene starts.
+        PlatformServices.GameServices = new LocalGameServices(PlatformServices.Storage.DataFolder, "Player");
+        game.StartAt(Bumperdash.Menus.SceneNames.MainWorld);
+        game.Host.Step(2);
+        Assert.True(PlatformServices.GameServices.IsSignedIn);
+
+        PlatformServices.GameServices.SignOut();
+        game.Host.Step(2);
+        Assert.Equal(0, PlatformServices.Preferences.GetInt("autoSignIn", 1));
+    }
+}

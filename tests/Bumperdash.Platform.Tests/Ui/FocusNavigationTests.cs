@@ -106,9 +106,11 @@ public sealed class FocusNavigationTests : IDisposable
     public void An_open_dialog_keeps_the_focus_inside_and_closing_it_brings_the_focus_back_to_the_screen()
     {
         var canvas = Ui.Canvas("Canvas");
+        Add(canvas.SceneObject, "First", UiAnchor.TopLeft, 200, -80);
         var below = Add(canvas.SceneObject, "Below", UiAnchor.BottomLeft, 200, 80);
         var modal = Ui.Modal(canvas.SceneObject, "Dialog", "Sure?", "Really?", "Yes", () => clicks.Add("Yes"));
         bed.Start();
+        Press(Key.Tab);
         Press(Key.Tab);
         Assert.Equal("Below", FocusedName);
 
@@ -123,7 +125,7 @@ public sealed class FocusNavigationTests : IDisposable
         Press(Key.LeftArrow);
         Press(Key.Enter);                       // Cancel closes it
         Assert.False(modal.IsOpen);
-        Assert.Equal("Below", FocusedName);
+        Assert.Equal("Below", FocusedName);     // back on the button the dialog had covered
         Assert.Same(below, Focus.Focused);
     }
 

@@ -21,13 +21,13 @@ public static class SettingsScene
     public static void Build()
     {
         var canvas = MenuScreen.Canvas(CanvasName, "Settings", "Settings");
-        var panel = Ui.Image(canvas, "Panel", ScreenKit.Panel).Place(UiAnchor.Top, 0f, -236f, 1160f, 600f);
+        var panel = Ui.Image(canvas, "Panel", ScreenKit.Panel).Place(UiAnchor.Top, 0f, -236f, 1160f, 620f);
         panel.RaycastTarget = false;
         var manager = canvas.AddBehaviour<SettingsManager>();
 
         Caption(canvas, "SoundCaption", "Sound", "Sound", 0);
         var sound = Ui.Switch(canvas, SoundSwitchName, "AudioEnabled");
-        sound.Place(UiAnchor.Top, ControlX - 170f, RowTop - 0 * RowStep, 140f, 64f);
+        sound.Place(UiAnchor.Top, ControlX - 170f, RowTop - 0 * RowStep - 8f, 140f, 64f);
         manager.switchAudioEnabled = sound.SceneObject;
 
         Caption(canvas, "QualityCaption", "GraphicsQuality", "Graphics quality", 1);
@@ -45,7 +45,7 @@ public static class SettingsScene
         Caption(canvas, "FullscreenCaption", "Fullscreen", "Full screen", 3);
         // Its state is the window's, not a stored switch of its own.
         var fullscreen = Ui.Switch(canvas, FullscreenSwitchName, "Fullscreen");
-        fullscreen.Place(UiAnchor.Top, ControlX - 170f, RowTop - 3 * RowStep, 140f, 64f);
+        fullscreen.Place(UiAnchor.Top, ControlX - 170f, RowTop - 3 * RowStep - 8f, 140f, 64f);
         manager.fullscreenSwitch = fullscreen;
 
         ScreenKit.Button(canvas, BirthdayButtonName, "Birthday", "Birthday", () => AgeScreen.Open(), ScreenKit.Grey, 32f)
@@ -54,10 +54,10 @@ public static class SettingsScene
             .Place(UiAnchor.Top, 250f, RowTop - 4 * RowStep - 8f, 440f, 84f);
 
         manager.textVersion = ScreenKit.Text(canvas, VersionName, null, "Version: ", 28f, new Color(1f, 1f, 1f, 0.7f))
-            .Place(UiAnchor.Top, 0f, RowTop - 5 * RowStep + 6f, 1000f, 44f);
+            .Place(UiAnchor.Top, 0f, RowTop - 5 * RowStep - 18f, 1000f, 44f);
     }
 
     static void Caption(SceneObject canvas, string name, string key, string english, int row) =>
         ScreenKit.Text(canvas, name, key, english, 36f, Color.White, TextAlignment.MiddleLeft, bold: true)
-            .Place(UiAnchor.Top, CaptionX, RowTop - row * RowStep, 520f, 64f).Wrap = false;
+            .Place(UiAnchor.Top, CaptionX, RowTop - row * RowStep, 520f, 80f).Wrap = false;
 }

@@ -1,5 +1,7 @@
 using Bumperdash.Content.Run;
 using Bumperdash.Content.Menus;
+using System.Numerics;
+using Bumperdash.Content.Worlds;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
 
@@ -15,7 +17,31 @@ public static class WorldSelectionScene
     public const string PictureName = "WorldPicture", WorldTextName = "WorldName";
     public const string CoinDensityName = "CoinDensity", TrafficDensityName = "TrafficDensity";
 
+    // The picture's room: below the name, above the densities, clear of the arrows.
+    const float FrameTop = 316f, FrameBottom = 232f, FrameSide = 330f;
+
     static readonly Color Arrow = new(0.1f, 0.11f, 0.15f, 0.75f);
+
+    // A window draws each world's stretch of street into its picture; headless the painted
+    // pictures stay. The stretches stand far apart, out of each other's view.
+    static void AddPictures(SceneObject manager, WorldSelection selection)
+    {
+        if (Pictures.Current is HeadlessPictures) return;
+        RenderSettings.Reset();
+        SceneObject.Instantiate(RoadsideObjects.Sun(0.36f), Vector3.Zero, Quaternion.Identity);
+        var slots = WorldSlots.All();
+        var pictures = manager.AddBehaviour<WorldPreviewPictures>();
+        pictures.worldSelection = selection;
+        pictures.previews = new SceneObject[slots.Count];
+        pictures.skies = new Color[slots.Count];
+        pictures.fogStart = WorldDiorama.FogStart;
+        pictures.fogEnd = WorldDiorama.FogEnd;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            pictures.previews[i] = WorldDiorama.Build(slots[i].WorldName, new Vector3(5000f * (i + 1), 0f, 0f)).Root;
+            pictures.skies[i] = WorldDiorama.SkyOf(slots[i].WorldName);
+        }
+    }
 
     public static void Build()
     {
@@ -23,27 +49,29 @@ public static class WorldSelectionScene
         var selection = manager.AddBehaviour<WorldSelection>();
         MainWorldScene.FillWorlds(selection);
         manager.AddBehaviour<WorldSelectionInput>().worldSelection = selection;
+        AddPictures(manager, selection);
 
         var canvas = MenuScreen.Canvas(CanvasName, "SelectWorld", "Select world", backdropTakesInput: false);
         var name = ScreenKit.Text(canvas, WorldTextName, null, "", 50f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -236f, 1000f, 66f);
         name.Wrap = false;
 
-        var frame = Ui.Image(canvas, "PictureFrame", ScreenKit.Panel).Place(UiAnchor.Center, 0f, -30f, 900f, 460f);
-        frame.RaycastTarget = false;
+        // The picture fills the room between the name and the densities, keeping its shape.
+        var picture = Ui.Image(canvas, PictureName, Color.White);
+        picture.RectTransform.Stretch(FrameSide, FrameBottom, FrameSide, FrameTop);
+        picture.PreserveAspect = true;
         // Drags over the picture reach the browsing, so it takes no clicks itself.
-        var picture = Ui.Image(frame.SceneObject, PictureName, Color.White);
-        picture.RectTransform.Stretch(10f, 10f, 10f, 10f);
         picture.RaycastTarget = false;
 
-        Ui.Button(canvas, LeftName, "←", selection.LeftClick, Arrow, 110f).Place(UiAnchor.Center, -545f, -30f, 150f, 200f);
-        Ui.Button(canvas, RightName, "→", selection.RightClick, Arrow, 110f).Place(UiAnchor.Center, 545f, -30f, 150f, 200f);
+        float middle = (FrameBottom - FrameTop) / 2f;
+        Ui.Button(canvas, LeftName, "←", selection.LeftClick, Arrow, 110f).Place(UiAnchor.Left, 56f, middle, 150f, 200f);
+        Ui.Button(canvas, RightName, "→", selection.RightClick, Arrow, 110f).Place(UiAnchor.Right, -56f, middle, 150f, 200f);
 
         var coins = ScreenKit.Text(canvas, CoinDensityName, "CoinDensity", "Coins: ", 38f, Color.White, bold: true)
-            .Place(UiAnchor.Center, -230f, -290f, 420f, 56f);
+            .Place(UiAnchor.Bottom, -230f, 160f, 420f, 56f);
         var traffic = ScreenKit.Text(canvas, TrafficDensityName, "TrafficDensity", "Traffic: ", 38f, Color.White, bold: true)
-            .Place(UiAnchor.Center, 230f, -290f, 420f, 56f);
+            .Place(UiAnchor.Bottom, 230f, 160f, 420f, 56f);
 
-        var confirm = ScreenKit.Button(canvas, SelectName, "Select", "Select", null, ScreenKit.Green, 44f).Place(UiAnchor.Bottom, 0f, 48f, 420f, 110f);
+        var confirm = ScreenKit.Button(canvas, SelectName, "Select", "Select", null, ScreenKit.Green, 44f).Place(UiAnchor.Bottom, 0f, 40f, 420f, 100f);
 
         var assignment = canvas.AddBehaviour<WorldSelectionCanvasAssignmentManager>();
         assignment.worldText = name.SceneObject;

@@ -29,7 +29,7 @@ public static class GarageUi
         Ui.Button(canvas, RightButtonName, "→", garage.RightClick, Arrow, 110f).Place(UiAnchor.Right, -56f, -40f, 150f, 200f);
 
         var caption = Ui.Text(canvas, "ChooseCarCaption", "Choose your car", 40f, Caption, TextAlignment.MiddleCenter, bold: true)
-            .Place(UiAnchor.Bottom, 0f, 206f, 900f, 64f);
+            .Place(UiAnchor.Bottom, 0f, 206f, 640f, 64f);
         caption.RaycastTarget = false;
         caption.SceneObject.AddBehaviour<FindTranslation>().nameId = "ChooseCar";
 

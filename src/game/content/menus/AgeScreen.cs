@@ -9,12 +9,16 @@ public static class AgeScreen
 {
     public const string RootName = "AgeScreen";
 
+    static readonly Color Opaque = new(0.1f, 0.11f, 0.15f);
+
     public static AgeNeutralScreen Open()
     {
         var canvas = Ui.Canvas(RootName, sortOrder: 80).SceneObject;
         var screen = canvas.AddBehaviour<AgeNeutralScreen>();
+        // A dialog: nothing below it can be pressed while it is up.
+        canvas.AddBehaviour<ModalWindow>();
         Ui.Panel(canvas, "Dim", new Color(0f, 0f, 0f, 0.65f));
-        var window = Ui.Image(canvas, "Window", ScreenKit.Panel).Place(UiAnchor.Center, 0f, 0f, 960f, 480f).SceneObject;
+        var window = Ui.Image(canvas, "Window", Opaque).Place(UiAnchor.Center, 0f, 0f, 960f, 520f).SceneObject;
         ScreenKit.Text(window, "Question", "AgeQuestion", "When were you born?", 44f, Color.White, bold: true)
             .Place(UiAnchor.Top, 0f, -30f, 900f, 70f);
 
@@ -29,6 +33,9 @@ public static class AgeScreen
 
     static TextInputField Field(SceneObject window, string name, string key, int maxLength, float x, float width)
     {
+        // The caption stays above the field once the placeholder gives way to the typed text.
+        ScreenKit.Text(window, name + "Caption", key, name, 28f, new Color(1f, 1f, 1f, 0.75f)).Place(UiAnchor.Center, x, 78f, width, 40f)
+            .Wrap = false;
         var field = Ui.InputField(window, name, name, maxLength, 36f).Place(UiAnchor.Center, x, 10f, width, 84f);
         var hint = field.Placeholder as TextLabel;
         if (hint != null) ScreenKit.Translated(hint, key);

@@ -32,17 +32,17 @@ public static class HomeMenuUi
     static void AddWorldCard(SceneObject parent, MainMenuSelection selection)
     {
         var card = Ui.Button(parent, "WorldCard", "", selection.StartDriving, new Color(0.06f, 0.07f, 0.1f, 0.78f), 10f)
-            .Place(UiAnchor.BottomRight, -24f, 130f, 400f, 240f);
+            .Place(UiAnchor.BottomRight, -24f, 120f, 400f, 200f);
         SceneObject.Destroy(Ui.LabelOf(card).SceneObject);
-        var picture = Ui.Image(card.SceneObject, "WorldPicture", Color.White).Place(UiAnchor.Top, 0f, -10f, 260f, 130f);
+        var picture = Ui.Image(card.SceneObject, "WorldPicture", Color.White).Place(UiAnchor.Top, 0f, -8f, 192f, 96f);
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
-        var name = ScreenKit.Text(card.SceneObject, "WorldName", null, "", 30f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -142f, 380f, 40f);
+        var name = ScreenKit.Text(card.SceneObject, "WorldName", null, "", 28f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -106f, 380f, 38f);
         name.Wrap = false;
         var coins = ScreenKit.Text(card.SceneObject, "CoinDensity", "CoinDensity", "Coins: ", 24f, Color.White, TextAlignment.MiddleLeft)
-            .Place(UiAnchor.BottomLeft, 12f, 10f, 186f, 40f);
+            .Place(UiAnchor.BottomLeft, 12f, 8f, 186f, 36f);
         var traffic = ScreenKit.Text(card.SceneObject, "TrafficDensity", "TrafficDensity", "Traffic: ", 24f, Color.White, TextAlignment.MiddleRight)
-            .Place(UiAnchor.BottomRight, -12f, 10f, 186f, 40f);
+            .Place(UiAnchor.BottomRight, -12f, 8f, 186f, 36f);
         coins.Wrap = traffic.Wrap = false;
 
         var worlds = SceneObject.FindWithTag("WorldSelectionManager")?.GetBehaviour<Bumperdash.Worlds.WorldSelection>();

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Bumperdash.Drive;
+using Bumperdash.Desktop;
+using Bumperdash.Platform;
+
+namespace Bumperdash.App;
+
+/// `bumperdash --drive S` in the window: the scripted driver plays on the window host at the
+/// real clock, and the summary line adds what the window took: frame times over the driving
+/// frames (and over the camera's flight), draw calls and triangles per frame, and the garbage
+/// collections while driving.
+public static class WindowDrive
+{
+    public static int Run(Options options, WindowOptions window)
+    {
+        var driver = new DriveAutopilot(CommandLine.DriveSettingsOf(options));
+        driver.Prepare();
+        var driving = new FrameTimes();
+        var flight = new FrameTimes();
+        var collections = new GarbageCollections();
+        bool drivingFrame = false, flightFrame = false, started = false;
+        double drawCalls = 0, triangles = 0;
+        var wall = Stopwatch.StartNew();
+        long last = 0, frames = 0;
+
+        void BeforeFrame(InputState input)
+        {
+            driver.BeforeFrame(input);
+            drivingFrame = driver.Driving;
+            flightFrame = driver.PressedDrive && !drivingFrame && !started;
+        }
+
+        bool AfterFrame(Engine engine, double seconds)
+        {
+            long now = Stopwatch.GetTimestamp();
+            double ms = last == 0 ? 0 : Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            last = now;
+            frames++;
+            driver.AfterFrame(seconds, engine.LiveObjectCount);
+            if (drivingFrame)
+            {
+                if (!started) { started = true; collections.Start(); }
+                else collections.Sample();
+                driving.Add(ms);
+                drawCalls += SceneRenderer.ScreenDrawCalls;
+                triangles += SceneRenderer.ScreenTriangles;
+            }
+            else if (flightFrame && ms > 0) flight.Add(ms);
+            return !driver.Finished;
+        }
+
+        int code = WindowHost.Run(window, () =>
+        {
+            CommandLine.LoadFirstScene(options);
+            driver.Begin(Engine.Current.LiveObjectCount);
+        }, BeforeFrame, AfterFrame);
+        if (code != 0) return code;
+
+        var summary = JsonNode.Parse(driver.Result(frames, wall.Elapsed.TotalSeconds).ToJson()).AsObject();
+        double drivingSeconds = driving.TotalMilliseconds / 1000.0;
+        int n = Math.Max(1, driving.Count);
+        summary["world"] = options.World;
+        summary["quality"] = QualitySettings.Level;
+        summary["uncapped"] = options.Uncapped;
+        summary["drivingFrames"] = driving.Count;
+        summary["fps"] = Math.Round(driving.Fps, 1);
+        summary["medianFrameMs"] = Math.Round(driving.Median, 2);
+        summary["p99FrameMs"] = Math.Round(driving.Percentile(0.99), 2);
+        summary["worstFrameMs"] = Math.Round(driving.Worst, 2);
+        summary["drawCalls"] = Math.Round(drawCalls / n, 1);
+        summary["triangles"] = Math.Round(triangles / n);
+        summary["flightFrames"] = flight.Count;
+        summary["flightMedianFrameMs"] = Math.Round(flight.Median, 2);
+        summary["flightWorstFrameMs"] = Math.Round(flight.Worst, 2);
+        summary["gcGen0PerMinute"] = Math.Round(collections.PerMinute(0, drivingSeconds), 1);
+        summary["gcGen1PerMinute"] = Math.Round(collections.PerMinute(1, drivingSeconds), 1);
+        summary["gcGen2PerMinute"] = Math.Round(collections.PerMinute(2, drivingSeconds), 1);
+        summary["gcLongestPauseMs"] = Math.Round(collections.LongestPauseMs, 2);
+        Console.WriteLine(summary.ToJsonString());
+        return 0;
+    }
+}

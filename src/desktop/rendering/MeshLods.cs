@@ -1,0 +1,58 @@
+using Bumperdash.Platform;
+using PlatformMesh = Bumperdash.Platform.Mesh;
+
+namespace Bumperdash.Desktop;
+
+/// A mesh and its coarser copies for the distance: level k leaves out what is thinner than
+/// half of `PixelAt(k)` units and turns rounded parts smaller than `StandInPixels` such units
+/// into stand-ins; the fogged set also leaves out inner parts (behind full fog only the outline shows).
+internal sealed class MeshLods
+{
+    public const int Levels = 5;
+    /// Bigger meshes (the ground grid) are always drawn whole.
+    const int MaxTriangles = 4096;
+    /// Rounded parts up to this many pixels across are drawn as twelve-faced stand-ins.
+    const float StandInPixels = 8f;
+
+    /// The size of one pixel, in mesh units, from which level k is used.
+    public static float PixelAt(int level) => level == 0 ? 0f : 0.25f * (1 << (level - 1));
+
+    readonly PlatformMesh[] clear = new PlatformMesh[Levels];
+    readonly PlatformMesh[] fogged = new PlatformMesh[Levels];
+    /// Every distinct mesh above, the full one first; `Slot` maps a level to its index here.
+    public readonly List<PlatformMesh> Distinct = new();
+    readonly int[] clearSlot = new int[Levels], foggedSlot = new int[Levels];
+    public readonly int Version;
+
+    public MeshLods(PlatformMesh mesh)
+    {
+        Version = mesh.Version;
+        Distinct.Add(mesh);
+        bool detailed = mesh.TriangleCount <= MaxTriangles;
+        for (int k = 0; k < Levels; k++)
+        {
+            float px = PixelAt(k);
+            clear[k] = !detailed || k == 0 ? mesh : MeshDetail.Coarser(k > 1 ? clear[k - 1] : mesh, new MeshDetail.Level(px * 0.5f, px * StandInPixels, false));
+            fogged[k] = !detailed ? mesh : MeshDetail.Coarser(clear[k], new MeshDetail.Level(px * 0.5f, px * StandInPixels, true));
+            clearSlot[k] = SlotOf(clear[k]);
+            foggedSlot[k] = SlotOf(fogged[k]);
+        }
+    }
+
+    int SlotOf(PlatformMesh m)
+    {
+        for (int i = 0; i < Distinct.Count; i++)
+            if (Distinct[i] == m || (Distinct[i].TriangleCount == m.TriangleCount && Distinct[i].VertexCount == m.VertexCount)) return i;
+        Distinct.Add(m);
+        return Distinct.Count - 1;
+    }
+
+    /// The mesh index for an instance whose pixel covers `pixel` mesh units, `inFog` when it
+    /// stands wholly behind the fog's end.
+    public int Slot(float pixel, bool inFog)
+    {
+        int k = 0;
+        while (k + 1 < Levels && pixel >= PixelAt(k + 1)) k++;
+        return inFog ? foggedSlot[k] : clearSlot[k];
+    }
+}
