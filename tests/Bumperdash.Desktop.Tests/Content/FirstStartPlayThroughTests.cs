@@ -22,7 +22,7 @@ namespace Bumperdash.Desktop.Tests.Content;
 /// German: the first start's sign-in prompt and tutorial (introduction, hint, controls, every
 /// collect overlay, completion), the daily window that day and the next, the world selection,
 /// a drive in the chosen world, the settings (sound off, quality 0) and back home. With
-/// BUMPERDASH_SCREENSHOTS set the pictures go to docs/firststart-LANGUAGE-*.png.
+/// BUMPERDASH_SCREENSHOTS set the first start's pictures go to docs/firststart-LANGUAGE-*.png.
 [Collection("Window")]
 public sealed class FirstStartPlayThroughTests
 {
@@ -273,12 +273,19 @@ public sealed class FirstStartPlayThroughTests
         return condition();
     }
 
+    // The pictures kept in docs/; BUMPERDASH_PLAYTHROUGH_DIR=DIR gets every one.
+    static readonly HashSet<string> Kept = new()
+    {
+        "signin", "tutorial-intro", "tutorial-hint", "tutorial-controls", "tutorial-collect-Star",
+        "tutorial-collect-gas-station-sign", "tutorial-completed", "daily-day2",
+    };
+
     void Save(string name, int width = 1280)
     {
         var shot = window.Screenshot(engine);
         Assert.NotNull(shot);
         Assert.Equal(width, shot.Width);
-        DocsPictures.Save(shot, $"firststart-{language}-{name}");
+        if (Kept.Contains(name) && !language.Contains('x')) DocsPictures.Save(shot, $"firststart-{language}-{name}");
         string extra = Environment.GetEnvironmentVariable("BUMPERDASH_PLAYTHROUGH_DIR");
         if (!string.IsNullOrEmpty(extra))
         {

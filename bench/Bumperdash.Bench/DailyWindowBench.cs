@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using Bumperdash.Cars;
+using Bumperdash.Content.Builders;
+using Bumperdash.Desktop;
+using Bumperdash.Menus;
+using Bumperdash.Platform;
+using Bumperdash.Rewards;
+
+namespace Bumperdash.Bench;
+
+/// The daily window on the window host at 1280 × 720: the frame in which it opens (seven
+/// 200 × 200 previews rendered, texts set) against a later frame that draws the open window,
+/// and that difference against the seven previews rendered directly in a loop, the least that
+/// makes those pictures. Needs a display (xvfb-run).
+public sealed class DailyWindowBench : IBench
+{
+    public string Name => "Daily window: the opening frame and its seven previews";
+
+    const int Width = 1280, Height = 720, Rounds = 8;
+    const double FrameTime = 1.0 / 60.0;
+
+    public void Run(Report report)
+    {
+        PlatformServices.UseInMemory();
+        QualitySettings.Level = 0;
+        if (!WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
+        {
+            report.Note("skipped: " + failure + " (run under xvfb-run)");
+            return;
+        }
+        TutorialController.tutorialRunning = false;
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
+        var engine = new Engine();
+        engine.MakeCurrent();
+        try
+        {
+            StartScene.Register();
+            engine.LoadSceneNow(StartScene.First);
+            GarageManager garage = null;
+            for (int i = 0; i < 600 && !(garage?.carSpawned.Alive() ?? false); i++)
+            {
+                WindowHost.Frame(engine, FrameTime);
+                garage ??= SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
+            }
+            for (int i = 0; i < 120; i++) WindowHost.Frame(engine, FrameTime);
+            var daily = SceneObject.FindBehaviour<DailyRewardManager>();
+            if (daily == null) { report.Note("failed: no daily reward manager in the home scene"); return; }
+
+            var clock = new Stopwatch();
+            var steady = new List<double>();
+            var opening = new List<double>();
+            var direct = new List<double>();
+            var open = new List<double>();
+            for (int round = 0; round < Rounds; round++)
+            {
+                for (int i = 0; i < 10; i++)
+                {
+                    clock.Restart();
+                    WindowHost.Frame(engine, FrameTime);
+                    steady.Add(clock.Elapsed.TotalMilliseconds);
+                }
+                var window = SceneObject.Instantiate(daily.dailyRewardCanvas, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+                clock.Restart();
+                WindowHost.Frame(engine, FrameTime);   // the items' first frames: texts and previews
+                opening.Add(clock.Elapsed.TotalMilliseconds);
+                var items = window.GetBehaviour<DailyRewardCanvasManager>().items;
+                for (int i = 0; i < 10; i++)
+                {
+                    clock.Restart();
+                    WindowHost.Frame(engine, FrameTime);
+                    open.Add(clock.Elapsed.TotalMilliseconds);
+                }
+
+                clock.Restart();
+                foreach (var item in items)
+                {
+                    var behaviour = item.GetBehaviour<DailyRewardItemBehavior>();
+                    ModelPreviewRenderer.RenderPreview(behaviour.preview, 200);
+                }
+                direct.Add(clock.Elapsed.TotalMilliseconds);
+                SceneObject.Destroy(window);
+                WindowHost.Frame(engine, FrameTime);
+            }
+            double Median(List<double> list) { list.Sort(); return list[list.Count / 2]; }
+            double steadyMs = Median(steady), openingMs = Median(opening), directMs = Median(direct), openMs = Median(open);
+            report.Note($"{Width} x {Height}, quality {QualitySettings.Level}, median of {Rounds} openings");
+            report.Figure("steady garage frame", steadyMs, "ms");
+            report.Figure("frame that opens the daily window", openingMs, "ms");
+            report.Figure("later frame with the window open", openMs, "ms");
+            report.Figure("seven 200 x 200 previews rendered directly", directMs, "ms");
+            report.Figure("opening frame over a frame with the window open, against the direct previews", (openingMs - openMs) / directMs, "×", "≤ 1.25");
+        }
+        finally
+        {
+            engine.Shutdown();
+            WindowHost.Close();
+        }
+    }
+}
