@@ -1,8 +1,5 @@
 using System.Diagnostics;
-using Bumperdash.Cars;
-using Bumperdash.Content.Builders;
 using Bumperdash.Desktop;
-using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Rewards;
 
@@ -16,33 +13,15 @@ public sealed class DailyWindowBench : IBench
 {
     public string Name => "Daily window: the opening frame and its seven previews";
 
-    const int Width = 1280, Height = 720, Rounds = 8;
-    const double FrameTime = 1.0 / 60.0;
+    const int Width = WindowHome.Width, Height = WindowHome.Height, Rounds = 8;
+    const double FrameTime = WindowHome.FrameTime;
 
     public void Run(Report report)
     {
-        PlatformServices.UseInMemory();
-        QualitySettings.Level = 0;
-        if (!WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
-        {
-            report.Note("skipped: " + failure + " (run under xvfb-run)");
-            return;
-        }
-        TutorialController.tutorialRunning = false;
-        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        var engine = new Engine();
-        engine.MakeCurrent();
+        Engine engine = null;
         try
         {
-            StartScene.Register();
-            engine.LoadSceneNow(StartScene.First);
-            GarageManager garage = null;
-            for (int i = 0; i < 600 && !(garage?.carSpawned.Alive() ?? false); i++)
-            {
-                WindowHost.Frame(engine, FrameTime);
-                garage ??= SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
-            }
-            for (int i = 0; i < 120; i++) WindowHost.Frame(engine, FrameTime);
+            if (!WindowHome.TryStart(report, quality: 0, rewardReceivedToday: true, out engine, out _)) return;
             var daily = SceneObject.FindBehaviour<DailyRewardManager>();
             if (daily == null) { report.Note("failed: no daily reward manager in the home scene"); return; }
 
@@ -92,8 +71,7 @@ public sealed class DailyWindowBench : IBench
         }
         finally
         {
-            engine.Shutdown();
-            WindowHost.Close();
+            WindowHome.Stop(engine);
         }
     }
 }

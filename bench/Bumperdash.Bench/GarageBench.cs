@@ -16,34 +16,15 @@ public sealed class GarageBench : IBench
 {
     public string Name => "Garage: drive button to the moving car, crash photo";
 
-    const int Width = 1280, Height = 720;
-    const double FrameTime = 1.0 / 60.0;
+    const int Width = WindowHome.Width, Height = WindowHome.Height;
+    const double FrameTime = WindowHome.FrameTime;
 
     public void Run(Report report)
     {
-        PlatformServices.UseInMemory();
-        QualitySettings.Level = 5;
-        if (!WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
-        {
-            report.Note("skipped: " + failure + " (run under xvfb-run)");
-            return;
-        }
-        TutorialController.tutorialRunning = false;
-        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        var engine = new Engine();
-        engine.MakeCurrent();
+        Engine engine = null;
         try
         {
-            StartScene.Register();
-            engine.LoadSceneNow(StartScene.First);
-            GarageManager garage = null;
-            for (int i = 0; i < 600 && !(garage?.carSpawned.Alive() ?? false); i++)
-            {
-                WindowHost.Frame(engine, FrameTime);
-                garage ??= SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
-            }
-            if (garage == null || !garage.carSpawned.Alive()) { report.Note("failed: the garage showed no car"); return; }
-            for (int i = 0; i < 120; i++) WindowHost.Frame(engine, FrameTime);   // warm: uploads done
+            if (!WindowHome.TryStart(report, quality: 5, rewardReceivedToday: true, out engine, out var garage)) return;
 
             var movement = garage.carSpawned.GetBehaviourInChildren<CarMovement>();
             var frames = new List<double>(600);
@@ -104,8 +85,7 @@ public sealed class GarageBench : IBench
         }
         finally
         {
-            engine.Shutdown();
-            WindowHost.Close();
+            WindowHome.Stop(engine);
         }
     }
 }

@@ -5,7 +5,6 @@ using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Worlds;
 using Bumperdash.Content.Cars;
-using Bumperdash.Content.Menus;
 using Bumperdash.Content.Items;
 using Bumperdash.Content.Run;
 using Bumperdash.Content.Store;
