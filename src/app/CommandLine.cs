@@ -52,6 +52,10 @@ public static class CommandLine
             Console.Error.WriteLine("bumperdash: " + refusal);
             return 3;
         }
+        // The whole log goes to the state folder's file; standard error shows warnings and
+        // errors (everything with --verbose).
+        Log.StandardErrorLevel = options.Verbose ? Log.Level.Info : Log.Level.Warning;
+        using var logFile = LogFile.Open(StorageLocations.FromEnvironment(options.Profile).StateFolder);
         if (inMemory) PlatformServices.UseInMemory();
         else PlatformServices.UseDefaults(options.Profile);
         if (options.Language != null && LanguageControl.TryParseLanguage(options.Language, out int language))
@@ -125,6 +129,8 @@ public static class CommandLine
         window.PlacementStore = PlatformServices.Preferences;
         WindowHost.Screenshots.SavedText = () =>
             TranslationTable.Default.Lookup("ScreenshotSaved", LanguageControl.LanguageForThisDevice()) ?? "Screenshot saved";
+        // The outside services' own screens (video, test store, sharing) speak the player's language.
+        ServiceScreens.Texts = key => TranslationTable.Default.Lookup(key, LanguageControl.LanguageForThisDevice());
         return WindowHost.Run(window, () => LoadFirstScene(options));
     }
 

@@ -11,6 +11,7 @@ public sealed class Options
     public bool Fullscreen;
     public bool Uncapped;
     public bool Help;
+    public bool Verbose;
     public bool Version;
     public string Profile;
     public int? Seed;
@@ -46,6 +47,8 @@ public sealed class Options
           --quality N         graphics quality level 0..5
           --language de|en    override the system language
           --profile DIR       keep settings and saves in DIR instead of the user's folders
+          --verbose           show every log line on standard error, not only warnings and errors
+                              (the whole log is always in bumperdash.log in the state folder)
           --help              this text
           --version           print the version
 
@@ -101,6 +104,7 @@ public sealed class Options
                 case "--demo": o.Demo = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--help": case "-h": o.Help = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--version": o.Version = true; break;
                 case "--profile":
                     var p = Next();

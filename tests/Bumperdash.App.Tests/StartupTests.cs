@@ -123,4 +123,34 @@ public sealed class StartupTests : IDisposable
         using var again = ProfileLock.TryAcquire(config, out _);
         Assert.NotNull(again);
     }
+
+    /// The log of a run is in the profile's state folder; standard error shows only warnings
+    /// and errors unless --verbose asks for every line.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_log_goes_to_the_state_folder_and_standard_error_only_warns_unless_verbose(bool verbose)
+    {
+        bool quiet = Log.WriteToStandardError;
+        Log.WriteToStandardError = true;
+        try
+        {
+            string profile = Path.Combine(folder, "profile");
+            var args = new List<string> { "--headless", "--drive", "2", "--seed", "1", "--profile", profile };
+            if (verbose) args.Add("--verbose");
+            var (exit, _, errors) = Run(args.ToArray());
+            Assert.Equal(0, exit);
+
+            string log = File.ReadAllText(Path.Combine(profile, "state", LogFile.FileName));
+            Assert.Contains("info Saving to", log);
+            Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} info ", log);
+            if (verbose) Assert.Contains("Saving to", errors);
+            else Assert.DoesNotContain("Saving to", errors);
+        }
+        finally
+        {
+            Log.WriteToStandardError = quiet;
+            Log.StandardErrorLevel = Log.Level.Warning;
+        }
+    }
 }

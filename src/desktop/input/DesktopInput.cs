@@ -43,6 +43,7 @@ public static class DesktopInput
     public static void Poll(InputState input, int screenHeight, bool blocked)
     {
         UpdateScreenFacts();
+        input.MouseActsAsTouch = true;
 
         for (int i = 0; i < keys.Length; i++)
             input.SetKey(keys[i].key, !blocked && Raylib.IsKeyDown(keys[i].raylib));

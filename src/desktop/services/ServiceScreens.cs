@@ -29,6 +29,12 @@ public static class ServiceScreens
     static readonly Action<string> onShared = path => Share.Show(path);
     static readonly Action<string> onAchievement = id => Toasts.Add(Toasts.Spaced(id));
 
+    /// The translated text of a key in the player's language (null when the table lacks it);
+    /// the app points it at the game's translation table. Without it the screens speak English.
+    public static Func<string, string> Texts { get; set; }
+
+    static string T(string key, string english) => Texts?.Invoke(key) ?? english;
+
     static Font font;
     static bool fontLoaded, ownFont;
 
@@ -245,18 +251,18 @@ public static class ServiceScreens
 
         if (Video.State == VideoOverlay.Phase.Failing)
         {
-            Centred("The video could not be played.", l.H * 0.42f, 34 * s, TextColour, l);
-            Centred("No reward is given.", l.H * 0.42f + 48 * s, 22 * s, Quiet, l);
-            Button(l.VideoButton, "Close", Neutral, s);
+            Centred(T("ServiceVideoFailed", "The video could not be played."), l.H * 0.42f, 34 * s, TextColour, l);
+            Centred(T("ServiceVideoNoReward", "No reward is given."), l.H * 0.42f + 48 * s, 22 * s, Quiet, l);
+            Button(l.VideoButton, T("ServiceClose", "Close"), Neutral, s);
             return;
         }
-        Centred("Rewarded video", l.H * 0.22f, 34 * s, Quiet, l);
+        Centred(T("ServiceVideoTitle", "Rewarded video"), l.H * 0.22f, 34 * s, Quiet, l);
         Centred(Video.SecondsLeft.ToString(), l.H * 0.34f, 150 * s, Accent, l);
-        Centred("Watch to the end for the reward.", l.H * 0.62f, 24 * s, TextColour, l);
+        Centred(T("ServiceVideoWatch", "Watch to the end for the reward."), l.H * 0.62f, 24 * s, TextColour, l);
         float bw = l.W * 0.6f, bx = (l.W - bw) / 2, by = l.H * 0.72f, bh = 10 * s;
         Raylib.DrawRectangleRec(new Rectangle(bx, by, bw, bh), new Color(255, 255, 255, 40));
         Raylib.DrawRectangleRec(new Rectangle(bx, by, bw * Video.Progress, bh), Accent);
-        Button(l.VideoButton, "Skip", Neutral, s);
+        Button(l.VideoButton, T("ServiceVideoSkip", "Skip"), Neutral, s);
     }
 
     static void DrawPurchase(Layout l)
@@ -265,12 +271,12 @@ public static class ServiceScreens
         Raylib.DrawRectangle(0, 0, l.W, l.H, Dim);
         PanelBox(l.Panel, s);
         float x = l.Panel.X + 24 * s, y = l.Panel.Y + 22 * s;
-        Text("Test store", x, y, 20 * s, Quiet);
+        Text(T("ServiceTestStore", "Test store"), x, y, 20 * s, Quiet);
         Text(Purchase.Title, x, y + 34 * s, 32 * s, TextColour, l.Panel.Width - 48 * s);
         Text(Purchase.Price, x, y + 80 * s, 28 * s, Accent);
-        Text("Nothing is charged: this store is a stand-in.", x, y + 124 * s, 18 * s, Quiet, l.Panel.Width - 48 * s);
-        Button(l.LeftButton, "Buy", Go, s);
-        Button(l.RightButton, "Cancel", Neutral, s);
+        Text(T("ServiceNothingCharged", "Nothing is charged: this store is a stand-in."), x, y + 124 * s, 18 * s, Quiet, l.Panel.Width - 48 * s);
+        Button(l.LeftButton, T("ServiceBuy", "Buy"), Go, s);
+        Button(l.RightButton, T("ServiceCancel", "Cancel"), Neutral, s);
     }
 
     static void DrawShare(Layout l)
@@ -279,13 +285,13 @@ public static class ServiceScreens
         Raylib.DrawRectangle(0, 0, l.W, l.H, Dim);
         PanelBox(l.Panel, s);
         float x = l.Panel.X + 24 * s, y = l.Panel.Y + 22 * s, width = l.Panel.Width - 48 * s;
-        Text("Picture shared", x, y, 30 * s, TextColour);
-        Text("Saved to:", x, y + 48 * s, 18 * s, Quiet);
+        Text(T("ServicePictureShared", "Picture shared"), x, y, 30 * s, TextColour);
+        Text(T("ServiceSavedTo", "Saved to:"), x, y + 48 * s, 18 * s, Quiet);
         string folder = Path.GetDirectoryName(Share.SavedPath) ?? "";
         Text(folder + Path.DirectorySeparatorChar, x, y + 72 * s, 18 * s, TextColour, width);
         Text(Path.GetFileName(Share.SavedPath), x, y + 96 * s, 18 * s, Accent, width);
-        Text("The message was copied to the clipboard.", x, y + 132 * s, 18 * s, Quiet, width);
-        Button(l.RightButton, "OK", Go, s);
+        Text(T("ServiceMessageCopied", "The message was copied to the clipboard."), x, y + 132 * s, 18 * s, Quiet, width);
+        Button(l.RightButton, T("ServiceOk", "OK"), Go, s);
     }
 
     static void DrawLeaderboard(Layout l)
@@ -295,9 +301,9 @@ public static class ServiceScreens
         var panel = new Rectangle(l.Panel.X, l.Panel.Y - 80 * s, l.Panel.Width, l.Panel.Height + 80 * s);
         PanelBox(panel, s);
         float x = panel.X + 24 * s, y = panel.Y + 20 * s;
-        Text("Leaderboard: " + Toasts.Spaced(Leaderboard.LeaderboardId), x, y, 26 * s, TextColour, panel.Width - 48 * s);
+        Text(T("ServiceLeaderboard", "Leaderboard: ") + Toasts.Spaced(Leaderboard.LeaderboardId), x, y, 26 * s, TextColour, panel.Width - 48 * s);
         var entries = Leaderboard.Entries;
-        if (entries.Count == 0) Text("No scores yet.", x, y + 50 * s, 20 * s, Quiet);
+        if (entries.Count == 0) Text(T("ServiceNoScores", "No scores yet."), x, y + 50 * s, 20 * s, Quiet);
         for (int i = 0; i < entries.Count && i < 8; i++)
         {
             float row = y + (46 + i * 28) * s;
@@ -307,7 +313,7 @@ public static class ServiceScreens
             float sw = Measure(score, 20 * s);
             Text(score, panel.X + panel.Width - 24 * s - sw, row, 20 * s, Accent);
         }
-        Button(l.RightButton, "Close", Neutral, s);
+        Button(l.RightButton, T("ServiceClose", "Close"), Neutral, s);
     }
 
     /// The screenshot's notice at the bottom of the screen, drawn after the picture was read.
@@ -340,7 +346,7 @@ public static class ServiceScreens
         var box = new Rectangle(l.W - w - 16 * s, 16 * s, w, h);
         Raylib.DrawRectangleRounded(box, 0.25f, 8, Fade(PanelColour, fade));
         Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, 6 * s, h), Fade(Accent, fade));
-        Text("Achievement unlocked", box.X + 18 * s, box.Y + 10 * s, 16 * s, Fade(Quiet, fade));
+        Text(T("ServiceAchievementUnlocked", "Achievement unlocked"), box.X + 18 * s, box.Y + 10 * s, 16 * s, Fade(Quiet, fade));
         Text(Toasts.Current, box.X + 18 * s, box.Y + 32 * s, 24 * s, Fade(TextColour, fade), w - 30 * s);
     }
 

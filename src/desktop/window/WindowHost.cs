@@ -30,6 +30,19 @@ public static class WindowHost
 
     public static bool IsOpen => open;
 
+    static int targetFrameRate;
+
+    /// Frames per second the open window draws at most; 0 draws as fast as it can.
+    public static int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set
+        {
+            targetFrameRate = Math.Max(0, value);
+            if (open || Raylib.IsWindowReady()) Raylib.SetTargetFPS(targetFrameRate);
+        }
+    }
+
     /// Opens the window, runs `startScene` on a fresh engine (it registers and loads the first
     /// scene) and drives frames until the window closes or the game quits. Returns the exit code.
     /// `afterInput` sees each frame's polled input before the frame runs; `afterFrame` is
@@ -101,7 +114,7 @@ public static class WindowHost
                 return false;
             }
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
+            TargetFrameRate = options.TargetFrameRate;
             lastFrameStart = 0;
             SetIcon(options.IconPath);
             if (placementStore != null) Restore(placement);

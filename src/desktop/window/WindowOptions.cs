@@ -11,7 +11,9 @@ public sealed class WindowOptions
     public string Title { get; set; } = "Bumperdash";
     /// Wait for the display between frames (off for benchmarks).
     public bool Vsync { get; set; } = true;
-    /// Frames per second the window waits for at most; 0 draws as fast as it can.
+    /// Frames per second the window draws at most (0: as many as it can). The steering turns
+    /// the car by a fixed angle per frame, so a 144 Hz monitor must not turn it faster than a
+    /// 60 Hz one; vsync stays on under the cap.
     public int TargetFrameRate { get; set; } = 60;
     /// A hidden window still draws (tests and benchmarks under a virtual display).
     public bool Hidden { get; set; }

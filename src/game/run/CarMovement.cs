@@ -59,7 +59,8 @@ public sealed class CarMovement : Behaviour
 
     protected override void OnFirstFrame()
     {
-        hasTouchSupport = Input.TouchSupported;
+        // A held mouse button is a touch on the desktop, so it steers like a finger.
+        hasTouchSupport = Input.TouchSupported || Input.MouseActsAsTouch;
         screenWidth = PlatformServices.Device.ScreenWidth;
 
         playManager = SceneObject.Find("Manager");

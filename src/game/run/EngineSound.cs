@@ -53,7 +53,12 @@ public sealed class EngineSound : Behaviour
         audioSource.Play();
     }
 
-    public void PauseEngineSound() => FindSource()?.Pause();
+    public void PauseEngineSound()
+    {
+        // A start sound cut short by the pause must not switch to the loop on the leave screen.
+        StopAllRoutines();
+        FindSource()?.Pause();
+    }
 
     public void ContinueEngineSound()
     {

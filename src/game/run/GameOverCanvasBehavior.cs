@@ -147,8 +147,7 @@ public sealed class GameOverCanvasBehavior : Behaviour
         texture.Apply();
         string path = Path.Combine(PlatformServices.Storage.TemporaryCacheFolder, ShareSettings.FileName);
         if (!Pictures.SavePng(texture, path)) yield break;
-        string link = ShareSettings.StoreLink(PlatformServices.Device.Platform);
-        PlatformServices.ShareSheet.Share(path, ShareSettings.Subject, ShareSettings.Text + link);
+        PlatformServices.ShareSheet.Share(path, ShareSettings.Subject, ShareSettings.ShareText(PlatformServices.Device.Platform));
     }
 
     /// Bound to the return button: back to the start of the home scene.

@@ -12,6 +12,17 @@ public static class ShareSettings
     public static string AppStoreLink = "https://apps.apple.com/app/bumperdash";
     public static string GooglePlayLink = "https://play.google.com/store/apps/details?id=com.bumperdash.game";
 
+    /// Said when there is no store page to point to: the invitation ends there.
+    public const string TextWithoutLink = "I've been playing Bumperdash. Come and join me!";
+
+    /// The invitation followed by the platform's store page, or closed without one (the
+    /// desktop has none), so it never ends on a dangling colon.
+    public static string ShareText(PlatformKind platform)
+    {
+        string link = StoreLink(platform);
+        return string.IsNullOrEmpty(link) ? TextWithoutLink : Text + link;
+    }
+
     public static string StoreLink(PlatformKind platform) => platform switch
     {
         PlatformKind.IOS => AppStoreLink,

@@ -1,6 +1,7 @@
 namespace Bumperdash.Platform;
 
-/// The diagnostic log: plain lines to standard error, plus any sinks a test or host adds.
+/// The diagnostic log: plain lines to its sinks (the app adds a log file), and to standard
+/// error from <see cref="StandardErrorLevel"/> up (warnings and errors unless asked for more).
 public static class Log
 {
     public enum Level { Info, Warning, Error }
@@ -11,6 +12,9 @@ public static class Log
     /// When false, lines reach only the sinks (tests keep their output quiet this way).
     public static bool WriteToStandardError { get; set; } = true;
 
+    /// The least level standard error shows; `--verbose` lowers it to every line.
+    public static Level StandardErrorLevel { get; set; } = Level.Warning;
+
     public static void Info(string message) => Write(Level.Info, message);
     public static void Warning(string message) => Write(Level.Warning, message);
     public static void Error(string message) => Write(Level.Error, message);
@@ -19,7 +23,7 @@ public static class Log
     {
         lock (gate)
         {
-            if (WriteToStandardError)
+            if (WriteToStandardError && level >= StandardErrorLevel)
                 Console.Error.WriteLine(level == Level.Info ? message : $"[{level}] {message}");
             for (int i = 0; i < sinks.Count; i++) sinks[i](level, message);
         }

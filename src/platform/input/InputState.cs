@@ -52,6 +52,9 @@ public sealed class InputState
     string typedThisFrame = "";
 
     public bool TouchSupported { get; set; }
+    /// The host reports the held left mouse button as a touch (finger 0): on the desktop the
+    /// mouse does what a finger does.
+    public bool MouseActsAsTouch { get; set; }
     /// A gamepad is plugged in (hot-plugging shows here the frame after it happens).
     public bool GamepadConnected { get; private set; }
     /// The pad's name as the system reports it ("" without one).
@@ -269,6 +272,7 @@ public static class Input
     public static int TouchCount => State.TouchCount;
     public static Touch GetTouch(int index) => State.GetTouch(index);
     public static bool TouchSupported => State.TouchSupported;
+    public static bool MouseActsAsTouch => State.MouseActsAsTouch;
     /// A gamepad is plugged in (screens that show controls switch to the pad's).
     public static bool GamepadConnected => State.GamepadConnected;
     public static Vector2 LeftStick => State.LeftStick;

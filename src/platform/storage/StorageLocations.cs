@@ -8,6 +8,7 @@ public sealed class StorageLocations
     public const string AppFolderName = "bumperdash";
 
     readonly string config, data, cache, temporaryCache, pictures;
+    string state;
     readonly HashSet<string> created = new(StringComparer.Ordinal);
 
     public StorageLocations(string configFolder, string dataFolder, string cacheFolder, string temporaryCacheFolder, string picturesFolder)
@@ -23,6 +24,9 @@ public sealed class StorageLocations
     public string ProfileFolder { get; private init; }
 
     public string ConfigFolder => Ensure(config);
+    /// What the game writes about itself (the log file): $XDG_STATE_HOME/bumperdash, or the
+    /// profile's "state" folder. Not created here; the log file makes it.
+    public string StateFolder => state ?? System.IO.Path.Combine(data, "state");
     public string DataFolder => Ensure(data);
     public string CacheFolder => Ensure(cache);
     /// Scratch files that may vanish between runs (the picture to share is written here).
@@ -50,7 +54,7 @@ public sealed class StorageLocations
             return new StorageLocations(Path.Combine(root, "config"), Path.Combine(root, "data"),
                 // A profile keeps everything it makes, pictures too, under its own folder.
                 Path.Combine(root, "cache"), Path.Combine(root, "cache", "tmp"), Path.Combine(root, "pictures"))
-            { ProfileFolder = root };
+            { ProfileFolder = root, state = Path.Combine(root, "state") };
         }
 
         string cacheRoot = Path.Combine(XdgFolder(environment, "XDG_CACHE_HOME", home, ".cache"), AppFolderName);
@@ -60,7 +64,10 @@ public sealed class StorageLocations
             cacheRoot,
             // Under the user's own cache rather than a shared /tmp name another user could claim first.
             Path.Combine(cacheRoot, "tmp"),
-            pictures);
+            pictures)
+        {
+            state = Path.Combine(XdgFolder(environment, "XDG_STATE_HOME", home, Path.Combine(".local", "state")), AppFolderName),
+        };
     }
 
     // XDG folders must be absolute; a relative value is ignored, as the XDG rules say.

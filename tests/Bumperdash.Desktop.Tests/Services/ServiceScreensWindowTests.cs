@@ -79,6 +79,42 @@ public sealed class ServiceScreensWindowTests : IDisposable
         finally { engine.Shutdown(); }
     }
 
+    /// Under --language de the video screen speaks German: every text it draws comes from the
+    /// translation table.
+    [SkippableFact]
+    public void The_video_screen_draws_its_texts_from_the_translation_table()
+    {
+        Skip.IfNot(window.Available, window.SkipReason);
+        var engine = SceneWithBrightBackground();
+        var asked = new List<string>();
+        ServiceScreens.Texts = key =>
+        {
+            asked.Add(key);
+            return Bumperdash.Menus.TranslationTable.Default.Lookup(key, Bumperdash.Menus.TranslationTable.German);
+        };
+        try
+        {
+            var video = PlatformServices.RewardedVideo;
+            video.Initialise("game", false);
+            video.Show("rewardedVideo");
+            window.Step(engine, 2);
+            Assert.Contains("ServiceVideoTitle", asked);
+            Assert.Contains("ServiceVideoWatch", asked);
+            Assert.Contains("ServiceVideoSkip", asked);
+            foreach (var key in asked.Distinct())
+            {
+                string german = Bumperdash.Menus.TranslationTable.Default.Lookup(key, Bumperdash.Menus.TranslationTable.German);
+                Assert.False(string.IsNullOrEmpty(german), key);
+            }
+            Assert.Equal("Überspringen", Bumperdash.Menus.TranslationTable.Default.Lookup("ServiceVideoSkip", Bumperdash.Menus.TranslationTable.German));
+        }
+        finally
+        {
+            ServiceScreens.Texts = null;
+            engine.Shutdown();
+        }
+    }
+
     [SkippableFact]
     public void Watching_the_whole_video_finishes_it_in_real_time()
     {

@@ -136,6 +136,29 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void The_controls_overlay_explains_the_gamepad_while_one_is_connected_and_follows_a_pad_plugged_in_or_out()
+    {
+        var input = home.Host.Engine.Input;
+        input.SetGamepad(Vector2.Zero, GamepadButtons.None, "Test Pad");
+        ContinueAndDrive();
+        var overlay = Tutorial.overlayControls.Transform;
+        SceneObject Part(string name) => overlay.Find(name).SceneObject;
+        Assert.True(Tutorial.overlayControls.ActiveInHierarchy);
+        Assert.True(Part(TutorialUi.GamepadControlsName).ActiveInHierarchy);
+        Assert.False(Part(TutorialUi.DesktopControlsName).ActiveInHierarchy);
+        Assert.Equal(English("ControlsStick"), overlay.Find(TutorialUi.GamepadControlsName + "/Stick/Caption").SceneObject.GetBehaviour<TextLabel>().Text);
+
+        input.SetGamepadDisconnected();
+        home.Host.Step(2);
+        Assert.False(Part(TutorialUi.GamepadControlsName).ActiveInHierarchy);
+        Assert.True(Part(TutorialUi.DesktopControlsName).ActiveInHierarchy);
+
+        input.SetGamepad(Vector2.Zero, GamepadButtons.None);
+        home.Host.Step(2);
+        Assert.True(Part(TutorialUi.GamepadControlsName).ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Declining_at_the_introduction_leaves_an_ordinary_first_drive()
     {
         home.Start();

@@ -88,6 +88,43 @@ public class CarMovementTests
         Assert.Equal(5 * degreesPerFrame, yaw, 2);
     }
 
+    /// On the desktop a held mouse button is finger 0: it steers by the half it is held on,
+    /// though the machine has no touch screen.
+    [Theory]
+    [InlineData(true, 0.8f, 1.4f)]
+    [InlineData(true, 0.2f, -1.4f)]
+    [InlineData(false, 0.8f, 0f)]     // a host whose mouse is no touch and no touch screen
+    public void AMouseHoldOnEitherHalfSteersOnTheDesktop(bool mouseActsAsTouch, float atWidth, float degreesPerFrame)
+    {
+        using var run = new RunTestScene();
+        run.Host.Engine.Input.TouchSupported = false;
+        run.Host.Engine.Input.MouseActsAsTouch = mouseActsAsTouch;
+        run.StartDriving();
+        run.Host.TouchDown(new Vector2(PlatformServices.Device.ScreenWidth * atWidth, 300f));
+        run.Host.Step(5);
+
+        float yaw = run.Car.Transform.LocalEulerAngles.Y;
+        if (yaw > 180f) yaw -= 360f;
+        Assert.Equal(5 * degreesPerFrame, yaw, 2);
+    }
+
+    /// The turn is per frame: at 30 frames a second the car turns half as fast as at 60, at 144
+    /// it would turn 2.4 times as fast (the window caps its frame rate at 60 for that reason).
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void TurningIsAFixedAnglePerFrameAtAnyFrameRate(int framesPerSecond)
+    {
+        using var run = new RunTestScene();
+        run.Host.FrameTime = 1.0 / framesPerSecond;
+        run.StartDriving();
+        run.Host.HoldKey(Key.RightArrow);
+        run.Host.RunFor(0.25);
+        int frames = (int)Math.Ceiling(0.25 * framesPerSecond - 1e-9);
+        Assert.Equal(frames * 1.4f, run.Car.Transform.LocalEulerAngles.Y, 2);
+    }
+
     [Fact]
     public void ALeftKeyWinsOverATouchOnTheRightAndNothingSteersWhileStopped()
     {

@@ -30,6 +30,29 @@ public class EngineSoundTests
         Assert.True(run.Engine.EnginePlaying());
     }
 
+    /// Paused while the start sound still runs (the leave screen stops time): the switch to the
+    /// loop is cancelled, so the leave screen is silent, and resuming plays the loop.
+    [Fact]
+    public void PausingDuringTheStartSoundKeepsTheEngineSilentUntilResumed()
+    {
+        using var run = new RunTestScene();
+        run.StartDriving();
+        run.Engine.StartEngine();
+        run.Host.RunFor(0.2);
+        GameTime.TimeScale = 0f;
+        run.Engine.PauseEngineSound();
+        run.Host.RunFor(0.5);
+        Assert.False(run.Engine.EnginePlaying());
+        run.Host.RunFor(1.5);
+        Assert.False(run.Engine.EnginePlaying());
+
+        GameTime.TimeScale = 1f;
+        run.Engine.ContinueEngineSound();
+        run.Host.Step();
+        Assert.True(run.Engine.EnginePlaying());
+        Assert.Same(run.Engine.engineLoop, run.Engine.audioSource.Clip);
+    }
+
     [Fact]
     public void WithSoundOffNothingPlaysAndTheSettingIsReadAtEveryCall()
     {

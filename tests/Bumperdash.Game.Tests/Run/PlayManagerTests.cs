@@ -307,6 +307,37 @@ public class PlayManagerTests
         Assert.Equal(2420, run.PlayManager.points);
     }
 
+    /// The popup shows each new multiplier at once and is gone within about a second; the next
+    /// doubling shows it again.
+    [Fact]
+    public void TheMultiplierPopupShowsEachDoublingAndFadesOut()
+    {
+        using var run = new RunTestScene();
+        var popup = new SceneObject("MultiplierPopup");
+        var label = popup.AddBehaviour<TextLabel>();
+        popup.AddBehaviour<MultiplierPopupFade>().label = label;
+        run.PlayManager.textMultiplierPopup = label;
+        run.StartDriving();
+        Assert.Equal(0f, label.DrawColor(1f).A);       // nothing to show yet
+
+        run.PlayManager.IncreaseMultiplier();
+        run.Host.Step();
+        Assert.Equal("x2", label.Text);
+        Assert.Equal(1f, label.DrawColor(1f).A);
+        run.Host.RunFor(0.6);
+        Assert.InRange(label.DrawColor(1f).A, 0.01f, 0.99f);  // fading
+        run.Host.RunFor(0.5);
+        Assert.Equal(0f, label.DrawColor(1f).A);       // gone after about a second
+
+        GameTime.TimeScale = 0.02f;                       // the game-over slow-down does not hold it up
+        run.PlayManager.IncreaseMultiplier();
+        run.Host.Step();
+        Assert.Equal("x4", label.Text);
+        Assert.Equal(1f, label.DrawColor(1f).A);
+        run.Host.RunFor(1.1);
+        Assert.Equal(0f, label.DrawColor(1f).A);
+    }
+
     [Fact]
     public void TheMultiplierStopsAtTheLargest32BitValueAndThePointsNeverWrapOrGoNegative()
     {

@@ -36,6 +36,8 @@ public static class GarageUi
         var drive = Ui.Button(canvas, DriveButtonName, "Drive", garage.Load, Drive, 60f).Place(UiAnchor.Bottom, 0f, 64f, 480f, 132f);
         Ui.LabelOf(drive).SceneObject.AddBehaviour<FindTranslation>().nameId = "Drive";
 
+        canvas.AddBehaviour<GarageKeys>().garage = garage;
+
         canvas.SetActive(false);
         return canvas;
     }

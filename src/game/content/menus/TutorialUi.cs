@@ -15,9 +15,10 @@ public static class TutorialUi
     public const string ClickPlayName = "ClickPlay";
     public const string SkipName = "SkipTutorial";
     public const string ControlsName = "OverlayControls";
-    /// The keyboard and mouse explanation inside the controls overlay. A gamepad explanation
-    /// belongs beside it, shown instead of it while a pad is connected.
+    /// The keyboard and mouse explanation inside the controls overlay, and the gamepad's,
+    /// shown instead of it while a pad is connected.
     public const string DesktopControlsName = "KeyboardAndMouse";
+    public const string GamepadControlsName = "Gamepad";
     public const string CollectName = "CollectItemOverlay";
     public const string CompletedName = "TutorialCompletedCanvas";
 
@@ -106,8 +107,32 @@ public static class TutorialUi
         ScreenKit.Text(mouse, "Caption", "ControlsMouse", "or hold the mouse button on the left or right half of the window", 28f, Color.White,
             TextAlignment.MiddleLeft).Place(UiAnchor.Right, 0f, 0f, 400f, 150f);
 
+        var overlay = p.AddBehaviour<ControlsOverlayBehavior>();
+        overlay.keyboardAndMouse = desktop;
+        overlay.gamepad = GamepadControls(p);
         p.SetActive(false);
         return p;
+    }
+
+    /// A pad's left half: the stick and the d-pad, both steering; Start pauses.
+    static SceneObject GamepadControls(SceneObject panel)
+    {
+        var pad = Ui.Rect(panel, GamepadControlsName).Stretch(0f, 0f, 0f, 100f).SceneObject;
+        var stick = Ui.Rect(pad, "Stick").Place(UiAnchor.Left, 40f, 0f, 480f, 320f).SceneObject;
+        var ring = Ui.Image(stick, "Ring", new Color(0.3f, 0.32f, 0.38f)).Place(UiAnchor.Top, 0f, -10f, 170f, 170f);
+        ring.RaycastTarget = false;
+        var knob = Ui.Image(ring.SceneObject, "Knob", KeyCap).Place(UiAnchor.Center, 0f, 0f, 100f, 100f);
+        knob.RaycastTarget = false;
+        ScreenKit.Text(knob.SceneObject, "Arrows", null, "← →", 40f, new Color(0.12f, 0.13f, 0.17f), bold: true).Stretch();
+        ScreenKit.Text(stick, "Caption", "ControlsStick", "Tilt the left stick", 34f, Color.White).Place(UiAnchor.Bottom, 0f, 10f, 480f, 100f);
+
+        var dpad = Ui.Rect(pad, "Dpad").Place(UiAnchor.Right, -40f, 0f, 480f, 320f).SceneObject;
+        KeyCapImage(dpad, "DpadLeft", "◀", -80f);
+        KeyCapImage(dpad, "DpadRight", "▶", 80f);
+        ScreenKit.Text(dpad, "Caption", "ControlsDpad", "or press the d-pad; Start pauses", 30f, Color.White)
+            .Place(UiAnchor.Bottom, 0f, 10f, 480f, 120f);
+        pad.SetActive(false);
+        return pad;
     }
 
     static void KeyCapImage(SceneObject parent, string name, string arrow, float x)

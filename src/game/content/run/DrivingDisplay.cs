@@ -1,5 +1,6 @@
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Run;
 
 namespace Bumperdash.Content.Run;
 
@@ -44,6 +45,7 @@ public static class DrivingDisplay
         var popup = Ui.Text(canvas, "MultiplierPopup", "", 120f, Gold, TextAlignment.MiddleCenter, bold: true)
             .Place(UiAnchor.Center, 0f, 180f, 600f, 160f);
         popup.RaycastTarget = false;
+        popup.SceneObject.AddBehaviour<MultiplierPopupFade>().label = popup;
 
         return new Parts(bar.SceneObject, points.SceneObject, star, magnet, multiplier, popup);
     }

@@ -109,6 +109,35 @@ public sealed class MainWorldTests : IDisposable
         Assert.True(camera.Z < root.Z && camera.Y > root.Y + 1.5f && root.Z - camera.Z < 15f, $"camera {camera}, car {root}");
     }
 
+    /// The garage by keys: → and ← browse the owned cars, Escape asks whether to quit (and
+    /// "No" leaves the garage as it was), Enter drives.
+    [Fact]
+    public void In_the_garage_the_arrow_keys_browse_escape_asks_to_quit_and_enter_drives()
+    {
+        Assert.True(host.RunUntil(() => Garage?.carSpawned.Alive() == true, 60), "the garage shows a car");
+        foreach (var record in CarSettings.carSettings) record.ownCar = true;
+        host.Step();
+        int first = Garage.index;
+        host.PressKey(Key.LeftArrow);
+        host.Step();
+        Assert.Equal((first + 1) % Garage.carList.Length, Garage.index);
+        host.PressKey(Key.RightArrow);
+        host.Step();
+        Assert.Equal(first, Garage.index);
+
+        var exit = SceneObject.FindBehaviour<TopMenuBar>().exitConfirmationCanvas.GetBehaviourInChildren<ModalWindow>(includeInactive: true);
+        Assert.False(exit.IsOpen);
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.True(exit.IsOpen, "Escape asks whether to quit");
+        exit.Cancel();
+        host.Step();
+        Assert.False(PlatformServices.Device.QuitRequested);
+
+        host.PressKey(Key.Enter);
+        Assert.True(host.RunUntil(() => Run?.carMovement is { move: true }, 6 * 60), "Enter drives");
+    }
+
     [Fact]
     public void The_driving_display_shows_health_counters_and_points()
     {

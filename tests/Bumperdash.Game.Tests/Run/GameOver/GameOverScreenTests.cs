@@ -174,10 +174,10 @@ public class GameOverScreenTests
     }
 
     [Theory]
-    [InlineData(PlatformKind.Desktop, "")]
-    [InlineData(PlatformKind.Android, "https://play.google.com/store/apps/details?id=com.bumperdash.game")]
-    [InlineData(PlatformKind.IOS, "https://apps.apple.com/app/bumperdash")]
-    public void SharingWritesThePhotoAndHandsItToTheShareSheet(PlatformKind platform, string link)
+    [InlineData(PlatformKind.Desktop, "I've been playing Bumperdash. Come and join me!")]   // no store page: no dangling colon
+    [InlineData(PlatformKind.Android, "I've been playing Bumperdash. Come and join me: https://play.google.com/store/apps/details?id=com.bumperdash.game")]
+    [InlineData(PlatformKind.IOS, "I've been playing Bumperdash. Come and join me: https://apps.apple.com/app/bumperdash")]
+    public void SharingWritesThePhotoAndHandsItToTheShareSheet(PlatformKind platform, string text)
     {
         using var scene = new GameOverTestScene();
         scene.Run.Save.Device.Platform = platform;
@@ -192,7 +192,7 @@ public class GameOverScreenTests
         Assert.Equal(path, call.Path);
         Assert.True(call.FileExisted);
         Assert.Equal("Bumperdash", call.Subject);
-        Assert.Equal("I've been playing Bumperdash. Come and join me: " + link, call.Text);
+        Assert.Equal(text, call.Text);
         var png = File.ReadAllBytes(path);
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
     }

@@ -1,0 +1,27 @@
+using Bumperdash.Menus;
+using Bumperdash.Platform;
+
+namespace Bumperdash.Cars;
+
+/// The garage's keys, while its controls are up: ← and → browse the owned cars as the arrow
+/// buttons do, Enter drives, Escape asks whether to quit (the exit confirmation of the menu
+/// bar). Keys a dialog or the focused button took first are left alone.
+public sealed class GarageKeys : Behaviour
+{
+    public GarageManager garage;
+    public TopMenuBar topMenuBar;
+
+    protected override void OnFrame()
+    {
+        if (garage == null) return;
+        if (Input.GetKeyDown(Key.LeftArrow)) garage.LeftClick();
+        else if (Input.GetKeyDown(Key.RightArrow)) garage.RightClick();
+        else if (Input.GetKeyDown(Key.Enter)) garage.Load();
+        else if (Input.GetKeyDown(Key.Escape))
+        {
+            topMenuBar ??= SceneObject.FindBehaviour<TopMenuBar>();
+            if (topMenuBar != null) topMenuBar.Exit();
+            else Log.Warning("The garage found no menu bar to ask whether to quit.");
+        }
+    }
+}
