@@ -167,6 +167,7 @@ public sealed class FirstStartPlayThroughTests
             GameTime.TimeScale = 1f;
             LanguageControl.OverrideLanguage = null;
             QualitySettings.Reload();
+            Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
         }
     }
 
@@ -231,7 +232,7 @@ public sealed class FirstStartPlayThroughTests
             GameTime.TimeScale = 1f;
             LanguageControl.OverrideLanguage = null;
             QualitySettings.Reload();
-            Raylib.SetWindowSize(1280, 720);
+            Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
         }
     }
 
