@@ -13,14 +13,15 @@ public sealed class MinimalLoopBench : IBench
 
     public void Run(Report report)
     {
-        PlatformServices.UseInMemory();
+        using var window = new WindowHost();
+        var engine = window.NewEngine();
         QualitySettings.Level = 2;   // no anti-aliasing
-        if (!WindowHost.Open(new WindowOptions { Width = RenderBench.Width, Height = RenderBench.Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
+        if (!window.Open(new WindowOptions { Width = RenderBench.Width, Height = RenderBench.Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
         {
+            engine.Shutdown();
             report.Note("skipped: " + failure + " (run under xvfb-run)");
             return;
         }
-        var engine = new Engine();
         try
         {
             var placements = RenderBench.BuildScene(false, out var sizes, out var materials);
@@ -36,7 +37,6 @@ public sealed class MinimalLoopBench : IBench
         finally
         {
             engine.Shutdown();
-            WindowHost.Close();
         }
     }
 }

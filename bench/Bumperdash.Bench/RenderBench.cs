@@ -22,28 +22,27 @@ public sealed class RenderBench : IBench
         // One window for both layouts: a virtual display resets when its last window closes.
         // The window opens without anti-aliasing, as the yardstick's own program has none; both
         // loops draw into it. The renderer then draws at quality 5.
-        PlatformServices.UseInMemory();
+        using var window = new WindowHost();
+        var opening = window.NewEngine();
         QualitySettings.Level = 2;
-        if (!WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
+        bool opened = window.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure);
+        opening.Shutdown();
+        if (!opened)
         {
             report.Note("skipped: " + failure + " (run under xvfb-run)");
             return;
         }
-        QualitySettings.Level = 5;
-        try
-        {
-            RunLayout(report, street: false);
-            RunLayout(report, street: true);
-        }
-        finally { WindowHost.Close(); }
+        RunLayout(report, window, street: false);
+        RunLayout(report, window, street: true);
     }
 
     /// `street`: the boxes line a 1,000-unit street as the generator lays them, so most are
     /// ahead in the fog and culled; otherwise all of them stand in view (the worst case).
-    static void RunLayout(Report report, bool street)
+    static void RunLayout(Report report, WindowHost window, bool street)
     {
         report.Note(street ? "layout: a 1,000-unit street (the game's case; the minimal loop draws every box)" : "layout: all 5,000 boxes in view (worst case)");
-        var engine = new Engine();
+        var engine = window.NewEngine();
+        QualitySettings.Level = 5;
         try
         {
             var placements = BuildScene(street, out var sizes, out var materials);
@@ -58,7 +57,7 @@ public sealed class RenderBench : IBench
             var minimalRounds = new List<double>();
             for (int round = 0; round < 5; round++)
             {
-                oursRounds.Add(TimeOurs(engine));
+                oursRounds.Add(TimeOurs(window, engine));
                 minimalRounds.Add(minimalLoop.Time(WarmupFrames, MeasuredFrames));
             }
             oursRounds.Sort();
@@ -117,11 +116,11 @@ public sealed class RenderBench : IBench
         return placements;
     }
 
-    static double TimeOurs(Engine engine)
+    static double TimeOurs(WindowHost window, Engine engine)
     {
-        for (int i = 0; i < WarmupFrames; i++) WindowHost.Frame(engine, 1.0 / 60);
+        for (int i = 0; i < WarmupFrames; i++) window.Frame(engine, 1.0 / 60);
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < MeasuredFrames; i++) WindowHost.Frame(engine, 1.0 / 60);
+        for (int i = 0; i < MeasuredFrames; i++) window.Frame(engine, 1.0 / 60);
         return sw.Elapsed.TotalSeconds / MeasuredFrames;
     }
 }

@@ -7,48 +7,55 @@ using Bumperdash.Rewards;
 
 namespace Bumperdash.Bench;
 
-/// The home scene of a returning player on the window host, warmed up until the garage shows
-/// its car and every upload is done. The caller shuts the engine down and closes the window.
-static class WindowHome
+/// The home scene of a returning player on its own window host at 1280 × 720, warmed up until
+/// the garage shows its car and every upload is done. Disposing shuts the engine down and
+/// closes the window.
+sealed class WindowHome : IDisposable
 {
     public const int Width = 1280, Height = 720;
     public const double FrameTime = 1.0 / 60.0;
 
-    /// False (noted in the report) when no window opens or the garage shows no car.
-    public static bool TryStart(Report report, int quality, bool rewardReceivedToday, out Engine engine, out GarageManager garage)
+    public readonly WindowHost Window = new();
+    public readonly Engine Engine;
+    public GarageManager Garage { get; private set; }
+
+    WindowHome() => Engine = Window.NewEngine();
+
+    /// Null (noted in the report) when no window opens or the garage shows no car.
+    public static WindowHome Start(Report report, int quality, bool rewardReceivedToday)
     {
-        engine = null;
-        garage = null;
-        PlatformServices.UseInMemory();
+        var home = new WindowHome();
         QualitySettings.Level = quality;
-        if (!WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
+        if (!home.Window.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
         {
             report.Note("skipped: " + failure + " (run under xvfb-run)");
-            return false;
+            home.Dispose();
+            return null;
         }
         TutorialController.tutorialRunning = false;
         DailyRewardManager.MarkReturningPlayer(rewardReceivedToday);
-        engine = new Engine();
-        engine.MakeCurrent();
         StartScene.Register();
-        engine.LoadSceneNow(StartScene.First);
-        for (int i = 0; i < 600 && !(garage?.carSpawned.Alive() ?? false); i++)
+        home.Engine.LoadSceneNow(StartScene.First);
+        for (int i = 0; i < 600 && !(home.Garage?.carSpawned.Alive() ?? false); i++)
         {
-            WindowHost.Frame(engine, FrameTime);
-            garage ??= SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
+            home.Frame();
+            home.Garage ??= SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
         }
-        if (garage == null || !garage.carSpawned.Alive())
+        if (home.Garage == null || !home.Garage.carSpawned.Alive())
         {
             report.Note("failed: the garage showed no car");
-            return false;
+            home.Dispose();
+            return null;
         }
-        for (int i = 0; i < 120; i++) WindowHost.Frame(engine, FrameTime);   // warm: uploads done
-        return true;
+        for (int i = 0; i < 120; i++) home.Frame();   // warm: uploads done
+        return home;
     }
 
-    public static void Stop(Engine engine)
+    public void Frame() => Window.Frame(Engine, FrameTime);
+
+    public void Dispose()
     {
-        engine?.Shutdown();
-        WindowHost.Close();
+        Engine.Shutdown();
+        Window.Dispose();
     }
 }

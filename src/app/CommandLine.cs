@@ -39,9 +39,6 @@ public static class CommandLine
             return 2;
         }
 
-        // kill, logout and Ctrl+C quit as closing the window does, with the quit save.
-        using var signals = QuitSignals.Install();
-
         // A scripted drive never touches the player's own save unless a profile is named.
         bool inMemory = options.DriveSeconds.HasValue && options.Profile == null;
         // Two copies on one profile would write over each other's saves: the second one stops.
@@ -56,18 +53,55 @@ public static class CommandLine
         // errors (everything with --verbose).
         Log.StandardErrorLevel = options.Verbose ? Log.Level.Info : Log.Level.Warning;
         using var logFile = LogFile.Open(StorageLocations.FromEnvironment(options.Profile).StateFolder);
+
+        // kill, logout and Ctrl+C quit as closing the window does, with the quit save: the
+        // signals go to the main thread of the platform the game runs on.
+        QuitSignals signals = null;
+        try
+        {
+            if (!options.Headless)
+            {
+                var window = Window(options);
+                // On the window's platform: the storage, the choices of the command line, and
+                // (for play) the window's place and the screenshot notice.
+                void SetUpWindow(WindowHost host)
+                {
+                    signals = QuitSignals.Install();
+                    SetUp(options, inMemory);
+                    if (options.DriveSeconds.HasValue) return;
+                    // The window comes back where the player left it; the preferences keep its place.
+                    window.PlacementStore = PlatformServices.Preferences;
+                    host.Screenshots.SavedText = () =>
+                        TranslationTable.Default.Lookup("ScreenshotSaved", LanguageControl.LanguageForThisDevice()) ?? "Screenshot saved";
+                    // The outside services' own screens (video, test store, sharing) speak the player's language.
+                    host.Screens.Texts = key => TranslationTable.Default.Lookup(key, LanguageControl.LanguageForThisDevice());
+                }
+                return options.DriveSeconds.HasValue
+                    ? WindowDrive.Run(options, window, SetUpWindow)
+                    : WindowHost.Run(window, SetUpWindow, () => LoadFirstScene(options));
+            }
+
+            // Headless, every engine of this start runs on the one platform set up here.
+            using var kept = PlatformState.KeepAcrossEngines(new PlatformState());
+            signals = QuitSignals.Install();
+            SetUp(options, inMemory);
+            return options.DriveSeconds.HasValue ? RunDrive(options) : RunHeadless(options);
+        }
+        finally { signals?.Dispose(); }
+    }
+
+    /// Storage, language and the command line's choices, on the platform of this start.
+    static void SetUp(Options options, bool inMemory)
+    {
         if (inMemory) PlatformServices.UseInMemory();
         else PlatformServices.UseDefaults(options.Profile);
         if (options.Language != null && LanguageControl.TryParseLanguage(options.Language, out int language))
             LanguageControl.OverrideLanguage = language;
-
-        if (options.DriveSeconds.HasValue) return options.Headless ? RunDrive(options) : WindowDrive.Run(options, Window(options));
+        if (options.DriveSeconds.HasValue) return;
 
         if (options.Seed.HasValue) RandomUtils.Seed(options.Seed.Value);
         if (options.Quality.HasValue) QualitySettings.Level = options.Quality.Value;
         if (options.World != null) HeadlessDrive.SelectWorld(options.World);
-
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
     static ProfileLock LockProfile(string profile, out string refusal)
@@ -121,18 +155,6 @@ public static class CommandLine
         TargetFrameRate = options.Uncapped ? 0 : 60,
         Vsync = !options.Uncapped,
     };
-
-    static int RunWindow(Options options)
-    {
-        var window = Window(options);
-        // The window comes back where the player left it; the preferences keep its place.
-        window.PlacementStore = PlatformServices.Preferences;
-        WindowHost.Screenshots.SavedText = () =>
-            TranslationTable.Default.Lookup("ScreenshotSaved", LanguageControl.LanguageForThisDevice()) ?? "Screenshot saved";
-        // The outside services' own screens (video, test store, sharing) speak the player's language.
-        ServiceScreens.Texts = key => TranslationTable.Default.Lookup(key, LanguageControl.LanguageForThisDevice());
-        return WindowHost.Run(window, () => LoadFirstScene(options));
-    }
 
     static int RunHeadless(Options options)
     {

@@ -12,10 +12,11 @@ namespace Bumperdash.App;
 /// collections while driving.
 public static class WindowDrive
 {
-    public static int Run(Options options, WindowOptions window)
+    /// `setUp` readies the window's platform (storage, language) before the driver prepares it.
+    public static int Run(Options options, WindowOptions window, Action<WindowHost> setUp)
     {
         var driver = new DriveAutopilot(CommandLine.DriveSettingsOf(options));
-        driver.Prepare();
+        int quality = 0;
         var driving = new FrameTimes();
         var flight = new FrameTimes();
         var collections = new GarbageCollections();
@@ -50,7 +51,12 @@ public static class WindowDrive
             return !driver.Finished;
         }
 
-        int code = WindowHost.Run(window, () =>
+        int code = WindowHost.Run(window, host =>
+        {
+            setUp(host);
+            driver.Prepare();
+            quality = QualitySettings.Level;
+        }, () =>
         {
             CommandLine.LoadFirstScene(options);
             driver.Begin(Engine.Current.LiveObjectCount);
@@ -61,7 +67,7 @@ public static class WindowDrive
         double drivingSeconds = driving.TotalMilliseconds / 1000.0;
         int n = Math.Max(1, driving.Count);
         summary["world"] = options.World;
-        summary["quality"] = QualitySettings.Level;
+        summary["quality"] = quality;
         summary["uncapped"] = options.Uncapped;
         summary["drivingFrames"] = driving.Count;
         summary["fps"] = Math.Round(driving.Fps, 1);

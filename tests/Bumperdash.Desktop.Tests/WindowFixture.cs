@@ -10,6 +10,8 @@ public sealed class WindowFixture : IDisposable
     public const int Width = 640;
     public const int Height = 360;
 
+    /// The window's host (open when <see cref="Available"/>).
+    public WindowHost Host { get; } = new();
     /// True when a display exists and the window opened.
     public bool Available { get; }
     /// Why the window is not available (for Skip.IfNot).
@@ -22,50 +24,70 @@ public sealed class WindowFixture : IDisposable
             SkipReason = "No display (DISPLAY is unset); run under xvfb-run.";
             return;
         }
-        Available = WindowHost.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash tests" }, out var failure);
+        Available = Host.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash tests" }, out var failure);
         if (!Available) SkipReason = "The window could not open: " + failure;
     }
 
-    /// A fresh engine, current, with nothing loaded.
-    public Engine NewEngine()
-    {
-        var engine = new Engine();
-        engine.MakeCurrent();
-        return engine;
-    }
+    /// A fresh engine on a clean platform of the window, current, with nothing loaded.
+    public Engine NewEngine() => Host.NewEngine();
 
     /// Runs `frames` frames of 1/60 s through the window host (input, the frame, drawing).
     public void Step(Engine engine, int frames = 1)
     {
-        for (int i = 0; i < frames; i++) WindowHost.Frame(engine, 1.0 / 60.0);
+        for (int i = 0; i < frames; i++) Host.Frame(engine, 1.0 / 60.0);
     }
 
     /// A real key can be pressed in the window (xdotool is there).
     public static bool CanPressKeys =>
         Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(folder => File.Exists(Path.Combine(folder, "xdotool"))) == true;
 
-    /// A real key in the window, as a player presses it: down for a few frames, then up
-    /// (xdotool's key names: "Escape", "Return").
-    public void PressKey(Engine engine, string key)
+    /// Gives the window the keyboard focus (with no window manager nobody else does); false
+    /// when it does not get it.
+    public bool TakeFocus(Engine engine)
     {
-        Send("keydown", key);
-        Step(engine, 3);
-        Send("keyup", key);
-        Step(engine, 3);
+        Send("windowfocus", null);
+        var until = DateTime.UtcNow.AddSeconds(3);
+        do { Step(engine); Thread.Sleep(5); } while (!Raylib_cs.Raylib.IsWindowFocused() && DateTime.UtcNow < until);
+        Step(engine, 2);
+        return Raylib_cs.Raylib.IsWindowFocused();
+    }
 
-        static void Send(string action, string key)
+    static void Send(string action, string key)
+    {
+        var arguments = new List<string> { "search", "--name", "Bumperdash tests", action, "--window", "%1" };
+        if (action == "windowfocus") arguments.RemoveAt(arguments.Count - 2);
+        if (key != null) arguments.Add(key);
+        using var tool = System.Diagnostics.Process.Start("xdotool", arguments);
+        tool.WaitForExit(5000);
+    }
+
+    /// A real key in the window, as a player presses it: down until the window has it, a
+    /// frame on it, then up (`name` as xdotool spells it: "Escape", "Return").
+    public void PressKey(Engine engine, string name, Raylib_cs.KeyboardKey key)
+    {
+        Send("keydown", name);
+        StepUntil(engine, () => Raylib_cs.Raylib.IsKeyDown(key));
+        Step(engine, 2);
+        Send("keyup", name);
+        StepUntil(engine, () => !Raylib_cs.Raylib.IsKeyDown(key));
+        Step(engine, 2);
+
+        // The X server delivers the key in its own time (later on a busy machine): frames keep
+        // running meanwhile, as they would while a player holds it.
+        void StepUntil(Engine engine, Func<bool> done)
         {
-            using var tool = System.Diagnostics.Process.Start("xdotool", new[] { "search", "--name", "Bumperdash tests", action, "--window", "%1", key });
-            tool.WaitForExit(5000);
+            var until = DateTime.UtcNow.AddSeconds(5);
+            do { Step(engine); Thread.Sleep(5); } while (!done() && DateTime.UtcNow < until);
         }
+
     }
 
     /// Runs one more frame and returns what the window showed (row 0 at the bottom).
-    public Texture2D Screenshot(Engine engine) => WindowHost.CaptureFrame(engine);
+    public Texture2D Screenshot(Engine engine) => Host.CaptureFrame(engine);
 
     public void Dispose()
     {
-        if (Available) WindowHost.Close();
+        Host.Dispose();
     }
 }
 

@@ -1,1 +1,1 @@
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Tests run side by side: each host builds a clean platform of its own.

@@ -91,15 +91,16 @@ public static unsafe class DesktopAudio
     {
         if (!deviceReady || engine == null) return;
         frame++;
-        float master = AudioSettings.EffectiveVolume;
+        var audio = engine.Platform.Audio;
+        float master = audio.EffectiveVolume;
         if (master != masterVolume)
         {
             masterVolume = master;
             Raylib.SetMasterVolume(master);
         }
-        bool appPaused = AudioSettings.PauseWithApp && engine.IsPaused;
+        bool appPaused = audio.PauseWithApp && engine.IsPaused;
 
-        var live = AudioSource.Live;
+        var live = audio.Sources;
         for (int i = 0; i < live.Count; i++)
         {
             var source = live[i];

@@ -20,10 +20,10 @@ public static class ParticlePainter
     internal static void Draw(PlatformCamera camera, in Matrix4x4 viewProjection)
     {
         SpritesDrawn = 0;
-        var systems = ParticleSystem.Live;
-        var flashes = ExplosionEffect.Live;
-        if (systems.Count == 0 && flashes.Count == 0) return;
         var engine = camera.SceneObject.Engine;
+        var systems = engine.Platform.ParticleSystems;
+        var flashes = engine.Platform.Explosions;
+        if (systems.Count == 0 && flashes.Count == 0) return;
         EnsureTexture();
 
         // Sprite axes: the camera's right and up in the world.

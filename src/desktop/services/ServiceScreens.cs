@@ -9,45 +9,46 @@ namespace Bumperdash.Desktop;
 /// store's confirmation, the share notice, the leaderboard and achievement toasts. They are the
 /// platform's own screens, drawn straight with Raylib on top of the game; while one of the
 /// modal ones is open the game gets no input.
-public static class ServiceScreens
+public sealed class ServiceScreens
 {
-    internal static readonly VideoOverlay Video = new();
-    internal static readonly PurchaseDialog Purchase = new();
-    internal static readonly ShareNotice Share = new();
-    internal static readonly LeaderboardPanel Leaderboard = new();
-    internal static readonly Toasts Toasts = new();
-
-    static readonly RaylibClipboard clipboard = new();
-    static LocalRewardedVideo videoService;
-    static IVideoPresenter previousVideoPresenter;
-    static LocalTestStore store;
-    static IPurchasePresenter previousPurchasePresenter;
-    static LocalShareSheet shareSheet;
-    static IClipboard previousClipboard;
-    static IGameServices gameServices;
-    static ILeaderboardPresenter previousLeaderboardPresenter;
-    static readonly Action<string> onShared = path => Share.Show(path);
-    static readonly Action<string> onAchievement = id => Toasts.Add(Toasts.Spaced(id));
+    internal readonly VideoOverlay Video = new();
+    internal readonly PurchaseDialog Purchase = new();
+    internal readonly ShareNotice Share = new();
+    internal readonly LeaderboardPanel Leaderboard = new();
+    internal readonly Toasts Toasts = new();
+    readonly RaylibClipboard clipboard = new();
 
     /// The translated text of a key in the player's language (null when the table lacks it);
     /// the app points it at the game's translation table. Without it the screens speak English.
-    public static Func<string, string> Texts { get; set; }
+    public Func<string, string> Texts { get; set; }
 
-    static string T(string key, string english) => Texts?.Invoke(key) ?? english;
+    string T(string key, string english) => Texts?.Invoke(key) ?? english;
 
-    static Font font;
-    static bool fontLoaded, ownFont;
+    Font font;
+    bool fontLoaded, ownFont;
 
-    /// Puts these screens in front of the stand-ins the platform services use now.
-    public static void Install() => Attach();
+    public ServiceScreens()
+    {
+        Presenters = new ServicePresenters
+        {
+            Video = () => Video,
+            Purchase = () => Purchase,
+            Clipboard = () => clipboard,
+            Leaderboard = () => Leaderboard,
+            Shared = path => Share.Show(path),
+            AchievementUnlocked = id => Toasts.Add(Toasts.Spaced(id)),
+        };
+    }
+
+    /// What the window's platforms show the service stand-ins with: these screens.
+    public ServicePresenters Presenters { get; }
 
     /// True while an overlay owns the screen and the game should not get input.
-    public static bool Blocking => Video.IsOpen || Purchase.IsOpen || Share.IsOpen || Leaderboard.IsOpen;
+    public bool Blocking => Video.IsOpen || Purchase.IsOpen || Share.IsOpen || Leaderboard.IsOpen;
 
     /// Once per frame before the game's input: the countdowns run and the screens take clicks.
-    public static void Update(Engine engine, int screenWidth, int screenHeight, bool padBack = false)
+    public void Update(Engine engine, int screenWidth, int screenHeight, bool padBack = false)
     {
-        Attach(); // a test or the app may have swapped the services
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
         Video.Update(dt);
         Toasts.Update(dt);
@@ -60,7 +61,7 @@ public static class ServiceScreens
     /// Escape backs out of the screen on top (skips the video, cancels the purchase, closes the
     /// notice or the leaderboard); Enter presses its main button (buys, OK, closes; a playing
     /// video is not skipped by Enter). True when a screen took the key.
-    internal static bool Keys(bool escape, bool enter)
+    internal bool Keys(bool escape, bool enter)
     {
         if (!escape && !enter) return false;
         if (Video.IsOpen)
@@ -80,7 +81,7 @@ public static class ServiceScreens
     }
 
     /// A click at `at` (pixels, top-left origin) goes to the screen on top.
-    internal static void Click(Vector2 at, int w, int h)
+    internal void Click(Vector2 at, int w, int h)
     {
         var l = new Layout(w, h);
         if (Video.IsOpen)
@@ -105,7 +106,7 @@ public static class ServiceScreens
         if (Leaderboard.IsOpen && Raylib.CheckCollisionPointRec(at, l.RightButton)) Leaderboard.Close();
     }
 
-    public static void Draw(int screenWidth, int screenHeight)
+    public void Draw(int screenWidth, int screenHeight)
     {
         if (!Blocking && Toasts.Current == null) return;
         EnsureFont();
@@ -119,90 +120,17 @@ public static class ServiceScreens
         Rlgl.DrawRenderBatchActive();
     }
 
-    public static void Shutdown()
+    public void Shutdown()
     {
         // Nobody is left to answer: open screens end the way closing them would.
         Video.Abandon();
         while (Purchase.IsOpen) Purchase.Cancel();
         Share.Dismiss();
         Leaderboard.Close();
-        Detach();
         if (ownFont) Raylib.UnloadFont(font);
         fontLoaded = ownFont = false;
         // The particle sprite's texture goes with the window as well.
         ParticlePainter.Shutdown();
-    }
-
-    // ---- services ----
-
-    static void Attach()
-    {
-        var video = PlatformServices.RewardedVideo as LocalRewardedVideo;
-        if (video != videoService)
-        {
-            if (videoService != null && videoService.Presenter == Video) videoService.Presenter = previousVideoPresenter;
-            videoService = video;
-            if (video != null && video.Presenter != Video) { previousVideoPresenter = video.Presenter; video.Presenter = Video; }
-        }
-        var purchases = PlatformServices.Purchases as LocalTestStore;
-        if (purchases != store)
-        {
-            if (store != null && store.Presenter == Purchase) store.Presenter = previousPurchasePresenter;
-            store = purchases;
-            if (purchases != null && purchases.Presenter != Purchase) { previousPurchasePresenter = purchases.Presenter; purchases.Presenter = Purchase; }
-        }
-        var sheet = PlatformServices.ShareSheet as LocalShareSheet;
-        if (sheet != shareSheet)
-        {
-            if (shareSheet != null)
-            {
-                shareSheet.Shared -= onShared;
-                if (shareSheet.Clipboard == clipboard) shareSheet.Clipboard = previousClipboard;
-            }
-            shareSheet = sheet;
-            if (sheet != null)
-            {
-                sheet.Shared += onShared;
-                if (sheet.Clipboard != clipboard) { previousClipboard = sheet.Clipboard; sheet.Clipboard = clipboard; }
-            }
-        }
-        var services = PlatformServices.GameServices;
-        if (services != gameServices)
-        {
-            if (gameServices != null)
-            {
-                gameServices.AchievementUnlocked -= onAchievement;
-                if (gameServices is LocalGameServices old && old.LeaderboardPresenter == Leaderboard) old.LeaderboardPresenter = previousLeaderboardPresenter;
-            }
-            gameServices = services;
-            if (services != null)
-            {
-                services.AchievementUnlocked += onAchievement;
-                if (services is LocalGameServices local && local.LeaderboardPresenter != Leaderboard)
-                {
-                    previousLeaderboardPresenter = local.LeaderboardPresenter;
-                    local.LeaderboardPresenter = Leaderboard;
-                }
-            }
-        }
-    }
-
-    static void Detach()
-    {
-        if (videoService != null && videoService.Presenter == Video) videoService.Presenter = previousVideoPresenter ?? new ImmediateVideoPresenter(ShowResult.Skipped);
-        if (store != null && store.Presenter == Purchase) store.Presenter = previousPurchasePresenter ?? new ScriptedPurchasePresenter(false);
-        if (shareSheet != null)
-        {
-            shareSheet.Shared -= onShared;
-            if (shareSheet.Clipboard == clipboard) shareSheet.Clipboard = previousClipboard;
-        }
-        if (gameServices != null)
-        {
-            gameServices.AchievementUnlocked -= onAchievement;
-            if (gameServices is LocalGameServices local && local.LeaderboardPresenter == Leaderboard)
-                local.LeaderboardPresenter = previousLeaderboardPresenter ?? new LogLeaderboardPresenter();
-        }
-        videoService = null; store = null; shareSheet = null; gameServices = null;
     }
 
     // ---- layout, shared by drawing and clicks ----
@@ -237,7 +165,7 @@ public static class ServiceScreens
     static readonly Color Go = new(46, 160, 80, 255);
     static readonly Color Neutral = new(90, 96, 110, 255);
 
-    static void DrawVideo(Layout l)
+    void DrawVideo(Layout l)
     {
         Raylib.DrawRectangle(0, 0, l.W, l.H, new Color(8, 8, 12, 250));
         float s = l.S;
@@ -265,7 +193,7 @@ public static class ServiceScreens
         Button(l.VideoButton, T("ServiceVideoSkip", "Skip"), Neutral, s);
     }
 
-    static void DrawPurchase(Layout l)
+    void DrawPurchase(Layout l)
     {
         float s = l.S;
         Raylib.DrawRectangle(0, 0, l.W, l.H, Dim);
@@ -279,7 +207,7 @@ public static class ServiceScreens
         Button(l.RightButton, T("ServiceCancel", "Cancel"), Neutral, s);
     }
 
-    static void DrawShare(Layout l)
+    void DrawShare(Layout l)
     {
         float s = l.S;
         Raylib.DrawRectangle(0, 0, l.W, l.H, Dim);
@@ -294,7 +222,7 @@ public static class ServiceScreens
         Button(l.RightButton, T("ServiceOk", "OK"), Go, s);
     }
 
-    static void DrawLeaderboard(Layout l)
+    void DrawLeaderboard(Layout l)
     {
         float s = l.S;
         Raylib.DrawRectangle(0, 0, l.W, l.H, Dim);
@@ -317,7 +245,7 @@ public static class ServiceScreens
     }
 
     /// The screenshot's notice at the bottom of the screen, drawn after the picture was read.
-    public static void DrawNotice(string notice, float elapsed, float seconds, int screenWidth, int screenHeight)
+    public void DrawNotice(string notice, float elapsed, float seconds, int screenWidth, int screenHeight)
     {
         if (notice == null) return;
         EnsureFont();
@@ -338,7 +266,7 @@ public static class ServiceScreens
         Rlgl.DrawRenderBatchActive();
     }
 
-    static void DrawToast(Layout l)
+    void DrawToast(Layout l)
     {
         float s = l.S;
         float fade = Math.Clamp((Toasts.Seconds - Toasts.Elapsed) / 0.4f, 0f, 1f) * Math.Clamp(Toasts.Elapsed / 0.2f, 0f, 1f);
@@ -352,13 +280,13 @@ public static class ServiceScreens
 
     static Color Fade(Color c, float f) => new(c.R, c.G, c.B, (byte)(c.A * f));
 
-    static void PanelBox(Rectangle r, float s)
+    void PanelBox(Rectangle r, float s)
     {
         Raylib.DrawRectangleRounded(r, 0.06f, 8, PanelColour);
         Raylib.DrawRectangleRoundedLinesEx(r, 0.06f, 8, Math.Max(1f, 2 * s), Edge);
     }
 
-    static void Button(Rectangle r, string label, Color colour, float s)
+    void Button(Rectangle r, string label, Color colour, float s)
     {
         bool hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), r);
         var fill = hover ? new Color((byte)Math.Min(255, colour.R + 25), (byte)Math.Min(255, colour.G + 25), (byte)Math.Min(255, colour.B + 25), colour.A) : colour;
@@ -368,12 +296,12 @@ public static class ServiceScreens
         Text(label, r.X + (r.Width - tw) / 2, r.Y + (r.Height - size) / 2, size, TextColour);
     }
 
-    static void Centred(string text, float y, float size, Color colour, Layout l) =>
+    void Centred(string text, float y, float size, Color colour, Layout l) =>
         Text(text, (l.W - Measure(text, size)) / 2, y, size, colour);
 
     /// Text on one line; too long for `maxWidth`, it loses characters from the front (paths
     /// keep their telling end).
-    static void Text(string text, float x, float y, float size, Color colour, float maxWidth = 0)
+    void Text(string text, float x, float y, float size, Color colour, float maxWidth = 0)
     {
         text ??= "";
         size = Math.Max(MinTextSize, size);
@@ -389,15 +317,15 @@ public static class ServiceScreens
     // Below this the small window's notes become unreadable.
     const float MinTextSize = 12f;
 
-    static float Measure(string text, float size)
+    float Measure(string text, float size)
     {
         size = Math.Max(MinTextSize, size);
         return Raylib.MeasureTextEx(font, text ?? "", size, Spacing(size)).X;
     }
 
-    static float Spacing(float size) => ownFont ? 0f : size / 10f;
+    float Spacing(float size) => ownFont ? 0f : size / 10f;
 
-    static void EnsureFont()
+    void EnsureFont()
     {
         if (fontLoaded) return;
         fontLoaded = true;
@@ -417,7 +345,7 @@ public static class ServiceScreens
         ownFont = true;
     }
 
-    static string FindFont()
+    string FindFont()
     {
         foreach (var folder in new[] { Path.Combine(AppContext.BaseDirectory, "fonts"), Path.Combine(AppContext.BaseDirectory, "src", "desktop", "fonts") })
         {

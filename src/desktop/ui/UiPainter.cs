@@ -61,7 +61,6 @@ public static unsafe class UiPainter
             Log.Warning("The bold UI font is missing; bold texts use the regular font.");
             bold = regular;
         }
-        TextMetrics.Measure = Measure;
     }
 
     static bool TryLoad(string path, out Font font)
@@ -80,7 +79,6 @@ public static unsafe class UiPainter
     {
         if (!initialised) return;
         initialised = false;
-        TextMetrics.Measure = null;
         if (fontsLoaded)
         {
             if (bold.Texture.Id != regular.Texture.Id) Raylib.UnloadFont(bold);
@@ -259,6 +257,8 @@ public static unsafe class UiPainter
     }
 
     /// The font's real widths, for the UI's line breaking.
+    internal static readonly TextWidthMeasure Measurer = Measure;
+
     static float Measure(ReadOnlySpan<char> text, float fontPixels, bool isBold)
     {
         if (text.Length == 0) return 0f;

@@ -6,34 +6,45 @@ namespace Bumperdash.Desktop;
 
 /// The desktop host: one Raylib window, frames driven by the real clock, the scene drawn in
 /// 3D with the UI on top. Focus loss, minimising and Escape pause the app; closing quits it.
-public static class WindowHost
+/// Each engine it runs gets a platform built with the window's parts: its service screens as
+/// presenters, its pictures and its font's text metrics.
+public sealed class WindowHost : IDisposable
 {
-    static bool open;
-    static AppPauseTracker pause = new();
-    static Engine frameEngine;
-    static bool captureRequested;
-    static Texture2D captured;
-    static bool screenshotRequested;
-    static IPreferences placementStore;
-    static WindowPlacement windowed;
+    // Raylib drives one window per process.
+    static WindowHost openHost;
+
+    readonly ServiceScreens screens = new();
+    readonly DesktopPictures pictures = new();
+    readonly Action render;
+    bool open, appliedMsaa;
+    AppPauseTracker pause = new();
+    Engine frameEngine;
+    bool captureRequested;
+    Texture2D captured;
+    bool screenshotRequested;
+    IPreferences placementStore;
+    WindowPlacement windowed;
+
+    readonly FrameOverlay overlay = new();
+    long lastFrameStart;
+
+    public WindowHost() => render = Render;
 
     /// F12's screenshots and their notice.
-    public static FrameScreenshots Screenshots { get; } = new();
-    static readonly Action render = Render;
-    static readonly FrameOverlay overlay = new();
-    static long lastFrameStart;
-
+    public FrameScreenshots Screenshots { get; } = new();
     /// Wall time of the last whole frame (from the start of one to the start of the next), ms.
-    public static double LastFrameMilliseconds { get; private set; }
+    public double LastFrameMilliseconds { get; private set; }
     /// Whether F3's frame overlay is showing.
-    public static bool OverlayShown { get => overlay.Shown; set => overlay.Shown = value; }
+    public bool OverlayShown { get => overlay.Shown; set => overlay.Shown = value; }
+    /// The platform's own screens (video, store, share notice, leaderboard, toasts).
+    public ServiceScreens Screens => screens;
 
-    public static bool IsOpen => open;
+    public bool IsOpen => open;
 
-    static int targetFrameRate;
+    int targetFrameRate;
 
     /// Frames per second the open window draws at most; 0 draws as fast as it can.
-    public static int TargetFrameRate
+    public int TargetFrameRate
     {
         get => targetFrameRate;
         set
@@ -43,19 +54,24 @@ public static class WindowHost
         }
     }
 
-    /// Opens the window, runs `startScene` on a fresh engine (it registers and loads the first
-    /// scene) and drives frames until the window closes or the game quits. Returns the exit code.
+    /// Runs `setUp` on a fresh engine, opens the window, then runs `startScene` (it registers
+    /// and loads the first scene) and drives frames until the window closes or the game quits.
+    /// `setUp` picks the storage and the quality the window opens with. Returns the exit code.
     /// `afterInput` sees each frame's polled input before the frame runs; `afterFrame` is
     /// called after each frame with its seconds and returns false to end the run.
-    public static int Run(WindowOptions options, Action startScene, Action<InputState> afterInput = null,
+    public static int Run(WindowOptions options, Action<WindowHost> setUp, Action startScene, Action<InputState> afterInput = null,
         Func<Engine, double, bool> afterFrame = null)
     {
-        if (!Open(options, out var failure))
+        using var host = new WindowHost();
+        var engine = host.NewEngine();
+        try { setUp?.Invoke(host); }
+        catch (Exception e) { Log.Error($"Setting up failed: {e}"); }
+        if (!host.Open(options, out var failure))
         {
             Log.Error("The window could not open: " + failure);
+            engine.Shutdown();
             return 1;
         }
-        var engine = new Engine();
         engine.MakeCurrent();
         try { startScene?.Invoke(); }
         catch (Exception e) { Log.Error($"Starting the first scene failed: {e}"); }
@@ -67,21 +83,59 @@ public static class WindowHost
             last = now;
             if (Raylib.WindowShouldClose() && !engine.QuitRequested) engine.QueueAppQuit();
             bool quitting = engine.QuitRequested;
-            Frame(engine, dt, afterInput);
+            host.Frame(engine, dt, afterInput);
             if (afterFrame != null && !quitting && !afterFrame(engine, dt)) engine.QueueAppQuit();
             // Behaviours hear the quit in the frame after it was asked for; then we stop.
             if (quitting) break;
         }
         engine.Shutdown();
-        Close();
+        host.Close();
         return 0;
     }
 
+    /// A platform with this window's parts, kept in memory until its services are pointed at
+    /// real folders.
+    public PlatformState NewPlatform()
+    {
+        var platform = new PlatformState(screens.Presenters, pictures);
+        FitToWindow(platform);
+        return platform;
+    }
+
+    /// A fresh engine, current, with nothing loaded, on the platform set up on this thread
+    /// before it (fitted with this window's parts), or on a new platform of this window.
+    public Engine NewEngine()
+    {
+        var platform = PlatformState.TakePending(out bool owned);
+        if (platform != null)
+        {
+            platform.FitTo(screens.Presenters, pictures);
+            FitToWindow(platform);
+        }
+        else
+        {
+            platform = NewPlatform();
+            owned = true;
+        }
+        var engine = new Engine(platform, owned);
+        engine.MakeCurrent();
+        return engine;
+    }
+
+    void FitToWindow(PlatformState platform)
+    {
+        if (!open) return;
+        platform.TextMeasure = UiPainter.Measurer;
+        platform.Quality.AppliedMsaa = appliedMsaa;
+    }
+
     /// Opens the window and the desktop subsystems; false (with the reason) when it cannot.
-    public static bool Open(WindowOptions options, out string failure)
+    /// The current platform's quality decides on anti-aliasing.
+    public bool Open(WindowOptions options, out string failure)
     {
         failure = "";
         if (open) return true;
+        if (openHost != null) { failure = "another window is open"; return false; }
         options ??= new WindowOptions();
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -95,7 +149,8 @@ public static class WindowHost
             var flags = ConfigFlags.ResizableWindow;
             if (options.Vsync) flags |= ConfigFlags.VSyncHint;
             if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-            if (QualitySettings.CurrentPreset.Msaa) flags |= ConfigFlags.Msaa4xHint;
+            bool msaa = QualitySettings.CurrentPreset.Msaa;
+            if (msaa) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
             placementStore = options.PlacementStore;
             var placement = placementStore != null
@@ -122,12 +177,13 @@ public static class WindowHost
             if (options.Fullscreen || placement.Fullscreen) PlatformServices.Device.Fullscreen = true;
             ApplyFullscreen();
             open = true;
+            openHost = this;
+            appliedMsaa = msaa;
             pause = new AppPauseTracker();
-            QualitySettings.AppliedMsaa = QualitySettings.CurrentPreset.Msaa;
-            Pictures.Use(new DesktopPictures());
             DesktopAudio.Initialise();
             UiPainter.Initialise();
-            ServiceScreens.Install();
+            // The engine that chose the quality was made before the window opened.
+            if (Engine.Current?.Platform.Pictures == pictures) FitToWindow(Engine.Current.Platform);
             return true;
         }
         catch (Exception e)
@@ -167,7 +223,7 @@ public static class WindowHost
     }
 
     /// Saves the next frame as a screenshot (F12 does this).
-    public static void RequestScreenshot() => screenshotRequested = true;
+    public void RequestScreenshot() => screenshotRequested = true;
 
     static void SetIcon(string path)
     {
@@ -182,7 +238,7 @@ public static class WindowHost
 
     /// Puts the window where the stored placement says, fitted to the monitor it was on (the
     /// first one when that monitor is gone).
-    static void Restore(WindowPlacement stored)
+    void Restore(WindowPlacement stored)
     {
         int monitor = 0;
         if (stored.HasPosition)
@@ -199,7 +255,7 @@ public static class WindowHost
     }
 
     /// Sets the open window's size and place (not its full-screen state).
-    public static void Apply(WindowPlacement placement)
+    public void Apply(WindowPlacement placement)
     {
         if (!open && !Raylib.IsWindowReady()) return;
         if (Raylib.GetScreenWidth() != placement.Width || Raylib.GetScreenHeight() != placement.Height)
@@ -221,7 +277,7 @@ public static class WindowHost
 
     /// What the next start should restore: the last windowed size and place (a full-screen
     /// window comes back full screen over that).
-    public static WindowPlacement PlacementToKeep
+    public WindowPlacement PlacementToKeep
     {
         get
         {
@@ -231,7 +287,7 @@ public static class WindowHost
         }
     }
 
-    static void RememberWindowed()
+    void RememberWindowed()
     {
         if (Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized()) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -242,7 +298,7 @@ public static class WindowHost
 
     /// One frame: window events and input into the engine, the engine's frame, drawing.
     /// `afterInput` sees the polled input before the frame runs (a scripted driver holds its keys there).
-    public static void Frame(Engine engine, double seconds, Action<InputState> afterInput = null)
+    public void Frame(Engine engine, double seconds, Action<InputState> afterInput = null)
     {
         if (!open) { afterInput?.Invoke(engine.Input); engine.Frame(seconds); return; }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -253,13 +309,13 @@ public static class WindowHost
         }
         lastFrameStart = start;
         engine.MakeCurrent();
-        bool padBack = DesktopGamepad.Poll(engine.Input, ServiceScreens.Blocking);
+        bool padBack = DesktopGamepad.Poll(engine.Input, screens.Blocking);
         // An open dialog takes Escape (it closes it) before the pause key does.
-        bool dialogOpen = ServiceScreens.Blocking || UiSystem.For(engine).TopDialog != null;
+        bool dialogOpen = screens.Blocking || UiSystem.For(engine).TopDialog != null;
         HandleWindowEvents(engine, padBack, dialogOpen);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        ServiceScreens.Update(engine, w, h, padBack);
-        DesktopInput.Poll(engine.Input, h, ServiceScreens.Blocking);
+        screens.Update(engine, w, h, padBack);
+        DesktopInput.Poll(engine.Input, h, screens.Blocking);
         afterInput?.Invoke(engine.Input);
         frameEngine = engine;
         engine.Frame(seconds, render);
@@ -268,7 +324,7 @@ public static class WindowHost
         frameEngine = null;
     }
 
-    static void HandleWindowEvents(Engine engine, bool padBack, bool dialogOpen)
+    void HandleWindowEvents(Engine engine, bool padBack, bool dialogOpen)
     {
         RememberWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) PlatformServices.Device.Fullscreen = !PlatformServices.Device.Fullscreen;
@@ -294,7 +350,7 @@ public static class WindowHost
         if (PlatformServices.Device.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
     }
 
-    static void Render()
+    void Render()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
@@ -303,7 +359,7 @@ public static class WindowHost
             SceneRenderer.DrawScreen(frameEngine, w, h);
             try { UiPainter.Draw(frameEngine, w, h); }
             catch (Exception e) { Log.Error($"Drawing the UI failed: {e}"); }
-            try { ServiceScreens.Draw(w, h); }
+            try { screens.Draw(w, h); }
             catch (Exception e) { Log.Error($"Drawing the service screens failed: {e}"); }
             overlay.Draw(frameEngine, UiPainter.RegularFont, w);
             if (captureRequested)
@@ -319,13 +375,13 @@ public static class WindowHost
                 RemoveRaylibScreenshots();
             }
             // After the reads: the notice is not part of any picture.
-            ServiceScreens.DrawNotice(Screenshots.Notice, Screenshots.NoticeElapsed, FrameScreenshots.NoticeSeconds, w, h);
+            screens.DrawNotice(Screenshots.Notice, Screenshots.NoticeElapsed, FrameScreenshots.NoticeSeconds, w, h);
         }
         finally { Raylib.EndDrawing(); }
     }
 
     /// Runs one frame and returns what it showed (row 0 at the bottom).
-    public static Texture2D CaptureFrame(Engine engine, double seconds = 1.0 / 60.0)
+    public Texture2D CaptureFrame(Engine engine, double seconds = 1.0 / 60.0)
     {
         if (!open) return null;
         captureRequested = true;
@@ -343,7 +399,7 @@ public static class WindowHost
     }
 
     /// Closes the window and releases the GPU side of everything drawn.
-    public static void Close()
+    public void Close()
     {
         if (!open) return;
         if (placementStore != null)
@@ -357,13 +413,15 @@ public static class WindowHost
             placementStore = null;
         }
         try { Screenshots.WaitForPendingSaves(); } catch (Exception e) { Log.Warning($"A screenshot was not written: {e.Message}"); }
-        try { ServiceScreens.Shutdown(); } catch (Exception e) { Log.Warning($"Service screens shutdown: {e.Message}"); }
+        try { screens.Shutdown(); } catch (Exception e) { Log.Warning($"Service screens shutdown: {e.Message}"); }
         try { UiPainter.Shutdown(); } catch (Exception e) { Log.Warning($"UI shutdown: {e.Message}"); }
         try { DesktopAudio.Shutdown(); } catch (Exception e) { Log.Warning($"Audio shutdown: {e.Message}"); }
         SceneRenderer.Release();
         GpuCache.Clear();
-        Pictures.Use(null);
         Raylib.CloseWindow();
         open = false;
+        if (openHost == this) openHost = null;
     }
+
+    public void Dispose() => Close();
 }

@@ -1,5 +1,6 @@
 using Bumperdash.Platform;
 using Bumperdash.Run;
+using Bumperdash.Common;
 
 namespace Bumperdash.Cars;
 
@@ -11,7 +12,7 @@ public sealed class CarRoofbehavior : Behaviour
 
     protected override void OnFirstFrame()
     {
-        playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+        playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (playManager == null) Log.Warning($"The roof of '{SceneObject.Root.Name}' found no run controller on 'Manager'.");
     }
 

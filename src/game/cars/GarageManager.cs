@@ -175,7 +175,7 @@ public sealed class GarageManager : Behaviour
 
         // Bound in the same frame as the copy: the car's own levels load on its first frame,
         // so health comes from the record the run controller reads.
-        var playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+        var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (playManager == null)
         {
             Log.Warning("No run controller on 'Manager'; the car is not bound to a run.");

@@ -69,12 +69,12 @@ public sealed class DriveAutopilot
 
     public void BeforeFrame(InputState input)
     {
-        run ??= SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+        run ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         var car = run?.carMovement;
         // The camera flies into the car and 0.3 s later the run begins.
         if (!PressedDrive && car.Alive())
         {
-            var garage = SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
+            var garage = SceneObject.Find(SceneObjectNames.GarageManager)?.GetBehaviour<GarageManager>();
             if (garage != null && garage.carSpawned.Alive())
             {
                 garage.Load();

@@ -23,6 +23,13 @@ public sealed class TopMenuBar : Behaviour
 
     protected override void OnFrame()
     {
+        // Escape goes back from a menu screen, as the back button does (a dialog on top takes
+        // its own Escape first; the home scene has its drive's pause on it).
+        if (Input.GetKeyDown(Key.Escape) && Scenes.Active?.Name != SceneNames.MainWorld && UiSystem.Current?.FocusedField == null)
+        {
+            Back();
+            return;
+        }
         UpdateMoneyDisplay(MoneyManager.money);
         Show(diamonds, MoneyManager.diamonds, ref shownDiamonds, ref writtenDiamonds, dollars: false);
         Show(keys, MoneyManager.keys, ref shownKeys, ref writtenKeys, dollars: false);

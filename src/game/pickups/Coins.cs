@@ -20,7 +20,7 @@ public sealed class Coins : ItemBehavior
 
     protected override void OnFirstFrame()
     {
-        playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+        playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (RandomUtils.RandomEvent(ChanceToVanish)) SceneObject.Destroy(SceneObject);
     }
 

@@ -3,6 +3,7 @@ using Bumperdash.Cars;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
+using Bumperdash.Common;
 
 namespace Bumperdash.Pickups;
 
@@ -33,7 +34,7 @@ public abstract class ItemBehavior : Behaviour
     /// The run controller on "Manager", or null (with a warning) outside a run.
     protected PlayManager FindPlayManager()
     {
-        var playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+        var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (playManager == null) Log.Warning($"The item '{Name}' found no run controller on 'Manager'.");
         return playManager;
     }
@@ -72,7 +73,7 @@ public abstract class ItemBehavior : Behaviour
     public void CheckIfNeededForTutorial()
     {
         if (!TutorialController.tutorialRunning) return;
-        var tutorial = SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>()?.tutorialController;
+        var tutorial = SceneObject.Find(SceneObjectNames.GarageManager)?.GetBehaviour<GarageManager>()?.tutorialController;
         if (tutorial == null)
         {
             Log.Warning("The tutorial runs, but 'GarageManager' has no tutorial controller.");

@@ -1,4 +1,5 @@
 using Bumperdash.Platform;
+using Bumperdash.Common;
 
 namespace Bumperdash.Run;
 
@@ -8,7 +9,7 @@ public sealed class CanvasContinueAfterVideoBehavior : Behaviour
     /// Bound to the continue button.
     public void Continue()
     {
-        var playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+        var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (playManager != null) playManager.ContinueAfterAd();
         else Log.Error("The continue screen found no run controller on 'Manager'.");
 

@@ -63,10 +63,10 @@ public sealed class CarMovement : Behaviour
         hasTouchSupport = Input.TouchSupported || Input.MouseActsAsTouch;
         screenWidth = PlatformServices.Device.ScreenWidth;
 
-        playManager = SceneObject.Find("Manager");
+        playManager = SceneObject.Find(SceneObjectNames.Manager);
         playManagerScript = playManager?.GetBehaviour<PlayManager>();
         if (playManagerScript == null) Log.Warning("The car found no run controller on 'Manager'; collisions do no damage.");
-        generateWorld = SceneObject.Find("GarageManager")?.GetBehaviour<GenerateWorld>();
+        generateWorld = SceneObject.Find(SceneObjectNames.GarageManager)?.GetBehaviour<GenerateWorld>();
         if (generateWorld == null) Log.Warning("The car found no street generator on 'GarageManager'; no street is added ahead.");
 
         timeRotationCorrection = 0;
@@ -84,7 +84,7 @@ public sealed class CarMovement : Behaviour
         worldName = generateWorld?.world?.GetWorldName();
         if (worldName == null) Log.Warning("The car found no selected world; it drives as in the suburbs.");
 
-        renderVisibility = QualitySettings.Level * 300 + 300;
+        renderVisibility = QualityEffects.Current.CarRenderVisibility;
 
         Repeat(SubstractTimeStar, 0f, 1f);
 

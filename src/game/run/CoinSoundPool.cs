@@ -2,9 +2,17 @@ using Bumperdash.Platform;
 
 namespace Bumperdash.Run;
 
-/// The pool of coin sounds the run's result screens hand out, so quick coins can overlap.
+/// What the run's two result screens (game over, course finished) share: the pool of coin
+/// sounds they hand out, so quick coins can overlap, and the selected world's picture behind them.
 public static class CoinSoundPool
 {
+    /// `background` shows the selected world's background picture (when both are there).
+    public static void ShowWorldBackground(Image background, Bumperdash.Worlds.WorldSelection worlds)
+    {
+        var picture = worlds?.selectedWorld?.GetWorldBackgroundImage();
+        if (background != null && picture != null) background.Sprite = picture;
+    }
+
     public static AudioSource[] Create(SceneObject owner, AudioClip coinSound, int number)
     {
         var pool = new AudioSource[number];

@@ -22,9 +22,10 @@ public sealed class CourseFinishedCanvasBehavior : Behaviour
 
     protected override void OnFirstFrame()
     {
-        worldSelection = SceneObject.Find("WorldSelectionManager")?.GetBehaviour<WorldSelection>();
-        playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
-        moneyManager = SceneObject.Find("MoneyManager")?.GetBehaviour<MoneyManager>();
+        // The scene builder hands the screen its run and worlds; a screen made elsewhere finds them.
+        worldSelection ??= SceneObject.Find(SceneObjectNames.WorldSelectionManager)?.GetBehaviour<WorldSelection>();
+        playManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
+        moneyManager = SceneObject.Find(SceneObjectNames.MoneyManager)?.GetBehaviour<MoneyManager>();
         if (playManager == null) Log.Warning("The course-finished screen found no run controller on 'Manager'.");
         CreateAudioSources(100);
         MakeBackground();
@@ -64,11 +65,7 @@ public sealed class CourseFinishedCanvasBehavior : Behaviour
         GameTime.TimeScale = 1f;
     }
 
-    public void MakeBackground()
-    {
-        var picture = worldSelection?.selectedWorld?.GetWorldBackgroundImage();
-        if (background != null && picture != null) background.Sprite = picture;
-    }
+    public void MakeBackground() => CoinSoundPool.ShowWorldBackground(background, worldSelection);
 
     public void CreateAudioSources(int number) => audioSource = CoinSoundPool.Create(SceneObject, coinSound, number);
 

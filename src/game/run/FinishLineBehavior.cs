@@ -15,7 +15,7 @@ public sealed class FinishLineBehavior : Behaviour
         if (!ColliderUtils.HasSceneObjectWithTag(other.SceneObject, "Car")) return;
         if (courseFinishedCanvas != null) SceneObject.Instantiate(courseFinishedCanvas, Vector3.Zero, Quaternion.Identity);
         else Log.Error($"The finish line '{Name}' has no course-finished screen.");
-        var playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+        var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (playManager != null) playManager.LevelCompleted();
         else Log.Warning("The finish line found no run controller on 'Manager'.");
     }

@@ -31,12 +31,13 @@ public sealed class GameOverCanvasBehavior : Behaviour
 
     protected override void OnFirstFrame()
     {
-        playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+        // The scene builder hands the screen its run, worlds and menu; a screen made elsewhere finds them.
+        playManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (SceneObject.FindWithTag("MoneyManager")?.GetBehaviour<MoneyManager>() == null)
             Log.Warning("The game-over screen found no wallet tagged 'MoneyManager'; the wallet's amounts are used as they are.");
-        worldSelection = SceneObject.Find("WorldSelectionManager")?.GetBehaviour<WorldSelection>();
+        worldSelection ??= SceneObject.Find(SceneObjectNames.WorldSelectionManager)?.GetBehaviour<WorldSelection>();
 
-        menuUiCanvas = SceneObject.Find("MenuUiCanvas");
+        menuUiCanvas ??= SceneObject.Find(SceneObjectNames.MenuUiCanvas);
         menuUiCanvas?.SetActive(false);
 
         CreateAudioSources(100);
@@ -67,7 +68,7 @@ public sealed class GameOverCanvasBehavior : Behaviour
     /// The leaderboard of the world being driven; null for a world that has none.
     public WorldLeaderboards.Entry GetWorldLeaderboard()
     {
-        string worldName = SceneObject.Find("GarageManager")?.GetBehaviour<GenerateWorld>()?.world?.worldName;
+        string worldName = SceneObject.Find(SceneObjectNames.GarageManager)?.GetBehaviour<GenerateWorld>()?.world?.worldName;
         return WorldLeaderboards.ForWorld(worldName);
     }
 
@@ -80,13 +81,7 @@ public sealed class GameOverCanvasBehavior : Behaviour
             Log.Error("The game-over screen found no run controller on 'Manager'; nothing is paid.");
             return;
         }
-        long amount = playManager.points;
-        long unpaid = amount - playManager.pointsPaidOut;
-        if (unpaid > 0)
-        {
-            MoneyManager.IncreaseMoney(unpaid);
-            playManager.pointsPaidOut = amount;
-        }
+        long amount = playManager.PayOut();
 
         // The wallet shown on this screen includes what was just paid.
         SceneObject.GetBehaviourInChildren<MoneyText>()?.UpdateText();
@@ -122,7 +117,7 @@ public sealed class GameOverCanvasBehavior : Behaviour
     /// Bound to the video continue button; a video watched to the end continues the run.
     public void ShowRewardedAd()
     {
-        var ads = SceneObject.Find("Manager")?.GetBehaviour<AdManager>();
+        var ads = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<AdManager>();
         if (ads != null) ads.ShowAdContinueGame();
         else Log.Error("No ad manager on 'Manager'; the video continue is not possible.");
         menuUiCanvas?.SetActive(true);
@@ -153,17 +148,13 @@ public sealed class GameOverCanvasBehavior : Behaviour
     /// Bound to the return button: back to the start of the home scene.
     public void GoToStartScreen()
     {
-        var selection = SceneObject.Find("WorldSelectionManager");
+        var selection = SceneObject.Find(SceneObjectNames.WorldSelectionManager);
         if (selection != null) SceneObject.Destroy(selection);
         HomeScene.Load();
         GameTime.TimeScale = 1f;
     }
 
-    public void MakeBackground()
-    {
-        var picture = worldSelection?.selectedWorld?.GetWorldBackgroundImage();
-        if (background != null && picture != null) background.Sprite = picture;
-    }
+    public void MakeBackground() => CoinSoundPool.ShowWorldBackground(background, worldSelection);
 
     public void CreateAudioSources(int number) => audioSource = CoinSoundPool.Create(SceneObject, coinSound, number);
 

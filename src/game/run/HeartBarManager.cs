@@ -1,4 +1,5 @@
 using Bumperdash.Platform;
+using Bumperdash.Common;
 
 namespace Bumperdash.Run;
 
@@ -13,7 +14,7 @@ public sealed class HeartBarManager : Behaviour
 
     public void UpdateUi()
     {
-        livesManager = SceneObject.Find("Manager")?.GetBehaviour<LivesManager>();
+        livesManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<LivesManager>();
         if (livesManager == null) Log.Warning("The hearts bar found no lives on \"Manager\"; every heart shows empty.");
         int lives = livesManager != null ? livesManager.lives : 0;
         var children = Transform.Children;

@@ -1,3 +1,4 @@
+using Bumperdash.Menus;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Run;
@@ -6,7 +7,7 @@ namespace Bumperdash.Run;
 /// menus' scene loader does.
 public static class HomeScene
 {
-    public const string Name = "MainWorld";
+    public const string Name = SceneNames.MainWorld;
 
     public static void Load()
     {

@@ -1,5 +1,6 @@
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Common;
 
 namespace Bumperdash.Run;
 
@@ -100,7 +101,7 @@ public sealed class LeaveCanvasBehavior : Behaviour
         }
         var preferences = PlatformServices.Preferences;
         preferences.SetInt("timesRaceAborted", preferences.GetInt("timesRaceAborted", 0) + 1);
-        var playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+        var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (playManager != null) playManager.GameOver(PlayManager.DeathType.abortion);
         else Log.Error("The leave screen found no run controller on 'Manager'; the race cannot end.");
         SceneObject.Destroy(SceneObject);

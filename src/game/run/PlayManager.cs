@@ -44,7 +44,7 @@ public sealed class PlayManager : Behaviour
 
     /// The run's points already added to the money by a game-over screen. A continued run that
     /// ends again pays only what it earned since.
-    public long pointsPaidOut;
+    public long pointsPaidOut { get; private set; }
 
     // The routine that builds the game-over screen; while it runs (up to 0.3 s for an
     // explosion) the screen does not exist yet, and a second GameOver must not start another.
@@ -156,6 +156,19 @@ public sealed class PlayManager : Behaviour
     // ---- points ----
 
     public long GetPoints() => points;
+
+    /// Pays the run's points out as money, one to one and once per point however often the run
+    /// is continued: whatever is not paid yet goes to the wallet. Returns the run's points.
+    public long PayOut()
+    {
+        long unpaid = points - pointsPaidOut;
+        if (unpaid > 0)
+        {
+            MoneyManager.IncreaseMoney(unpaid);
+            pointsPaidOut = points;
+        }
+        return points;
+    }
 
     /// Adds `number` × `multiplier`; the points stop at the largest 64-bit value and never go
     /// below 0.
@@ -434,7 +447,7 @@ public sealed class PlayManager : Behaviour
 
     public static void SetExitButtonsInteractable(bool b)
     {
-        var exit = SceneObject.Find("MenuUiCanvas")?.Transform.Find("MenuUI")?.Find("UIItems")?.Find("Exit");
+        var exit = SceneObject.Find(SceneObjectNames.MenuUiCanvas)?.Transform.Find("MenuUI")?.Find("UIItems")?.Find("Exit");
         if (exit == null)
         {
             Log.Info("No exit buttons under 'MenuUiCanvas/MenuUI/UIItems/Exit' to switch.");
@@ -446,9 +459,9 @@ public sealed class PlayManager : Behaviour
     /// Physics and the longest frame step shrink as the graphics quality rises.
     public void SetPhysicsInterval()
     {
-        int q = QualitySettings.Level;
-        GameTime.FixedStep = 0.05f / (q + 1);
-        GameTime.MaximumStep = 0.3f / (q + 1);
+        var effects = QualityEffects.Current;
+        GameTime.FixedStep = effects.FixedStep;
+        GameTime.MaximumStep = effects.MaximumStep;
     }
 
     public void LoadFromCloud()

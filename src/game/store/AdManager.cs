@@ -1,6 +1,7 @@
 using System.Collections;
 using Bumperdash.Platform;
 using Bumperdash.Run;
+using Bumperdash.Common;
 
 namespace Bumperdash.Store;
 
@@ -82,7 +83,7 @@ public sealed class AdManager : Behaviour, IRewardedVideoListener
         }
         if (mode == Mode.ContinueGame)
         {
-            var playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+            var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
             if (playManager == null) { Log.Warning("A continue video ended, but there is no run to continue."); return; }
             playManager.ContinueVideoEnded();
             return;
@@ -90,7 +91,7 @@ public sealed class AdManager : Behaviour, IRewardedVideoListener
         if (livesManager == null) livesManager = GetBehaviour<LivesManager>();
         if (livesManager == null) { Log.Warning("A life video ended, but there are no lives to add to."); return; }
         livesManager.AddLife();
-        SceneObject.Find("HeartsBar")?.GetBehaviour<HeartBarManager>()?.UpdateUi();
+        SceneObject.Find(SceneObjectNames.HeartsBar)?.GetBehaviour<HeartBarManager>()?.UpdateUi();
     }
 
     int Lives()

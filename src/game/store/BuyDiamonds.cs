@@ -1,10 +1,8 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using Bumperdash.Common;
 using Bumperdash.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
-using Bumperdash.Content.Builders;
 
 namespace Bumperdash.Store;
 
@@ -41,13 +39,6 @@ public sealed class BuyDiamonds : Behaviour, IPurchaseListener
     public DiamondStoreItem diamondStoreItem500Diamonds;
     public DiamondStoreItem diamondStoreItem50Diamonds;
     public SceneObject title;
-
-    /// Lets the wallet open this window when a diamond price cannot be paid. Runs when the game's
-    /// code is loaded, so every scene that spends diamonds finds the store without wiring.
-#pragma warning disable CA2255 // deliberate: the game assembly wires its own parts together
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void ConnectToWallet() => MoneyManager.buyDiamondsWindowOpener = missing => OpenWindow(missing);
 
     /// Opens a store window on top of the current screen, titled with the missing diamonds.
     public static BuyDiamonds OpenWindow(int missingDiamonds)

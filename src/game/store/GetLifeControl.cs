@@ -1,6 +1,7 @@
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Store;
+using Bumperdash.Common;
 
 namespace Bumperdash.Store;
 
@@ -17,7 +18,7 @@ public sealed class GetLifeControl : Behaviour
     {
         if (!lives.Alive())
         {
-            var manager = SceneObject.Find("Manager");
+            var manager = SceneObject.Find(SceneObjectNames.Manager);
             lives = manager?.GetBehaviour<LivesManager>();
             run = manager?.GetBehaviour<PlayManager>();
         }
@@ -30,7 +31,7 @@ public sealed class GetLifeControl : Behaviour
     /// Bound to the button: asks the ad manager on "Manager" for a life video.
     public void RequestLifeVideo()
     {
-        var ads = SceneObject.Find("Manager")?.GetBehaviour<AdManager>();
+        var ads = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<AdManager>();
         if (ads == null) { Log.Warning("No ad manager on \"Manager\" to show a life video."); return; }
         ads.ShowAdGetLive();
     }

@@ -49,7 +49,7 @@ public sealed class GasStationBehavior : Behaviour
 
     public void RepairCar()
     {
-        var playManager = SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+        var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (playManager != null) playManager.RepairCar();
         else Log.Warning("The gas station found no run controller on 'Manager'; nothing is repaired.");
 
@@ -62,7 +62,7 @@ public sealed class GasStationBehavior : Behaviour
     // The tutorial may ask the player to drive through a gas station.
     static void AdvanceTutorial()
     {
-        var tutorial = SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>()?.tutorialController;
+        var tutorial = SceneObject.Find(SceneObjectNames.GarageManager)?.GetBehaviour<GarageManager>()?.tutorialController;
         var items = tutorial?.itemsToCollectInOrder;
         if (items == null) return;
         int index = tutorial.itemsToCollectIndex;

@@ -58,7 +58,7 @@ public sealed class GenerateWorld : Behaviour
 
     protected override void OnCreate()
     {
-        worldSelection = SceneObject.Find("WorldSelectionManager")?.GetBehaviour<WorldSelection>();
+        worldSelection = SceneObject.Find(SceneObjectNames.WorldSelectionManager)?.GetBehaviour<WorldSelection>();
         world = worldSelection?.selectedWorld;
         if (world == null) Log.Warning("The street generator found no selected world on 'WorldSelectionManager'.");
         // Seeded from the shared source: from the clock, unless a run or a test fixes its seed.
@@ -86,7 +86,7 @@ public sealed class GenerateWorld : Behaviour
             if (!ready) Log.Error($"The street piece of '{world}' is {streetLength} long (it needs a renderer on its root, at least 1 long); no street is generated.");
         }
         posLastVehicle = 1;
-        if (ready) GenerateEnvironment(200 * QualitySettings.Level + 200);
+        if (ready) GenerateEnvironment(QualityEffects.Current.StartStreetLength);
 
         GetBehaviour<GarageManager>()?.Instantiate();
 

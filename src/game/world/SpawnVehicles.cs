@@ -21,7 +21,7 @@ public sealed class SpawnVehicles : Behaviour
 
     protected override void OnFirstFrame()
     {
-        generateWorld = SceneObject.Find("GarageManager")?.GetBehaviour<GenerateWorld>();
+        generateWorld = SceneObject.Find(SceneObjectNames.GarageManager)?.GetBehaviour<GenerateWorld>();
         if (generateWorld == null) Log.Warning($"The vehicle spawner '{Name}' found no street generator on 'GarageManager'; it spawns nothing.");
         isOnOppositeLane = Transform.Position.X < 0;
         Repeat(SpawnVehicle, FirstAttemptDelay, AttemptInterval);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bumperdash.Common;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 
@@ -121,12 +122,7 @@ public sealed class WorldSelection : Behaviour
     }
 
     /// More rows of buildings at the higher quality levels.
-    public int RowsMultiplier() => QualitySettings.Level switch
-    {
-        3 or 4 => 2,
-        5 => 3,
-        _ => 1,
-    };
+    public int RowsMultiplier() => QualityEffects.Current.BuildingRowsMultiplier;
 
     public void LeftClick()
     {
@@ -205,7 +201,7 @@ public sealed class WorldSelection : Behaviour
         var preferences = PlatformServices.Preferences;
         preferences.SetInt(SelectedWorldKey, index);
         preferences.Save();
-        Scenes.Load("MainWorld");
+        Scenes.Load(SceneNames.MainWorld);
     }
 
     /// The first root object of the scene with exactly that name, or null.

@@ -1,12 +1,27 @@
 namespace Bumperdash.Platform;
 
-/// The app-wide volume: every source is heard at its own volume times this. The game's sound
-/// setting mutes here; the window host applies it to the audio device.
+/// The app-wide volume of the current platform: every source is heard at its own volume times
+/// this. The game's sound setting mutes here; the window host applies it to the audio device.
 public static class AudioSettings
 {
-    static float volume = 1f;
+    static AudioState State => PlatformState.Current.Audio;
 
-    public static float Volume
+    public static float Volume { get => State.Volume; set => State.Volume = value; }
+    public static bool Mute { get => State.Mute; set => State.Mute = value; }
+    /// When true (the default) sources stand still while the app is paused, as on a phone.
+    public static bool PauseWithApp { get => State.PauseWithApp; set => State.PauseWithApp = value; }
+    /// What the device should play at: 0 while muted.
+    public static float EffectiveVolume => State.EffectiveVolume;
+}
+
+/// One platform's audio mix and its enabled sources (the window host plays them).
+public sealed class AudioState
+{
+    float volume = 1f;
+
+    public LiveRegistry<AudioSource> Sources { get; } = new();
+
+    public float Volume
     {
         get => volume;
         set
@@ -20,11 +35,7 @@ public static class AudioSettings
         }
     }
 
-    public static bool Mute { get; set; }
-
-    /// When true (the default) sources stand still while the app is paused, as on a phone.
-    public static bool PauseWithApp { get; set; } = true;
-
-    /// What the device should play at: 0 while muted.
-    public static float EffectiveVolume => Mute ? 0f : volume;
+    public bool Mute { get; set; }
+    public bool PauseWithApp { get; set; } = true;
+    public float EffectiveVolume => Mute ? 0f : volume;
 }

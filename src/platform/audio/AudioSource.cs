@@ -3,9 +3,8 @@ namespace Bumperdash.Platform;
 /// Plays a clip. The playing position is kept here and advanced by real frame time, so
 /// `IsPlaying` follows the clip's length with or without an audio device; the window host
 /// only mirrors what this says.
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, ILiveListed
 {
-    static readonly List<AudioSource> live = new();
 
     AudioClip clip;
     float volume = 1f;
@@ -22,8 +21,9 @@ public sealed class AudioSource : Behaviour
     int liveIndex = -1; // reset by ResetRuntimeState, not by the copier (its default would be 0)
     [NotCopied] Engine engine;
 
-    /// Every enabled source of every engine (the window host plays them).
-    internal static List<AudioSource> Live => live;
+    /// The enabled sources of the current engine (the window host plays them).
+    internal static LiveRegistry<AudioSource> Live => PlatformState.Current.Audio.Sources;
+    int ILiveListed.LiveIndex { get => liveIndex; set => liveIndex = value; }
 
     /// Changing the clip stops the source, as a new clip starts from its beginning.
     public AudioClip Clip
@@ -151,26 +151,14 @@ public sealed class AudioSource : Behaviour
     internal override void EngineEnabled()
     {
         engine = SceneObject.Engine;
-        if (liveIndex < 0)
-        {
-            liveIndex = live.Count;
-            live.Add(this);
-        }
+        engine.Platform.Audio.Sources.Add(this);
     }
 
     // A disabled or destroyed source falls silent, as a phone's would.
     internal override void EngineDisabled()
     {
         Stop();
-        if (liveIndex >= 0)
-        {
-            int last = live.Count - 1;
-            var moved = live[last];
-            live[liveIndex] = moved;
-            moved.liveIndex = liveIndex;
-            live.RemoveAt(last);
-            liveIndex = -1;
-        }
+        (engine ?? SceneObject.Engine)?.Platform.Audio.Sources.Remove(this);
     }
 
     internal override void ResetRuntimeState()

@@ -8,6 +8,9 @@ public static class Log
 
     static readonly List<Action<Level, string>> sinks = new();
     static readonly object gate = new();
+    // The captures of the running test (or other flow of work): lines written in it, and in
+    // the tasks and threads it starts, reach them; other tests running beside it do not.
+    static readonly AsyncLocal<Capture[]> captures = new();
 
     /// When false, lines reach only the sinks (tests keep their output quiet this way).
     public static bool WriteToStandardError { get; set; } = true;
@@ -27,22 +30,36 @@ public static class Log
                 Console.Error.WriteLine(level == Level.Info ? message : $"[{level}] {message}");
             for (int i = 0; i < sinks.Count; i++) sinks[i](level, message);
         }
+        var active = captures.Value;
+        if (active != null) foreach (var capture in active) capture.Add(level, message);
     }
 
     public static void AddSink(Action<Level, string> sink) { lock (gate) sinks.Add(sink); }
     public static void RemoveSink(Action<Level, string> sink) { lock (gate) sinks.Remove(sink); }
 
-    /// Collects every line written while it lives; handy in tests.
+    /// Collects every line written while it lives by the code that made it (the same flow of
+    /// work, with the tasks and threads it starts); handy in tests.
     public sealed class Capture : IDisposable
     {
         public readonly List<(Level level, string message)> Lines = new();
-        readonly Action<Level, string> sink;
-        public Capture() { sink = (l, m) => { lock (Lines) Lines.Add((l, m)); }; AddSink(sink); }
+
+        public Capture()
+        {
+            var active = captures.Value ?? Array.Empty<Capture>();
+            captures.Value = [.. active, this];
+        }
+
+        internal void Add(Level level, string message) { lock (Lines) Lines.Add((level, message)); }
+
         public bool Contains(string fragment)
         {
             lock (Lines) foreach (var (_, m) in Lines) if (m.Contains(fragment, StringComparison.Ordinal)) return true;
             return false;
         }
-        public void Dispose() => RemoveSink(sink);
+        public void Dispose()
+        {
+            var active = captures.Value;
+            if (active != null) captures.Value = Array.FindAll(active, c => c != this);
+        }
     }
 }

@@ -2,9 +2,8 @@ namespace Bumperdash.Platform;
 
 /// A one-off explosion: a burst from the particle system on the same object, a short bright
 /// flash and the bang of its audio source. The object destroys itself once all three are over.
-public sealed class ExplosionEffect : Behaviour
+public sealed class ExplosionEffect : Behaviour, ILiveListed
 {
-    static readonly List<ExplosionEffect> live = new();
 
     public Color FlashColor = new(1f, 0.9f, 0.6f, 1f);
     /// Seconds the flash takes to fade out.
@@ -21,8 +20,9 @@ public sealed class ExplosionEffect : Behaviour
     bool finished;
     int liveIndex = -1;
 
-    /// Enabled explosions of every engine, for the painter's flashes.
-    public static IReadOnlyList<ExplosionEffect> Live => live;
+    /// Enabled explosions of the current engine, for the painter's flashes.
+    public static IReadOnlyList<ExplosionEffect> Live => PlatformState.Current.Explosions;
+    int ILiveListed.LiveIndex { get => liveIndex; set => liveIndex = value; }
 
     public float Age => age;
     /// 1 at the moment of the explosion, 0 once the flash is gone.
@@ -57,23 +57,9 @@ public sealed class ExplosionEffect : Behaviour
         }
     }
 
-    internal override void EngineEnabled()
-    {
-        if (liveIndex >= 0) return;
-        liveIndex = live.Count;
-        live.Add(this);
-    }
+    internal override void EngineEnabled() => SceneObject.Engine.Platform.Explosions.Add(this);
 
-    internal override void EngineDisabled()
-    {
-        if (liveIndex < 0) return;
-        int last = live.Count - 1;
-        var moved = live[last];
-        live[liveIndex] = moved;
-        moved.liveIndex = liveIndex;
-        live.RemoveAt(last);
-        liveIndex = -1;
-    }
+    internal override void EngineDisabled() => SceneObject.Engine?.Platform.Explosions.Remove(this);
 
     internal override void ResetRuntimeState()
     {

@@ -5,9 +5,8 @@ namespace Bumperdash.Platform;
 /// Emits and moves small coloured particles. Simulated here in game time, drawn by the
 /// window host from <see cref="Live"/>. Per-particle data sits in arrays sized to
 /// <see cref="MaxParticles"/>, so a running system allocates nothing.
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, ILiveListed
 {
-    static readonly List<ParticleSystem> live = new();
     const float GravityAcceleration = 9.81f;
 
     int maxParticles = 100;
@@ -52,8 +51,9 @@ public sealed class ParticleSystem : Behaviour
     [NotCopied] uint random;
     int liveIndex = -1; // reset by ResetRuntimeState, not by the copier (its default would be 0)
 
-    /// Enabled systems of every engine, for the painter.
-    public static IReadOnlyList<ParticleSystem> Live => live;
+    /// Enabled systems of the current engine, for the painter.
+    public static IReadOnlyList<ParticleSystem> Live => PlatformState.Current.ParticleSystems;
+    int ILiveListed.LiveIndex { get => liveIndex; set => liveIndex = value; }
 
     /// The budget of live particles; lowering it while playing removes the extra ones at once.
     public int MaxParticles
@@ -250,26 +250,14 @@ public sealed class ParticleSystem : Behaviour
     internal override void EngineEnabled()
     {
         EnsureCapacity();
-        if (liveIndex < 0)
-        {
-            liveIndex = live.Count;
-            live.Add(this);
-        }
+        SceneObject.Engine.Platform.ParticleSystems.Add(this);
     }
 
     internal override void EngineDisabled()
     {
         playing = false;
         count = 0;
-        if (liveIndex >= 0)
-        {
-            int last = live.Count - 1;
-            var moved = live[last];
-            live[liveIndex] = moved;
-            moved.liveIndex = liveIndex;
-            live.RemoveAt(last);
-            liveIndex = -1;
-        }
+        SceneObject.Engine?.Platform.ParticleSystems.Remove(this);
     }
 
     internal override void ResetRuntimeState()

@@ -1,11 +1,17 @@
 namespace Bumperdash.Platform;
 
 /// The scene runtime: scenes and their objects, the frame order, clocks, routines and
-/// physics. One engine runs at a time; behaviours reach it through `Engine.Current`.
+/// physics, and the platform state its host built for it. Behaviours reach the engine whose
+/// frame runs on their thread through `Engine.Current`; engines on other threads (tests run
+/// side by side) do not see each other.
 public sealed class Engine
 {
-    public static Engine Current { get; private set; }
+    [ThreadStatic] static Engine current;
+    public static Engine Current => current;
 
+    /// The platform this engine runs on: services, quality, lighting, pictures, audio, registries.
+    public PlatformState Platform { get; }
+    readonly bool ownsPlatform;
     public GameClock Clock { get; } = new();
     public InputState Input { get; } = new();
     public PhysicsWorld Physics { get; }
@@ -52,18 +58,28 @@ public sealed class Engine
     public int LiveBehaviourCount => live.Count;
     public int RunningRoutineCount => Routines.Count;
 
-    public Engine()
+    /// `platform` null: the state set up on this thread before the engine existed, if any, or
+    /// a fresh headless one. `ownsPlatform`: the platform ends with the engine.
+    public Engine(PlatformState platform = null, bool ownsPlatform = true)
     {
+        if (platform == null)
+        {
+            platform = PlatformState.TakePending(out bool owned) ?? new PlatformState();
+            ownsPlatform = owned;
+        }
+        else PlatformState.DropPending();
+        Platform = platform;
+        this.ownsPlatform = ownsPlatform;
         Routines = new RoutineScheduler(this);
         KeptScene = new Scene(this, "KeptAcrossLoads");
         ActiveScene = new Scene(this, "Scene");
         loaded.Add(ActiveScene);
-        Current = this;
+        current = this;
         Physics = new PhysicsWorld(this);
     }
 
     /// Makes this engine the one behaviours see (hosts call it before each frame).
-    public void MakeCurrent() => Current = this;
+    public void MakeCurrent() => current = this;
 
     internal Scene SceneForNewObjects => buildingScene ?? ActiveScene;
 
@@ -72,11 +88,11 @@ public sealed class Engine
     /// Runs one frame of `realSeconds` of real time; `render` draws (window host only).
     public void Frame(double realSeconds, Action render = null)
     {
-        Current = this;
+        current = this;
         Clock.Advance(realSeconds);
 
         // 1. input and app events
-        MainThread.Drain();
+        Platform.MainThread.Drain();
         Input.BeginFrame();
         InputPolled?.Invoke();
         DeliverAppEvents();
@@ -557,7 +573,7 @@ public sealed class Engine
     /// Loads at once (hosts use it for the start scene; the game queues loads instead).
     public void LoadSceneNow(string name, bool additive = false)
     {
-        Current = this;
+        current = this;
         if (!sceneBuilders.TryGetValue(name ?? "", out var builder))
         {
             Log.Error($"Scene '{name}' is not registered; the current scenes stay.");
@@ -623,6 +639,8 @@ public sealed class Engine
         loaded.Clear();
         Routines.Clear();
         Physics.Clear();
-        if (Current == this) Current = null;
+        if (ownsPlatform) Platform.Dispose();
+        if (current == this) current = null;
+        PlatformState.DropPending();
     }
 }

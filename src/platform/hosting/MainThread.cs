@@ -1,20 +1,32 @@
 namespace Bumperdash.Platform;
 
 /// Work handed to the game's main thread: service callbacks and other outside events are
-/// posted here and run at the start of the next frame, before input is delivered.
+/// posted here and run at the start of the next frame, before input is delivered. Each host's
+/// platform has its own queue; this forwards to the current one.
 public static class MainThread
 {
-    static readonly Queue<Action> pending = new();
-    static readonly object gate = new();
+    public static void Post(Action action) => PlatformState.Current.MainThread.Post(action);
 
-    public static void Post(Action action)
+    /// Runs everything posted so far to the current platform's queue.
+    public static void Drain() => PlatformState.Current.MainThread.Drain();
+
+    public static void Clear() => PlatformState.Current.MainThread.Clear();
+}
+
+/// One platform's queue of work for its main thread; any thread may post.
+public sealed class MainThreadQueue
+{
+    readonly Queue<Action> pending = new();
+    readonly object gate = new();
+
+    public void Post(Action action)
     {
         if (action == null) return;
         lock (gate) pending.Enqueue(action);
     }
 
-    /// Runs everything posted so far (called by the engine once per frame).
-    public static void Drain()
+    /// Runs everything posted so far (the engine calls it once per frame).
+    public void Drain()
     {
         while (true)
         {
@@ -29,5 +41,5 @@ public static class MainThread
         }
     }
 
-    public static void Clear() { lock (gate) pending.Clear(); }
+    public void Clear() { lock (gate) pending.Clear(); }
 }

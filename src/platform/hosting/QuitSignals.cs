@@ -9,6 +9,8 @@ namespace Bumperdash.Platform;
 public sealed class QuitSignals : IDisposable
 {
     readonly List<PosixSignalRegistration> registrations = new();
+    // The main thread of the platform current where the signals were installed.
+    readonly MainThreadQueue mainThread = PlatformState.Current.MainThread;
     int received;
 
     /// Listens for the signals until disposed. `requestQuit` replaces asking the current
@@ -37,7 +39,7 @@ public sealed class QuitSignals : IDisposable
         if (Interlocked.Increment(ref received) > 1) return;   // the default: the process ends now
         context.Cancel = true;
         Log.Info($"{context.Signal} received: quitting as if the window were closed.");
-        MainThread.Post(requestQuit);
+        mainThread.Post(requestQuit);
     }
 
     public void Dispose()

@@ -7,8 +7,8 @@ namespace Bumperdash.Platform;
 public static class ModelPreviewRenderer
 {
     /// The direction the preview camera looks in (world space).
-    public static Vector3 PreviewDirection { get; set; } = Vector3.UnitZ;
-    public static Color BackgroundColor { get; set; } = Color.Clear;
+    public static Vector3 PreviewDirection { get => PlatformState.Current.PreviewDirection; set => PlatformState.Current.PreviewDirection = value; }
+    public static Color BackgroundColor { get => PlatformState.Current.PreviewBackground; set => PlatformState.Current.PreviewBackground = value; }
     /// Vertical field of view of the preview camera in degrees.
     public const float FieldOfView = 30f;
 

@@ -5,14 +5,11 @@ namespace Bumperdash.Platform;
 public static class Pictures
 {
     public const int MaxSize = 4096;
-    static IPictures current;
-    static readonly IPictures headless = new HeadlessPictures();
+    /// The current host's pictures (headless unless the host brings its own).
+    public static IPictures Current => PlatformState.Current.Pictures;
 
-    /// The host's pictures (headless until a window host installs its own).
-    public static IPictures Current => current ?? headless;
-
-    /// Installs a host's pictures; null goes back to headless.
-    public static void Use(IPictures pictures) => current = pictures;
+    /// Installs pictures for the current platform; null goes back to headless.
+    public static void Use(IPictures pictures) => PlatformState.Current.Pictures = pictures;
 
     internal static int ClampSize(int size)
     {

@@ -1,13 +1,15 @@
 namespace Bumperdash.Platform;
 
 /// The screenshot helper: takes a camera's picture and saves pictures as PNG files into a
-/// chosen folder under a chosen name.
+/// chosen folder under a chosen name (the current platform's <see cref="ScreenshotState"/>).
 public static class Screenshots
 {
+    static ScreenshotState State => PlatformState.Current.Screenshots;
+
     /// Where `Save` writes (the temporary cache folder when empty).
-    public static string SaveFolder { get; set; } = "";
+    public static string SaveFolder { get => State.SaveFolder; set => State.SaveFolder = value; }
     /// The file name without extension (".png" is added).
-    public static string FileName { get; set; } = "screenshot";
+    public static string FileName { get => State.FileName; set => State.FileName = value; }
 
     public static Texture2D Take(Camera camera, int width, int height) => Pictures.RenderCamera(camera, width, height);
 
@@ -30,9 +32,6 @@ public static class Screenshots
         return Pictures.SavePng(texture, path) ? path : null;
     }
 
-    static readonly object pendingGate = new();
-    static Task pending = Task.CompletedTask;
-
     /// Saves a copy of the texture to `SavePath` off the game's thread, so the frame that took
     /// the picture does not also wait for the file; returns the path it will have. Failures
     /// are logged. Saves run one after another, in the order they were asked for.
@@ -42,16 +41,32 @@ public static class Screenshots
         string path = SavePath;
         var copy = new Texture2D(texture.Width, texture.Height);
         Buffer.BlockCopy(texture.Pixels, 0, copy.Pixels, 0, texture.Pixels.Length);
-        lock (pendingGate)
-            pending = pending.ContinueWith(_ => Pictures.SavePng(copy, path), TaskScheduler.Default);
+        State.Queue(() => Pictures.SavePng(copy, path));
         return path;
     }
 
     /// Waits until every background save has been written (tests, and the app before it exits).
-    public static void WaitForPendingSaves()
+    public static void WaitForPendingSaves() => State.WaitForPendingSaves();
+}
+
+/// One platform's screenshot settings and its saves still being written.
+public sealed class ScreenshotState
+{
+    readonly object gate = new();
+    Task pending = Task.CompletedTask;
+
+    public string SaveFolder { get; set; } = "";
+    public string FileName { get; set; } = "screenshot";
+
+    internal void Queue(Func<bool> save)
+    {
+        lock (gate) pending = pending.ContinueWith(_ => save(), TaskScheduler.Default);
+    }
+
+    public void WaitForPendingSaves()
     {
         Task last;
-        lock (pendingGate) last = pending;
+        lock (gate) last = pending;
         last.Wait();
     }
 }

@@ -8,6 +8,8 @@ namespace Bumperdash.Platform;
 /// at the start of the next, so a crash or a kill loses nothing that was paid.
 public sealed class LocalGameServices : IGameServices
 {
+    // Callbacks go to the main thread of the platform this service was made for.
+    readonly MainThreadQueue mainThread = PlatformState.Current.MainThread;
     public const string CloudSaveFileName = "cloud-save.json";
     public const string RecordFileName = "game-services.json";
 
@@ -67,7 +69,7 @@ public sealed class LocalGameServices : IGameServices
     {
         if (IsSignedIn || signInPending) return;
         signInPending = true;
-        MainThread.Post(() =>
+        mainThread.Post(() =>
         {
             signInPending = false;
             if (IsSignedIn) return;
@@ -80,7 +82,7 @@ public sealed class LocalGameServices : IGameServices
 
     public void SignOut()
     {
-        MainThread.Post(() =>
+        mainThread.Post(() =>
         {
             if (!IsSignedIn) return;
             IsSignedIn = false;
@@ -127,7 +129,7 @@ public sealed class LocalGameServices : IGameServices
     {
         if (storePosted || retired) return;
         storePosted = true;
-        MainThread.Post(storePending);
+        mainThread.Post(storePending);
     }
 
     void StorePendingWrites()
@@ -172,7 +174,7 @@ public sealed class LocalGameServices : IGameServices
         var outcome = AtomicFile.ReadOrQuarantine(cloudSavePath, CloudSaveData.Parse, out var saved);
         if (outcome == FileReadOutcome.Loaded) values.MergeSaved(saved);
         foreach (var variable in currencies.Values) RefuseNegative(variable);
-        MainThread.Post(() => CloudLoadComplete?.Invoke());
+        mainThread.Post(() => CloudLoadComplete?.Invoke());
     }
 
     public void UnlockAchievement(string achievementId)
@@ -181,7 +183,7 @@ public sealed class LocalGameServices : IGameServices
         record.Achievements.Add(achievementId);
         Log.Info($"Achievement unlocked: '{achievementId}'.");
         WriteRecord();
-        MainThread.Post(() => AchievementUnlocked?.Invoke(achievementId));
+        mainThread.Post(() => AchievementUnlocked?.Invoke(achievementId));
     }
 
     public bool IsAchievementUnlocked(string achievementId) =>
@@ -212,7 +214,7 @@ public sealed class LocalGameServices : IGameServices
     {
         if (!ValidKey(leaderboardId)) return;
         var entries = GetLocalScores(leaderboardId);
-        MainThread.Post(() => LeaderboardPresenter?.ShowLeaderboard(leaderboardId, entries));
+        mainThread.Post(() => LeaderboardPresenter?.ShowLeaderboard(leaderboardId, entries));
     }
 
     void WriteRecord()

@@ -4,6 +4,8 @@ namespace Bumperdash.Platform;
 /// presenter plays a stand-in video. All callbacks are posted to the main thread.
 public sealed class LocalRewardedVideo : IRewardedVideoService
 {
+    // Callbacks go to the main thread of the platform this service was made for.
+    readonly MainThreadQueue mainThread = PlatformState.Current.MainThread;
     readonly List<IRewardedVideoListener> listeners = new();
     bool showing;
 
@@ -52,7 +54,7 @@ public sealed class LocalRewardedVideo : IRewardedVideoService
         bool ended = false;
         // The presenter may call back from its own thread; the result is handed over through
         // the main thread and only the first report counts.
-        void Ended(ShowResult result) => MainThread.Post(() =>
+        void Ended(ShowResult result) => mainThread.Post(() =>
         {
             if (ended) return;
             ended = true;
@@ -75,7 +77,7 @@ public sealed class LocalRewardedVideo : IRewardedVideoService
 
     void Deliver(Action<IRewardedVideoListener> call)
     {
-        MainThread.Post(() =>
+        mainThread.Post(() =>
         {
             foreach (var listener in Snapshot()) call(listener);
         });

@@ -6,6 +6,8 @@ namespace Bumperdash.Platform;
 /// folder under a name no earlier picture has, and the text goes to the clipboard.
 public sealed class LocalShareSheet : IShareSheet
 {
+    // Callbacks go to the main thread of the platform this service was made for.
+    readonly MainThreadQueue mainThread = PlatformState.Current.MainThread;
     public const string FolderName = "Bumperdash";
 
     readonly string targetFolder;
@@ -34,7 +36,7 @@ public sealed class LocalShareSheet : IShareSheet
         try { Clipboard?.SetText(text ?? ""); }
         catch (Exception e) { Log.Warning($"Could not put the share text on the clipboard: {e.Message}"); }
         Log.Info($"Shared picture saved to '{saved}'; text copied to the clipboard: {message}");
-        MainThread.Post(() => Shared?.Invoke(saved));
+        mainThread.Post(() => Shared?.Invoke(saved));
         return saved;
     }
 

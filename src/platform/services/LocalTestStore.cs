@@ -4,6 +4,8 @@ namespace Bumperdash.Platform;
 /// presenter. All callbacks are posted to the main thread.
 public sealed class LocalTestStore : IPurchaseService
 {
+    // Callbacks go to the main thread of the platform this service was made for.
+    readonly MainThreadQueue mainThread = PlatformState.Current.MainThread;
     readonly List<Product> products = new();
     readonly Queue<Product> undelivered = new();
     IPurchaseListener listener;
@@ -24,7 +26,7 @@ public sealed class LocalTestStore : IPurchaseService
         set
         {
             listener = value;
-            if (listener != null && undelivered.Count > 0) MainThread.Post(DeliverCompleted);
+            if (listener != null && undelivered.Count > 0) mainThread.Post(DeliverCompleted);
         }
     }
 
@@ -42,7 +44,7 @@ public sealed class LocalTestStore : IPurchaseService
         if (FailInitialisationWith != null)
         {
             string reason = FailInitialisationWith;
-            MainThread.Post(() => this.listener?.OnInitializeFailed(reason));
+            mainThread.Post(() => this.listener?.OnInitializeFailed(reason));
             return;
         }
         if (IsInitialised)
@@ -58,7 +60,7 @@ public sealed class LocalTestStore : IPurchaseService
             products.Add(new Product(definition));
         }
         IsInitialised = true;
-        MainThread.Post(() =>
+        mainThread.Post(() =>
         {
             this.listener?.OnInitialized(this);
             DeliverCompleted();
@@ -74,7 +76,7 @@ public sealed class LocalTestStore : IPurchaseService
 
         purchasing = true;
         bool decided = false;
-        void Decided(bool confirmed) => MainThread.Post(() =>
+        void Decided(bool confirmed) => mainThread.Post(() =>
         {
             if (decided) return;
             decided = true;
@@ -91,7 +93,7 @@ public sealed class LocalTestStore : IPurchaseService
         catch (Exception e)
         {
             Log.Error($"The purchase presenter failed: {e.Message}");
-            MainThread.Post(() =>
+            mainThread.Post(() =>
             {
                 if (decided) return;
                 decided = true;
@@ -119,6 +121,6 @@ public sealed class LocalTestStore : IPurchaseService
     void Fail(Product product, string productId, PurchaseFailureReason reason)
     {
         Log.Warning($"Test store: purchase of '{productId}' failed: {reason}.");
-        MainThread.Post(() => listener?.PurchaseFailed(product, reason));
+        mainThread.Post(() => listener?.PurchaseFailed(product, reason));
     }
 }

@@ -4,20 +4,19 @@ namespace Bumperdash.Platform;
 public delegate float TextWidthMeasure(ReadOnlySpan<char> text, float fontPixels, bool bold);
 
 /// Text measuring for layout. Headless it is an estimate from the character count; the window
-/// host installs its font's real metrics through <see cref="Measure"/>.
+/// host gives each platform its font's real metrics (<see cref="PlatformState.TextMeasure"/>).
 public static class TextMetrics
 {
     /// Line height as a multiple of the font size.
     public const float LineSpacing = 1.2f;
 
-    static TextWidthMeasure measure = Estimate;
     /// Incremented when the measure changes, so cached line breaks are redone.
-    public static int Version { get; private set; }
+    public static int Version => PlatformState.Current.TextVersion;
 
     public static TextWidthMeasure Measure
     {
-        get => measure;
-        set { measure = value ?? Estimate; Version++; }
+        get => PlatformState.Current.TextMeasure;
+        set => PlatformState.Current.TextMeasure = value;
     }
 
     /// About half an em per character, a little more for bold.
@@ -30,11 +29,12 @@ public static class TextMetrics
 
     public static float Width(ReadOnlySpan<char> text, float fontPixels, bool bold)
     {
-        try { return measure(text, fontPixels, bold); }
+        var state = PlatformState.Current;
+        try { return state.TextMeasure(text, fontPixels, bold); }
         catch (Exception e)
         {
             Log.Warning($"Text measuring failed ({e.Message}); using an estimate.");
-            measure = Estimate;
+            state.TextMeasure = Estimate;
             return Estimate(text, fontPixels, bold);
         }
     }

@@ -62,7 +62,8 @@ public sealed class UiFocus
             input.Consume(Key.Tab);
             editing?.EndEdit();
             Collect();
-            Step(shift ? -1 : 1, wrap: true);
+            if (!Active && Focused.Alive() && IsReachable(Focused)) Active = true; // show where it is first
+            else Step(shift ? -1 : 1, wrap: true);
             return;
         }
         if (editing != null) return; // a text field being typed in keeps the other keys
@@ -74,7 +75,13 @@ public sealed class UiFocus
             var gone = Focused;
             Collect();
             if (covered != null && IsReachable(covered)) { SetFocused(covered); covered = null; }
-            else SetFocused(reachable.Count > 0 ? reachable[0].selectable : null);
+            else
+            {
+                SetFocused(reachable.Count > 0 ? reachable[0].selectable : null);
+                // Back over the open world with nothing to return to: the focus hides, so Enter
+                // does the world's own thing (the garage drives) until an arrow shows it again.
+                if (!ui.ScreenCovered) Active = false;
+            }
             if (gone.Alive() && gone.IsActiveAndEnabled && covered == null) covered = gone;
         }
 
@@ -89,10 +96,20 @@ public sealed class UiFocus
             return;
         }
 
-        if (Visible && input.GetKeyDown(Key.Enter) && Focused.IsInteractable)
+        if (!input.GetKeyDown(Key.Enter)) return;
+        if (Visible && Focused.IsInteractable)
         {
             input.Consume(Key.Enter);
             ui.Press(Focused);
+        }
+        else if (ui.ScreenCovered && ui.TopDialog == null)
+        {
+            // A screen over the world with no dialog to answer Enter: the first Enter (a pad's
+            // A) shows where the focus is instead of reaching the game underneath.
+            input.Consume(Key.Enter);
+            Collect();
+            if (!Focused.Alive() || IndexOf(Focused) < 0) SetFocused(reachable.Count > 0 ? reachable[0].selectable : null);
+            Active = Focused != null;
         }
     }
 

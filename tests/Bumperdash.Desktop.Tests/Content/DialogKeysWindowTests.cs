@@ -20,9 +20,8 @@ public sealed class DialogKeysWindowTests
     {
         Skip.IfNot(window.Available, window.SkipReason);
         Skip.IfNot(WindowFixture.CanPressKeys, "xdotool is not installed, so no real key can be pressed in the window");
-        PlatformServices.UseInMemory();
-        TutorialController.tutorialRunning = false;
         var engine = window.NewEngine();
+        TutorialController.tutorialRunning = false;
         try
         {
             StartScene.Register();
@@ -36,7 +35,7 @@ public sealed class DialogKeysWindowTests
             var store = SceneObject.Find("BuyDiamonds");
             Assert.NotNull(store);
 
-            window.PressKey(engine, "Escape");
+            window.PressKey(engine, "Escape", Raylib_cs.KeyboardKey.Escape);
 
             Assert.True(store.IsDestroyed, "Escape closed the store");
             Assert.True(Garage().garageUI.ActiveInHierarchy, "the garage's controls are back");
@@ -46,13 +45,13 @@ public sealed class DialogKeysWindowTests
             SceneObject.FindBehaviours<Button>().First(b => b.Name == "ButtonExit").Click();
             window.Step(engine, 3);
             Assert.True(ExitWindow()?.IsOpen == true, "the exit confirmation is up");
-            window.PressKey(engine, "Escape");
+            window.PressKey(engine, "Escape", Raylib_cs.KeyboardKey.Escape);
             Assert.Null(ExitWindow());
             Assert.False(PlatformServices.Device.QuitRequested);
 
             SceneObject.FindBehaviours<Button>().First(b => b.Name == "ButtonExit").Click();
             window.Step(engine, 3);
-            window.PressKey(engine, "Return");
+            window.PressKey(engine, "Return", Raylib_cs.KeyboardKey.Enter);
             Assert.True(PlatformServices.Device.QuitRequested, "Enter said yes");
         }
         finally { engine.Shutdown(); }

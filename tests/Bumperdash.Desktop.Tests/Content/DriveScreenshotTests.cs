@@ -18,14 +18,13 @@ public sealed class DriveScreenshotTests
     public void The_car_drives_down_the_street_under_the_driving_display()
     {
         Skip.IfNot(window.Available, window.SkipReason);
-        PlatformServices.UseInMemory();
+        var engine = window.NewEngine();
         TutorialController.tutorialRunning = false;
         DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         // BUMPERDASH_DRIVE_SCREENSHOT=docs/drive.png keeps the picture, taken at 1280 x 720.
         string keep = Environment.GetEnvironmentVariable("BUMPERDASH_DRIVE_SCREENSHOT");
         bool large = !string.IsNullOrEmpty(keep);
         if (large) Raylib.SetWindowSize(1280, 720);
-        var engine = window.NewEngine();
         try
         {
             Bumperdash.Common.RandomUtils.Seed(11); // the same street each run

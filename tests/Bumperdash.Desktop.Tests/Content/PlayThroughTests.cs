@@ -30,12 +30,11 @@ public sealed class PlayThroughTests
     public void Garage_drive_crash_continue_crash_store_and_back_to_the_garage()
     {
         Skip.IfNot(window.Available, window.SkipReason);
-        PlatformServices.UseInMemory();
+        engine = window.NewEngine();
         TutorialController.tutorialRunning = false;
         DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         MoneyManager.diamonds = 0;
         Raylib.SetWindowSize(1280, 720);
-        engine = window.NewEngine();
         try
         {
             Bumperdash.Common.RandomUtils.Seed(11); // the same street each run

@@ -33,14 +33,13 @@ public sealed class WorldDriveScreenshotTests
     public void A_drive_in_the_world_shows_the_street_under_the_driving_display(string world, int level)
     {
         Skip.IfNot(window.Available, window.SkipReason);
-        PlatformServices.UseInMemory();
+        var engine = window.NewEngine();
         TutorialController.tutorialRunning = false;
         DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         Assert.True(HeadlessDrive.SelectWorld(world), $"the world {world} exists");
         QualitySettings.Level = level;
         bool keep = DocsPictures.Wanted;
         if (keep) Raylib.SetWindowSize(1280, 720);
-        var engine = window.NewEngine();
         try
         {
             Bumperdash.Common.RandomUtils.Seed(11); // the same street each run
@@ -53,7 +52,7 @@ public sealed class WorldDriveScreenshotTests
             // takes its own fixed steps.
             for (int i = 0; i < 300 && !(run?.carMovement is { move: true }); i++)
             {
-                WindowHost.Frame(engine, 1.0 / 30.0);
+                window.Host.Frame(engine, 1.0 / 30.0);
                 run ??= SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
                 garage ??= SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
                 // The drive button, once the garage shows the car.
@@ -66,7 +65,7 @@ public sealed class WorldDriveScreenshotTests
             for (int i = 0; i < 120; i++)
             {
                 car.timeStar = 1000;
-                WindowHost.Frame(engine, 1.0 / 20.0);
+                window.Host.Frame(engine, 1.0 / 20.0);
             }
             Assert.False(run.gameOver, $"the run goes on in {world}");
             var shot = window.Screenshot(engine);

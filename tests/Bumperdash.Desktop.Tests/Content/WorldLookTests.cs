@@ -31,7 +31,6 @@ public sealed class WorldLookTests
     public void Each_world_is_drawn_with_its_own_look(string worldName)
     {
         Skip.IfNot(window.Available, window.SkipReason);
-        PlatformServices.UseInMemory();
         var engine = window.NewEngine();
         try
         {

@@ -5,13 +5,11 @@ namespace Bumperdash.Desktop.Tests.Services;
 /// The test store's confirmation, toasts and the share notice, without a window.
 public sealed class PurchaseDialogTests : IDisposable
 {
-    public PurchaseDialogTests()
-    {
-        Log.WriteToStandardError = false;
-        MainThread.Clear();
-    }
+    readonly HeadlessHost host = new();   // a clean platform: its own main-thread queue
 
-    public void Dispose() => MainThread.Clear();
+    public PurchaseDialogTests() => Log.WriteToStandardError = false;
+
+    public void Dispose() => host.Dispose();
 
     sealed class Listener : IPurchaseListener
     {

@@ -15,17 +15,15 @@ public sealed class ServiceScreensWindowTests : IDisposable
     {
         this.window = window;
         Log.WriteToStandardError = false;
-        MainThread.Clear();
-        PlatformServices.UseInMemory();
-        ServiceScreens.Install();
     }
+
+    ServiceScreens Screens => window.Host.Screens;
 
     public void Dispose()
     {
-        ServiceScreens.Video.Abandon();
-        while (ServiceScreens.Purchase.IsOpen) ServiceScreens.Purchase.Cancel();
-        ServiceScreens.Share.Dismiss();
-        MainThread.Clear();
+        Screens.Video.Abandon();
+        while (Screens.Purchase.IsOpen) Screens.Purchase.Cancel();
+        Screens.Share.Dismiss();
     }
 
     static Vector2 Centre(Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
@@ -63,16 +61,16 @@ public sealed class ServiceScreensWindowTests : IDisposable
             video.AddListener(listener);
             video.Initialise("game", false);
             window.Step(engine);
-            Assert.False(ServiceScreens.Blocking);
+            Assert.False(Screens.Blocking);
 
             video.Show("rewardedVideo");
-            Assert.True(ServiceScreens.Blocking);
+            Assert.True(Screens.Blocking);
             var shot = window.Screenshot(engine);
             Assert.True(Brightness(shot, 0.1f, 0.9f) < 0.3f, "the overlay should darken the whole screen");
 
-            ServiceScreens.Click(Centre(Layout.VideoButton), WindowFixture.Width, WindowFixture.Height);
+            Screens.Click(Centre(Layout.VideoButton), WindowFixture.Width, WindowFixture.Height);
             window.Step(engine, 2);
-            Assert.False(ServiceScreens.Blocking);
+            Assert.False(Screens.Blocking);
             Assert.Equal(new[] { ShowResult.Skipped }, listener.Results);
             Assert.True(Brightness(window.Screenshot(engine), 0.1f, 0.9f) > 0.8f);
         }
@@ -87,7 +85,7 @@ public sealed class ServiceScreensWindowTests : IDisposable
         Skip.IfNot(window.Available, window.SkipReason);
         var engine = SceneWithBrightBackground();
         var asked = new List<string>();
-        ServiceScreens.Texts = key =>
+        Screens.Texts = key =>
         {
             asked.Add(key);
             return Bumperdash.Menus.TranslationTable.Default.Lookup(key, Bumperdash.Menus.TranslationTable.German);
@@ -110,7 +108,7 @@ public sealed class ServiceScreensWindowTests : IDisposable
         }
         finally
         {
-            ServiceScreens.Texts = null;
+            Screens.Texts = null;
             engine.Shutdown();
         }
     }
@@ -126,16 +124,16 @@ public sealed class ServiceScreensWindowTests : IDisposable
             var listener = new VideoListener();
             video.AddListener(listener);
             video.Initialise("game", false);
-            ServiceScreens.Video.Seconds = 0.3f;
+            Screens.Video.Seconds = 0.3f;
             video.Show("rewardedVideo");
             var started = DateTime.UtcNow;
-            while (ServiceScreens.Blocking && DateTime.UtcNow - started < TimeSpan.FromSeconds(5)) window.Step(engine);
+            while (Screens.Blocking && DateTime.UtcNow - started < TimeSpan.FromSeconds(5)) window.Step(engine);
             window.Step(engine);
             Assert.Equal(new[] { ShowResult.Finished }, listener.Results);
         }
         finally
         {
-            ServiceScreens.Video.Seconds = 5f;
+            Screens.Video.Seconds = 5f;
             engine.Shutdown();
         }
     }
@@ -164,18 +162,18 @@ public sealed class ServiceScreensWindowTests : IDisposable
             window.Step(engine);
             store.Purchase("50_diamonds");
             window.Step(engine);
-            Assert.True(ServiceScreens.Purchase.IsOpen);
-            Assert.True(ServiceScreens.Blocking);
-            Assert.Equal("3,99 €", ServiceScreens.Purchase.Price);
+            Assert.True(Screens.Purchase.IsOpen);
+            Assert.True(Screens.Blocking);
+            Assert.Equal("3,99 €", Screens.Purchase.Price);
 
             // A click beside the buttons does nothing.
-            ServiceScreens.Click(new Vector2(2, 2), WindowFixture.Width, WindowFixture.Height);
-            Assert.True(ServiceScreens.Purchase.IsOpen);
+            Screens.Click(new Vector2(2, 2), WindowFixture.Width, WindowFixture.Height);
+            Assert.True(Screens.Purchase.IsOpen);
 
             var button = buy ? Layout.LeftButton : Layout.RightButton;
-            ServiceScreens.Click(Centre(button), WindowFixture.Width, WindowFixture.Height);
+            Screens.Click(Centre(button), WindowFixture.Width, WindowFixture.Height);
             window.Step(engine);
-            Assert.False(ServiceScreens.Blocking);
+            Assert.False(Screens.Blocking);
             Assert.Equal(new[] { outcome }, listener.Events);
         }
         finally { engine.Shutdown(); }
@@ -195,13 +193,13 @@ public sealed class ServiceScreensWindowTests : IDisposable
             string saved = PlatformServices.ShareSheet.Share(picture, "Bumperdash", "Come and join me");
             Assert.NotNull(saved);
             window.Step(engine); // the notice opens when the share is reported on the main thread
-            Assert.True(ServiceScreens.Share.IsOpen);
-            Assert.Equal(saved, ServiceScreens.Share.SavedPath);
+            Assert.True(Screens.Share.IsOpen);
+            Assert.Equal(saved, Screens.Share.SavedPath);
             Assert.Contains(Path.Combine("pictures", "Bumperdash"), saved);
             Assert.Equal("Come and join me", Raylib.GetClipboardText_());
 
-            ServiceScreens.Click(Centre(Layout.RightButton), WindowFixture.Width, WindowFixture.Height);
-            Assert.False(ServiceScreens.Blocking);
+            Screens.Click(Centre(Layout.RightButton), WindowFixture.Width, WindowFixture.Height);
+            Assert.False(Screens.Blocking);
         }
         finally { engine.Shutdown(); }
     }
@@ -216,11 +214,11 @@ public sealed class ServiceScreensWindowTests : IDisposable
             window.Step(engine);
             PlatformServices.GameServices.UnlockAchievement("OpenChest");
             window.Step(engine);
-            Assert.Equal("Open Chest", ServiceScreens.Toasts.Current);
-            Assert.False(ServiceScreens.Blocking);
+            Assert.Equal("Open Chest", Screens.Toasts.Current);
+            Assert.False(Screens.Blocking);
             // Past its short fade-in (the toasts run on the window's real clock).
             var started = DateTime.UtcNow;
-            while (ServiceScreens.Toasts.Elapsed < 0.4f && DateTime.UtcNow - started < TimeSpan.FromSeconds(3)) window.Step(engine);
+            while (Screens.Toasts.Elapsed < 0.4f && DateTime.UtcNow - started < TimeSpan.FromSeconds(3)) window.Step(engine);
             var shot = window.Screenshot(engine);
             // The toast sits in the top-right corner (row 0 of a screenshot is the bottom).
             Assert.True(Brightness(shot, 0.85f, 0.95f) < 0.5f);
@@ -244,20 +242,22 @@ public sealed class ServiceScreensWindowTests : IDisposable
         var engine = SceneWithBrightBackground();
         try
         {
+            // Whether Escape pauses depends on the window having the focus.
+            Skip.IfNot(window.TakeFocus(engine), "the window cannot get the keyboard focus on this display");
             var probe = new SceneObject("Game").AddBehaviour<PauseProbe>();
             var services = PlatformServices.GameServices;
             services.SubmitScore("MostCoinsRoseville", 12_345);
             services.ShowLeaderboard("MostCoinsRoseville");
             window.Step(engine, 2);
-            Assert.True(ServiceScreens.Leaderboard.IsOpen);
+            Assert.True(Screens.Leaderboard.IsOpen);
             Assert.True(Brightness(window.Screenshot(engine), 0.5f, 0.5f) < 120f, "the panel covers the middle");
 
-            window.PressKey(engine, "Escape");
-            Assert.False(ServiceScreens.Leaderboard.IsOpen);
+            window.PressKey(engine, "Escape", Raylib_cs.KeyboardKey.Escape);
+            Assert.False(Screens.Leaderboard.IsOpen);
             Assert.Equal(0, probe.Pauses);
 
             // With nothing open, Escape is the pause key again.
-            window.PressKey(engine, "Escape");
+            window.PressKey(engine, "Escape", Raylib_cs.KeyboardKey.Escape);
             Assert.Equal(1, probe.Pauses);
         }
         finally { engine.Shutdown(); }

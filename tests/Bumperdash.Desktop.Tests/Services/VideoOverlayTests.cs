@@ -5,13 +5,11 @@ namespace Bumperdash.Desktop.Tests.Services;
 /// The stand-in video's countdown, without a window.
 public sealed class VideoOverlayTests : IDisposable
 {
-    public VideoOverlayTests()
-    {
-        Log.WriteToStandardError = false;
-        MainThread.Clear();
-    }
+    readonly HeadlessHost host = new();   // a clean platform: its own main-thread queue
 
-    public void Dispose() => MainThread.Clear();
+    public VideoOverlayTests() => Log.WriteToStandardError = false;
+
+    public void Dispose() => host.Dispose();
 
     sealed class Listener : IRewardedVideoListener
     {

@@ -29,11 +29,10 @@ public sealed class UiPainterTests
     public void The_demo_widgets_draw_in_several_colours_with_german_letters()
     {
         Skip.IfNot(window.Available, window.SkipReason);
-        PlatformServices.UseInMemory();
+        var engine = window.NewEngine();
         var device = (TestDevice)PlatformServices.Device;
         device.ScreenWidth = WindowFixture.Width;
         device.ScreenHeight = WindowFixture.Height;
-        var engine = window.NewEngine();
         try
         {
             var canvas = DemoWidgets.Add();
@@ -76,11 +75,10 @@ public sealed class UiPainterTests
     public void A_picture_turned_half_round_draws_upside_down()
     {
         Skip.IfNot(window.Available, window.SkipReason);
-        PlatformServices.UseInMemory();
+        var engine = window.NewEngine();
         var device = (TestDevice)PlatformServices.Device;
         device.ScreenWidth = WindowFixture.Width;
         device.ScreenHeight = WindowFixture.Height;
-        var engine = window.NewEngine();
         try
         {
             // Red on top, blue below (rows go bottom first).

@@ -28,7 +28,6 @@ public sealed class DemoSceneTests
     public void The_demo_street_shows_a_varied_picture_and_its_ui_draws_over_it()
     {
         Skip.IfNot(window.Available, window.SkipReason);
-        PlatformServices.UseInMemory();
         var engine = window.NewEngine();
         try
         {

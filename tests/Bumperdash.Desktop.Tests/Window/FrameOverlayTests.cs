@@ -14,7 +14,6 @@ public sealed class FrameOverlayTests
     public void The_overlay_shows_a_dark_panel_with_light_text_in_the_top_right_and_goes_again()
     {
         Skip.IfNot(window.Available, window.SkipReason);
-        PlatformServices.UseInMemory();
         var engine = window.NewEngine();
         try
         {
@@ -22,10 +21,10 @@ public sealed class FrameOverlayTests
             engine.LoadSceneNow(DemoScene.SceneName);
             window.Step(engine, 5);
             var without = window.Screenshot(engine);
-            WindowHost.OverlayShown = true;
+            window.Host.OverlayShown = true;
             window.Step(engine, 5);
             var with = window.Screenshot(engine);
-            WindowHost.OverlayShown = false;
+            window.Host.OverlayShown = false;
             var after = window.Screenshot(engine);
 
             var (darker, light) = Panel(with, without);
@@ -36,7 +35,7 @@ public sealed class FrameOverlayTests
         }
         finally
         {
-            WindowHost.OverlayShown = false;
+            window.Host.OverlayShown = false;
             engine.Shutdown();
         }
     }

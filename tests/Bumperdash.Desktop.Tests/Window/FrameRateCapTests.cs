@@ -19,14 +19,14 @@ public sealed class FrameRateCapTests
         window.Step(engine, 5);
         try
         {
-            WindowHost.TargetFrameRate = 60;
+            window.Host.TargetFrameRate = 60;
             window.Step(engine, 2);
             var clock = Stopwatch.StartNew();
             window.Step(engine, 60);
             double fps = 60 / clock.Elapsed.TotalSeconds;
             Assert.InRange(fps, 1, 63);
         }
-        finally { WindowHost.TargetFrameRate = 0; }
+        finally { window.Host.TargetFrameRate = 0; }
         engine.Shutdown();
     }
 }

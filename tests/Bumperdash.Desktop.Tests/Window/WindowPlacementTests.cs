@@ -62,13 +62,13 @@ public sealed class WindowPlacementTests
         var engine = window.NewEngine();
         try
         {
-            WindowHost.Apply(new WindowPlacement { Width = 800, Height = 450, X = 60, Y = 70, HasPosition = true });
+            window.Host.Apply(new WindowPlacement { Width = 800, Height = 450, X = 60, Y = 70, HasPosition = true });
             window.Step(engine, 5);
             var now = WindowHost.CurrentPlacement();
             Assert.Equal((800, 450), (now.Width, now.Height));
             Assert.False(now.Fullscreen);
 
-            var keep = WindowHost.PlacementToKeep;
+            var keep = window.Host.PlacementToKeep;
             Assert.Equal((800, 450, now.X, now.Y, false), (keep.Width, keep.Height, keep.X, keep.Y, keep.Fullscreen));
             var preferences = new MemoryPreferences();
             keep.Save(preferences);
@@ -77,7 +77,7 @@ public sealed class WindowPlacementTests
         }
         finally
         {
-            WindowHost.Apply(new WindowPlacement { Width = WindowFixture.Width, Height = WindowFixture.Height });
+            window.Host.Apply(new WindowPlacement { Width = WindowFixture.Width, Height = WindowFixture.Height });
             window.Step(engine, 2);
             engine.Shutdown();
         }
@@ -87,22 +87,22 @@ public sealed class WindowPlacementTests
     public void A_screenshot_is_the_frame_as_shown_saved_in_the_pictures_folder_with_a_notice()
     {
         Skip.IfNot(window.Available, window.SkipReason);
-        string folder = PlatformServices.UseInMemory();
         var engine = window.NewEngine();
+        string folder = PlatformServices.UseInMemory();
         try
         {
             var canvas = Ui.Canvas("Canvas");
             Ui.Panel(canvas.SceneObject, "Red", new Color(1f, 0f, 0f));
             window.Step(engine, 2);
 
-            WindowHost.RequestScreenshot();
+            window.Host.RequestScreenshot();
             window.Step(engine);
-            Assert.StartsWith(WindowHost.Screenshots.SavedText(), WindowHost.Screenshots.Notice);
-            WindowHost.Screenshots.WaitForPendingSaves();
+            Assert.StartsWith(window.Host.Screenshots.SavedText(), window.Host.Screenshots.Notice);
+            window.Host.Screenshots.WaitForPendingSaves();
 
             var files = Directory.GetFiles(Path.Combine(folder, "pictures", FrameScreenshots.FolderName), "bumperdash-*.png");
             var path = Assert.Single(files);
-            Assert.Contains(path, WindowHost.Screenshots.Notice);
+            Assert.Contains(path, window.Host.Screenshots.Notice);
             var image = Raylib_cs.Raylib.LoadImage(path);
             var picture = RaylibImages.ToTexture(image);
             Raylib_cs.Raylib.UnloadImage(image);
@@ -114,7 +114,7 @@ public sealed class WindowPlacementTests
             Assert.Equal((255, 0, 0), (bottom.R8, bottom.G8, bottom.B8));
 
             window.Step(engine, (int)(FrameScreenshots.NoticeSeconds * 60) + 5);
-            Assert.Null(WindowHost.Screenshots.Notice);
+            Assert.Null(window.Host.Screenshots.Notice);
         }
         finally { engine.Shutdown(); }
     }

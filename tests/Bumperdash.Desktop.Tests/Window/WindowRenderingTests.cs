@@ -200,8 +200,6 @@ public sealed class WindowRenderingTests
     public void A_far_house_is_drawn_only_at_quality_levels_that_see_that_far(int level, bool seen)
     {
         Skip.IfNot(window.Available, window.SkipReason);
-        PlatformServices.UseInMemory();
-        QualitySettings.Reload();
         var engine = window.NewEngine();
         try
         {

@@ -5,18 +5,22 @@ using Bumperdash.Platform;
 
 namespace Bumperdash.Game.Tests.Economy;
 
-/// A fresh install for one test: in-memory stores and services, and the game's static state
-/// (wallet, paint list, car list, language override) as at process start.
+/// A fresh install for one test: in-memory stores and services that every host the test
+/// starts runs on (as if the game were started again on the same machine), and the game's
+/// static state (wallet, paint list, car list, language override) as at process start.
 sealed class FreshSave : IDisposable
 {
     public readonly string Folder;
     public readonly Log.Capture Log = new();
+    public readonly PlatformState Platform = new();
+    readonly IDisposable kept;
 
     public FreshSave()
     {
-        Folder = PlatformServices.UseInMemory();
+        kept = PlatformState.KeepAcrossEngines(Platform);
+        Folder = Platform.Services.UseInMemory();
         Reset();
-        Platform.Log.WriteToStandardError = false;
+        Bumperdash.Platform.Log.WriteToStandardError = false;
     }
 
     public TestDevice Device => (TestDevice)PlatformServices.Device;
@@ -35,7 +39,8 @@ sealed class FreshSave : IDisposable
     public void Dispose()
     {
         Reset();
+        kept.Dispose();
         Log.Dispose();
-        Platform.Log.WriteToStandardError = true;
+        Bumperdash.Platform.Log.WriteToStandardError = true;
     }
 }

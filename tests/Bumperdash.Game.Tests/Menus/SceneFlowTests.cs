@@ -75,6 +75,24 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void Escape_on_a_menu_screen_goes_back_but_an_open_dialog_takes_it_first()
+    {
+        StartAtHome();
+        ButtonNamed("ButtonSettings").Click();
+        host.Step(2);
+        var bar = SceneObject.FindBehaviour<TopMenuBar>();
+        bar.Exit();
+        var modal = bar.exitConfirmationCanvas.GetBehaviourInChildren<ModalWindow>();
+        host.PressKey(Key.Escape);
+        Assert.False(modal.IsOpen);
+        Assert.Equal(SceneNames.Settings, Scenes.Active.Name);
+        host.Step();
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.Equal(SceneNames.MainWorld, Scenes.Active.Name);
+    }
+
+    [Fact]
     public void From_the_boxes_back_loads_the_home_scene_and_keeps_it_as_the_last_scene()
     {
         StartAtHome();

@@ -1,3 +1,4 @@
+using Bumperdash.Economy;
 using System.Numerics;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
@@ -79,6 +80,22 @@ public class PlayManagerTests
         run.Host.Step(100);
         Assert.InRange(GameTime.TimeScale, 0f, 1e-6f);   // about 3.9e-7, never below 0
         Assert.Same(run.Engine.engineStop, run.Engine.audioSource.Clip);   // the start sound did not switch to the loop
+    }
+
+    [Fact]
+    public void ThePayoutPaysEachPointOnceHoweverOftenItIsAskedFor()
+    {
+        using var run = new RunTestScene();
+        var paid = new List<long>();
+        foreach (long points in new long[] { 120, 120, 300, 250 })   // a continue, more coins, a lower count
+        {
+            long before = MoneyManager.money;
+            run.PlayManager.points = points;
+            Assert.Equal(points, run.PlayManager.PayOut());
+            paid.Add(MoneyManager.money - before);
+        }
+        Assert.Equal(new long[] { 120, 0, 180, 0 }, paid);
+        Assert.Equal(300, run.PlayManager.pointsPaidOut);
     }
 
     [Fact]

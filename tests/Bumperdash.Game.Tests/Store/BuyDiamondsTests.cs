@@ -1,3 +1,5 @@
+using Bumperdash.Common;
+using Bumperdash.Content.Builders;
 using Bumperdash.Economy;
 using Bumperdash.Game.Tests.Common;
 using Bumperdash.Menus;
@@ -158,7 +160,8 @@ public class BuyDiamondsTests
     [Fact]
     public void TheWindowLoadsByNameAndCarriesTheStoreWithItsControls()
     {
-        var template = Bumperdash.Content.Builders.Resources.Load<SceneObject>("BuyDiamonds");
+        StartScene.ConnectStore();
+        var template = Resources.Load<SceneObject>("BuyDiamonds");
 
         Assert.NotNull(template);
         Assert.True(template.IsTemplate);
@@ -172,7 +175,7 @@ public class BuyDiamondsTests
             Assert.NotNull(item.price);
             Assert.NotNull(item.title);
         }
-        Assert.Same(template, Bumperdash.Content.Builders.Resources.Load<SceneObject>("BuyDiamonds"));
+        Assert.Same(template, Resources.Load<SceneObject>("BuyDiamonds"));
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using Bumperdash.Common;
+using Bumperdash.Content.Builders;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Platform;
 using Bumperdash.Run;
@@ -23,7 +25,7 @@ sealed class StoreScene : IDisposable
         Save.Device.Platform = platform;
         if (storedLives is int lives) PlatformServices.Preferences.SetInt("lives", lives);
         BuyDiamonds.ResetForNewAppRun();
-        BuyDiamonds.ConnectToWallet();
+        StartScene.ConnectStore();
         Host = new HeadlessHost();
         Scenes.Register("StoreTest", () =>
         {

@@ -2,15 +2,9 @@ namespace Bumperdash.Platform.Tests.Rendering;
 
 public sealed class QualitySettingsTests : IDisposable
 {
-    readonly string folder;
+    readonly HeadlessHost host = new();
 
-    public QualitySettingsTests()
-    {
-        folder = PlatformServices.UseInMemory();
-        QualitySettings.Reload();
-    }
-
-    public void Dispose() => QualitySettings.Reload();
+    public void Dispose() => host.Dispose();
 
     string FilePath => Path.Combine(PlatformServices.Storage.ConfigFolder, QualitySettings.FileName);
 

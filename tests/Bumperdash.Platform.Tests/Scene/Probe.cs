@@ -2,10 +2,11 @@ using Bumperdash.Platform;
 
 namespace Bumperdash.Platform.Tests.Scene;
 
-/// Writes every step it sees into a shared journal.
+/// Writes every step it sees into the journal of the test running on this thread.
 public class Probe : Behaviour
 {
-    public static readonly List<string> Journal = new();
+    [ThreadStatic] static List<string> journal;
+    public static List<string> Journal => journal ??= new();
     public string label = "";
 
     protected internal override void OnCreate() => Journal.Add($"create {label}");

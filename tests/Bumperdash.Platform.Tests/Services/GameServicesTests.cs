@@ -4,13 +4,12 @@ namespace Bumperdash.Platform.Tests.Services;
 
 public sealed class GameServicesTests : IDisposable
 {
+    readonly HeadlessHost host = new();   // a clean platform: its own main-thread queue
     readonly TempFolder folder = new();
-
-    public GameServicesTests() => MainThread.Clear();
 
     public void Dispose()
     {
-        MainThread.Clear();
+        host.Dispose();
         folder.Dispose();
     }
 

@@ -5,6 +5,7 @@ public sealed class PlatformServicesTests
     [Fact]
     public void In_memory_services_start_fresh_each_time_and_keep_their_files_in_a_temporary_folder()
     {
+        using var host = new HeadlessHost();
         string first = PlatformServices.UseInMemory();
         PlatformServices.Preferences.SetInt("lives", 2);
         Assert.IsType<TestDevice>(PlatformServices.Device);
@@ -25,6 +26,7 @@ public sealed class PlatformServicesTests
     public void Defaults_with_a_profile_folder_keep_everything_inside_it()
     {
         string profile = Path.Combine(Path.GetTempPath(), "bumperdash-profile-" + Guid.NewGuid().ToString("N"));
+        var host = new HeadlessHost();
         try
         {
             using (new Log.Capture()) PlatformServices.UseDefaults(profile);
@@ -41,7 +43,7 @@ public sealed class PlatformServicesTests
         }
         finally
         {
-            PlatformServices.UseInMemory();
+            host.Dispose();
             Directory.Delete(profile, recursive: true);
         }
     }

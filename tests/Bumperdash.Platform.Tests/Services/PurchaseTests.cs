@@ -2,8 +2,8 @@ namespace Bumperdash.Platform.Tests.Services;
 
 public sealed class PurchaseTests : IDisposable
 {
-    public PurchaseTests() => MainThread.Clear();
-    public void Dispose() => MainThread.Clear();
+    readonly HeadlessHost host = new();   // a clean platform: its own main-thread queue
+    public void Dispose() => host.Dispose();
 
     static readonly ProductDefinition[] Packs =
     {

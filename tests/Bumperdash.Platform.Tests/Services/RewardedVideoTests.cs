@@ -4,8 +4,8 @@ public sealed class RewardedVideoTests : IDisposable
 {
     const string Placement = "rewardedVideo";
 
-    public RewardedVideoTests() => MainThread.Clear();
-    public void Dispose() => MainThread.Clear();
+    readonly HeadlessHost host = new();   // a clean platform: its own main-thread queue
+    public void Dispose() => host.Dispose();
 
     sealed class Listener : IRewardedVideoListener
     {

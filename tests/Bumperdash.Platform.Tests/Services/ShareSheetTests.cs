@@ -4,6 +4,7 @@ namespace Bumperdash.Platform.Tests.Services;
 
 public sealed class ShareSheetTests : IDisposable
 {
+    readonly HeadlessHost host = new();   // a clean platform: its own main-thread queue
     readonly TempFolder folder = new();
     readonly string pictures, cache;
     readonly NullClipboard clipboard = new();
@@ -11,7 +12,6 @@ public sealed class ShareSheetTests : IDisposable
 
     public ShareSheetTests()
     {
-        MainThread.Clear();
         pictures = Path.Combine(folder.Path, "Pictures");
         cache = Path.Combine(folder.Path, "cache");
         Directory.CreateDirectory(cache);
@@ -20,7 +20,7 @@ public sealed class ShareSheetTests : IDisposable
 
     public void Dispose()
     {
-        MainThread.Clear();
+        host.Dispose();
         folder.Dispose();
     }
 

@@ -75,6 +75,26 @@ public sealed class FocusNavigationTests : IDisposable
     }
 
     [Fact]
+    public void On_a_screen_over_the_world_without_a_dialog_the_first_enter_shows_the_focus_and_does_not_reach_the_game()
+    {
+        var canvas = Ui.Canvas("Screen");
+        Ui.Panel(canvas.SceneObject, "Dim", new Color(0f, 0f, 0f, 0.6f));
+        Add(canvas.SceneObject, "Left", UiAnchor.Center, -200, 0);
+        Add(canvas.SceneObject, "Right", UiAnchor.Center, 200, 0);
+        bool gameSawEnter = false;
+        new SceneObject("Game").AddBehaviour<KeyProbe>().Seen = k => gameSawEnter |= k == Key.Enter;
+        bed.Start();
+
+        Press(Key.Enter);
+        Assert.False(gameSawEnter);
+        Assert.Empty(clicks);
+        Assert.Equal("Left", FocusedName);
+        Press(Key.Enter);
+        Assert.Equal(new[] { "Left" }, clicks);
+        Assert.False(gameSawEnter);
+    }
+
+    [Fact]
     public void Over_the_open_world_left_and_right_stay_with_the_game_and_up_down_and_enter_are_taken()
     {
         Grid(Ui.Canvas("Hud"));
@@ -127,6 +147,28 @@ public sealed class FocusNavigationTests : IDisposable
         Assert.False(modal.IsOpen);
         Assert.Equal("Below", FocusedName);     // back on the button the dialog had covered
         Assert.Same(below, Focus.Focused);
+
+    }
+
+    [Fact]
+    public void A_dialog_that_took_the_first_focus_gives_it_up_over_the_open_world_when_it_closes()
+    {
+        var canvas = Ui.Canvas("Canvas");
+        Add(canvas.SceneObject, "Below", UiAnchor.BottomLeft, 200, 80);
+        var modal = Ui.Modal(canvas.SceneObject, "Dialog", "Sure?", "Really?", "Yes", () => clicks.Add("Yes"));
+        bool gameSawEnter = false;
+        new SceneObject("Game").AddBehaviour<KeyProbe>().Seen = k => gameSawEnter |= k == Key.Enter;
+        modal.Open();
+        bed.Start();
+
+        Press(Key.Tab);
+        Assert.Equal("Cancel", FocusedName);
+        Press(Key.Enter);
+        Assert.False(modal.IsOpen);
+        Assert.Null(FocusedName);     // nothing it covered had the focus: hidden again
+        Press(Key.Enter);
+        Assert.True(gameSawEnter);    // so Enter does the world's own thing
+        Assert.Empty(clicks);
     }
 
     [Fact]

@@ -12,12 +12,10 @@ public sealed class UiTestBed : IDisposable
 
     public UiTestBed(int width = 1920, int height = 1080)
     {
-        PlatformServices.UseInMemory();
+        Host = new HeadlessHost();
         Device = (TestDevice)PlatformServices.Device;
         Device.ScreenWidth = width;
         Device.ScreenHeight = height;
-        Host = new HeadlessHost();
-        Host.Engine.MakeCurrent();
     }
 
     /// Runs the first frame so creation and first-frame steps are done.
@@ -31,6 +29,5 @@ public sealed class UiTestBed : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        MainThread.Clear();
     }
 }

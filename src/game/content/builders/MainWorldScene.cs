@@ -1,14 +1,16 @@
 using System.Numerics;
 using Bumperdash.Cars;
-using Bumperdash.Content.Menus;
+using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Worlds;
 using Bumperdash.Content.Cars;
+using Bumperdash.Content.Menus;
 using Bumperdash.Content.Items;
 using Bumperdash.Content.Run;
 using Bumperdash.Content.Store;
 using Bumperdash.Content.Worlds;
+using Bumperdash.Common;
 
 namespace Bumperdash.Content.Builders;
 
@@ -16,7 +18,7 @@ namespace Bumperdash.Content.Builders;
 /// the generator and the garage, the driving display and the car.
 public static class MainWorldScene
 {
-    public const string SceneName = "MainWorld";
+    public const string SceneName = SceneNames.MainWorld;
 
     public static void Build()
     {
@@ -43,21 +45,22 @@ public static class MainWorldScene
         sun.AddBehaviour<Light>().Intensity = 0.95f;
 
         // Created first: the generator reads the selected world when it is created.
-        FillWorlds(new SceneObject("WorldSelectionManager") { Tag = "WorldSelectionManager" }.AddBehaviour<WorldSelection>());
+        var worlds = new SceneObject(SceneObjectNames.WorldSelectionManager) { Tag = "WorldSelectionManager" }.AddBehaviour<WorldSelection>();
+        FillWorlds(worlds);
 
         var display = DrivingDisplay.Build();
         HeartsBar.Add();
 
         var daily = FirstStart.Add();
-        var garage = new SceneObject("GarageManager");
+        var garage = new SceneObject(SceneObjectNames.GarageManager);
         var generator = AddGenerator(garage);
         var garageManager = garage.AddBehaviour<GarageManager>();
         garageManager.carList = CarTemplates.Create().ToArray();
         FirstStart.Connect(daily, garageManager, generator, StoredSlot());
         garageManager.garageUI = GarageUi.Build(garageManager);
-        HomeMenuUi.Build(GarageUi.AddNavigation(), garageManager.garageUI.Transform.Find(GarageUi.DriveButtonName)?.SceneObject.GetBehaviour<Button>());
+        var menu = HomeMenuUi.Build(GarageUi.AddNavigation(), garageManager.garageUI.Transform.Find(GarageUi.DriveButtonName)?.SceneObject.GetBehaviour<Button>());
 
-        var manager = new SceneObject("Manager");
+        var manager = new SceneObject(SceneObjectNames.Manager);
         var playManager = manager.AddBehaviour<PlayManager>();
         manager.AddBehaviour<LivesManager>();
         manager.AddBehaviour<Bumperdash.Store.AdManager>();
@@ -68,11 +71,14 @@ public static class MainWorldScene
         playManager.counterMagnet = display.CounterMagnet;
         playManager.counterMultiplier = display.CounterMultiplier;
         playManager.textMultiplierPopup = display.MultiplierPopup;
-        playManager.gameOverCanvas = GameOverScreen.Build();
+        playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu);
         playManager.continueAfterVideoCanvas = ContinueScreen.Build();
         playManager.leaveCanvas = LeaveScreen.Build();
         playManager.easterEggPicture = EasterEggPicture.Create();
         playManager.explosion = Effects.CreateExplosionTemplate();
+        // The quality level's physics step, taken each time the home scene is built (a level
+        // chosen in the settings applies from the next drive on).
+        playManager.SetPhysicsInterval();
 
         AddGround();
 

@@ -1,7 +1,10 @@
+using Bumperdash.Common;
 using Bumperdash.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Content.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Content.Store;
+using Bumperdash.Store;
 
 namespace Bumperdash.Content.Builders;
 
@@ -13,6 +16,14 @@ public static class StartScene
 {
     public const string First = SceneNames.Start;
 
+    /// The diamond store: its window loads by name, and the wallet opens it when a diamond
+    /// price cannot be paid.
+    public static void ConnectStore()
+    {
+        Resources.Register(BuyDiamonds.WindowResourceName, BuyDiamondsWindow.Build);
+        MoneyManager.buyDiamondsWindowOpener = missing => BuyDiamonds.OpenWindow(missing);
+    }
+
     /// Every scene a player can reach, by name.
     public static readonly string[] Names =
     {
@@ -22,6 +33,7 @@ public static class StartScene
 
     public static void Register(string firstScene = SceneNames.MainWorld)
     {
+        ConnectStore();
         Scenes.Register(First, () => Build(firstScene));
         Scenes.Register(MainWorldScene.SceneName, MainWorldScene.Build);
         Scenes.Register(SceneNames.Global, GlobalScene.Build);
@@ -38,7 +50,7 @@ public static class StartScene
     {
         Lasting<SaveManager>("SaveManager");
         Lasting<LanguageControl>("LanguageControl");
-        Lasting<MoneyManager>("MoneyManager");
+        Lasting<MoneyManager>(SceneObjectNames.MoneyManager);
         new SceneObject("ApplicationStart").AddBehaviour<ApplicationStart>().firstScene = firstScene;
     }
 

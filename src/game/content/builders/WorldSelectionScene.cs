@@ -4,6 +4,7 @@ using System.Numerics;
 using Bumperdash.Content.Worlds;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
+using Bumperdash.Common;
 
 namespace Bumperdash.Content.Builders;
 
@@ -45,7 +46,7 @@ public static class WorldSelectionScene
 
     public static void Build()
     {
-        var manager = new SceneObject("WorldSelectionManager") { Tag = "WorldSelectionManager" };
+        var manager = new SceneObject(SceneObjectNames.WorldSelectionManager) { Tag = "WorldSelectionManager" };
         var selection = manager.AddBehaviour<WorldSelection>();
         MainWorldScene.FillWorlds(selection);
         manager.AddBehaviour<WorldSelectionInput>().worldSelection = selection;

@@ -2,8 +2,9 @@ using Bumperdash.Platform;
 
 namespace Bumperdash.Content.Items;
 
-/// The items' sounds, made once and shared by every copy.
-static class ItemSounds
+/// The items' sounds, made once and shared by every copy (the result screens count coins with
+/// the coin's).
+public static class ItemSounds
 {
     static AudioClip coin, star, magnet, multiplier, key, repairBox, treasureChest;
 

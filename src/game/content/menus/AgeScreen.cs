@@ -15,8 +15,8 @@ public static class AgeScreen
     {
         var canvas = Ui.Canvas(RootName, sortOrder: 80).SceneObject;
         var screen = canvas.AddBehaviour<AgeNeutralScreen>();
-        // A dialog: nothing below it can be pressed while it is up.
-        canvas.AddBehaviour<ModalWindow>();
+        // A dialog: nothing below it can be pressed while it is up; Enter continues.
+        var dialog = canvas.AddBehaviour<ModalWindow>();
         Ui.Panel(canvas, "Dim", new Color(0f, 0f, 0f, 0.65f));
         var window = Ui.Image(canvas, "Window", Opaque).Place(UiAnchor.Center, 0f, 0f, 960f, 520f).SceneObject;
         ScreenKit.Text(window, "Question", "AgeQuestion", "When were you born?", 44f, Color.White, bold: true)
@@ -26,7 +26,7 @@ public static class AgeScreen
         screen.month = Field(window, "Month", "Month", 2, -40f, 220f);
         screen.year = Field(window, "Year", "Year", 4, 250f, 300f);
 
-        ScreenKit.Button(window, "ButtonContinue", "Continue", "Continue", screen.Continue, ScreenKit.Green, 38f)
+        dialog.ConfirmButton = ScreenKit.Button(window, "ButtonContinue", "Continue", "Continue", screen.Continue, ScreenKit.Green, 38f)
             .Place(UiAnchor.Bottom, 0f, 36f, 380f, 100f);
         return screen;
     }

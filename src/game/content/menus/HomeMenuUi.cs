@@ -1,3 +1,4 @@
+using Bumperdash.Common;
 using Bumperdash.Menus;
 using Bumperdash.Content.Run;
 using Bumperdash.Platform;
@@ -9,7 +10,7 @@ namespace Bumperdash.Content.Menus;
 /// button puts both away; H hides and shows them.
 public static class HomeMenuUi
 {
-    public const string MenuCanvasName = "MenuUiCanvas", MenuName = "MenuUI", ItemsName = "UIItems";
+    public const string MenuCanvasName = SceneObjectNames.MenuUiCanvas, MenuName = "MenuUI", ItemsName = "UIItems";
     public const string ButtonsName = "NavigationButtons";
 
     const float ButtonWidth = 250f, ButtonHeight = 88f, ButtonGap = 14f, RowY = -268f;
@@ -55,7 +56,8 @@ public static class HomeMenuUi
 
     /// Fills the navigation overlay's first child with the buttons and adds the menu canvas.
     /// Built after the garage, so the menus show the buttons the garage hid at its start.
-    public static void Build(SceneObject navigation, Button driveButton)
+    /// Returns the menu canvas.
+    public static SceneObject Build(SceneObject navigation, Button driveButton)
     {
         var buttons = navigation.Transform.ChildCount > 0 ? navigation.Transform.GetChild(0).SceneObject : Ui.Rect(navigation, ButtonsName).SceneObject;
         var selection = navigation.AddBehaviour<MainMenuSelection>();
@@ -87,5 +89,6 @@ public static class HomeMenuUi
         var toggles = new SceneObject("MenuToggles");
         toggles.AddBehaviour<ToggleSceneObjectEnable>()._go = menuCanvas;
         toggles.AddBehaviour<ToggleSceneObjectEnable>()._go = navigation;
+        return menuCanvas;
     }
 }

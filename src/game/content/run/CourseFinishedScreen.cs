@@ -1,3 +1,5 @@
+using Bumperdash.Worlds;
+using Bumperdash.Content.Items;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 
@@ -9,12 +11,15 @@ public static class CourseFinishedScreen
 {
     public const string TemplateName = "CourseFinishedCanvas";
 
-    public static SceneObject Build()
+    /// `run` and `worlds`: the run controller and world selection every copy works with.
+    public static SceneObject Build(PlayManager run = null, WorldSelection worlds = null)
     {
         var canvas = Ui.CanvasTemplate(TemplateName, sortOrder: 50);
         var root = canvas.SceneObject;
         var screen = root.AddBehaviour<CourseFinishedCanvasBehavior>();
-        screen.coinSound = ClipSynth.Coin();
+        screen.playManager = run;
+        screen.worldSelection = worlds;
+        screen.coinSound = ItemSounds.Coin;
         screen.background = Ui.Panel(root, "Background", ScreenKit.Dim);
 
         var panel = Ui.Image(root, "Panel", ScreenKit.Panel).Place(UiAnchor.Center, 0f, 40f, 1000f, 640f);

@@ -1,3 +1,5 @@
+using Bumperdash.Worlds;
+using Bumperdash.Content.Items;
 using Bumperdash.Economy;
 using Bumperdash.Platform;
 using Bumperdash.Run;
@@ -11,12 +13,17 @@ public static class GameOverScreen
 {
     public const string TemplateName = "GameOverCanvas";
 
-    public static SceneObject Build()
+    /// `run`, `worlds` and `menu`: the home scene's run controller, world selection and menu
+    /// canvas, which every copy of the screen works with.
+    public static SceneObject Build(PlayManager run = null, WorldSelection worlds = null, SceneObject menu = null)
     {
         var canvas = Ui.CanvasTemplate(TemplateName, sortOrder: 50);
         var root = canvas.SceneObject;
         var screen = root.AddBehaviour<GameOverCanvasBehavior>();
-        screen.coinSound = ClipSynth.Coin();
+        screen.playManager = run;
+        screen.worldSelection = worlds;
+        screen.menuUiCanvas = menu;
+        screen.coinSound = ItemSounds.Coin;
 
         var background = Ui.Panel(root, "Background", ScreenKit.Dim);
         screen.background = background;

@@ -1,3 +1,4 @@
+using Bumperdash.Common;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
@@ -10,7 +11,7 @@ namespace Bumperdash.Content.Store;
 public static class HeartsBar
 {
     public const string GroupName = "Lives";
-    public const string BarName = "HeartsBar";
+    public const string BarName = SceneObjectNames.HeartsBar;
     public const string ButtonName = "GetLifeButton";
     public const float HeartSize = 76f, HeartGap = 14f;
 

@@ -110,6 +110,9 @@ public static class WorldDiorama
                 break;
         }
         SceneObject.Instantiate(RoadsideObjects.JumpRamp, origin + new Vector3(interstate ? -2f : 1.4f, streetHeight, 40f), Quaternion.Identity, parent);
+        // A picture, not a drive: the game's behaviours (traffic, spawners, items) stay still.
+        foreach (var behaviour in root.GetBehavioursInChildren<Behaviour>(includeInactive: true))
+            if (behaviour.GetType().Assembly != typeof(SceneObject).Assembly) behaviour.Enabled = false;
         return (root, camera);
     }
 

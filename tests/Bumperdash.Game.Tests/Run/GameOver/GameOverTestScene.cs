@@ -29,7 +29,7 @@ sealed class GameOverTestScene : IDisposable
         ExitButton = exit.AddBehaviour<Button>();
 
         var run = Run.PlayManager;
-        run.gameOverCanvas = GameOverScreen.Build();
+        run.gameOverCanvas = GameOverScreen.Build(run);
         run.continueAfterVideoCanvas = ContinueScreen.Build();
         run.leaveCanvas = LeaveScreen.Build();
         run.explosion = Effects.CreateExplosionTemplate();

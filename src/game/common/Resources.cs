@@ -1,17 +1,14 @@
 using Bumperdash.Platform;
-using Bumperdash.Content.Store;
 
-namespace Bumperdash.Content.Builders;
+namespace Bumperdash.Common;
 
 /// The game's built-in resources, loaded by name: each name has a factory that builds the
 /// resource (a template, a texture, a material) the first time it is asked for; later loads
-/// return the same object. Add built-in entries to the table below.
+/// return the same object. The scene builders register the game's entries
+/// (<c>StartScene.Register</c>).
 public static class Resources
 {
-    static readonly Dictionary<string, Func<object>> factories = new(StringComparer.Ordinal)
-    {
-        ["BuyDiamonds"] = BuyDiamondsWindow.Build,
-    };
+    static readonly Dictionary<string, Func<object>> factories = new(StringComparer.Ordinal);
     static readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);
 
     /// Adds or replaces a resource (a replaced one is built again on its next load).

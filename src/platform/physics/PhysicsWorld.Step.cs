@@ -1,0 +1,198 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Bumperdash.Platform;
+
+// The step: moved transforms in, Jitter's step, poses back out, then triggers, contacts and callbacks.
+public sealed partial class PhysicsWorld
+{
+    bool stepping;
+    long stepCount;
+
+    // ---- the step ----
+
+    /// Advances the simulation one fixed step and delivers collision and trigger callbacks.
+    internal void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        SyncStatics();
+        SyncMoving(dt);
+        fresh.Clear();
+        stepCount++;
+        stepping = true;
+        try { Jitter.Step(dt, false); }
+        catch (Exception e) { Log.Error($"Physics step failed: {e}"); }
+        finally { stepping = false; }
+        WriteBack();
+        CollectTriggers();
+        CollectContacts();
+        Dispatch();
+    }
+
+    void SyncStatics()
+    {
+        for (int i = statics.Count - 1; i >= 0; i--)
+        {
+            var pb = statics[i];
+            if (pb.Transform.ChangeStamp == pb.Stamp) continue;
+            var c = pb.Shapes[0].Collider;
+            var target = c.WorldShapePosition;
+            bool jump = pb.CreatedStep == stepCount ||
+                        !PhysicsConvert.IsFinite(target) ||
+                        Vector3.DistanceSquared(target, pb.Body.Position.ToV()) > TeleportDistance * TeleportDistance;
+            if (jump) { SyncStaticPose(pb, teleport: true); continue; }
+            // Game code moves it (traffic): carry it as a kinematic body from now on.
+            SyncStaticPose(pb, teleport: false);
+            pb.Stamp = uint.MaxValue ^ pb.Stamp; // makes SyncMoving see the move
+            RemoveFromList(pb);
+            pb.Following = true;
+            pb.StillSteps = 0;
+            pb.Body.MotionType = MotionType.Kinematic;
+            AddToList(moving, pb, true);
+        }
+    }
+
+    void SyncMoving(float dt)
+    {
+        for (int i = moving.Count - 1; i >= 0; i--)
+        {
+            var pb = moving[i];
+            if (pb.Owner == null) SyncFollower(pb, dt);
+            else SyncRigidBody(pb, dt);
+        }
+    }
+
+    void SyncFollower(PhysicsBody pb, float dt)
+    {
+        var c = pb.Shapes[0].Collider;
+        var t = c.Transform;
+        if (t.ChangeStamp == pb.Stamp)
+        {
+            pb.Body.Velocity = JVector.Zero;
+            pb.Body.AngularVelocity = JVector.Zero;
+            pb.PreVelocity = Vector3.Zero;
+            if (++pb.StillSteps >= StillStepsBeforeStatic)
+            {
+                RemoveFromList(pb);
+                pb.Following = false;
+                pb.Body.MotionType = MotionType.Static;
+                AddToList(statics, pb, false);
+            }
+            return;
+        }
+        pb.StillSteps = 0;
+        pb.Stamp = t.ChangeStamp;
+        pb.Shapes[0].Stamp = pb.Stamp;
+        var shape = pb.Shapes[0];
+        if (c.ApplyDimensions(shape, t.LossyScale)) { pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve); pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve); }
+        TravelTo(pb, c.WorldShapePosition, t.Rotation, dt);
+    }
+
+    void SyncRigidBody(PhysicsBody pb, float dt)
+    {
+        var rb = pb.Owner;
+        var t = pb.Transform;
+        bool moved = t.ChangeStamp != pb.Stamp;
+        // Child colliders placed anew by game code.
+        for (int s = 0; s < pb.Shapes.Count; s++)
+        {
+            var shape = pb.Shapes[s];
+            if (shape.Collider.Transform.ChangeStamp != shape.Stamp && shape.Collider.SceneObject != pb.SceneObject)
+            {
+                if (moved) { shape.Stamp = shape.Collider.Transform.ChangeStamp; continue; } // whole hierarchy moved
+                Reshape(pb, shape);
+                if (s >= pb.Shapes.Count || pb.Shapes[s] != shape) s--;
+            }
+            else shape.Stamp = shape.Collider.Transform.ChangeStamp;
+        }
+        var body = pb.Body;
+        if (rb.IsKinematic)
+        {
+            var position = rb.HasPendingMove ? rb.PendingPosition : t.Position;
+            var rotation = rb.HasPendingRotation ? rb.PendingRotation : t.Rotation;
+            if (moved || rb.HasPendingMove || rb.HasPendingRotation) TravelTo(pb, position, rotation, dt);
+            else
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                pb.PreVelocity = Vector3.Zero;
+            }
+        }
+        else
+        {
+            if (moved && PhysicsConvert.IsFinite(t.Position))
+            {
+                body.Position = t.Position.ToJ();
+                body.Orientation = t.Rotation.ToJ();
+                pb.Wake();
+            }
+            if (rb.HasPendingMove) { body.Position = rb.PendingPosition.ToJ(); pb.Wake(); }
+            if (rb.HasPendingRotation) { body.Orientation = rb.PendingRotation.ToJ(); pb.Wake(); }
+            var change = (rb.PendingForce / rb.Mass + rb.PendingAcceleration) * dt + rb.PendingImpulse / rb.Mass + rb.PendingVelocityChange;
+            if (change != Vector3.Zero)
+            {
+                body.Velocity = pb.MaskLinear(body.Velocity.ToV() + change).ToJ();
+                pb.Wake();
+            }
+            float linear = rb.Drag * dt, angular = rb.AngularDrag * dt;
+            body.Damping = (linear / (1f + linear), angular / (1f + angular));
+            pb.PreVelocity = body.Velocity.ToV();
+        }
+        pb.Stamp = t.ChangeStamp;
+        rb.ClearPending();
+    }
+
+    /// Sets a kinematic body's velocities so that it arrives at the pose by the end of the step.
+    static void TravelTo(PhysicsBody pb, Vector3 position, Quaternion rotation, float dt)
+    {
+        var body = pb.Body;
+        if (!PhysicsConvert.IsFinite(position)) return;
+        var current = body.Position.ToV();
+        if (Vector3.DistanceSquared(position, current) > TeleportDistance * TeleportDistance)
+        {
+            body.Position = position.ToJ();
+            body.Orientation = rotation.ToJ();
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            pb.PreVelocity = Vector3.Zero;
+            return;
+        }
+        var velocity = (position - current) / dt;
+        var delta = Quaternion.Normalize(rotation * Quaternion.Inverse(body.Orientation.ToQ()));
+        if (delta.W < 0) delta = new Quaternion(-delta.X, -delta.Y, -delta.Z, -delta.W);
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sin = axis.Length();
+        var angularVelocity = Vector3.Zero;
+        if (sin > 1e-7f)
+        {
+            float angle = 2f * MathF.Atan2(sin, delta.W);
+            angularVelocity = axis / sin * (angle / dt);
+        }
+        body.Velocity = velocity.ToJ();
+        body.AngularVelocity = angularVelocity.ToJ();
+        pb.PreVelocity = velocity;
+        if (!body.IsActive) body.SetActivationState(true);
+    }
+
+    void WriteBack()
+    {
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var pb = moving[i];
+            if (!pb.IsDynamic || !pb.Body.IsActive) continue;
+            var t = pb.Transform;
+            var position = pb.Body.Position.ToV();
+            var rotation = pb.Body.Orientation.ToQ();
+            if (!PhysicsConvert.IsFinite(position)) continue;
+            t.SetPositionAndRotation(position, rotation);
+            pb.Stamp = t.ChangeStamp;
+            for (int s = 0; s < pb.Shapes.Count; s++) pb.Shapes[s].Stamp = pb.Shapes[s].Collider.Transform.ChangeStamp;
+        }
+    }
+}

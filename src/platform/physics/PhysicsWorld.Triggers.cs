@@ -1,0 +1,86 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Bumperdash.Platform;
+
+// Triggers: pairs with a trigger are tested for overlap in the broad phase and heard entering, staying and leaving.
+public sealed partial class PhysicsWorld
+{
+    struct TriggerPair
+    {
+        public ColliderShape A, B;
+        public long Seen;
+        public bool Entered;
+    }
+
+    readonly Dictionary<PairKey, TriggerPair> triggerPairs = new();
+
+    // ---- triggers ----
+
+    /// Jitter asks for every pair whose boxes overlap: pairs with a trigger are tested for
+    /// overlap here and never reach the contact solver.
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (!LayersCollide(a.Collider, b.Collider)) return false;
+        if (!a.IsTrigger && !b.IsTrigger) return true;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA == null || bodyB == null) return false;
+        // Two colliders that never move do not report each other.
+        if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static) return false;
+        if (Overlaps(a, b)) MarkTrigger(a, b);
+        return false;
+    }
+
+    static bool Overlaps(ColliderShape a, ColliderShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA == null || bodyB == null || bodyA == bodyB) return false;
+        var boxA = a.WorldBoundingBox;
+        var boxB = b.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(boxA, boxB)) return false;
+        var oa = bodyA.Orientation; var ob = bodyB.Orientation;
+        var pa = bodyA.Position; var pbp = bodyB.Position;
+        return NarrowPhase.Overlap(a, b, oa, ob, pa, pbp);
+    }
+
+    void MarkTrigger(ColliderShape a, ColliderShape b)
+    {
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, new PairKey(a.ShapeId, b.ShapeId), out bool exists);
+        if (!exists) { pair.A = a; pair.B = b; }
+        pair.Seen = stepCount;
+    }
+
+    void CollectTriggers()
+    {
+        removeKeys.Clear();
+        foreach (var key in triggerPairs.Keys)
+        {
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, key);
+            bool inside = pair.Seen == stepCount;
+            // Pairs Jitter did not ask about (sleeping bodies, shapes moved to another body)
+            // are tested directly.
+            if (!inside && pair.A.Owner != null && pair.B.Owner != null) inside = Overlaps(pair.A, pair.B);
+            if (inside)
+            {
+                pair.Seen = stepCount;
+                Queue(pair.Entered ? EventKind.TriggerStay : EventKind.TriggerEnter, pair.A, pair.B, null, null);
+                pair.Entered = true;
+            }
+            else
+            {
+                if (pair.Entered) Queue(EventKind.TriggerExit, pair.A, pair.B, null, null);
+                removeKeys.Add(key);
+            }
+        }
+        for (int i = 0; i < removeKeys.Count; i++) triggerPairs.Remove(removeKeys[i]);
+    }
+}
