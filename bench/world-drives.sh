@@ -24,12 +24,12 @@ for ((r = 1; r <= rounds; r++)); do
   done
 done
 echo "medians over $rounds rounds: world, quality, fps, worstFrameMs, medianFrameMs, p99FrameMs, triangles, flightWorstFrameMs, minimal loop fps"
-sort -t$'\t' -k1,1 -k2,2n "$out" | awk -F'\t' '
-  function median(s,   a, n) { n = split(s, a, " "); asort(a); return a[int((n + 1) / 2)] }
-  { k = $1 "\t" $2; if (!(k in seen)) { order[++n] = k; seen[k] = 1 }
-    fps[k] = fps[k] " " $3; worst[k] = worst[k] " " $4; med[k] = med[k] " " $5; p99[k] = p99[k] " " $6
-    tri[k] = tri[k] " " $7; flight[k] = flight[k] " " $8; minimal[k] = minimal[k] " " $10 }
-  END { for (i = 1; i <= n; i++) { k = order[i]
-    printf "%s\t%s fps\tworst %s ms\tmedian %s ms\tp99 %s ms\t%s triangles\tflight worst %s ms\tminimal loop %s fps\n", k, median(fps[k]), median(worst[k]),
-      median(med[k]), median(p99[k]), median(tri[k]), median(flight[k]), median(minimal[k]) } }'
+for world in Roseville "Redwood City" "Mojave Desert" Interstate; do
+  for q in 0 3 5; do
+    rows=$(awk -F'\t' -v w="$world" -v q="$q" '$1 == w && $2 == q' "$out")
+    median() { cut -f"$1" <<<"$rows" | sort -n | awk '{a[NR] = $1} END {print a[int((NR + 1) / 2)]}'; }
+    printf '%s\tq%s\t%s fps\tworst %s ms\tmedian %s ms\tp99 %s ms\t%s triangles\tflight worst %s ms\tminimal loop %s fps\n' \
+      "$world" "$q" "$(median 3)" "$(median 4)" "$(median 5)" "$(median 6)" "$(median 7)" "$(median 8)" "$(median 10)"
+  done
+done
 rm -f "$out"

@@ -19,6 +19,7 @@ public static class WindowDrive
         int quality = 0;
         var driving = new FrameTimes();
         var flight = new FrameTimes();
+        double crashWorst = 0;
         var collections = new GarbageCollections();
         bool drivingFrame = false, flightFrame = false, started = false;
         double drawCalls = 0, triangles = 0;
@@ -39,7 +40,9 @@ public static class WindowDrive
             last = now;
             frames++;
             driver.AfterFrame(seconds, engine.LiveObjectCount);
-            if (drivingFrame)
+            // The frame in which the run ends (the crash photo is taken then) is not a driving frame.
+            if (drivingFrame && !driver.Driving) crashWorst = Math.Max(crashWorst, ms);
+            else if (drivingFrame)
             {
                 if (!started) { started = true; collections.Start(); }
                 else collections.Sample();
@@ -79,6 +82,7 @@ public static class WindowDrive
         summary["flightFrames"] = flight.Count;
         summary["flightMedianFrameMs"] = Math.Round(flight.Median, 2);
         summary["flightWorstFrameMs"] = Math.Round(flight.Worst, 2);
+        summary["crashWorstFrameMs"] = Math.Round(crashWorst, 2);
         summary["gcGen0PerMinute"] = Math.Round(collections.PerMinute(0, drivingSeconds), 1);
         summary["gcGen1PerMinute"] = Math.Round(collections.PerMinute(1, drivingSeconds), 1);
         summary["gcGen2PerMinute"] = Math.Round(collections.PerMinute(2, drivingSeconds), 1);

@@ -33,7 +33,7 @@ public sealed class WindowDriveTests
         Assert.True(Number("drawCalls") >= 5 && Number("triangles") > 1000, line);
         Assert.True(Number("flightFrames") > 0, line);
         Assert.InRange(Number("simulatedSeconds"), 4, 4.3);
-        foreach (var name in new[] { "gcGen0PerMinute", "gcGen1PerMinute", "gcGen2PerMinute", "gcLongestPauseMs" })
+        foreach (var name in new[] { "crashWorstFrameMs", "gcGen0PerMinute", "gcGen1PerMinute", "gcGen2PerMinute", "gcLongestPauseMs" })
             Assert.True(Number(name) >= 0, name);
     }
 

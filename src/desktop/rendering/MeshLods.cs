@@ -4,18 +4,20 @@ using PlatformMesh = Bumperdash.Platform.Mesh;
 namespace Bumperdash.Desktop;
 
 /// A mesh and its coarser copies for the distance: level k leaves out what is thinner than
-/// half of `PixelAt(k)` units and turns rounded parts smaller than `StandInPixels` such units
+/// `DropPixels` times `PixelAt(k)` units and turns rounded parts smaller than `StandInPixels` such units
 /// into stand-ins; the fogged set also leaves out inner parts (behind full fog only the outline shows).
 internal sealed class MeshLods
 {
-    public const int Levels = 5;
+    public const int Levels = 7;
     /// Bigger meshes (the ground grid) are always drawn whole.
     const int MaxTriangles = 4096;
     /// Rounded parts up to this many pixels across are drawn as twelve-faced stand-ins.
-    const float StandInPixels = 8f;
+    const float StandInPixels = 12f;
+    /// Parts thinner than this many pixels are left out.
+    const float DropPixels = 0.75f;
 
     /// The size of one pixel, in mesh units, from which level k is used.
-    public static float PixelAt(int level) => level == 0 ? 0f : 0.25f * (1 << (level - 1));
+    public static float PixelAt(int level) => level == 0 ? 0f : 0.0625f * (1 << (level - 1));
 
     readonly PlatformMesh[] clear = new PlatformMesh[Levels];
     readonly PlatformMesh[] fogged = new PlatformMesh[Levels];
@@ -32,8 +34,8 @@ internal sealed class MeshLods
         for (int k = 0; k < Levels; k++)
         {
             float px = PixelAt(k);
-            clear[k] = !detailed || k == 0 ? mesh : MeshDetail.Coarser(k > 1 ? clear[k - 1] : mesh, new MeshDetail.Level(px * 0.5f, px * StandInPixels, false));
-            fogged[k] = !detailed ? mesh : MeshDetail.Coarser(clear[k], new MeshDetail.Level(px * 0.5f, px * StandInPixels, true));
+            clear[k] = !detailed || k == 0 ? mesh : MeshDetail.Coarser(k > 1 ? clear[k - 1] : mesh, new MeshDetail.Level(px * DropPixels, px * StandInPixels, false));
+            fogged[k] = !detailed ? mesh : MeshDetail.Coarser(clear[k], new MeshDetail.Level(px * DropPixels, px * StandInPixels, true));
             clearSlot[k] = SlotOf(clear[k]);
             foggedSlot[k] = SlotOf(fogged[k]);
         }

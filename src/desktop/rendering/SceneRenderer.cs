@@ -27,6 +27,27 @@ public static class SceneRenderer
         public int[] Counts = Array.Empty<int>();
         public float Distance;
         public float MeshRadius;
+        /// 0 not known yet, 1 the mesh lies within its parent's (a facade's window panes), -1 not.
+        public int InsideParent;
+
+        /// Whether the renderers of this batch lie within their parent object's renderer: then
+        /// behind full fog, where both have the fog's colour, they add nothing to the outline.
+        public bool LiesInsideParent(MeshRenderer r)
+        {
+            if (InsideParent == 0)
+            {
+                var owner = r.SceneObject.Parent?.GetBehaviour<MeshRenderer>();
+                InsideParent = owner != null && owner.SharedMesh != null && Contains(owner.Bounds, r.Bounds, 0.25f) ? 1 : -1;
+            }
+            return InsideParent > 0;
+        }
+
+        static bool Contains(in Bounds outer, in Bounds inner, float pad)
+        {
+            var lo = outer.Min - new Vector3(pad);
+            var hi = outer.Max + new Vector3(pad);
+            return Vector3.Min(inner.Min, lo) == lo && Vector3.Max(inner.Max, hi) == hi;
+        }
 
         public void Prepare()
         {
@@ -129,7 +150,13 @@ public static class SceneRenderer
                     continue;
                 }
                 float pixel = pixelPerDistance * MathF.Max(0f, distance - radius * 0.5f) * batch.MeshRadius / MathF.Max(radius, 1e-4f);
-                int slot = batch.Lods.Slot(pixel, fogged && distance - radius > fogEnd);
+                bool inFog = fogged && distance - radius > fogEnd;
+                if (inFog && batch.LiesInsideParent(r))
+                {
+                    InstancesCulled++;
+                    continue;
+                }
+                int slot = batch.Lods.Slot(pixel, inFog);
                 ref var transforms = ref batch.Transforms[slot];
                 if (counts[slot] == transforms.Length) Array.Resize(ref transforms, transforms.Length * 2);
                 transforms[counts[slot]++] = Matrix4x4.Transpose(r.WorldMatrix);
@@ -200,7 +227,8 @@ public static class SceneRenderer
             material.MainTexture != null ? GpuCache.GetTexture(material.MainTexture) : SceneShader.WhiteTexture);
         SceneShader.SetUnlit(material.Unlit);
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMeshInstanced(uploaded, SceneShader.Material, transforms, count);
+        if (material.MainTexture != null) Raylib.DrawMeshInstanced(uploaded, SceneShader.Material, transforms, count);
+        else Raylib.DrawMeshInstanced(uploaded, SceneShader.PlainMaterial, transforms, count);
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
         InstancesDrawn += count;

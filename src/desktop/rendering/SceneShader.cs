@@ -4,7 +4,8 @@ using Raylib_cs;
 
 namespace Bumperdash.Desktop;
 
-/// The one lit shader every mesh is drawn with: a sun (direction, colour × intensity), ambient
+/// The lit shader every mesh is drawn with (a variant without the texture read for plain
+/// surfaces): a sun (direction, colour × intensity), ambient
 /// light, up to four point lights and linear fog. Each draw is instanced: the per-instance
 /// world matrix comes in the `instanceTransform` attribute, as Raylib's DrawMeshInstanced feeds it.
 internal static unsafe class SceneShader
@@ -74,8 +75,21 @@ internal static unsafe class SceneShader
         }
         """;
 
-    // Instanced: the world matrix per instance in `instanceTransform`. Batched: vertices and
-    // normals already in world space (software GL runs merged buffers far faster than instances).
+    // Surfaces without a texture skip the texture read: most of the world is vertex colours.
+    const string PlainFragmentCode = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in float fragFog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fragFog), fragColor.a);
+        }
+        """;
+
+    // The world matrix per instance comes in `instanceTransform`.
     static string InstancedVertexCode => VertexTemplate
         .Replace("INSTANCE_INPUT", "in mat4 instanceTransform;")
         .Replace("WORLD_POSITION", "vec4 world = instanceTransform * vec4(vertexPosition, 1.0);")
@@ -85,22 +99,17 @@ internal static unsafe class SceneShader
             vec3 n = normalize(mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal);
             """);
 
-    static string BatchedVertexCode => VertexTemplate
-        .Replace("INSTANCE_INPUT", "")
-        .Replace("WORLD_POSITION", "vec4 world = vec4(vertexPosition, 1.0);")
-        .Replace("WORLD_NORMAL", "vec3 n = normalize(vertexNormal);");
-
     sealed class Program
     {
         public Shader Shader;
         public Raylib_cs.Material Material;
         public int ViewProj, SunDirection, SunColor, Ambient, Camera, FogColor, FogRange, Unlit, PointCount, PointPosition, PointColor;
 
-        public static Program Load(string vertex, bool instanced)
+        public static Program Load(string vertex, string fragment)
         {
-            var shader = Raylib.LoadShaderFromMemory(vertex, FragmentCode);
+            var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
-            if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
             var p = new Program
             {
                 Shader = shader,
@@ -122,23 +131,23 @@ internal static unsafe class SceneShader
         }
     }
 
-    static Program instanced, batched;
+    static Program instanced, plain;
     static bool loaded, usable;
     static readonly Vector4[] pointPositions = new Vector4[MaxPointLights];
     static readonly Vector3[] pointColors = new Vector3[MaxPointLights];
 
-    /// The material for `DrawMeshInstanced` (per-instance matrices).
+    /// The material for `DrawMeshInstanced` (per-instance matrices) of a textured surface.
     public static ref Raylib_cs.Material Material => ref instanced.Material;
-    /// The material for `DrawMesh` of buffers already in world space.
-    public static ref Raylib_cs.Material BatchedMaterial => ref batched.Material;
+    /// The same for a surface without a texture.
+    public static ref Raylib_cs.Material PlainMaterial => ref plain.Material;
 
     public static bool Ensure()
     {
         if (loaded) return usable;
         loaded = true;
-        instanced = Program.Load(InstancedVertexCode, true);
-        batched = Program.Load(BatchedVertexCode, false);
-        usable = instanced != null && batched != null;
+        instanced = Program.Load(InstancedVertexCode, FragmentCode);
+        plain = Program.Load(InstancedVertexCode, PlainFragmentCode);
+        usable = instanced != null && plain != null;
         if (!usable) Log.Error("The scene shader did not compile; the 3D view stays empty.");
         return usable;
     }
@@ -165,7 +174,7 @@ internal static unsafe class SceneShader
     }
 
     static readonly Program[] both = new Program[2];
-    static Program[] Both() { both[0] = instanced; both[1] = batched; return both; }
+    static Program[] Both() { both[0] = instanced; both[1] = plain; return both; }
 
     public static void SetPointLight(int index, Vector3 position, float range, Vector3 color)
     {
@@ -191,8 +200,7 @@ internal static unsafe class SceneShader
     {
         instanced.Material.Maps[0].Color = color;
         instanced.Material.Maps[0].Texture = texture;
-        batched.Material.Maps[0].Color = color;
-        batched.Material.Maps[0].Texture = texture;
+        plain.Material.Maps[0].Color = color;
     }
 
     public static Raylib_cs.Texture2D WhiteTexture =>
@@ -212,7 +220,7 @@ internal static unsafe class SceneShader
             Raylib.UnloadShader(p.Shader);
             Raylib.MemFree(p.Material.Maps);
         }
-        instanced = batched = null;
+        instanced = plain = null;
         loaded = usable = false;
     }
 }
