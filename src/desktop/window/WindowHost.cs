@@ -14,6 +14,7 @@ public sealed class WindowHost : IDisposable
     static WindowHost openHost;
 
     readonly ServiceScreens screens = new();
+    readonly DesktopGamepad gamepad = new();
     readonly DesktopPictures pictures = new();
     readonly Action render;
     bool open, appliedMsaa;
@@ -309,7 +310,7 @@ public sealed class WindowHost : IDisposable
         }
         lastFrameStart = start;
         engine.MakeCurrent();
-        bool padBack = DesktopGamepad.Poll(engine.Input, screens.Blocking);
+        bool padBack = gamepad.Poll(engine.Input, screens.Blocking);
         // An open dialog takes Escape (it closes it) before the pause key does.
         bool dialogOpen = screens.Blocking || UiSystem.For(engine).TopDialog != null;
         HandleWindowEvents(engine, padBack, dialogOpen);
