@@ -73,6 +73,33 @@ public sealed class KeyboardFocusTests : IDisposable
     }
 
     [Fact]
+    public void The_exit_dialog_takes_the_focus_walks_its_two_buttons_and_gives_the_focus_back_to_exit()
+    {
+        Assert.True(host.RunUntil(() => Garage?.carSpawned.Alive() == true, 60), "the garage shows a car");
+        for (int i = 0; i < 30 && FocusedName != TopBarUi.ExitButtonName; i++) Press(Key.Tab);
+        Assert.Equal(TopBarUi.ExitButtonName, FocusedName);
+        var exit = Focus.Focused;
+
+        Press(Key.Enter);
+        var dialog = SceneObject.Find("ExitWindow")?.GetBehaviour<ModalWindow>();
+        Assert.True(dialog is { IsOpen: true });
+        Assert.Equal("Cancel", FocusedName);            // "No", the left one, first
+        var path = new List<string>();
+        foreach (var key in new[] { Key.RightArrow, Key.RightArrow, Key.LeftArrow, Key.Tab, Key.Tab })
+        {
+            Press(key);
+            path.Add(FocusedName);
+        }
+        Assert.Equal(new[] { "Confirm", "Confirm", "Cancel", "Confirm", "Cancel" }, path);
+
+        Press(Key.Enter);                               // "No"
+        Assert.False(dialog.IsOpen);
+        Assert.Same(exit, Focus.Focused);
+        Assert.True(Focus.Visible);
+        Assert.False(PlatformServices.Device.QuitRequested);
+    }
+
+    [Fact]
     public void On_the_settings_screen_down_walks_the_controls_top_to_bottom_and_enter_flips_the_sound_switch()
     {
         StartScene.Register(SceneNames.Settings);
@@ -95,6 +122,32 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.True(Bumperdash.Economy.SettingsManager.AudioEnabled);
         Press(Key.Enter);
         Assert.False(Bumperdash.Economy.SettingsManager.AudioEnabled);
+
+        // The quality dropdown: Enter opens its list with the focus on the chosen row, an arrow
+        // and Enter choose its neighbour, and the focus comes back to the dropdown.
+        Press(Key.DownArrow);
+        Assert.Equal(SettingsScene.QualityName, FocusedName);
+        var quality = SceneObject.Find(SettingsScene.QualityName).GetBehaviour<Dropdown>();
+        Press(Key.Enter);
+        Assert.True(quality.IsExpanded);
+        Assert.StartsWith("Item " + quality.Value, FocusedName);   // the chosen row
+        int chosen = quality.Value == 0 ? 1 : quality.Value - 1;
+        Press(quality.Value == 0 ? Key.DownArrow : Key.UpArrow);
+        Press(Key.Enter);
+        Assert.False(quality.IsExpanded);
+        Assert.Equal(chosen, quality.Value);
+        host.RunFor(0.3);
+        Assert.Equal(chosen, QualitySettings.Level);
+        Assert.Equal(SettingsScene.QualityName, FocusedName);
+
+        // Escape closes an open list and changes nothing.
+        Press(Key.Enter);
+        Press(Key.DownArrow);
+        Press(Key.Escape);
+        Assert.False(quality.IsExpanded);
+        Assert.Equal(chosen, quality.Value);
+        Assert.Equal(SettingsScene.QualityName, FocusedName);
+        Assert.Equal(SceneNames.Settings, Scenes.Active.Name);
     }
 
     [Fact]
