@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using Bumperdash.Content.Cars;
+using Bumperdash.Content.Items;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Bench;
@@ -39,7 +41,7 @@ public sealed class EffectsBench : IBench
 
         using (var host = new HeadlessHost())
         {
-            var clip = ClipSynth.EngineLoop();
+            var clip = CarSounds.MakeLoop();
             for (int i = 0; i < 200; i++)
             {
                 var s = new SceneObject("s" + i).AddBehaviour<AudioSource>();
@@ -54,9 +56,9 @@ public sealed class EffectsBench : IBench
 
         var sw = Stopwatch.StartNew();
         ClipSynth.Explosion();
-        ClipSynth.EngineLoop();
-        ClipSynth.EngineStart();
-        ClipSynth.Coin();
+        CarSounds.MakeLoop();
+        CarSounds.MakeStart();
+        ItemSounds.MakeCoin();
         report.Figure("synthesise explosion, engine loop, start, coin", sw.Elapsed.TotalMilliseconds, "ms");
     }
 }

@@ -125,7 +125,7 @@ public sealed class GarageManager : Behaviour
 
     public SceneObject GetDefaultCar()
     {
-        index = PlatformServices.Preferences.GetInt("carSelected", 0);
+        index = PlatformServices.Preferences.GetInt(PreferenceKeys.CarSelected, 0);
         return GetCarVariant();
     }
 
@@ -148,7 +148,7 @@ public sealed class GarageManager : Behaviour
             Log.Error($"The garage's car list has no template at position {index}.");
             return null;
         }
-        string variant = PlatformServices.Preferences.GetString("carVariant" + car.Name, "base");
+        string variant = PlatformServices.Preferences.GetString(PreferenceKeys.CarVariantPrefix + car.Name, "base");
         var properties = car.GetBehaviour<CarProperties>();
         if (properties == null)
         {
@@ -240,7 +240,7 @@ public sealed class GarageManager : Behaviour
         WriteSelectedCar(index);
     }
 
-    public void WriteSelectedCar(int i) => PlatformServices.Preferences.SetInt("carSelected", i);
+    public void WriteSelectedCar(int i) => PlatformServices.Preferences.SetInt(PreferenceKeys.CarSelected, i);
 
     // ---- the drive ----
 

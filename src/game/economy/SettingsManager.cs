@@ -1,6 +1,7 @@
 using System.Collections;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Common;
 
 namespace Bumperdash.Economy;
 
@@ -8,7 +9,7 @@ namespace Bumperdash.Economy;
 /// policy), and whether sound is on for the whole game.
 public sealed class SettingsManager : Behaviour
 {
-    public const string AudioEnabledKey = "AudioEnabledSwitch";
+    public const string AudioEnabledKey = PreferenceKeys.AudioEnabled;
     public const string QualityNameKeyPrefix = "Quality";
 
     public Dropdown qualityDropdown;

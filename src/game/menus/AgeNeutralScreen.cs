@@ -1,12 +1,13 @@
 using System.Globalization;
 using Bumperdash.Platform;
+using Bumperdash.Common;
 
 namespace Bumperdash.Menus;
 
 /// Asks the player's birthday: three text fields, stored as typed under "birthday".
 public sealed class AgeNeutralScreen : Behaviour
 {
-    public const string BirthdayKey = "birthday";
+    public const string BirthdayKey = PreferenceKeys.Birthday;
     public const string DefaultBirthday = "2020-01-01";
 
     public TextInputField day;

@@ -1,4 +1,5 @@
 using Bumperdash.Platform;
+using Bumperdash.Common;
 
 namespace Bumperdash.Menus;
 
@@ -6,7 +7,7 @@ namespace Bumperdash.Menus;
 /// preferences, then loads.
 public static class CustomSceneManager
 {
-    public const string LastLoadedSceneKey = "lastLoadedScene";
+    public const string LastLoadedSceneKey = PreferenceKeys.LastLoadedScene;
 
     public static void LoadScene(string name, LoadSceneMode mode)
     {

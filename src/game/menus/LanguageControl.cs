@@ -1,4 +1,5 @@
 using Bumperdash.Platform;
+using Bumperdash.Common;
 
 namespace Bumperdash.Menus;
 
@@ -44,7 +45,7 @@ public sealed class LanguageControl : Behaviour
     /// The player's choice on the settings screen, kept under "language".
     public enum Choice { System = 0, English = 1, German = 2 }
 
-    public const string ChoiceKey = "language";
+    public const string ChoiceKey = PreferenceKeys.Language;
     static readonly string[] choiceTexts = { "system", "en", "de" };
 
     /// The override when one is set, else the player's kept choice, else German (1) on a

@@ -20,7 +20,7 @@ public sealed class DailyRewardItemBehavior : Behaviour
         TenKeys = 6,
     }
 
-    public const string BoosterKey = "dailyBooster";
+    public const string BoosterKey = PreferenceKeys.DailyBooster;
     /// Today's frame colour.
     public static readonly Color Selected = new(1f, 235f / 255f, 4f / 255f, 1f);
     const int PreviewSize = 200;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Bumperdash.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Common;
 
 namespace Bumperdash.Rewards;
 
@@ -11,8 +12,8 @@ namespace Bumperdash.Rewards;
 /// window, which grants the day's reward at once.
 public sealed class DailyRewardManager : Behaviour
 {
-    public const string NewUserKey = "newUser";
-    public const string ReceivedRewardKeyPrefix = "receivedReward";
+    public const string NewUserKey = PreferenceKeys.NewUser;
+    public const string ReceivedRewardKeyPrefix = PreferenceKeys.ReceivedRewardPrefix;
     public const int StreakDays = 7;
 
     public SceneObject ageNeutralScreen;

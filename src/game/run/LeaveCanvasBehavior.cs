@@ -100,7 +100,7 @@ public sealed class LeaveCanvasBehavior : Behaviour
             return;
         }
         var preferences = PlatformServices.Preferences;
-        preferences.SetInt("timesRaceAborted", preferences.GetInt("timesRaceAborted", 0) + 1);
+        preferences.SetInt(PreferenceKeys.TimesRaceAborted, preferences.GetInt(PreferenceKeys.TimesRaceAborted, 0) + 1);
         var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (playManager != null) playManager.GameOver(PlayManager.DeathType.abortion);
         else Log.Error("The leave screen found no run controller on 'Manager'; the race cannot end.");

@@ -1,4 +1,5 @@
 using Bumperdash.Platform;
+using Bumperdash.Common;
 
 namespace Bumperdash.Run;
 
@@ -7,7 +8,7 @@ namespace Bumperdash.Run;
 public sealed class LivesManager : Behaviour
 {
     public const int MaxLives = 5;
-    const string LivesKey = "lives";
+    const string LivesKey = PreferenceKeys.Lives;
 
     /// The hearts display; the count itself never reads it.
     public HeartBarManager heartBarManager;

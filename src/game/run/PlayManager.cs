@@ -57,7 +57,7 @@ public sealed class PlayManager : Behaviour
     protected override void OnCreate()
     {
         var services = PlatformServices.GameServices;
-        services.Initialise(cloudSave: true, autoSignIn: SaveUtils.GetBool("autoSignIn", false), autoCloudLoad: true);
+        services.Initialise(cloudSave: true, autoSignIn: SaveUtils.GetBool(PreferenceKeys.AutoSignIn, false), autoCloudLoad: true);
         // The service outlives the scene; subscribe once per home scene and leave with it.
         services.SignedInChanged -= ChangeAutoSignIn;
         services.SignedInChanged += ChangeAutoSignIn;
@@ -91,7 +91,7 @@ public sealed class PlayManager : Behaviour
     /// multiplier below 1 would take points away, so it starts at 1.
     static int StartingMultiplier()
     {
-        int stored = PlatformServices.Preferences.GetInt("dailyBooster", 1);
+        int stored = PlatformServices.Preferences.GetInt(PreferenceKeys.DailyBooster, 1);
         if (stored is 1 or 2) return stored;
         Log.Warning($"The stored daily booster {stored} is not 1 or 2; the run starts with multiplier 1.");
         return 1;
@@ -471,5 +471,5 @@ public sealed class PlayManager : Behaviour
         else Log.Warning("The run controller has no garage to catch up achievements with.");
     }
 
-    public static void ChangeAutoSignIn(bool signedIn) => SaveUtils.SetBool("autoSignIn", signedIn);
+    public static void ChangeAutoSignIn(bool signedIn) => SaveUtils.SetBool(PreferenceKeys.AutoSignIn, signedIn);
 }

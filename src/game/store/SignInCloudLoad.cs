@@ -1,5 +1,6 @@
 using Bumperdash.Economy;
 using Bumperdash.Platform;
+using Bumperdash.Common;
 
 namespace Bumperdash.Store;
 
@@ -15,7 +16,7 @@ public static class SignInCloudLoad
     public static void OnSignedIn()
     {
         SaveUtils.LoadFromCloud();
-        SaveUtils.SetBool("autoSignIn", true);
+        SaveUtils.SetBool(PreferenceKeys.AutoSignIn, true);
         var services = PlatformServices.GameServices;
         if (ReferenceEquals(waitingOn, services)) return;
         if (waitingOn != null) waitingOn.CloudLoadComplete -= LoadAgainOnce;

@@ -10,7 +10,7 @@ namespace Bumperdash.Worlds;
 /// "WorldSelectionManager". The stored "selectedWorld" is an index 0 to 3 into the slots.
 public sealed class WorldSelection : Behaviour
 {
-    public const string SelectedWorldKey = "selectedWorld";
+    public const string SelectedWorldKey = PreferenceKeys.SelectedWorld;
 
     public Sprite backgroundWorldImage1, backgroundWorldImage2, backgroundWorldImage3, backgroundWorldImage4;
     public SceneObject[] buildings1, buildings2, buildings3, buildings4;

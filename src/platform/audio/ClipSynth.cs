@@ -13,7 +13,8 @@ public static class ClipSynth
         return (int)MathF.Round(Math.Min(seconds, 60f) * Rate);
     }
 
-    static float Shape(Waveform wave, double phase)
+    /// One period of `wave` at `phase` (in periods), from -1 to 1.
+    public static float Shape(Waveform wave, double phase)
     {
         double p = phase - Math.Floor(phase);
         return wave switch
@@ -146,60 +147,6 @@ public static class ClipSynth
     public static AudioClip Clip(string name, float[] samples) => new(name, samples, 1, Rate);
 
     // ---- ready-made sounds ----
-
-    /// A running engine that loops without a seam: every part repeats a whole number of
-    /// times in the clip's one second.
-    public static AudioClip EngineLoop(int firingHz = 36)
-    {
-        int n = Rate;
-        var samples = new float[n];
-        var rumble = LowPass(Noise(1f, 1f, 7), 300f);
-        for (int i = 0; i < n; i++)
-        {
-            double t = i / (double)Rate;
-            double firing = t * firingHz;
-            // Each cylinder firing is a short thump; harmonics give the growl.
-            double pulse = Math.Exp(-6 * (firing - Math.Floor(firing)));
-            double body = 0.55 * Math.Sin(2 * Math.PI * firingHz * t) + 0.3 * Math.Sin(2 * Math.PI * 2 * firingHz * t)
-                          + 0.15 * Shape(Waveform.Saw, 3 * firingHz * t);
-            // The noise fades in and out across the seam so the loop point is inaudible.
-            double seam = Math.Min(1, Math.Min(i, n - 1 - i) / (0.02 * Rate));
-            samples[i] = (float)(body * (0.5 + 0.5 * pulse) + 0.25 * rumble[i] * seam);
-        }
-        return Clip("EngineLoop", Normalise(samples, 0.6f));
-    }
-
-    /// The starter's whirr rising into the engine catching.
-    public static AudioClip EngineStart()
-    {
-        var crank = Envelope(Sweep(18f, 36f, 0.9f, Waveform.Saw, 0.4f), 0.02f, 0f, 1f, 0.1f);
-        var catchUp = Envelope(Sweep(30f, 60f, 0.5f, Waveform.Square, 0.3f), 0.05f, 0.2f, 0.6f, 0.15f);
-        var grit = LowPass(Envelope(Noise(1.4f, 0.5f, 3), 0.05f, 0f, 1f, 0.3f), 500f);
-        return Clip("EngineStart", Normalise(Mix(Concat(crank, catchUp), grit), 0.6f));
-    }
-
-    /// The engine running down and stopping.
-    public static AudioClip EngineStop()
-    {
-        var down = Decay(Sweep(36f, 12f, 1.0f, Waveform.Saw, 0.5f), 3f);
-        var grit = Decay(LowPass(Noise(1.0f, 0.5f, 5), 300f), 4f);
-        return Clip("EngineStop", Normalise(Envelope(Mix(down, grit), 0.01f, 0f, 1f, 0.1f), 0.6f));
-    }
-
-    /// Two bright notes, the second higher.
-    public static AudioClip Coin()
-    {
-        var first = Envelope(Tone(988f, 0.07f, Waveform.Square, 0.3f), 0.002f, 0.02f, 0.7f, 0.01f);
-        var second = Envelope(Tone(1319f, 0.25f, Waveform.Square, 0.3f), 0.002f, 0.05f, 0.5f, 0.18f);
-        return Clip("Coin", Concat(first, second));
-    }
-
-    /// A rising chime for power-ups.
-    public static AudioClip PowerUp()
-    {
-        var rise = Envelope(Sweep(440f, 1760f, 0.35f, Waveform.Triangle, 0.45f), 0.01f, 0.05f, 0.8f, 0.12f);
-        return Clip("PowerUp", rise);
-    }
 
     /// A bang: a sharp crack, then rumbling noise dying away.
     public static AudioClip Explosion(int seed = 11)

@@ -93,6 +93,19 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void Over_the_home_scene_the_overlay_keeps_its_bar_away()
+    {
+        StartAtHome();
+        Engine.Current.LoadSceneNow(SceneNames.Global, additive: true);
+        host.Step(2);
+        Assert.True(Scenes.IsLoaded(SceneNames.Global));
+        Assert.Null(SceneObject.FindBehaviour<TopMenuBar>() is { SceneObject.Name: "TopBar" } bar && bar.IsActiveAndEnabled ? bar : null);
+        host.PressKey(Key.H);
+        host.PressKey(Key.H);
+        Assert.False(SceneObject.Find(GlobalScene.RootName).Transform.Find(GlobalScene.CanvasName).SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void From_the_boxes_back_loads_the_home_scene_and_keeps_it_as_the_last_scene()
     {
         StartAtHome();
@@ -170,6 +183,7 @@ public sealed class SceneFlowTests : IDisposable
         // Entering the start scene again (and the overlay twice) leaves one of each.
         host.LoadScene(StartScene.First);
         host.Step(3);
+        Engine.Current.LoadSceneNow(SceneNames.Settings);
         Engine.Current.LoadSceneNow(SceneNames.Global, additive: true);
         Engine.Current.LoadSceneNow(SceneNames.Global, additive: true);
         host.Step(2);

@@ -8,11 +8,6 @@ public class ClipSynthTests
 
     public static TheoryData<string, Func<AudioClip>, float, float> ReadyMade => new()
     {
-        { "EngineLoop", () => ClipSynth.EngineLoop(), 1.0f, 1.0f },
-        { "EngineStart", ClipSynth.EngineStart, 1.0f, 2.0f },
-        { "EngineStop", ClipSynth.EngineStop, 0.8f, 1.5f },
-        { "Coin", ClipSynth.Coin, 0.2f, 0.5f },
-        { "PowerUp", ClipSynth.PowerUp, 0.2f, 0.6f },
         { "Explosion", () => ClipSynth.Explosion(), 1.0f, 2.5f },
         { "Click", ClipSynth.Click, 0.01f, 0.1f },
     };
@@ -41,16 +36,6 @@ public class ClipSynthTests
         for (int i = 1; i < clip.Samples.Length; i++)
             if (clip.Samples[i - 1] < 0 && clip.Samples[i] >= 0) crossings++;
         Assert.InRange(crossings, 219, 221);
-    }
-
-    [Fact]
-    public void The_engine_loop_joins_without_a_jump()
-    {
-        var s = ClipSynth.EngineLoop().Samples;
-        float seam = MathF.Abs(s[^1] - s[0]);
-        float typicalStep = 0;
-        for (int i = 1; i < s.Length; i++) typicalStep = MathF.Max(typicalStep, MathF.Abs(s[i] - s[i - 1]));
-        Assert.True(seam <= typicalStep, $"seam {seam} vs largest step inside {typicalStep}");
     }
 
     [Fact]

@@ -8,8 +8,8 @@ public static class ItemSounds
 {
     static AudioClip coin, star, magnet, multiplier, key, repairBox, treasureChest;
 
-    public static AudioClip Coin => coin ??= ClipSynth.Coin();
-    public static AudioClip Star => star ??= ClipSynth.PowerUp();
+    public static AudioClip Coin => coin ??= MakeCoin();
+    public static AudioClip Star => star ??= MakePowerUp();
 
     /// A humming rise with a wobble: the field switching on.
     public static AudioClip Magnet => magnet ??= ClipSynth.Clip("Magnet", ClipSynth.Normalise(ClipSynth.Mix(
@@ -53,5 +53,20 @@ public static class ItemSounds
             parts[i] = ClipSynth.Envelope(ClipSynth.Tone(notes[i], seconds, Waveform.Square, 0.25f), 0.002f, 0.02f, 0.7f, i == notes.Length - 1 ? 0.25f : 0.01f);
         }
         return ClipSynth.Clip("TreasureChest", ClipSynth.Concat(parts));
+    }
+
+    /// Two bright notes, the second higher.
+    public static AudioClip MakeCoin()
+    {
+        var first = ClipSynth.Envelope(ClipSynth.Tone(988f, 0.07f, Waveform.Square, 0.3f), 0.002f, 0.02f, 0.7f, 0.01f);
+        var second = ClipSynth.Envelope(ClipSynth.Tone(1319f, 0.25f, Waveform.Square, 0.3f), 0.002f, 0.05f, 0.5f, 0.18f);
+        return ClipSynth.Clip("Coin", ClipSynth.Concat(first, second));
+    }
+
+    /// A rising chime for power-ups.
+    public static AudioClip MakePowerUp()
+    {
+        var rise = ClipSynth.Envelope(ClipSynth.Sweep(440f, 1760f, 0.35f, Waveform.Triangle, 0.45f), 0.01f, 0.05f, 0.8f, 0.12f);
+        return ClipSynth.Clip("PowerUp", rise);
     }
 }

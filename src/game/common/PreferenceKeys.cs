@@ -1,0 +1,42 @@
+namespace Bumperdash.Common;
+
+/// Every key the game keeps in the platform's preferences, grouped by the format it is stored
+/// in (docs/ARCHITECTURE.md lists them with their values). The parts that own a key name it
+/// through these constants.
+public static class PreferenceKeys
+{
+    // ---- whole numbers ----
+
+    /// Lives held, 0..5.
+    public const string Lives = "lives";
+    /// The world chosen on the selection screen: its position 0..3 in the list of worlds.
+    public const string SelectedWorld = "selectedWorld";
+    /// The car shown in the garage: its position in the garage's list of base cars.
+    public const string CarSelected = "carSelected";
+    /// The daily reward's point multiplier for the next runs, 1 or 2.
+    public const string DailyBooster = "dailyBooster";
+    /// How many races the player aborted from the leave screen.
+    public const string TimesRaceAborted = "timesRaceAborted";
+
+    // ---- yes/no, stored as the whole numbers 1 and 0 ----
+
+    /// Signs in to the game services at start (set once the player signed in).
+    public const string AutoSignIn = "autoSignIn";
+    /// Still a new player (the tutorial and the first daily reward are ahead).
+    public const string NewUser = "newUser";
+    /// Prefix of one key per calendar day whose daily reward was granted (the day follows).
+    public const string ReceivedRewardPrefix = "receivedReward";
+
+    // ---- text ----
+
+    /// "true" while sound is on; anything else is off.
+    public const string AudioEnabled = "AudioEnabledSwitch";
+    /// The language chosen in the settings, as its menu text.
+    public const string Language = "language";
+    /// The player's birthday, "year-month-day".
+    public const string Birthday = "birthday";
+    /// The scene the back control returns to.
+    public const string LastLoadedScene = "lastLoadedScene";
+    /// Prefix of one key per car (its name follows): the paint variant shown, "base" for none.
+    public const string CarVariantPrefix = "carVariant";
+}
