@@ -28,6 +28,7 @@ for folder, _, names in os.walk(root):
         path = os.path.join(folder, name)
         if ".tmp-" in name:
             temporaries += 1
+            sys.stderr.write(f"  cut-off write left: {os.path.relpath(path, root)}\n")
             continue
         if ".corrupt-" in name:
             aside += 1
@@ -40,8 +41,8 @@ for folder, _, names in os.walk(root):
                 for text in value.get("texts", {}).values():
                     if text:
                         json.loads(base64.b64decode(text, validate=True).decode("ascii"))
-        elif name in ("bumperdash.lock", "bumperdash.pid"):
-            pass                                  # the profile lock and who holds it
+        elif name in ("bumperdash.lock", "bumperdash.pid") or name.startswith("bumperdash.log"):
+            pass                                  # the profile lock, who holds it, the log
         elif name.endswith(".png"):
             if not (data.startswith(b"\x89PNG\r\n\x1a\n") and data[-8:-4] == b"IEND"):
                 raise SystemExit(f"torn picture: {path}")

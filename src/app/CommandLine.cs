@@ -116,7 +116,7 @@ public static class CommandLine
 
     internal static void LoadFirstScene(Options options)
     {
-        StartScene.Register(options.Scene is null or SceneNames.Start ? SceneNames.MainWorld : options.Scene);
+        StartScene.Register(options.Scene is null or SceneNames.Start ? SceneNames.MainWorld : options.Scene, options.Debug);
         Engine.Current.LoadSceneNow(options.Demo ? DemoScene.SceneName : StartScene.First);
         ForwardQuitRequests();
     }

@@ -9,6 +9,7 @@ public sealed class Options
     public bool Headless;
     public bool Demo;
     public bool Fullscreen;
+    public bool Debug;
     public bool Uncapped;
     public bool Help;
     public bool Verbose;
@@ -30,6 +31,7 @@ public sealed class Options
         usage: bumperdash [options]
           (no options)        play in a window
           --fullscreen        start in full screen (F11 toggles)
+          --debug             show the debug controls (own every car and paint)
           --demo              show the window-host demo scene
           --headless          run without a window and print a summary line
           --seconds S         how long a headless run lasts (default 10)
@@ -103,6 +105,7 @@ public sealed class Options
                 case "--headless": o.Headless = true; break;
                 case "--demo": o.Demo = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--debug": o.Debug = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--version": o.Version = true; break;

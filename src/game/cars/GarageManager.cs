@@ -30,6 +30,9 @@ public sealed class GarageManager : Behaviour
     public bool moveCamera;
     public float timeSinceStartedCameraMovement;
     public TutorialController tutorialController;
+    /// Under "Choose your car": the shown car's name and its health, speed and item duration.
+    public TextLabel carNameText;
+    public TextLabel carStatsText;
 
     protected override void OnFirstFrame()
     {
@@ -172,6 +175,7 @@ public sealed class GarageManager : Behaviour
 
         var body = carSpawned.GetBehaviour<RigidBody>();
         if (body != null) body.Constraints |= RigidBodyConstraints.FreezeRotation;
+        ShowCarInformation();
 
         // Bound in the same frame as the copy: the car's own levels load on its first frame,
         // so health comes from the record the run controller reads.
@@ -183,6 +187,21 @@ public sealed class GarageManager : Behaviour
         }
         playManager.carMovement = carSpawned.GetBehaviourInChildren<CarMovement>();
         playManager.InstantiateHealth();
+    }
+
+    /// The shown car's name and upgraded stats under the caption.
+    public void ShowCarInformation()
+    {
+        var properties = CarProperties.Of(carSpawned);
+        if (properties == null) return;
+        var stats = properties.CurrentStats();
+        if (carNameText != null) carNameText.Text = properties.identifier;
+        if (carStatsText == null) return;
+        var words = carStatsText.SceneObject;
+        carStatsText.Text = FindTranslation.GetTranslation(words, "Durability") + " " + MathUtils.FormatInt(stats.Health) + " · "
+            + FindTranslation.GetTranslation(words, "Speed") + " " + MathUtils.FormatToLocalSpeedGauge(stats.Speed) + "\n"
+            + FindTranslation.GetTranslation(words, "ItemDuration") + " " + stats.ItemDuration + " "
+            + FindTranslation.GetTranslation(words, "AbbreviationSeconds");
     }
 
     /// One unit above the spawn point in front of the player's home.
@@ -294,10 +313,13 @@ public sealed class GarageManager : Behaviour
     // ---- ownership and achievements ----
 
     /// Debug: every car and paint owned in memory; the next cloud save writes it.
-    public void CheatAllCarsAndVariants()
+    public void CheatAllCarsAndVariants() => OwnAllCarsAndVariants(carList);
+
+    /// Every car of the list and each of its paint variants owned, in memory only.
+    public static void OwnAllCarsAndVariants(IReadOnlyList<SceneObject> cars)
     {
-        if (carList == null) return;
-        foreach (var car in carList)
+        if (cars == null) return;
+        foreach (var car in cars)
         {
             var properties = car?.GetBehaviour<CarProperties>();
             if (properties == null) continue;

@@ -26,6 +26,9 @@ public sealed class DriveAutopilot
     string lastDeath;
     double gameOverAt = -1;
     float? startZ;
+    // The car, its health and its speed stat as the run took them on.
+    string carName;
+    double healthAtStart, speedAtStart;
     Key? held;
     PlayManager run;
     bool finished;
@@ -81,7 +84,13 @@ public sealed class DriveAutopilot
                 PressedDrive = true;
             }
         }
-        if (car.Alive() && car.move && startZ == null) startZ = Mover(car).Position.Z;
+        if (car.Alive() && car.move && startZ == null)
+        {
+            startZ = Mover(car).Position.Z;
+            carName = car.SceneObject.Root.Name;
+            healthAtStart = run.healthAtStart;
+            speedAtStart = car.speed;
+        }
 
         var key = car.Alive() && car.move ? steering.KeyFor(Time, Mover(car).Position.X, car.Heading()) : null;
         if (key != held && held is Key up) input.SetKey(up, false);
@@ -143,7 +152,10 @@ public sealed class DriveAutopilot
             MaxLiveObjectsFirstTwoMinutes: maxFirstTwoMinutes,
             MaxLiveObjectsLastFiveMinutes: settings.Seconds > 300 ? maxLastFiveMinutes : 0,
             LongestStallSeconds: Math.Round(stall.Longest, 3),
-            MinZ: startZ == null ? 0 : Math.Round(minZ, 2));
+            MinZ: startZ == null ? 0 : Math.Round(minZ, 2),
+            Car: carName,
+            HealthAtStart: Math.Round(healthAtStart, 2),
+            Speed: Math.Round(speedAtStart, 2));
     }
 
     /// Chooses the world the world selection reads, for this start only: the player's own

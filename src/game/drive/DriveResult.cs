@@ -19,7 +19,10 @@ public sealed record DriveResult(
     [property: JsonPropertyName("maxLiveObjectsFirstTwoMinutes")] int MaxLiveObjectsFirstTwoMinutes = 0,
     [property: JsonPropertyName("maxLiveObjectsLastFiveMinutes")] int MaxLiveObjectsLastFiveMinutes = 0,
     [property: JsonPropertyName("longestStallSeconds")] double LongestStallSeconds = 0,
-    [property: JsonPropertyName("minZ")] double MinZ = 0)
+    [property: JsonPropertyName("minZ")] double MinZ = 0,
+    [property: JsonPropertyName("car")] string Car = null,
+    [property: JsonPropertyName("healthAtStart")] double HealthAtStart = 0,
+    [property: JsonPropertyName("speed")] double Speed = 0)
 {
     public string ToJson() => JsonSerializer.Serialize(this);
 }

@@ -14,6 +14,9 @@ public sealed class FindTranslation : Behaviour
     public TranslationTable lexicon = TranslationTable.Default;
     public List<TranslationEntry> searchTranslations;
     public LanguageControl lc;
+    /// For a label that code fills with a text built around its key (a dialog's message):
+    /// the key is only looked up, never written over the label when it first shows.
+    public bool keepTextOnStart;
 
     protected override void OnFirstFrame()
     {
@@ -21,7 +24,7 @@ public sealed class FindTranslation : Behaviour
         textP = GetBehaviour<TextLabel>();
         lc = SceneObject.FindBehaviour<LanguageControl>();
         if (lexicon == null) Log.Warning($"Label '{Name}' has no translation table.");
-        SetText();
+        if (!keepTextOnStart) SetText();
     }
 
     public void SetText()

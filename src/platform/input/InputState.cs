@@ -278,4 +278,6 @@ public static class Input
     public static Vector2 LeftStick => State.LeftStick;
     public static bool GetGamepadButton(GamepadButtons button) => State.GetGamepadButton(button);
     public static Vector2 MousePosition => State.MousePosition;
+    /// Wheel notches turned this frame (positive away from the player).
+    public static float MouseWheel => State.MouseWheel;
 }

@@ -2,7 +2,7 @@ namespace Bumperdash.Platform;
 
 /// The keyboard on a dialog, with no work by the dialog: Escape (a pad's B) closes the one on
 /// top, through its backing-out button where it has one; Enter presses its main button. A
-/// notification closes on Escape. The keys are consumed, so nothing underneath acts on them
+/// notification and an open dropdown list close on Escape. The keys are consumed, so nothing underneath acts on them
 /// (the window host does not take that Escape as the pause key either).
 static class DialogKeys
 {
@@ -14,6 +14,7 @@ static class DialogKeys
             input.Consume(Key.Escape);
             if (dialog is ModalWindow modal) Guarded(modal, modal.Cancel);
             else if (dialog is NotificationPopup popup) popup.Close();
+            else if (dialog is Dropdown dropdown) dropdown.Hide();
             return true;
         }
         if (input.GetKeyDown(Key.Enter) && dialog is ModalWindow window)

@@ -77,7 +77,7 @@ public sealed class UiFocus
             if (covered != null && IsReachable(covered)) { SetFocused(covered); covered = null; }
             else
             {
-                SetFocused(reachable.Count > 0 ? reachable[0].selectable : null);
+                SetFocused(FirstInTopDialog());
                 // Back over the open world with nothing to return to: the focus hides, so Enter
                 // does the world's own thing (the garage drives) until an arrow shows it again.
                 if (!ui.ScreenCovered) Active = false;
@@ -111,6 +111,25 @@ public sealed class UiFocus
             if (!Focused.Alive() || IndexOf(Focused) < 0) SetFocused(reachable.Count > 0 ? reachable[0].selectable : null);
             Active = Focused != null;
         }
+    }
+
+    /// Where the focus goes when it has to go somewhere new: into the dialog on top when one
+    /// is open (an open dropdown list: its chosen row), else the first widget in reading order.
+    Selectable FirstInTopDialog()
+    {
+        if (reachable.Count == 0) return null;
+        var dialog = ui.TopDialog;
+        var within = dialog is Dropdown dropdown ? dropdown.ListObject?.Transform : dialog?.Transform;
+        if (within == null) return reachable[0].selectable;
+        Selectable first = null;
+        for (int i = 0; i < reachable.Count; i++)
+        {
+            var s = reachable[i].selectable;
+            if (!s.Transform.IsChildOf(within)) continue;
+            if (dialog is Dropdown list && s.Transform.SiblingIndex == list.Value) return s;
+            first ??= s;
+        }
+        return first ?? reachable[0].selectable;
     }
 
     /// This frame's arrow for the focus, counting the repeats of one held down.
@@ -231,6 +250,14 @@ public sealed class UiFocus
     {
         reachable.Clear();
         ui.CollectReachable(reachable);
+        // A click-catcher over the whole screen (an open list's "click outside") is no stop
+        // while there is anything else to go to; alone ("tap anywhere") it is one.
+        if (reachable.Count > 1)
+        {
+            var screen = new UiRect(0, 0, UiSystem.ScreenWidth, UiSystem.ScreenHeight);
+            for (int i = reachable.Count - 1; i >= 0; i--)
+                if (UiSystem.Covers(reachable[i].rect, screen)) reachable.RemoveAt(i);
+        }
         // Insertion sort: a handful of widgets, and it keeps equal ones in hierarchy order.
         for (int i = 1; i < reachable.Count; i++)
         {

@@ -139,6 +139,9 @@ public sealed class UiSystem
             }
             else if (list[i] is NotificationPopup popup && popup.Enabled && popup.IsOpen && !popup.IsDestroyed)
                 TopDialog = popup;
+            // An open dropdown list is a small dialog too: Escape closes it.
+            else if (list[i] is Dropdown dropdown && dropdown.IsExpanded && dropdown.Enabled && !dropdown.IsDestroyed)
+                TopDialog = dropdown;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Graphic graphic || !graphic.Enabled || graphic.IsDestroyed) continue;
@@ -161,7 +164,7 @@ public sealed class UiSystem
         }
     }
 
-    static bool Covers(in UiRect r, in UiRect screen) =>
+    internal static bool Covers(in UiRect r, in UiRect screen) =>
         r.X <= screen.X + 1f && r.Y <= screen.Y + 1f && r.XMax >= screen.XMax - 1f && r.YMax >= screen.YMax - 1f;
 
     // ---- hit-testing ----

@@ -95,6 +95,32 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.True(Bumperdash.Economy.SettingsManager.AudioEnabled);
         Press(Key.Enter);
         Assert.False(Bumperdash.Economy.SettingsManager.AudioEnabled);
+
+        // The quality dropdown: Enter opens its list with the focus on the chosen row, an arrow
+        // and Enter choose its neighbour, and the focus comes back to the dropdown.
+        Press(Key.DownArrow);
+        Assert.Equal(SettingsScene.QualityName, FocusedName);
+        var quality = SceneObject.Find(SettingsScene.QualityName).GetBehaviour<Dropdown>();
+        Press(Key.Enter);
+        Assert.True(quality.IsExpanded);
+        Assert.StartsWith("Item " + quality.Value, FocusedName);   // the chosen row
+        int chosen = quality.Value == 0 ? 1 : quality.Value - 1;
+        Press(quality.Value == 0 ? Key.DownArrow : Key.UpArrow);
+        Press(Key.Enter);
+        Assert.False(quality.IsExpanded);
+        Assert.Equal(chosen, quality.Value);
+        host.RunFor(0.3);
+        Assert.Equal(chosen, QualitySettings.Level);
+        Assert.Equal(SettingsScene.QualityName, FocusedName);
+
+        // Escape closes an open list and changes nothing.
+        Press(Key.Enter);
+        Press(Key.DownArrow);
+        Press(Key.Escape);
+        Assert.False(quality.IsExpanded);
+        Assert.Equal(chosen, quality.Value);
+        Assert.Equal(SettingsScene.QualityName, FocusedName);
+        Assert.Equal(SceneNames.Settings, Scenes.Active.Name);
     }
 
     [Fact]

@@ -31,16 +31,17 @@ public static class StartScene
         SceneNames.Settings, SceneNames.Garage, SceneNames.Boxes, SceneNames.Records,
     };
 
-    public static void Register(string firstScene = SceneNames.MainWorld)
+    /// `debug`: the car screens show the controls that own everything.
+    public static void Register(string firstScene = SceneNames.MainWorld, bool debug = false)
     {
         ConnectStore();
         Scenes.Register(First, () => Build(firstScene));
         Scenes.Register(MainWorldScene.SceneName, MainWorldScene.Build);
         Scenes.Register(SceneNames.Global, GlobalScene.Build);
         Scenes.Register(SceneNames.WorldSelection, WorldSelectionScene.Build);
-        Scenes.Register(SceneNames.CarDealer, MenuScreen.CarDealer);
+        Scenes.Register(SceneNames.CarDealer, () => CarDealerScene.Build(debug));
         Scenes.Register(SceneNames.Settings, SettingsScene.Build);
-        Scenes.Register(SceneNames.Garage, MenuScreen.Garage);
+        Scenes.Register(SceneNames.Garage, () => MyCarsScene.Build(debug));
         Scenes.Register(SceneNames.Boxes, MenuScreen.Boxes);
         Scenes.Register(SceneNames.Records, RecordsScene.Build);
         DemoScene.Register();

@@ -1,3 +1,4 @@
+using Bumperdash.Menus;
 using Bumperdash.Content.Run;
 using Bumperdash.Content.Menus;
 using System.Numerics;
@@ -49,7 +50,11 @@ public static class WorldSelectionScene
         var manager = new SceneObject(SceneObjectNames.WorldSelectionManager) { Tag = "WorldSelectionManager" };
         var selection = manager.AddBehaviour<WorldSelection>();
         MainWorldScene.FillWorlds(selection);
-        manager.AddBehaviour<WorldSelectionInput>().worldSelection = selection;
+        // Swipes (a drag with the mouse or a finger) and the arrow keys browse the worlds.
+        manager.AddBehaviour<SwipeManager>();
+        var input = manager.AddBehaviour<InputController>();
+        input.mode = InputController.Mode.WorldSelection;
+        input.arrowKeys = true;
         AddPictures(manager, selection);
 
         var canvas = MenuScreen.Canvas(CanvasName, "SelectWorld", "Select world", backdropTakesInput: false);

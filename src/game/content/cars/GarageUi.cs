@@ -29,9 +29,26 @@ public static class GarageUi
         Ui.Button(canvas, RightButtonName, "→", garage.RightClick, Arrow, 110f).Place(UiAnchor.Right, -56f, -40f, 150f, 200f);
 
         var caption = Ui.Text(canvas, "ChooseCarCaption", "Choose your car", 40f, Caption, TextAlignment.MiddleCenter, bold: true)
-            .Place(UiAnchor.Bottom, 0f, 206f, 640f, 64f);
+            .Place(UiAnchor.Bottom, 0f, 332f, 640f, 60f);
         caption.RaycastTarget = false;
         caption.SceneObject.AddBehaviour<FindTranslation>().nameId = "ChooseCar";
+
+        // Under the caption, which car this is and what it can do, so browsing tells them apart.
+        // Narrow enough to stay clear of the wallet and the world card on a 5:4 screen.
+        var name = Ui.Text(canvas, "CarName", "", 44f, Color.White, TextAlignment.MiddleCenter, bold: true)
+            .Place(UiAnchor.Bottom, 0f, 272f, 680f, 58f);
+        name.RaycastTarget = false;
+        var stats = Ui.Text(canvas, "CarStats", "", 28f, Caption, TextAlignment.MiddleCenter)
+            .Place(UiAnchor.Bottom, 0f, 202f, 680f, 68f);
+        stats.RaycastTarget = false;
+        stats.SceneObject.AddBehaviour<FindTranslation>();
+        garage.carNameText = name;
+        garage.carStatsText = stats;
+
+        // A drag across the screen browses too; the controls go when the drive starts, and
+        // the swipes with them, so steering never changes the car.
+        canvas.AddBehaviour<SwipeManager>();
+        canvas.AddBehaviour<InputController>().mode = InputController.Mode.CarSelection;
 
         var drive = Ui.Button(canvas, DriveButtonName, "Drive", garage.Load, Drive, 60f).Place(UiAnchor.Bottom, 0f, 64f, 480f, 132f);
         Ui.LabelOf(drive).SceneObject.AddBehaviour<FindTranslation>().nameId = "Drive";

@@ -36,12 +36,6 @@ public static class MenuScreen
         ScreenKit.Text(panel.SceneObject, "WhatWillBeHere", textKey, textEnglish, 36f, Color.White).Stretch(60f, 60f, 60f, 130f);
     }
 
-    public static void CarDealer() => Placeholder("CarDealerCanvas", "CarDealer", "Car dealer", "PlaceholderCarDealer",
-        "Here you will buy new cars with the money of your drives, each with its own speed and health.");
-
-    public static void Garage() => Placeholder("GarageCanvas", "MyCars", "My cars", "PlaceholderGarage",
-        "Here you will tune your cars (speed, health, item duration) and paint them.");
-
     public static void Boxes() => Placeholder("BoxesCanvas", "Lootboxes", "Lootboxes", "PlaceholderBoxes",
         "Here you will open lootboxes with your keys: paint, cars, upgrades and more keys, each with its exact odds shown.");
 }

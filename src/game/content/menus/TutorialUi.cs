@@ -59,7 +59,7 @@ public static class TutorialUi
     /// Just above the garage's caption and drive button, pointing down at them.
     static SceneObject ClickPlay(SceneObject canvas)
     {
-        var plate = Ui.Image(canvas, ClickPlayName, Hint).Place(UiAnchor.Bottom, 0f, 296f, 800f, 150f);
+        var plate = Ui.Image(canvas, ClickPlayName, Hint).Place(UiAnchor.Bottom, 0f, 392f, 800f, 150f);
         plate.RaycastTarget = false;
         var p = plate.SceneObject;
         ScreenKit.Text(p, "Text", "ClickPlay", "Click Drive to start", 36f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -14f, 770f, 70f);

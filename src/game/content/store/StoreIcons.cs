@@ -8,10 +8,38 @@ namespace Bumperdash.Content.Store;
 public static class StoreIcons
 {
     const int Size = 128;
-    static Sprite diamond, heart;
+    static Sprite diamond, heart, star, starOutline;
 
     public static Sprite Diamond => diamond ??= Draw("diamond", InsideDiamond);
     public static Sprite Heart => heart ??= Draw("heart", InsideHeart);
+    /// A five-pointed star, and the same star as an outline (a star not picked).
+    public static Sprite Star => star ??= Draw("star", (float x, float y, out float shade) => { shade = 1f; return StarDistance(x, y) <= 0f; });
+    public static Sprite StarOutline => starOutline ??= Draw("star outline", (float x, float y, out float shade) =>
+    {
+        shade = 1f;
+        float d = StarDistance(x, y);
+        return d <= 0f && d > -0.14f;
+    });
+
+    /// Below 0 inside the star (roughly the distance to its edge, scaled), above 0 outside.
+    static float StarDistance(float x, float y)
+    {
+        // Fold the plane into one of the ten half-points and compare with the edge there.
+        float angle = MathF.Atan2(x, y);
+        float radius = MathF.Sqrt(x * x + y * y);
+        const float sector = MathF.PI / 5f;
+        float a = MathF.Abs(((angle % (2f * sector)) + 2f * sector) % (2f * sector) - sector);
+        const float outer = 0.95f, inner = 0.4f;
+        // The edge runs from the inner corner (angle 0 here) to the tip (angle sector).
+        var tip = new Vector2(MathF.Sin(sector) * outer, MathF.Cos(sector) * outer);
+        var corner = new Vector2(0f, inner);
+        var p = new Vector2(MathF.Sin(a) * radius, MathF.Cos(a) * radius);
+        var edge = tip - corner;
+        var normal = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+        // Positive on the side of the edge where the centre lies.
+        float inside = Vector2.Dot(p - corner, normal) * MathF.Sign(Vector2.Dot(-corner, normal));
+        return -inside;
+    }
 
     // x, y in -1..1, y up (texture rows start at the bottom).
     static bool InsideDiamond(float x, float y, out float shade)
