@@ -33,6 +33,8 @@ public sealed class DailyRewardItemBehavior : Behaviour
     public Reward reward;
     public TextLabel textDay;
     public TextLabel textDescription;
+    /// The direction the picture is seen along; zero keeps the preview renderer's own.
+    public Vector3 previewDirection;
 
     protected override void OnFirstFrame() => InitializeItem();
 
@@ -73,7 +75,11 @@ public sealed class DailyRewardItemBehavior : Behaviour
         if (textDescription != null) textDescription.Text = DisplayText();
         if (textDay != null) textDay.Text = Translate("Day") + " " + day;
         if (itemImage == null || preview == null) return;
-        var picture = ModelPreviewRenderer.RenderPreview(preview, PreviewSize);
+        var direction = ModelPreviewRenderer.PreviewDirection;
+        if (previewDirection != Vector3.Zero) ModelPreviewRenderer.PreviewDirection = previewDirection;
+        Texture2D picture;
+        try { picture = ModelPreviewRenderer.RenderPreview(preview, PreviewSize); }
+        finally { ModelPreviewRenderer.PreviewDirection = direction; }
         if (picture != null)
             itemImage.Sprite = new Sprite(picture, (0, 0, picture.Width, picture.Height), new Vector2(0.5f, 0.5f), 100f);
     }

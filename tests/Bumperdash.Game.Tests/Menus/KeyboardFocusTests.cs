@@ -73,6 +73,33 @@ public sealed class KeyboardFocusTests : IDisposable
     }
 
     [Fact]
+    public void The_exit_dialog_takes_the_focus_walks_its_two_buttons_and_gives_the_focus_back_to_exit()
+    {
+        Assert.True(host.RunUntil(() => Garage?.carSpawned.Alive() == true, 60), "the garage shows a car");
+        for (int i = 0; i < 30 && FocusedName != TopBarUi.ExitButtonName; i++) Press(Key.Tab);
+        Assert.Equal(TopBarUi.ExitButtonName, FocusedName);
+        var exit = Focus.Focused;
+
+        Press(Key.Enter);
+        var dialog = SceneObject.Find("ExitWindow")?.GetBehaviour<ModalWindow>();
+        Assert.True(dialog is { IsOpen: true });
+        Assert.Equal("Cancel", FocusedName);            // "No", the left one, first
+        var path = new List<string>();
+        foreach (var key in new[] { Key.RightArrow, Key.RightArrow, Key.LeftArrow, Key.Tab, Key.Tab })
+        {
+            Press(key);
+            path.Add(FocusedName);
+        }
+        Assert.Equal(new[] { "Confirm", "Confirm", "Cancel", "Confirm", "Cancel" }, path);
+
+        Press(Key.Enter);                               // "No"
+        Assert.False(dialog.IsOpen);
+        Assert.Same(exit, Focus.Focused);
+        Assert.True(Focus.Visible);
+        Assert.False(PlatformServices.Device.QuitRequested);
+    }
+
+    [Fact]
     public void On_the_settings_screen_down_walks_the_controls_top_to_bottom_and_enter_flips_the_sound_switch()
     {
         StartScene.Register(SceneNames.Settings);

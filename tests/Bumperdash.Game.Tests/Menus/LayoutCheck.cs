@@ -58,12 +58,20 @@ static class LayoutCheck
             Assert.True(Inside(RectOf(child), box), $"{where}: {Describe(child)} sticks out of {Describe(parent)}");
         for (int i = 0; i < children.Count; i++)
             for (int j = i + 1; j < children.Count; j++)
+            {
+                if (Backdrop(children[i], children[j]) || Backdrop(children[j], children[i])) continue;
                 Assert.False(Overlap(RectOf(children[i]), RectOf(children[j])), $"{where}: {Describe(children[i])} overlaps {Describe(children[j])}");
+            }
         foreach (var child in parent.Transform.Children.Select(c => c.SceneObject).Where(Shown)) Walk(where, child);
         TextFits(where, parent);
     }
 
     static bool Covers(UiRect child, UiRect parent) => Inside(parent, child);
+
+    // A bare coloured plate drawn behind a sibling that lies wholly on it.
+    static bool Backdrop(SceneObject plate, SceneObject onTop) =>
+        plate.GetBehaviour<Image>() != null && plate.GetBehaviour<Button>() == null && plate.Transform.ChildCount == 0
+        && Inside(RectOf(onTop), RectOf(plate));
 
     static void TextFits(string where, SceneObject o)
     {
@@ -73,6 +81,9 @@ static class LayoutCheck
         var canvas = o.GetBehaviourInParent<Canvas>();
         float px = text.FontSize * (canvas?.ScaleFactor ?? 1f);
         var lines = text.GetLines(px, rect.Width);
+        // Lines break between words, never inside one.
+        foreach (var word in text.Text.Split(' ', '\n'))
+            Assert.True(word.Length == 0 || lines.Any(l => l.Split(' ').Contains(word)), $"{where}: '{word}' is broken across lines in {Describe(o)}");
         foreach (var line in lines)
             Assert.True(TextMetrics.Width(line, px, text.Bold) <= rect.Width + 0.5f, $"{where}: '{line}' is wider than {Describe(o)}");
         Assert.True(lines.Count * px * TextMetrics.LineSpacing <= rect.Height + 0.5f,

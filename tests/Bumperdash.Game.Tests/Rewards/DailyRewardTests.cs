@@ -98,8 +98,8 @@ public sealed class DailyRewardTests : IDisposable
         { Reward.OneThousandDollars, "$1,000", "$1.000" },
         { Reward.TwoThousandDollars, "$2,000", "$2.000" },
         { Reward.ThreeKeys, "3 Keys", "3 Schlüssel" },
-        { Reward.TwoTimesBooster, "Double points on your next runs", "Doppelte Punkte bei deinen nächsten Fahrten" },
-        { Reward.PoliceCar, "Police paint job", "Polizei-Lackierung" },
+        { Reward.TwoTimesBooster, "Double points on your runs", "Doppelte Punkte bei deinen Fahrten" },
+        { Reward.PoliceCar, "Police paint job", "Polizei-Lack" },
         { Reward.TenKeys, "10 Keys", "10 Schlüssel" },
     };
 

@@ -78,32 +78,34 @@ public static class TutorialUi
         return button.SceneObject;
     }
 
-    /// The first seconds of the drive: how to steer with the keys and with the mouse.
+    /// The first seconds of the drive: how to steer with the keys and with the mouse, in a
+    /// strip along the bottom edge, below the car and clear of the road ahead.
     static SceneObject Controls(SceneObject canvas)
     {
-        var panel = Ui.Image(canvas, ControlsName, ScreenKit.Panel).Place(UiAnchor.Center, 0f, -150f, 1100f, 440f);
+        var panel = Ui.Image(canvas, ControlsName, ScreenKit.Panel).Place(UiAnchor.Bottom, 0f, 16f, 1320f, 230f);
         panel.RaycastTarget = false;   // steering with the mouse goes on underneath
         var p = panel.SceneObject;
-        ScreenKit.Text(p, "Title", "ControlsTitle", "Steering", 52f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -20f, 1040f, 70f);
+        ScreenKit.Text(p, "Title", "ControlsTitle", "Steering", 40f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -8f, 1280f, 52f);
 
-        var desktop = Ui.Rect(p, DesktopControlsName).Stretch(0f, 0f, 0f, 100f).SceneObject;
+        var desktop = Ui.Rect(p, DesktopControlsName).Stretch(0f, 0f, 0f, 64f).SceneObject;
         // Left half: the two arrow keys.
-        var keys = Ui.Rect(desktop, "ArrowKeys").Place(UiAnchor.Left, 40f, 0f, 480f, 320f).SceneObject;
-        KeyCapImage(keys, "KeyLeft", "←", -80f);
-        KeyCapImage(keys, "KeyRight", "→", 80f);
-        ScreenKit.Text(keys, "Caption", "ControlsKeys", "Press the arrow keys", 34f, Color.White).Place(UiAnchor.Bottom, 0f, 10f, 480f, 100f);
+        var keys = Ui.Rect(desktop, "ArrowKeys").Place(UiAnchor.Left, 30f, 0f, 620f, 150f).SceneObject;
+        KeyCapImage(keys, "KeyLeft", "←", 0f);
+        KeyCapImage(keys, "KeyRight", "→", 112f);
+        ScreenKit.Text(keys, "Caption", "ControlsKeys", "Press the arrow keys", 32f, Color.White, TextAlignment.MiddleLeft)
+            .Place(UiAnchor.Right, 0f, 0f, 384f, 150f);
 
-        // Right half: a small screen whose two halves steer.
-        var mouse = Ui.Rect(desktop, "MouseHalves").Place(UiAnchor.Right, -40f, 0f, 480f, 320f).SceneObject;
-        var screen = Ui.Rect(mouse, "Screen").Place(UiAnchor.Top, 0f, -10f, 300f, 170f).SceneObject;
-        var left = Ui.Image(screen, "LeftHalf", ScreenLeft).Stretch(0f, 0f, 152f, 0f);
+        // Right half: a small window whose two halves steer.
+        var mouse = Ui.Rect(desktop, "MouseHalves").Place(UiAnchor.Right, -30f, 0f, 620f, 150f).SceneObject;
+        var screen = Ui.Rect(mouse, "Screen").Place(UiAnchor.Left, 0f, 0f, 200f, 112f).SceneObject;
+        var left = Ui.Image(screen, "LeftHalf", ScreenLeft).Stretch(0f, 0f, 102f, 0f);
         left.RaycastTarget = false;
-        ScreenKit.Text(left.SceneObject, "Arrow", null, "←", 60f, Color.White, bold: true).Stretch();
-        var right = Ui.Image(screen, "RightHalf", ScreenRight).Stretch(152f, 0f, 0f, 0f);
+        ScreenKit.Text(left.SceneObject, "Arrow", null, "←", 56f, Color.White, bold: true).Stretch();
+        var right = Ui.Image(screen, "RightHalf", ScreenRight).Stretch(102f, 0f, 0f, 0f);
         right.RaycastTarget = false;
-        ScreenKit.Text(right.SceneObject, "Arrow", null, "→", 60f, Color.White, bold: true).Stretch();
-        ScreenKit.Text(mouse, "Caption", "ControlsMouse", "or hold the mouse button on the left or right half of the window", 30f, Color.White)
-            .Place(UiAnchor.Bottom, 0f, 10f, 480f, 120f);
+        ScreenKit.Text(right.SceneObject, "Arrow", null, "→", 56f, Color.White, bold: true).Stretch();
+        ScreenKit.Text(mouse, "Caption", "ControlsMouse", "or hold the mouse button on the left or right half of the window", 28f, Color.White,
+            TextAlignment.MiddleLeft).Place(UiAnchor.Right, 0f, 0f, 400f, 150f);
 
         var overlay = p.AddBehaviour<ControlsOverlayBehavior>();
         overlay.keyboardAndMouse = desktop;
@@ -135,21 +137,22 @@ public static class TutorialUi
 
     static void KeyCapImage(SceneObject parent, string name, string arrow, float x)
     {
-        var cap = Ui.Image(parent, name, KeyCap).Place(UiAnchor.Top, x, -20f, 140f, 140f);
+        var cap = Ui.Image(parent, name, KeyCap).Place(UiAnchor.Left, x, 0f, 100f, 100f);
         cap.RaycastTarget = false;
-        ScreenKit.Text(cap.SceneObject, "Arrow", null, arrow, 80f, new Color(0.12f, 0.13f, 0.17f), bold: true).Stretch();
+        ScreenKit.Text(cap.SceneObject, "Arrow", null, arrow, 64f, new Color(0.12f, 0.13f, 0.17f), bold: true).Stretch();
     }
 
-    /// Low in the middle during the drive: the item's picture and what to do with it.
+    /// Along the bottom edge during the drive, below the car: the item's picture and what to
+    /// do with it.
     static SceneObject CollectOverlay(SceneObject canvas)
     {
-        var panel = Ui.Image(canvas, CollectName, ScreenKit.Panel).Place(UiAnchor.Bottom, 0f, 60f, 1020f, 220f);
+        var panel = Ui.Image(canvas, CollectName, ScreenKit.Panel).Place(UiAnchor.Bottom, 0f, 16f, 1100f, 150f);
         panel.RaycastTarget = false;
         var p = panel.SceneObject;
-        var picture = Ui.Image(p, TutorialController.OverlayImageName, Color.White).Place(UiAnchor.Left, 20f, 0f, 190f, 190f);
+        var picture = Ui.Image(p, TutorialController.OverlayImageName, Color.White).Place(UiAnchor.Left, 14f, 0f, 126f, 126f);
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
-        ScreenKit.Text(p, "Text", null, "", 40f, Color.White, TextAlignment.MiddleLeft, bold: true).Place(UiAnchor.Right, -30f, 0f, 760f, 200f);
+        ScreenKit.Text(p, "Text", null, "", 34f, Color.White, TextAlignment.MiddleLeft, bold: true).Place(UiAnchor.Right, -24f, 0f, 920f, 140f);
         p.SetActive(false);
         return p;
     }

@@ -17,7 +17,8 @@ public static class DailyRewardWindow
     public const string CloseButtonName = "ButtonClose";
 
     const float ItemWidth = 210f, ItemHeight = 440f, ItemGap = 14f;
-    static readonly Color Frame = new(0.2f, 0.22f, 0.28f, 1f);
+    static readonly Color Frame = new(0.3f, 0.32f, 0.4f, 1f);
+    static readonly Color Tile = new(0.2f, 0.22f, 0.28f, 1f);
     static readonly Color Plate = new(0.13f, 0.14f, 0.19f, 1f);
 
     /// The rewards of days 1 to 7 and what each picture shows.
@@ -59,24 +60,27 @@ public static class DailyRewardWindow
     static SceneObject Item(SceneObject row, int index, Reward reward, SceneObject preview)
     {
         float x = index * (ItemWidth + ItemGap);
-        var frame = Ui.Image(row, "Day" + (index + 1), Frame).Place(UiAnchor.TopLeft, x, 0f, ItemWidth, ItemHeight);
-        frame.RaycastTarget = false;
-        var item = frame.SceneObject;
+        var tile = Ui.Image(row, "Day" + (index + 1), Tile).Place(UiAnchor.TopLeft, x, 0f, ItemWidth, ItemHeight);
+        tile.RaycastTarget = false;
+        var item = tile.SceneObject;
         // The day's own translation lookups go through this.
         item.AddBehaviour<FindTranslation>();
         var behaviour = item.AddBehaviour<DailyRewardItemBehavior>();
         behaviour.day = index + 1;
         behaviour.reward = reward;
         behaviour.preview = preview;
+        // Cars face +z: seen from the front left and a little above, they fill their picture.
+        if (reward == Reward.PoliceCar) behaviour.previewDirection = new System.Numerics.Vector3(0.7f, -0.35f, -1f);
         behaviour.textDay = ScreenKit.Text(item, "TextDay", null, "Day " + (index + 1), 34f, Color.White, bold: true).Place(UiAnchor.Top, 0f, -8f, 200f, 50f);
 
-        // The picture lies on a plate that turns yellow on today's item.
-        var plate = Ui.Image(item, "Frame", Plate).Place(UiAnchor.Top, 0f, -62f, 190f, 190f);
-        plate.RaycastTarget = false;
-        behaviour.itemImage = Ui.Image(plate.SceneObject, "ItemImage", Color.White).Stretch(8f, 8f, 8f, 8f);
+        // The picture lies inside a frame that turns yellow on today's item.
+        var frame = Ui.Image(item, "Frame", Frame).Place(UiAnchor.Top, 0f, -62f, 190f, 190f);
+        frame.RaycastTarget = false;
+        Ui.Image(frame.SceneObject, "Inside", Plate).Stretch(8f, 8f, 8f, 8f).RaycastTarget = false;
+        behaviour.itemImage = Ui.Image(frame.SceneObject, "ItemImage", Color.White).Stretch(12f, 12f, 12f, 12f);
         behaviour.itemImage.RaycastTarget = false;
         behaviour.itemImage.PreserveAspect = true;
-        behaviour.textDescription = ScreenKit.Text(item, "TextDescription", null, "", 24f, Color.White, bold: true)
+        behaviour.textDescription = ScreenKit.Text(item, "TextDescription", null, "", 27f, Color.White, bold: true)
             .Place(UiAnchor.Bottom, 0f, 8f, 200f, 170f);
         return item;
     }
