@@ -4,13 +4,14 @@ using Raylib_cs;
 
 namespace Bumperdash.Desktop;
 
-/// Reads the first connected gamepad into the engine's input each frame. Raylib looks for pads
-/// every frame, so one plugged in while the game runs works at once; the first one found is used.
-public static class DesktopGamepad
+/// Reads the first connected gamepad into the engine's input each frame (one per window host).
+/// Raylib looks for pads every frame, so one plugged in while the game runs works at once; the
+/// first one found is used.
+public sealed class DesktopGamepad
 {
     const int MaxPads = 4;
-    static int padIndex = -1;
-    static string padName = "";
+    int padIndex = -1;
+    string padName = "";
 
     static readonly (GamepadButton raylib, GamepadButtons button)[] buttons =
     {
@@ -24,7 +25,7 @@ public static class DesktopGamepad
 
     /// Copies the pad into `input` (everything released while `blocked`). True when B or Start
     /// went down this frame: the window host treats that as Escape.
-    public static bool Poll(InputState input, bool blocked)
+    public bool Poll(InputState input, bool blocked)
     {
         int found = FindPad();
         if (found != padIndex)
@@ -52,7 +53,7 @@ public static class DesktopGamepad
         return back;
     }
 
-    static int FindPad()
+    int FindPad()
     {
         if (padIndex >= 0 && Raylib.IsGamepadAvailable(padIndex)) return padIndex;
         for (int i = 0; i < MaxPads; i++) if (Raylib.IsGamepadAvailable(i)) return i;

@@ -14,6 +14,7 @@ public sealed class WindowHost : IDisposable
     static WindowHost openHost;
 
     readonly ServiceScreens screens = new();
+    readonly DesktopGamepad gamepad = new();
     readonly DesktopPictures pictures = new();
     readonly Action render;
     bool open, appliedMsaa;
@@ -271,7 +272,7 @@ public sealed class WindowHost : IDisposable
         {
             Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight(),
             X = (int)at.X, Y = (int)at.Y, HasPosition = true,
-            Fullscreen = Raylib.IsWindowFullscreen(),
+            Fullscreen = IsFullScreen,
         };
     }
 
@@ -282,14 +283,14 @@ public sealed class WindowHost : IDisposable
         get
         {
             var keep = windowed;
-            keep.Fullscreen = open && Raylib.IsWindowFullscreen();
+            keep.Fullscreen = open && IsFullScreen;
             return keep;
         }
     }
 
     void RememberWindowed()
     {
-        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized()) return;
+        if (IsFullScreen || Raylib.IsWindowMinimized()) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w <= 0 || h <= 0) return;
         var at = Raylib.GetWindowPosition();
@@ -309,7 +310,7 @@ public sealed class WindowHost : IDisposable
         }
         lastFrameStart = start;
         engine.MakeCurrent();
-        bool padBack = DesktopGamepad.Poll(engine.Input, screens.Blocking);
+        bool padBack = gamepad.Poll(engine.Input, screens.Blocking);
         // An open dialog takes Escape (it closes it) before the pause key does.
         bool dialogOpen = screens.Blocking || UiSystem.For(engine).TopDialog != null;
         HandleWindowEvents(engine, padBack, dialogOpen);
@@ -345,10 +346,28 @@ public sealed class WindowHost : IDisposable
     }
 
     // The game asks for full screen through the device; the window follows.
-    static void ApplyFullscreen()
+    /// Full screen is a borderless window over the whole monitor: the monitor keeps its
+    /// resolution, and the window's size (which the UI lays out for) is the monitor's, so the
+    /// UI follows at once. Raylib's exclusive full screen keeps reporting the windowed size while
+    /// the picture fills the monitor.
+    void ApplyFullscreen()
     {
-        if (PlatformServices.Device.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        bool wanted = PlatformServices.Device.Fullscreen;
+        if (wanted == IsFullScreen) return;
+        if (wanted)
+        {
+            RememberWindowed();
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            Raylib.ToggleBorderlessWindowed();
+            // Back to the size and place the window had (the toggle alone may not restore them).
+            if (windowed.Width > 0 && windowed.Height > 0) Apply(windowed);
+        }
     }
+
+    static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
     void Render()
     {

@@ -65,8 +65,66 @@ public sealed class GarageManager : Behaviour
         // eases in and is there after five seconds at the latest.
         timeSinceStartedCameraMovement += GameTime.DeltaTime;
         float t = Math.Clamp(timeSinceStartedCameraMovement / FlightSeconds, 0f, 1f);
-        mainCamera.Position = Vector3.Lerp(mainCamera.Position, carCamera.Position, t);
+        mainCamera.Position = OverTheCar(Vector3.Lerp(mainCamera.Position, carCamera.Position, t));
     }
+
+    /// How far beside the car the flight starts to rise over it, and how far above its roof it
+    /// passes: the camera never flies through the car's body.
+    const float FlightClearance = 2.5f;
+    const float RoofClearance = 0.6f;
+
+    /// `p` lifted, where it comes near the shown car, so that it stays above the roof.
+    Vector3 OverTheCar(Vector3 p)
+    {
+        if (!CarBounds(out var bounds)) return p;
+        var centre = bounds.Center;
+        var extents = bounds.Extents;
+        float dx = MathF.Max(0f, MathF.Abs(p.X - centre.X) - extents.X);
+        float dz = MathF.Max(0f, MathF.Abs(p.Z - centre.Z) - extents.Z);
+        float beside = MathF.Sqrt(dx * dx + dz * dz);
+        if (beside >= FlightClearance) return p;
+        float lowest = bounds.Max.Y + RoofClearance - beside;
+        return p.Y < lowest ? new Vector3(p.X, lowest, p.Z) : p;
+    }
+
+    /// Everything drawn of the shown car, in world space.
+    bool CarBounds(out Bounds bounds)
+    {
+        bounds = default;
+        if (!carSpawned.Alive()) return false;
+        bool any = false;
+        foreach (var renderer in carSpawned.GetBehavioursInChildren<MeshRenderer>())
+        {
+            if (!renderer.Enabled || renderer.SceneObject.Name == "Star") continue;
+            if (!any) { bounds = renderer.Bounds; any = true; }
+            else bounds.Encapsulate(renderer.Bounds);
+        }
+        return any;
+    }
+
+    /// Traffic parked between the garage camera and the car is taken off the street, so the
+    /// garage always shows the car (and its caption) unobstructed.
+    void ClearTheView()
+    {
+        if (mainCamera == null || !CarBounds(out var bounds)) return;
+        var from = mainCamera.Position;
+        var to = bounds.Center;
+        var line = to - from;
+        float length = line.Length();
+        if (length < 1e-3f) return;
+        var centre = (from + to) * 0.5f;
+        var half = new Vector3(ViewHalfWidth, ViewHalfWidth, length * 0.5f);
+        var look = Platform.Transform.LookRotation(line / length, Vector3.UnitY);
+        foreach (var collider in Physics.OverlapBox(centre, half, look, includeTriggers: false))
+        {
+            var root = collider.SceneObject.Root;
+            if (root == carSpawned || !root.CompareTag("OtherVehicle") || root.IsDestroyed) continue;
+            Log.Info($"The garage took '{root.Name}' off the street: it stood in front of the car.");
+            SceneObject.Destroy(root);
+        }
+    }
+
+    const float ViewHalfWidth = 1.2f;
 
     void FlightArrived()
     {
@@ -110,6 +168,7 @@ public sealed class GarageManager : Behaviour
         var car = GetDefaultCar();
         if (car != null) ChangeCar(car);
         SetOtherVehiclesMove(false);
+        ClearTheView();
     }
 
     public void SetGroundMaterial()
@@ -256,6 +315,7 @@ public sealed class GarageManager : Behaviour
         var car = GetCarVariant();
         if (car == null) return;
         ChangeCar(car);
+        ClearTheView();
         WriteSelectedCar(index);
     }
 

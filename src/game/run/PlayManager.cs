@@ -278,6 +278,55 @@ public sealed class PlayManager : Behaviour
 
     /// Builds the game-over screen: stops the car and its engine and puts a photo of the crash
     /// (or, for an aborted race, the easter-egg picture upside down) into the screen.
+    static readonly Vector3 PhotoOffset = new(4f, 5f, 7f);
+    /// How far in front of a wall that blocks the view the photo camera stops.
+    const float PhotoWallMargin = 0.4f;
+    const float PhotoNearest = 1.5f;
+
+    /// Up and to the side of the crash, beyond it. Where a wall or a house stands between that
+    /// place and the car (a crash into a wall photographed from behind the wall), the camera
+    /// goes to the car's side of the crash instead, the same height and side, behind the point;
+    /// where even that is hidden, it comes closer along the line from the car until nothing is
+    /// in between. The photo shows the car and the crash, not the back of the wall.
+    static Vector3 PhotoCameraPosition(Vector3 point, CarMovement movement)
+    {
+        var wanted = point + PhotoOffset;
+        if (movement == null) return wanted;
+        // From just above the roof: a ray that starts inside the car's own body sees only that.
+        var from = movement.Transform.Position + Vector3.UnitY * (movement.GetCarHeight() + 0.3f);
+        var car = movement.SceneObject.Root;
+        if (CarSeenFrom(wanted, from, car, out _)) return wanted;
+        var carSide = point + new Vector3(PhotoOffset.X, PhotoOffset.Y, -PhotoOffset.Z);
+        if (CarSeenFrom(carSide, from, car, out _)) return carSide;
+        CarSeenFrom(carSide, from, car, out float clear);
+        var direction = Vector3.Normalize(carSide - from);
+        return from + direction * MathF.Max(PhotoNearest, clear - PhotoWallMargin);
+    }
+
+    /// Whether nothing but the car itself stands between `from` (on the car) and `camera`;
+    /// `clear`: how far from the car the line is free.
+    static bool CarSeenFrom(Vector3 camera, Vector3 from, SceneObject car, out float clear)
+    {
+        var line = camera - from;
+        float length = line.Length();
+        clear = length;
+        if (length < 1e-3f) return true;
+        var direction = line / length;
+        float travelled = 0f;
+        for (int tries = 0; tries < 4 && travelled < length; tries++)
+        {
+            if (!Physics.Raycast(from + direction * travelled, direction, out var hit, length - travelled, includeTriggers: false)) return true;
+            float at = travelled + hit.Distance;
+            if (hit.Collider.SceneObject.Root != car)
+            {
+                clear = at;
+                return false;
+            }
+            travelled = at + 0.25f; // a part of the car itself (the roof trigger's body): look on past it
+        }
+        return true;
+    }
+
     public IEnumerator MakeGameOverCanvas(DeathType deathType)
     {
         // Real time: the time scale is already running down.
@@ -299,7 +348,7 @@ public sealed class PlayManager : Behaviour
         var point = movement == null ? Vector3.Zero
             : deathType == DeathType.explosion ? movement.Transform.Position : movement.contactPoint.Point;
         var cameraObject = new SceneObject("CrashPhotoCamera");
-        cameraObject.Transform.Position = point + new Vector3(4f, 5f, 7f);
+        cameraObject.Transform.Position = PhotoCameraPosition(point, movement);
         cameraObject.Transform.LookAt(point);
         var photoCamera = cameraObject.AddBehaviour<Camera>();
         photoCamera.FieldOfView = 70f;

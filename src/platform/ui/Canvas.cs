@@ -13,10 +13,15 @@ public sealed class Canvas : Behaviour
 
     [NotCopied] internal int RegistrationStamp;
 
+    /// The whole reference area always fits on the screen (the smaller of the two scales):
+    /// a layout that does not overlap at the reference size overlaps at no size or shape.
+    public bool FitReference;
+
     /// Pixels per canvas unit for a screen of that size.
     public float ScaleFactorFor(int screenWidth, int screenHeight)
     {
         if (screenWidth <= 0 || screenHeight <= 0 || !(ReferenceWidth > 0) || !(ReferenceHeight > 0)) return 1f;
+        if (FitReference) return MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight);
         float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         float logWidth = MathF.Log2(screenWidth / ReferenceWidth);
         float logHeight = MathF.Log2(screenHeight / ReferenceHeight);

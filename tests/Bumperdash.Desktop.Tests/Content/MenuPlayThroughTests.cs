@@ -154,6 +154,25 @@ public sealed class MenuPlayThroughTests
         Assert.True(StepUntil(() => Scenes.Active.Name == SceneNames.MainWorld && Garage?.carSpawned.Alive() == true, 120), "back home");
     }
 
+    /// Measured with the window's real font: every text on show fits its box.
+    static void TextsFit(string screen, int width, int height)
+    {
+        var problems = new List<string>();
+        int checkedTexts = 0;
+        foreach (var item in UiSystem.Current.Layout(width, height))
+        {
+            if (item.Graphic is not TextGraphic text || text.Text.Length == 0 || item.Color.A <= 0.01f) continue;
+            checkedTexts++;
+            float pixels = text.FontSize * item.UnitScale;
+            var lines = text.GetLines(pixels, item.Rect.Width);
+            foreach (var line in lines)
+                if (TextMetrics.Width(line, pixels, text.Bold) > item.Rect.Width + 1f) problems.Add($"'{line}' is wider than its box");
+            if (lines.Count * pixels * TextMetrics.LineSpacing > item.Rect.Height + pixels * 0.25f) problems.Add($"'{text.Text}' is taller than its box");
+        }
+        Assert.True(checkedTexts >= 3, $"{screen}: only {checkedTexts} texts on show");
+        Assert.True(problems.Count == 0, screen + ": " + string.Join("; ", problems));
+    }
+
     bool StepUntil(Func<bool> condition, int maxFrames)
     {
         for (int i = 0; i < maxFrames; i++)
@@ -169,6 +188,7 @@ public sealed class MenuPlayThroughTests
         var shot = window.Screenshot(engine);
         Assert.NotNull(shot);
         Assert.Equal(width, shot.Width);
+        TextsFit(name, shot.Width, shot.Height);
         DocsPictures.Save(shot, $"menus-{name}-{language}");
     }
 }

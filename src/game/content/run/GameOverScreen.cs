@@ -18,6 +18,8 @@ public static class GameOverScreen
     public static SceneObject Build(PlayManager run = null, WorldSelection worlds = null, SceneObject menu = null)
     {
         var canvas = Ui.CanvasTemplate(TemplateName, sortOrder: 50);
+        // The whole layout stays on screen and apart at every window size and shape.
+        canvas.FitReference = true;
         var root = canvas.SceneObject;
         var screen = root.AddBehaviour<GameOverCanvasBehavior>();
         screen.playManager = run;
@@ -29,19 +31,19 @@ public static class GameOverScreen
         screen.background = background;
 
         ScreenKit.Text(root, "Title", "GameOver", "Game over", 84f, Color.White, bold: true)
-            .Place(UiAnchor.Top, -200f, -40f, 1000f, 120f);
+            .Place(UiAnchor.Top, 0f, -40f, 1000f, 120f);
 
         // The photo: a square on the left; the abort turns it over and drops its caption.
-        var photo = Ui.Image(root, "CrashPhoto", Color.White).Place(UiAnchor.Left, 90f, -10f, 640f, 640f);
+        var photo = Ui.Image(root, "CrashPhoto", Color.White).Place(UiAnchor.Left, 90f, -10f, 560f, 560f);
         photo.RaycastTarget = false;
         photo.PreserveAspect = true;
-        var caption = Ui.Image(photo.SceneObject, "CaptionPlate", new Color(0f, 0f, 0f, 0.55f)).Place(UiAnchor.Bottom, 0f, 0f, 640f, 70f);
+        var caption = Ui.Image(photo.SceneObject, "CaptionPlate", new Color(0f, 0f, 0f, 0.55f)).Place(UiAnchor.Bottom, 0f, 0f, 560f, 70f);
         caption.RaycastTarget = false;
         ScreenKit.Text(photo.SceneObject, "Caption", "CrashPhotoCaption", "Your crash", 34f, Color.White, bold: true)
-            .Place(UiAnchor.Bottom, 0f, 6f, 600f, 60f);
+            .Place(UiAnchor.Bottom, 0f, 6f, 520f, 60f);
 
-        // Money earned, between the photo and the side bar.
-        var earned = Ui.Image(root, "Earned", ScreenKit.Panel).Place(UiAnchor.Center, -30f, 120f, 520f, 230f);
+        // Money earned, in the middle of the gap between the photo and the side bar.
+        var earned = Ui.Image(root, "Earned", ScreenKit.Panel).Place(UiAnchor.Center, 20f, 120f, 520f, 230f);
         earned.RaycastTarget = false;
         ScreenKit.Text(earned.SceneObject, "Caption", "PointsEarned", "Points earned", 36f, Color.White, bold: true)
             .Place(UiAnchor.Top, 0f, -16f, 480f, 56f);

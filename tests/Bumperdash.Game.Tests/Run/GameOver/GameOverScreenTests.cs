@@ -34,6 +34,32 @@ public class GameOverScreenTests
         Assert.False(scene.Run.Car.move);
     }
 
+    /// A wall between the car and the usual photo place: the camera goes to the car's side of
+    /// the crash, where nothing hides the car and the car is in the picture.
+    [Fact]
+    public void WhereAWallBlocksTheViewThePhotoIsTakenFromInFrontOfIt()
+    {
+        using var scene = new GameOverTestScene();
+        scene.Run.StartDriving();
+        var car = scene.Run.Car.Transform.Position;
+        // Across the line from the car to where the photo would be taken (4, 5, 7 beyond the contact).
+        var wall = new SceneObject("Wall") { Tag = "Building" };
+        wall.Transform.Position = car + new Vector3(2f, 3f, 6f);
+        wall.AddBehaviour<BoxCollider>().Size = new Vector3(12f, 12f, 0.5f);
+        var contact = car + new Vector3(0f, 0f, 2f);
+        scene.CrashWith(500, contact);
+
+        var shot = Assert.Single(scene.Photos.Shots);
+        var from = scene.Run.Car.Transform.Position + Vector3.UnitY * (scene.Run.Car.GetCarHeight() + 0.3f);
+        Assert.True(shot.Position.Z < wall.Transform.Position.Z - 0.2f, $"the camera at {shot.Position} is behind the wall");
+        bool blocked = Physics.Raycast(from, shot.Position - from, out var hit, Vector3.Distance(from, shot.Position), includeTriggers: false)
+            && hit.Collider.SceneObject == wall;
+        Assert.False(blocked, "the wall still hides the car");
+        var toCar = Vector3.Normalize(scene.Run.Car.Transform.Position - shot.Position);
+        Assert.True(Vector3.Dot(toCar, shot.Forward) > MathF.Cos(35f * MathF.PI / 180f), "the car is out of the picture");
+        Assert.Equal(Vector3.Normalize(contact - shot.Position), shot.Forward, new VectorComparer(1e-4f));
+    }
+
     [Theory]
     [InlineData(true, 18, 21)]     // 0.3 s of real time, though game time has nearly stopped
     [InlineData(false, 0, 1)]      // on the next frame
