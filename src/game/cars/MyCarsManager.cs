@@ -55,6 +55,10 @@ public sealed class MyCarsManager : Behaviour
         movesScheduled = 0;
         index = 0;
         carsInScene = new List<SceneObject>();
+        // The free starting car is always owned, as every run controller makes sure; a screen
+        // opened straight from the command line has not met one yet.
+        var free = carList.Count > 0 ? carList[0]?.GetBehaviour<CarProperties>() : null;
+        if (free != null && CarSettings.GetCarSettingsByName(free.identifier) is CarSettings freeRecord) freeRecord.ownCar = true;
         for (int k = 0; k < spawnPoints.Count; k++)
         {
             if (k >= carList.Count) { Log.Error($"My cars has {spawnPoints.Count} places but only {carList.Count} cars."); break; }
@@ -80,16 +84,7 @@ public sealed class MyCarsManager : Behaviour
         Tuning();
     }
 
-    /// A placed car only stands: no camera of its own, no physics, no driving.
-    static void Strip(SceneObject car)
-    {
-        var camera = car.GetBehaviourInChildren<Camera>(includeInactive: true);
-        if (camera != null) { camera.Enabled = false; SceneObject.Destroy(camera); }
-        var body = car.GetBehaviourInChildren<RigidBody>(includeInactive: true);
-        if (body != null) { body.IsKinematic = true; SceneObject.Destroy(body); }
-        var movement = car.GetBehaviourInChildren<Run.CarMovement>(includeInactive: true);
-        if (movement != null) SceneObject.Destroy(movement);
-    }
+    static void Strip(SceneObject car) => ShowroomCar.Strip(car);
 
     // ---- browsing ----
 

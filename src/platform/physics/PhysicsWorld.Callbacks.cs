@@ -1,12 +1,3 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
-using Jitter2;
-using Jitter2.Collision;
-using Jitter2.DataStructures;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
-
 namespace Bumperdash.Platform;
 
 // Callbacks: what a step found is delivered to the behaviours after it, so they may change anything.

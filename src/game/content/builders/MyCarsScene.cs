@@ -19,7 +19,9 @@ public static class MyCarsScene
     public const int Tiles = 6;
     /// The cars show their front left to the camera in front of them.
     const float CarYaw = 325f;
-    const float TileSize = 170f, TileGap = 18f;
+    const float TileSize = 150f, TileGap = 16f;
+    /// Both panels fit between the top bar and the bottom row on a 21:9 screen too.
+    const float PanelHeight = 610f;
 
     public static void Build() => Build(debug: false);
 
@@ -75,16 +77,16 @@ public static class MyCarsScene
     static void BuildTuningPanel(SceneObject canvas, MyCarsManager myCars)
     {
         var panel = Ui.Image(canvas, "TuningPanel", CarScreenKit.PanelColour);
-        panel.RectTransform.Place(UiAnchor.TopLeft, 40f, -CarScreenKit.TopBarHeight - 10f, 780f, 720f);
+        panel.RectTransform.Place(UiAnchor.TopLeft, 40f, -CarScreenKit.TopBarHeight - 10f, 780f, PanelHeight);
         var p = panel.SceneObject;
-        myCars.textCarName = Label(p, "CarName", "", 52f, Color.White, bold: true).Place(UiAnchor.Top, 0f, -20f, 720f, 70f);
-        myCars.textCarStats = Label(p, "CarStats", "", 26f, new Color(1f, 1f, 1f, 0.85f)).Place(UiAnchor.Top, 0f, -92f, 720f, 50f);
+        myCars.textCarName = Label(p, "CarName", "", 48f, Color.White, bold: true).Place(UiAnchor.Top, 0f, -14f, 720f, 64f);
+        myCars.textCarStats = Label(p, "CarStats", "", 26f, new Color(1f, 1f, 1f, 0.85f)).Place(UiAnchor.Top, 0f, -80f, 720f, 44f);
         CarScreenKit.Balance(p, "Balance", diamonds: false, captionKey: "MoneyCaption", fontSize: 34f)
-            .GetBehaviour<TextLabel>().Place(UiAnchor.Top, 0f, -150f, 700f, 54f);
+            .GetBehaviour<TextLabel>().Place(UiAnchor.Top, 0f, -126f, 700f, 50f);
 
-        (myCars.textValueHealth, myCars.textCostHealth) = Row(p, "Health", "Durability", "Durability", -236f, myCars.UpgradeHealth);
-        (myCars.textValueSpeed, myCars.textCostSpeed) = Row(p, "Speed", "Speed", "Speed", -396f, myCars.UpgradeSpeed);
-        (myCars.textValueItemDuration, myCars.textCostItemDuration) = Row(p, "ItemDuration", "ItemDuration", "Item duration", -556f, myCars.UpgradeItemDuration);
+        (myCars.textValueHealth, myCars.textCostHealth) = Row(p, "Health", "Durability", "Durability", -186f, myCars.UpgradeHealth);
+        (myCars.textValueSpeed, myCars.textCostSpeed) = Row(p, "Speed", "Speed", "Speed", -326f, myCars.UpgradeSpeed);
+        (myCars.textValueItemDuration, myCars.textCostItemDuration) = Row(p, "ItemDuration", "ItemDuration", "Item duration", -466f, myCars.UpgradeItemDuration);
     }
 
     /// One stat: its name and level on the left, the next price and the upgrade button on the right.
@@ -105,18 +107,18 @@ public static class MyCarsScene
     {
         float gridWidth = 3 * TileSize + 2 * TileGap;
         var panel = Ui.Image(canvas, "PaintPanel", CarScreenKit.PanelColour);
-        panel.RectTransform.Place(UiAnchor.TopRight, -40f, -CarScreenKit.TopBarHeight - 10f, gridWidth + 60f, 720f);
+        panel.RectTransform.Place(UiAnchor.TopRight, -40f, -CarScreenKit.TopBarHeight - 10f, gridWidth + 60f, PanelHeight);
         var p = panel.SceneObject;
-        ScreenKit.Text(p, "PaintCaption", "Paintings", "Paint jobs", 40f, Color.White, bold: true).Place(UiAnchor.Top, 0f, -16f, gridWidth, 60f);
+        ScreenKit.Text(p, "PaintCaption", "Paintings", "Paint jobs", 40f, Color.White, bold: true).Place(UiAnchor.Top, 0f, -14f, gridWidth, 56f);
         CarScreenKit.Balance(p, "Diamonds", diamonds: true, captionKey: null, fontSize: 32f)
-            .GetBehaviour<TextLabel>().Place(UiAnchor.Top, 0f, -80f, gridWidth, 48f);
+            .GetBehaviour<TextLabel>().Place(UiAnchor.Top, 0f, -72f, gridWidth, 44f);
 
         for (int i = 0; i < Tiles; i++)
         {
             int column = i % 3, rowIndex = i / 3;
             var frame = Ui.Image(p, "Tile" + i, new Color(1f, 1f, 1f, 0.08f));
             frame.RaycastTarget = false;
-            frame.RectTransform.Place(UiAnchor.Top, (column - 1) * (TileSize + TileGap), -142f - rowIndex * (TileSize + TileGap), TileSize, TileSize);
+            frame.RectTransform.Place(UiAnchor.Top, (column - 1) * (TileSize + TileGap), -124f - rowIndex * (TileSize + TileGap), TileSize, TileSize);
             var picture = Ui.Image(frame.SceneObject, "Preview", Color.White);
             picture.RectTransform.Stretch(6f, 6f, 6f, 6f);
             picture.PreserveAspect = true;
@@ -129,11 +131,11 @@ public static class MyCarsScene
         }
 
         var locked = ScreenKit.Text(p, "TextLocked", "Locked", "Locked", 32f, new Color(1f, 0.55f, 0.45f), bold: true)
-            .Place(UiAnchor.Bottom, 0f, 130f, gridWidth, 50f);
+            .Place(UiAnchor.Bottom, 0f, 104f, gridWidth, 44f);
         myCars.textLocked = locked;
 
         var buy = Ui.Button(p, "BuyPainting", "", null, ScreenKit.Diamond * new Color(0.55f, 0.55f, 0.55f, 1f), 30f)
-            .Place(UiAnchor.Bottom, 0f, 24f, gridWidth, 92f);
+            .Place(UiAnchor.Bottom, 0f, 16f, gridWidth, 80f);
         buy.SceneObject.AddBehaviour<FindTranslation>();
         var buyPainting = buy.SceneObject.AddBehaviour<BuyPainting>();
         buyPainting.purchaseSound = CarScreenKit.PurchaseSound(buy.SceneObject);

@@ -73,8 +73,7 @@ public static class CarScreenKit
     public static SceneObject Showpiece(SceneObject template, Vector3 position, Quaternion rotation)
     {
         var car = SceneObject.Instantiate(template, position, rotation);
-        var body = car.GetBehaviour<RigidBody>();
-        if (body != null) { body.IsKinematic = true; SceneObject.Destroy(body); }
+        ShowroomCar.Strip(car);
         return car;
     }
 
