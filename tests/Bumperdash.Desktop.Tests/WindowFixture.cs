@@ -52,6 +52,14 @@ public sealed class WindowFixture : IDisposable
         return Raylib_cs.Raylib.IsWindowFocused();
     }
 
+    /// A real left click at (x, y) of the window, press and release back to back.
+    public static void Click(int x, int y)
+    {
+        using var tool = System.Diagnostics.Process.Start("xdotool",
+            new[] { "search", "--name", "Bumperdash tests", "mousemove", "--window", "%1", x.ToString(), y.ToString(), "click", "1" });
+        tool.WaitForExit(5000);
+    }
+
     static void Send(string action, string key)
     {
         var arguments = new List<string> { "search", "--name", "Bumperdash tests", action, "--window", "%1" };

@@ -40,7 +40,9 @@ public static class DesktopInput
     public static void Poll(Engine engine, int screenHeight) => Poll(engine.Input, screenHeight, blocked: false);
 
     /// `blocked`: an overlay owns the screen; the game sees every key and finger released.
-    public static void Poll(InputState input, int screenHeight, bool blocked)
+    /// `completeClicks`: left clicks whose press and release both came since the last frame, as
+    /// the window system saw them; Raylib's button state shows none of them.
+    public static void Poll(InputState input, int screenHeight, bool blocked, int completeClicks = 0)
     {
         UpdateScreenFacts();
         input.MouseActsAsTouch = true;
@@ -66,6 +68,12 @@ public static class DesktopInput
         if (down && !mouseDown) input.TouchDown(0, position);
         else if (down) input.TouchMove(0, position);
         else if (mouseDown) input.TouchUp(0, position);
+        else if (QuickClickMissed(blocked, completeClicks))
+        {
+            // Pressed and released between two frames: still a click, where the pointer is.
+            input.TouchDown(0, position);
+            input.TouchUp(0, position);
+        }
         mouseDown = down;
 
         PollTouches(input, screenHeight, !blocked && realTouches ? touchCount : 0);
@@ -77,6 +85,12 @@ public static class DesktopInput
         // Held backspace repeats in a text field.
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.TypeText("\b");
     }
+
+    /// A click that Raylib's once-a-frame button state lost: the window system saw a whole
+    /// click, while the button was neither down nor pressed or released this frame.
+    static bool QuickClickMissed(bool blocked, int completeClicks) =>
+        completeClicks > 0 && !blocked && Raylib.IsCursorOnScreen()
+        && !Raylib.IsMouseButtonPressed(MouseButton.Left) && !Raylib.IsMouseButtonReleased(MouseButton.Left);
 
     static void PollTouches(InputState input, int screenHeight, int count)
     {

@@ -15,6 +15,7 @@ public sealed class WindowHost : IDisposable
 
     readonly ServiceScreens screens = new();
     readonly DesktopGamepad gamepad = new();
+    QuickClickListener quickClicks;
     readonly DesktopPictures pictures = new();
     readonly Action render;
     bool open, appliedMsaa;
@@ -179,6 +180,7 @@ public sealed class WindowHost : IDisposable
             ApplyFullscreen();
             open = true;
             openHost = this;
+            quickClicks = QuickClickListener.TryOpen();
             appliedMsaa = msaa;
             pause = new AppPauseTracker();
             DesktopAudio.Initialise();
@@ -316,7 +318,7 @@ public sealed class WindowHost : IDisposable
         HandleWindowEvents(engine, padBack, dialogOpen);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         screens.Update(engine, w, h, padBack);
-        DesktopInput.Poll(engine.Input, h, screens.Blocking);
+        DesktopInput.Poll(engine.Input, h, screens.Blocking, quickClicks?.CompleteClicks() ?? 0);
         afterInput?.Invoke(engine.Input);
         frameEngine = engine;
         engine.Frame(seconds, render);
@@ -437,6 +439,8 @@ public sealed class WindowHost : IDisposable
         try { DesktopAudio.Shutdown(); } catch (Exception e) { Log.Warning($"Audio shutdown: {e.Message}"); }
         SceneRenderer.Release();
         GpuCache.Clear();
+        quickClicks?.Dispose();
+        quickClicks = null;
         Raylib.CloseWindow();
         open = false;
         if (openHost == this) openHost = null;

@@ -1,0 +1,35 @@
+using Bumperdash.Platform;
+
+namespace Bumperdash.Desktop.Tests.Input;
+
+/// A press and release that reach the window between two frames are still a click.
+[Collection("Window")]
+public sealed class QuickClickWindowTests
+{
+    readonly WindowFixture window;
+    public QuickClickWindowTests(WindowFixture window) => this.window = window;
+
+    [SkippableFact]
+    public void A_click_shorter_than_a_frame_presses_the_button_once()
+    {
+        Skip.IfNot(window.Available, window.SkipReason);
+        Skip.IfNot(WindowFixture.CanPressKeys, "xdotool is not installed, so no real click can reach the window");
+        var engine = window.NewEngine();
+        var canvas = Ui.Canvas("Canvas");
+        int clicks = 0;
+        // The whole window is the button, so the click lands on it wherever the window sits.
+        Ui.Button(canvas.SceneObject, "Drive", "Drive", () => clicks++).Place(UiAnchor.Center, 0, 0, 4000, 4000);
+        window.Step(engine, 3);
+
+        // Slow frames: press and release certainly arrive within one of them.
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            WindowFixture.Click(WindowFixture.Width / 2, WindowFixture.Height / 2);
+            Thread.Sleep(150);
+            window.Step(engine, 10);
+        }
+
+        Assert.Equal(3, clicks);
+        engine.Shutdown();
+    }
+}
