@@ -41,11 +41,13 @@ public static class WindowDrive
             frames++;
             driver.AfterFrame(seconds, engine.LiveObjectCount);
             // The frame in which the run ends (the crash photo is taken then) is not a driving frame.
+            bool counts = drivingFrame && driver.Driving;
+            // Collections are counted only when they happen in a driving frame.
+            collections.Sample(counts && started);
             if (drivingFrame && !driver.Driving) crashWorst = Math.Max(crashWorst, ms);
             else if (drivingFrame)
             {
-                if (!started) { started = true; collections.Start(); }
-                else collections.Sample();
+                started = true;
                 driving.Add(ms);
                 drawCalls += SceneRenderer.ScreenDrawCalls;
                 triangles += SceneRenderer.ScreenTriangles;
