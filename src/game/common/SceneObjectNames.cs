@@ -8,6 +8,7 @@ public static class SceneObjectNames
     public const string Manager = "Manager";
     public const string WorldSelectionManager = "WorldSelectionManager";
     public const string GarageManager = "GarageManager";
+    public const string LootboxManager = "LootboxManager";
     public const string MoneyManager = "MoneyManager";
     public const string MenuUiCanvas = "MenuUiCanvas";
     public const string HeartsBar = "HeartsBar";

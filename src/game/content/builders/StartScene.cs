@@ -42,7 +42,8 @@ public static class StartScene
         Scenes.Register(SceneNames.CarDealer, () => CarDealerScene.Build(debug));
         Scenes.Register(SceneNames.Settings, SettingsScene.Build);
         Scenes.Register(SceneNames.Garage, () => MyCarsScene.Build(debug));
-        Scenes.Register(SceneNames.Boxes, MenuScreen.Boxes);
+        Scenes.Register(SceneNames.Boxes, BoxesScene.Build);
+        BoxesScene.Register();
         Scenes.Register(SceneNames.Records, RecordsScene.Build);
         DemoScene.Register();
     }

@@ -24,18 +24,4 @@ public static class MenuScreen
             .Wrap = false;
         return canvas;
     }
-
-    /// A screen that a later version fills: its title and a line saying what will be there.
-    public static void Placeholder(string name, string titleKey, string titleEnglish, string textKey, string textEnglish)
-    {
-        var canvas = Canvas(name, titleKey, titleEnglish);
-        var panel = Ui.Image(canvas, "Panel", ScreenKit.Panel).Place(UiAnchor.Center, 0f, -40f, 1200f, 420f);
-        panel.RaycastTarget = false;
-        ScreenKit.Text(panel.SceneObject, "ComingSoon", "ComingSoon", "Coming soon", 46f, ScreenKit.Gold, bold: true)
-            .Place(UiAnchor.Top, 0f, -36f, 1100f, 70f);
-        ScreenKit.Text(panel.SceneObject, "WhatWillBeHere", textKey, textEnglish, 36f, Color.White).Stretch(60f, 60f, 60f, 130f);
-    }
-
-    public static void Boxes() => Placeholder("BoxesCanvas", "Lootboxes", "Lootboxes", "PlaceholderBoxes",
-        "Here you will open lootboxes with your keys: paint, cars, upgrades and more keys, each with its exact odds shown.");
 }
