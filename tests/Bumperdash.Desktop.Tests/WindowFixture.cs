@@ -60,6 +60,13 @@ public sealed class WindowFixture : IDisposable
         tool.WaitForExit(5000);
     }
 
+    /// A real key press and release, back to back (`name` as xdotool spells it).
+    public static void Tap(string name)
+    {
+        using var tool = System.Diagnostics.Process.Start("xdotool", new[] { "key", "--delay", "0", name });
+        tool.WaitForExit(5000);
+    }
+
     static void Send(string action, string key)
     {
         var arguments = new List<string> { "search", "--name", "Bumperdash tests", action, "--window", "%1" };

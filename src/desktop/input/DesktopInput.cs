@@ -42,13 +42,24 @@ public static class DesktopInput
     /// `blocked`: an overlay owns the screen; the game sees every key and finger released.
     /// `completeClicks`: left clicks whose press and release both came since the last frame, as
     /// the window system saw them; Raylib's button state shows none of them.
-    public static void Poll(InputState input, int screenHeight, bool blocked, int completeClicks = 0)
+    public static void Poll(InputState input, int screenHeight, bool blocked, int completeClicks = 0) =>
+        Poll(input, screenHeight, blocked, completeClicks, null);
+
+    internal static void Poll(InputState input, int screenHeight, bool blocked, int completeClicks, KeyTaps taps)
     {
         UpdateScreenFacts();
         input.MouseActsAsTouch = true;
 
         for (int i = 0; i < keys.Length; i++)
-            input.SetKey(keys[i].key, !blocked && Raylib.IsKeyDown(keys[i].raylib));
+        {
+            if (!blocked && taps != null && taps.Tapped(keys[i].raylib))
+            {
+                // Pressed and let go between two frames: the game still sees the press.
+                input.SetKey(keys[i].key, true);
+                input.SetKey(keys[i].key, false);
+            }
+            else input.SetKey(keys[i].key, !blocked && Raylib.IsKeyDown(keys[i].raylib));
+        }
 
         var mouse = Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, screenHeight - mouse.Y);

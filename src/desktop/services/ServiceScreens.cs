@@ -47,12 +47,15 @@ public sealed class ServiceScreens
     public bool Blocking => Video.IsOpen || Purchase.IsOpen || Share.IsOpen || Leaderboard.IsOpen;
 
     /// Once per frame before the game's input: the countdowns run and the screens take clicks.
-    public void Update(Engine engine, int screenWidth, int screenHeight, bool padBack = false)
+    public void Update(Engine engine, int screenWidth, int screenHeight, bool padBack = false) => Update(engine, screenWidth, screenHeight, padBack, null);
+
+    internal void Update(Engine engine, int screenWidth, int screenHeight, bool padBack, KeyTaps taps)
     {
+        bool Pressed(KeyboardKey key) => taps?.Pressed(key) ?? Raylib.IsKeyPressed(key);
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
         Video.Update(dt);
         Toasts.Update(dt);
-        Keys(Raylib.IsKeyPressed(KeyboardKey.Escape) || padBack, Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        Keys(Pressed(KeyboardKey.Escape) || padBack, Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter));
         if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
         var at = Raylib.GetMousePosition();
         Click(at, screenWidth, screenHeight);

@@ -16,6 +16,7 @@ public sealed class WindowHost : IDisposable
     readonly ServiceScreens screens = new();
     readonly DesktopGamepad gamepad = new();
     QuickClickListener quickClicks;
+    readonly KeyTaps keyTaps = new();
     readonly DesktopPictures pictures = new();
     readonly Action render;
     bool open, appliedMsaa;
@@ -312,13 +313,14 @@ public sealed class WindowHost : IDisposable
         }
         lastFrameStart = start;
         engine.MakeCurrent();
+        keyTaps.Poll();
         bool padBack = gamepad.Poll(engine.Input, screens.Blocking);
         // An open dialog takes Escape (it closes it) before the pause key does.
         bool dialogOpen = screens.Blocking || UiSystem.For(engine).TopDialog != null;
         HandleWindowEvents(engine, padBack, dialogOpen);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        screens.Update(engine, w, h, padBack);
-        DesktopInput.Poll(engine.Input, h, screens.Blocking, quickClicks?.CompleteClicks() ?? 0);
+        screens.Update(engine, w, h, padBack, keyTaps);
+        DesktopInput.Poll(engine.Input, h, screens.Blocking, quickClicks?.CompleteClicks() ?? 0, keyTaps);
         afterInput?.Invoke(engine.Input);
         frameEngine = engine;
         engine.Frame(seconds, render);
@@ -330,12 +332,12 @@ public sealed class WindowHost : IDisposable
     void HandleWindowEvents(Engine engine, bool padBack, bool dialogOpen)
     {
         RememberWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) PlatformServices.Device.Fullscreen = !PlatformServices.Device.Fullscreen;
+        if (keyTaps.Pressed(KeyboardKey.F11)) PlatformServices.Device.Fullscreen = !PlatformServices.Device.Fullscreen;
         ApplyFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Shown = !overlay.Shown;
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) RequestScreenshot();
+        if (keyTaps.Pressed(KeyboardKey.F3)) overlay.Shown = !overlay.Shown;
+        if (keyTaps.Pressed(KeyboardKey.F12)) RequestScreenshot();
 
-        bool pauseKey = (Raylib.IsKeyPressed(KeyboardKey.Escape) || padBack) && !dialogOpen;
+        bool pauseKey = (keyTaps.Pressed(KeyboardKey.Escape) || padBack) && !dialogOpen;
         switch (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseKey))
         {
             case AppPauseTracker.Change.Paused: engine.QueueAppPause(true); break;

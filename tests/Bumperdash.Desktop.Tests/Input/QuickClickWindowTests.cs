@@ -2,7 +2,8 @@ using Bumperdash.Platform;
 
 namespace Bumperdash.Desktop.Tests.Input;
 
-/// A press and release that reach the window between two frames are still a click.
+/// A press and release that reach the window between two frames are still a click, or a key
+/// press.
 [Collection("Window")]
 public sealed class QuickClickWindowTests
 {
@@ -31,5 +32,34 @@ public sealed class QuickClickWindowTests
 
         Assert.Equal(3, clicks);
         engine.Shutdown();
+    }
+
+    [SkippableFact]
+    public void A_key_tapped_within_a_frame_is_pressed_once()
+    {
+        Skip.IfNot(window.Available, window.SkipReason);
+        Skip.IfNot(WindowFixture.CanPressKeys, "xdotool is not installed, so no real key can be pressed in the window");
+        var engine = window.NewEngine();
+        var watcher = new SceneObject("Watcher").AddBehaviour<KeyWatcher>();
+        Assert.True(window.TakeFocus(engine), "the window has the keyboard focus");
+
+        for (int tap = 0; tap < 3; tap++)
+        {
+            WindowFixture.Tap("Right");
+            Thread.Sleep(150);
+            window.Step(engine, 10);
+        }
+
+        Assert.Equal(3, watcher.presses);
+        engine.Shutdown();
+    }
+
+    sealed class KeyWatcher : Behaviour
+    {
+        public int presses;
+        protected internal override void OnFrame()
+        {
+            if (Bumperdash.Platform.Input.GetKeyDown(Key.RightArrow)) presses++;
+        }
     }
 }

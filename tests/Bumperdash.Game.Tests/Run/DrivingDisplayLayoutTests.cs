@@ -1,0 +1,64 @@
+using Bumperdash.Content.Run;
+using Bumperdash.Content.Store;
+using Bumperdash.Platform;
+
+namespace Bumperdash.Game.Tests.Run;
+
+/// The driving display and the hearts share the top of the screen: at every window shape a
+/// player uses, none of their panels lies on another.
+public sealed class DrivingDisplayLayoutTests : IDisposable
+{
+    readonly Economy.FreshSave save = new();
+    readonly HeadlessHost host = new();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        save.Dispose();
+    }
+
+    [Theory]
+    [InlineData(800, 450)]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(2560, 1440)]
+    public void The_panels_at_the_top_stay_apart(int w, int h)
+    {
+        var device = (TestDevice)PlatformServices.Device;
+        device.ScreenWidth = w;
+        device.ScreenHeight = h;
+        DrivingDisplay.Build();
+        var hearts = HeartsBar.Add();
+        host.Step();
+        // The life video offer, shown under the hearts when lives are missing.
+        var lifeButton = hearts.Transform.Parent.Find(HeartsBar.ButtonName)?.SceneObject;
+        Assert.NotNull(lifeButton);
+        lifeButton.SetActive(true);
+        host.Step();
+
+        var names = new[] { "HealthPanel", "PointsPanel", "StarCounter", "MagnetCounter", "MultiplierCounter", HeartsBar.BarName, HeartsBar.ButtonName };
+        var rects = new List<(string name, UiRect rect)>();
+        foreach (var name in names)
+        {
+            var rt = SceneObject.Find(name)?.GetBehaviour<RectTransform>();
+            if (rt != null) rects.Add((name, rt.ScreenRect));
+        }
+        Assert.True(rects.Count >= 5, "the display's panels are found by name: " + string.Join(", ", rects.Select(r => r.name)));
+
+        for (int i = 0; i < rects.Count; i++)
+        {
+            var (a, ra) = rects[i];
+            Assert.True(ra.X >= -0.5f && ra.X + ra.Width <= w + 0.5f && ra.Y >= -0.5f && ra.Y + ra.Height <= h + 0.5f, $"{a} ({ra}) leaves the {w} x {h} screen");
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var (b, rb) = rects[j];
+                float overlapX = MathF.Min(ra.X + ra.Width, rb.X + rb.Width) - MathF.Max(ra.X, rb.X);
+                float overlapY = MathF.Min(ra.Y + ra.Height, rb.Y + rb.Height) - MathF.Max(ra.Y, rb.Y);
+                Assert.False(overlapX > 0.5f && overlapY > 0.5f, $"at {w} x {h} {a} ({ra}) and {b} ({rb}) overlap by {overlapX:0} x {overlapY:0} px");
+            }
+        }
+    }
+}
