@@ -17,6 +17,7 @@ public static class BoxesScene
     public const string CanvasName = "LootboxUI";
     public static readonly Vector3 CameraPosition = new(0f, 2.1f, -6f);
     const float OddsWidth = 660f, OddsHeight = 52f;
+    const float RevealLeft = 30f, RevealWidth = 400f;
 
     public static void Register() => Resources.Register(LootObject.UpgradeIcon, LootboxPrizes.UpgradeIcon);
 
@@ -62,15 +63,17 @@ public static class BoxesScene
         manager.bettingOdds = odds;
         manager.selectBettingOddsEvent.AddListener(manager.SetBettingOdd);
 
-        // The reveal of the last opened box; it lets taps through to the boxes.
-        var description = Ui.Text(canvas, "TextDescription", "", 50f, CarScreenKit.Gold, TextAlignment.MiddleCenter, bold: true)
-            .Place(UiAnchor.Center, 0f, 290f, 1000f, 70f);
+        // The reveal of the last opened box, in the column left of the row (clear of the lid
+        // standing open above the box); it lets taps through to the boxes.
+        var description = Ui.Text(canvas, "TextDescription", "", 40f, CarScreenKit.Gold, TextAlignment.MiddleCenter, bold: true)
+            .Place(UiAnchor.Left, RevealLeft, 150f, RevealWidth, 60f);
         description.RaycastTarget = false;
-        var picture = Ui.Image(canvas, "PreviewImage", Color.White).Place(UiAnchor.Center, 0f, 110f, 280f, 280f);
+        var picture = Ui.Image(canvas, "PreviewImage", Color.White)
+            .Place(UiAnchor.Left, RevealLeft + (RevealWidth - LootboxBehavior.PictureSize.X) * 0.5f, -40f, LootboxBehavior.PictureSize.X, LootboxBehavior.PictureSize.Y);
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
-        var item = Ui.Text(canvas, "TextItem", "", 40f, Color.White, TextAlignment.MiddleCenter, bold: true)
-            .Place(UiAnchor.Center, 0f, -70f, 1000f, 110f);
+        var item = Ui.Text(canvas, "TextItem", "", 34f, Color.White, TextAlignment.MiddleCenter, bold: true)
+            .Place(UiAnchor.Left, RevealLeft, -250f, RevealWidth, 110f);
         item.RaycastTarget = false;
 
         var hint = ScreenKit.Text(canvas, "TapHint", "TapToOpen", "Tap a box to open it", 30f, new Color(1f, 1f, 1f, 0.8f));

@@ -54,8 +54,9 @@ public static class LootboxRow
         lightObject.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
         var light = lightObject.AddBehaviour<Light>();
         light.Type = LightType.Point;
-        light.Color = new Color(1f, 0.85f, 0.45f);
-        light.Range = 2.5f;
+        // Full at an intensity of 30: a warm glow that stays inside its own box's place.
+        light.Color = new Color(0.04f, 0.032f, 0.015f);
+        light.Range = 1.5f;
         light.Intensity = 0f;
 
         Effect(obj, LootboxBehavior.ColorfulName, new Color(1f, 0.35f, 0.8f), new Color(0.3f, 0.8f, 1f, 0f), 0.16f, 60);
