@@ -43,7 +43,18 @@ public sealed class LootboxPlayThroughTests
             StartScene.Register();
             engine.LoadSceneNow(StartScene.First);
             Assert.True(StepUntil(() => Garage?.carSpawned.Alive() == true, 120), "the garage shows a car");
-            MoneyManager.SetKeys(1);
+            // A drive that collects a key: a key on the street just ahead of the car.
+            MoneyManager.SetKeys(0);
+            var run = SceneObject.Find("Manager").GetBehaviour<PlayManager>();
+            Garage.garageUI.Transform.Find(Bumperdash.Content.Cars.GarageUi.DriveButtonName).SceneObject.GetBehaviour<Button>().Click();
+            Assert.True(StepUntil(() => run.carMovement.move, 6 * 60), "the car drives off");
+            var car = run.carMovement.Transform;
+            SceneObject.Instantiate(Bumperdash.Content.Items.ItemTemplates.CreateKey(), car.Position + car.Forward * 18f + new Vector3(0f, 0.8f, 0f), Quaternion.Identity);
+            Assert.True(StepUntil(() => MoneyManager.keys == 1, 5 * 60), "the car collects the key");
+            // Home again, then the room from the home scene's button.
+            engine.LoadSceneNow(SceneNames.MainWorld);
+            Assert.True(StepUntil(() => Garage?.carSpawned.Alive() == true, 120), "home again");
+            window.Step(engine, 10);
             foreach (var (language, suffix) in new[] { (0, "en"), (1, "de") })
             {
                 LanguageControl.OverrideLanguage = language;
