@@ -135,6 +135,7 @@ public static class CommandLine
             Console.Out.Flush();
         });
         if (options.Profile != null) PlatformServices.Preferences.Save();
+        Log.Info($"Drive: {result.SimulatedSeconds:0.##} s of game time in {result.WallSeconds:0.###} s of wall time.");
         Console.WriteLine(result.ToJson());
         return 0;
     }

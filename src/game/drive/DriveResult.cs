@@ -3,11 +3,12 @@ using System.Text.Json.Serialization;
 
 namespace Bumperdash.Drive;
 
-/// What a headless drive ended with; printed as one JSON line.
+/// What a headless drive ended with; printed as one JSON line. The line holds only what the
+/// seed decides, so the same command prints the same line; the wall time goes to the log.
 public sealed record DriveResult(
     [property: JsonPropertyName("frames")] long Frames,
     [property: JsonPropertyName("simulatedSeconds")] double SimulatedSeconds,
-    [property: JsonPropertyName("wallSeconds")] double WallSeconds,
+    [property: JsonIgnore] double WallSeconds,
     [property: JsonPropertyName("distance")] double Distance,
     [property: JsonPropertyName("points")] long Points,
     [property: JsonPropertyName("health")] double Health,

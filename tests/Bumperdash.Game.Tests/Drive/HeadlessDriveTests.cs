@@ -28,9 +28,11 @@ public sealed class HeadlessDriveTests : IDisposable
         Assert.True(result.MaxLiveObjects > 100);
 
         var json = result.ToJson();
-        foreach (var key in new[] { "frames", "simulatedSeconds", "wallSeconds", "distance", "points", "health", "gameOver", "deathType", "maxLiveObjects" })
+        foreach (var key in new[] { "frames", "simulatedSeconds", "distance", "points", "health", "gameOver", "deathType", "maxLiveObjects" })
             Assert.Contains($"\"{key}\":", json);
         Assert.DoesNotContain("\n", json);
+        // The wall clock differs from run to run: it stays out of the line.
+        Assert.DoesNotContain("wallSeconds", json);
     }
 
     [Fact]
@@ -109,7 +111,7 @@ public sealed class HeadlessDriveTests : IDisposable
         Assert.True(first.MinZ > 0, $"fell back to z = {first.MinZ}");
 
         var second = HeadlessDrive.Run(settings);
-        Assert.Equal(first with { WallSeconds = 0 }, second with { WallSeconds = 0 });
+        Assert.Equal(first.ToJson(), second.ToJson());
     }
 
     [Theory]
