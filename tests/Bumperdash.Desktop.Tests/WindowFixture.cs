@@ -37,6 +37,17 @@ public sealed class WindowFixture : IDisposable
         for (int i = 0; i < frames; i++) Host.Frame(engine, 1.0 / 60.0);
     }
 
+    /// Runs frames until `condition` holds, at most `maxFrames`; whether it held.
+    public bool StepUntil(Engine engine, Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(engine);
+        }
+        return condition();
+    }
+
     /// A real key can be pressed in the window (xdotool is there).
     public static bool CanPressKeys =>
         Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(folder => File.Exists(Path.Combine(folder, "xdotool"))) == true;

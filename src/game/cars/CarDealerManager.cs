@@ -107,17 +107,10 @@ public sealed class CarDealerManager : Behaviour
         {
             var shown = car.Length == 0 ? null : car[Math.Clamp(index, 0, car.Length - 1)];
             if (camera == null || shown == null) { movesScheduled = 0; yield break; }
-            var target = shown.Transform.Position + CameraOffset;
-            var transform = camera.Transform;
-            float elapsed = 0f;
-            while (true)
-            {
-                elapsed += GameTime.DeltaTime;
-                transform.Position = Vector3.Lerp(transform.Position, target, Math.Clamp(elapsed, 0f, 1f));
-                if (Vector3.Distance(transform.Position, target) < 0.00001f) break;
-                carZoom?.UpdateDefaultTransform();
-                yield return null;
-            }
+            // The free camera's return point follows the glide.
+            var glide = ShowroomCamera.GlideTo(camera.Transform, shown.Transform.Position + CameraOffset,
+                carZoom != null ? carZoom.UpdateDefaultTransform : null);
+            while (glide.MoveNext()) yield return glide.Current;
             carZoom?.UpdateDefaultTransform();
             movesScheduled--;
             if (movesScheduled <= 0) { movesScheduled = 0; yield break; }

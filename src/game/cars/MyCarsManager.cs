@@ -122,16 +122,8 @@ public sealed class MyCarsManager : Behaviour
         while (true)
         {
             if (camera == null || carsInScene.Count == 0) { movesScheduled = 0; yield break; }
-            var target = ShownCar().Transform.Position + CameraOffset;
-            float elapsed = 0f;
-            var transform = camera.Transform;
-            while (Vector3.Distance(transform.Position, target) >= 0.00001f)
-            {
-                elapsed += GameTime.DeltaTime;
-                transform.Position = Vector3.Lerp(transform.Position, target, Math.Clamp(elapsed, 0f, 1f));
-                if (Vector3.Distance(transform.Position, target) < 0.00001f) break;
-                yield return null;
-            }
+            var glide = ShowroomCamera.GlideTo(camera.Transform, ShownCar().Transform.Position + CameraOffset);
+            while (glide.MoveNext()) yield return glide.Current;
             movesScheduled--;
             carZoom?.UpdateDefaultTransform();
             if (movesScheduled <= 0) { movesScheduled = 0; yield break; }

@@ -264,15 +264,7 @@ public sealed class FirstStartPlayThroughTests
         return null;
     }
 
-    bool StepUntil(Func<bool> condition, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            window.Step(engine);
-        }
-        return condition();
-    }
+    bool StepUntil(Func<bool> condition, int maxFrames) => window.StepUntil(engine, condition, maxFrames);
 
     // The pictures kept in docs/; BUMPERDASH_PLAYTHROUGH_DIR=DIR gets every one.
     static readonly HashSet<string> Kept = new()

@@ -117,15 +117,7 @@ public sealed class LootboxPlayThroughTests
         Assert.Fail($"a button '{name}'");
     }
 
-    bool StepUntil(Func<bool> condition, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            window.Step(engine);
-        }
-        return condition();
-    }
+    bool StepUntil(Func<bool> condition, int maxFrames) => window.StepUntil(engine, condition, maxFrames);
 
     void Save(string name)
     {

@@ -173,15 +173,7 @@ public sealed class MenuPlayThroughTests
         Assert.True(problems.Count == 0, screen + ": " + string.Join("; ", problems));
     }
 
-    bool StepUntil(Func<bool> condition, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            window.Step(engine);
-        }
-        return condition();
-    }
+    bool StepUntil(Func<bool> condition, int maxFrames) => window.StepUntil(engine, condition, maxFrames);
 
     void Save(string name, int width = 1280)
     {

@@ -116,13 +116,5 @@ public sealed class RunPicturesTests
         finally { Finish(); }
     }
 
-    bool StepUntil(Func<bool> condition, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            window.Step(engine);
-        }
-        return condition();
-    }
+    bool StepUntil(Func<bool> condition, int maxFrames) => window.StepUntil(engine, condition, maxFrames);
 }
