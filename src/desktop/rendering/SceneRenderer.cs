@@ -203,6 +203,16 @@ public static class SceneRenderer
                     InstancesCulled++;
                     continue;
                 }
+                var pieces = batch.Lods.ChunkBounds;
+                if (pieces != null)
+                {
+                    // A big mesh: only the pieces in view.
+                    var placed = r.WorldMatrix;
+                    for (int c = 0; c < pieces.Length; c++)
+                        if (frustum.Intersects(pieces[c].Transformed(placed))) batch.See(i, c);
+                    if (distance > batch.Distance) batch.Distance = distance;
+                    continue;
+                }
                 int slot = batch.Lods.Slot(pixel, inFog);
                 batch.See(i, slot);
                 if (distance > batch.Distance) batch.Distance = distance;

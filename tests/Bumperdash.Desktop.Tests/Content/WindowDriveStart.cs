@@ -1,4 +1,5 @@
 using Bumperdash.Cars;
+using Bumperdash.Content.Cars;
 using Bumperdash.Content.Builders;
 using Bumperdash.Drive;
 using Bumperdash.Menus;
@@ -9,7 +10,7 @@ using Bumperdash.Run;
 namespace Bumperdash.Desktop.Tests.Content;
 
 /// A drive started as a returning player starts it in the window: the home scene of the
-/// world at the quality level, the drive button once the garage shows the car, the camera's
+/// world at the quality level, the drive button pressed once the garage shows the car, the camera's
 /// flight, until the car moves.
 static class WindowDriveStart
 {
@@ -31,7 +32,14 @@ static class WindowDriveStart
             window.Host.Frame(engine, 1.0 / 30.0);
             run ??= SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
             garage ??= SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
-            if (!pressed && garage != null && garage.carSpawned.Alive()) { garage.Load(); pressed = true; }
+            // The drive button, as a player presses it (it also puts the home menus away).
+            if (!pressed && garage != null && garage.carSpawned.Alive())
+            {
+                var drive = garage.garageUI.Transform.Find(GarageUi.DriveButtonName)?.SceneObject.GetBehaviour<Button>();
+                Assert.NotNull(drive);
+                drive.Click();
+                pressed = true;
+            }
         }
         Assert.True(run?.carMovement is { move: true }, $"the car drives off in {world}");
         return run;
