@@ -107,7 +107,17 @@ public static class SceneRenderer
     public static bool Occlusion { get; set; } = true;
     /// The occlusion grid is at most this many cells wide (about four pixels each).
     const int MaxOcclusionCells = 320;
+    /// Solid boxes drawn into the grid per view, the nearest first.
+    const int MaxOccluders = 256;
     static readonly OcclusionBuffer occlusion = new();
+    /// This view's instances whose solid boxes may hide others.
+    static Occluder[] occluders = new Occluder[256];
+    static int occluderCount;
+
+    readonly record struct Occluder(float Distance, int Batch, int Renderer, int Slot) : IComparable<Occluder>
+    {
+        public int CompareTo(Occluder other) => Distance.CompareTo(other.Distance);
+    }
     public static int Triangles { get; private set; }
     /// Figures of the last screen drawn (the frame overlay and drive summaries read these).
     public static int ScreenDrawCalls { get; private set; }
@@ -216,16 +226,28 @@ public static class SceneRenderer
                 int slot = batch.Lods.Slot(pixel, inFog);
                 batch.See(i, slot);
                 if (distance > batch.Distance) batch.Distance = distance;
-                if (occluder && radius > occluderMin * distance)
+                if (occluder && radius > occluderMin * distance && batch.Occluders[slot].Length > 0)
                 {
-                    var boxes = batch.Occluders[slot];
-                    if (boxes.Length > 0)
-                    {
-                        var placed = r.WorldMatrix;
-                        for (int k = 0; k < boxes.Length; k++) occlusion.AddBox(placed, boxes[k], eye);
-                    }
+                    if (occluderCount == occluders.Length) Array.Resize(ref occluders, occluderCount * 2);
+                    occluders[occluderCount++] = new Occluder(distance, bi, i, slot);
                 }
             }
+        }
+        if (occluderCount > 0)
+        {
+            // Nearest first: one that nearer ones already hide adds nothing and is skipped;
+            // past the nearest few hundred the rest hide too little to pay for their cost.
+            Array.Sort(occluders, 0, occluderCount);
+            for (int o = 0; o < occluderCount && occlusion.BoxesDrawn < MaxOccluders; o++)
+            {
+                ref var c = ref occluders[o];
+                var r = batches[c.Batch].Renderers[c.Renderer];
+                if (occlusion.Hides(r.Bounds)) continue;
+                var boxes = batches[c.Batch].Occluders[c.Slot];
+                var placed = r.WorldMatrix;
+                for (int k = 0; k < boxes.Length; k++) occlusion.AddBox(placed, boxes[k], eye);
+            }
+            occluderCount = 0;
         }
         // Then what the grid does not hide, one instanced draw per mesh.
         for (int bi = 0; bi < batches.Count; bi++)

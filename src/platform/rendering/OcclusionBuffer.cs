@@ -110,12 +110,27 @@ public sealed class OcclusionBuffer
         BoxesDrawn++;
         for (int y = y0; y <= y1; y++)
         {
-            int row = y * Width;
-            for (int x = x0; x <= x1; x++)
+            // The cells of this row wholly inside: each edge bounds x from one side.
+            float from = x0, to = x1;
+            for (int i = 0; i < n; i++)
             {
-                bool inside = true;
-                for (int i = 0; i < n && inside; i++) inside = ea[i] * x + eb[i] * y + ec[i] >= 0;
-                if (!inside) continue;
+                float rest = eb[i] * y + ec[i];
+                if (ea[i] > 1e-6f) from = MathF.Max(from, MathF.Ceiling(-rest / ea[i]));
+                else if (ea[i] < -1e-6f) to = MathF.Min(to, MathF.Floor(-rest / ea[i]));
+                else if (rest < 0) { to = -1; break; }
+            }
+            from = MathF.Min(from, x1 + 1);
+            to = MathF.Max(to, x0 - 1);
+            int row = y * Width;
+            for (int x = (int)from; x <= (int)to; x++)
+            {
+                // Rounding at the row's ends: the edges decide.
+                if (x == (int)from || x == (int)to)
+                {
+                    bool inside = true;
+                    for (int i = 0; i < n && inside; i++) inside = ea[i] * x + eb[i] * y + ec[i] >= 0;
+                    if (!inside) continue;
+                }
                 float depth = pa[0] * x + pb[0] * y + pc[0];
                 for (int k = 1; k < planes; k++) depth = MathF.Min(depth, pa[k] * x + pb[k] * y + pc[k]);
                 if (depth > cells[row + x]) cells[row + x] = depth;
@@ -153,15 +168,31 @@ public sealed class OcclusionBuffer
     /// Whether every cell the box's outline touches holds a face nearer than the box's nearest corner.
     public bool Hides(in Bounds box)
     {
-        var min = box.Min;
-        var max = box.Max;
+        if (BoxesDrawn == 0) return false;
+        // Most boxes show: the cell under the middle tells at once (the middle is no nearer than the nearest corner).
+        if (!Project(box.Center, out var middle)) return false;
+        int mx = (int)middle.X, my = (int)middle.Y;
+        if (middle.X >= 0 && middle.Y >= 0 && mx < Width && my < Height && cells[my * Width + mx] <= middle.Z * (1f + DepthMargin)) return false;
+
+        // The corners in clip space: the lowest one plus steps along the three axes.
+        var size = box.Extents * 2f;
+        var low = Vector4.Transform(new Vector4(box.Min, 1f), viewProjection);
+        var dx = new Vector4(viewProjection.M11, viewProjection.M12, viewProjection.M13, viewProjection.M14) * size.X;
+        var dy = new Vector4(viewProjection.M21, viewProjection.M22, viewProjection.M23, viewProjection.M24) * size.Y;
+        var dz = new Vector4(viewProjection.M31, viewProjection.M32, viewProjection.M33, viewProjection.M34) * size.Z;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue, nearest = 0;
         for (int i = 0; i < 8; i++)
         {
-            if (!Project(Corner(min, max, i), out var s)) return false;
-            minX = MathF.Min(minX, s.X); maxX = MathF.Max(maxX, s.X);
-            minY = MathF.Min(minY, s.Y); maxY = MathF.Max(maxY, s.Y);
-            nearest = MathF.Max(nearest, s.Z);
+            var clip = low;
+            if ((i & 1) != 0) clip += dx;
+            if ((i & 2) != 0) clip += dy;
+            if ((i & 4) != 0) clip += dz;
+            if (clip.W < NearW) return false;
+            float inv = 1f / clip.W;
+            float sx = (clip.X * inv + 1f) * scaleX, sy = (clip.Y * inv + 1f) * scaleY;
+            minX = MathF.Min(minX, sx); maxX = MathF.Max(maxX, sx);
+            minY = MathF.Min(minY, sy); maxY = MathF.Max(maxY, sy);
+            nearest = MathF.Max(nearest, inv);
         }
         int x0 = (int)MathF.Floor(minX), x1 = (int)MathF.Floor(maxX);
         int y0 = (int)MathF.Floor(minY), y1 = (int)MathF.Floor(maxY);
