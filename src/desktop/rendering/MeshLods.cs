@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Bumperdash.Platform;
 using PlatformMesh = Bumperdash.Platform.Mesh;
 
@@ -26,8 +27,41 @@ internal sealed class MeshLods
     readonly int[] clearSlot = new int[Levels], foggedSlot = new int[Levels];
     public readonly int Version;
 
-    public MeshLods(PlatformMesh mesh)
+    // Built once per mesh (and again when it changes): a batch that empties and comes back, a
+    // second view of the same mesh, or a chain readied ahead all share one chain.
+    static readonly ConditionalWeakTable<PlatformMesh, MeshLods> built = new();
+
+    /// Chains built so far (each one an expensive first build).
+    public static int BuiltCount { get; private set; }
+    /// Triangles of the meshes readied ahead in one frame at most (one big mesh always goes).
+    public const int ReadyTrianglesPerFrame = 20_000;
+
+    /// The chain of `mesh`, built on first use.
+    public static MeshLods For(PlatformMesh mesh)
     {
+        if (built.TryGetValue(mesh, out var lods) && lods.Version == mesh.Version) return lods;
+        lods = new MeshLods(mesh);
+        built.AddOrUpdate(mesh, lods);
+        return lods;
+    }
+
+    /// Readies meshes the game announced it will draw soon: their chains built and every
+    /// mesh of them uploaded, up to `ReadyTrianglesPerFrame` triangles a frame.
+    public static void ReadyAhead(RenderWorld world)
+    {
+        if (world == null) return;
+        int triangles = 0;
+        while (triangles < ReadyTrianglesPerFrame && world.TakeMeshToReady(out var mesh))
+        {
+            triangles += mesh.TriangleCount;
+            var lods = For(mesh);
+            for (int i = 0; i < lods.Distinct.Count; i++) GpuCache.TryGetMesh(lods.Distinct[i], out _);
+        }
+    }
+
+    MeshLods(PlatformMesh mesh)
+    {
+        BuiltCount++;
         Version = mesh.Version;
         Distinct.Add(mesh);
         bool detailed = mesh.TriangleCount <= MaxTriangles;

@@ -379,6 +379,7 @@ public sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         try
         {
+            MeshLods.ReadyAhead(RenderWorld.For(frameEngine));
             SceneRenderer.DrawScreen(frameEngine, w, h);
             try { UiPainter.Draw(frameEngine, w, h); }
             catch (Exception e) { Log.Error($"Drawing the UI failed: {e}"); }

@@ -92,6 +92,7 @@ public sealed class GenerateWorld : Behaviour
         budgetLeft = 0;
 
         GetBehaviour<GarageManager>()?.Instantiate();
+        AnnounceTemplates();
 
         // Later copies carry the building's tag on every part, so the overlap test sees them all.
         var buildings = world?.GetBuildings();
@@ -130,6 +131,33 @@ public sealed class GenerateWorld : Behaviour
         int count = Math.Min(wanted, Math.Max(budgetLeft, urgent));
         budgetLeft = Math.Max(0, budgetLeft - count);
         GenerateEnvironment(count);
+    }
+
+    /// Everything the street may bring is going to be drawn: the window readies its meshes
+    /// while the garage stands, not in the frame that first shows a gas station.
+    void AnnounceTemplates()
+    {
+        var drawing = RenderWorld.For(Engine.Current);
+        if (drawing == null || world == null) return;
+        void Each(SceneObject[] list)
+        {
+            if (list == null) return;
+            for (int i = 0; i < list.Length; i++) drawing.WillDraw(list[i]);
+        }
+        drawing.WillDraw(world.GetStreet());
+        Each(world.GetBuildings());
+        drawing.WillDraw(world.GetGasStation());
+        Each(world.GetVehicles());
+        Each(new[] { coin, star, key, repairBox, magnet, treasureChest, bomb, multiplier });
+        Each(GetBehaviour<RosevilleExtension>()?.trees);
+        Each(GetBehaviour<InterstateExtension>()?.trees);
+        var city = GetBehaviour<CityExtension>();
+        Each(city?.trees);
+        drawing.WillDraw(city?.cityLight);
+        var desert = GetBehaviour<MojaveDesertExtension>();
+        Each(desert?.trees);
+        Each(desert?.rocks);
+        Each(desert?.otherObjects);
     }
 
     /// Generates `chunks` further slices, z = chunksLoaded … chunksLoaded + chunks - 1.

@@ -70,6 +70,20 @@ public class StreetAndTrafficTests
     }
 
     [Theory]
+    [InlineData(0, 10)]   // the street, the van and the eight items
+    [InlineData(2, 12)]   // and two houses
+    public void EveryTemplateTheStreetMayBringIsAnnouncedForDrawingOnceWhileTheGarageStands(int houses, int meshes)
+    {
+        using var scene = new GenerationScene(slot =>
+        {
+            slot.buildings1 = Enumerable.Range(0, houses).Select(i => Building("House" + i, new Vector3(8f, 6f, 8f))).ToArray();
+            slot.rowsToFillWithBuildings1 = houses > 0 ? 1 : 0;
+        }).Start();
+        // The headless host never takes them: all of them wait.
+        Assert.Equal(meshes, RenderWorld.For(scene.Host.Engine).MeshesToReady);
+    }
+
+    [Theory]
     [InlineData("Interstate", 10f, 15.5f)]
     [InlineData("Roseville", 0f, 0f)]
     [InlineData("Interstate West", 0f, 15.5f)]   // raised by the name's part, laid aside only by the exact name
