@@ -441,6 +441,7 @@ public sealed class WindowHost : IDisposable
         try { UiPainter.Shutdown(); } catch (Exception e) { Log.Warning($"UI shutdown: {e.Message}"); }
         try { DesktopAudio.Shutdown(); } catch (Exception e) { Log.Warning($"Audio shutdown: {e.Message}"); }
         SceneRenderer.Release();
+        pictures.Release();
         GpuCache.Clear();
         quickClicks?.Dispose();
         quickClicks = null;
