@@ -45,8 +45,10 @@ internal sealed class MeshLods
         return lods;
     }
 
-    /// Readies meshes the game announced it will draw soon: their chains built and every
-    /// mesh of them uploaded, up to `ReadyTrianglesPerFrame` triangles a frame.
+    /// Readies meshes the game announced it will draw soon: their chains are built, up to
+    /// `ReadyTrianglesPerFrame` triangles a frame. They go up to the GPU when first drawn
+    /// (a fraction of a millisecond each): with every level of every template uploaded ahead,
+    /// software GL drew each later frame some milliseconds slower.
     public static void ReadyAhead(RenderWorld world)
     {
         if (world == null) return;
@@ -54,8 +56,7 @@ internal sealed class MeshLods
         while (triangles < ReadyTrianglesPerFrame && world.TakeMeshToReady(out var mesh))
         {
             triangles += mesh.TriangleCount;
-            var lods = For(mesh);
-            for (int i = 0; i < lods.Distinct.Count; i++) GpuCache.TryGetMesh(lods.Distinct[i], out _);
+            For(mesh);
         }
     }
 

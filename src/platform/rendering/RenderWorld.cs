@@ -39,8 +39,8 @@ public sealed class RenderWorld
     public int MeshesToReady => drawnSoon.Count;
 
     /// The meshes of `model` and its children (a template the game will copy) are going to be
-    /// drawn: a window host readies them (uploads, coarser copies) ahead, a few per frame, so
-    /// the frame that first shows a copy does not do it. Headless hosts never take them.
+    /// drawn: a window host readies them (their coarser copies) ahead, a few per frame, so
+    /// the frame that first shows a copy does not build them. Headless hosts never take them.
     public void WillDraw(SceneObject model)
     {
         if (model == null) return;

@@ -4,7 +4,7 @@ using Bumperdash.Platform;
 namespace Bumperdash.Desktop.Tests.Window;
 
 /// Meshes the game announces are readied in the frames before a copy shows them: the frame
-/// that first draws the copy builds no coarser copies and uploads nothing.
+/// that first draws the copy builds no coarser copies.
 [Collection("Window")]
 public sealed class ReadyAheadTests
 {
@@ -12,7 +12,7 @@ public sealed class ReadyAheadTests
     public ReadyAheadTests(WindowFixture window) => this.window = window;
 
     [SkippableFact]
-    public void Announced_meshes_are_readied_a_share_per_frame_and_their_first_copy_costs_nothing_more()
+    public void Announced_meshes_get_their_coarser_copies_a_share_per_frame_and_their_first_copy_builds_none()
     {
         Skip.IfNot(window.Available, window.SkipReason);
         PlatformServices.UseInMemory();
@@ -50,12 +50,11 @@ public sealed class ReadyAheadTests
             Assert.InRange(perFrame, 2, 7);
             Assert.Equal(new[] { 8 - perFrame, 0, 0 }, left);
 
-            int chains = MeshLods.BuiltCount, uploads = GpuCache.MeshCount;
+            int chains = MeshLods.BuiltCount;
             SceneObject.Instantiate(house, new Vector3(0, 2, 0), Quaternion.Identity);
             window.Step(engine);
             Assert.Equal(8, SceneRenderer.InstancesDrawn);
             Assert.Equal(chains, MeshLods.BuiltCount);
-            Assert.Equal(uploads, GpuCache.MeshCount);
         }
         finally
         {
