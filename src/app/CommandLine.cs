@@ -61,6 +61,8 @@ public static class CommandLine
         {
             if (!options.Headless)
             {
+                // Beside the window's start: the physics code is compiled before the first drive needs it.
+                PhysicsWarmup.Start();
                 var window = Window(options);
                 // On the window's platform: the storage, the choices of the command line, and
                 // (for play) the window's place and the screenshot notice.

@@ -35,6 +35,8 @@ public static class WindowDrive
 
         bool AfterFrame(Engine engine, double seconds)
         {
+            // The frame after the drive's last one only delivers the quit (the game saves then).
+            if (driver.Finished) return false;
             long now = Stopwatch.GetTimestamp();
             double ms = last == 0 ? 0 : Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Bumperdash.Platform;
 using PlatformMesh = Bumperdash.Platform.Mesh;
 
@@ -29,8 +30,42 @@ internal sealed class MeshLods
     /// For a mesh drawn in pieces: each piece's box (mesh space), one per entry of `Distinct`; else null.
     public readonly Bounds[] ChunkBounds;
 
-    public MeshLods(PlatformMesh mesh)
+    // Built once per mesh (and again when it changes): a batch that empties and comes back, a
+    // second view of the same mesh, or a chain readied ahead all share one chain.
+    static readonly ConditionalWeakTable<PlatformMesh, MeshLods> built = new();
+
+    /// Chains built so far (each one an expensive first build).
+    public static int BuiltCount { get; private set; }
+    /// Triangles of the meshes readied ahead in one frame at most (one big mesh always goes).
+    public const int ReadyTrianglesPerFrame = 20_000;
+
+    /// The chain of `mesh`, built on first use.
+    public static MeshLods For(PlatformMesh mesh)
     {
+        if (built.TryGetValue(mesh, out var lods) && lods.Version == mesh.Version) return lods;
+        lods = new MeshLods(mesh);
+        built.AddOrUpdate(mesh, lods);
+        return lods;
+    }
+
+    /// Readies meshes the game announced it will draw soon: their chains are built, up to
+    /// `ReadyTrianglesPerFrame` triangles a frame. They go up to the GPU when first drawn
+    /// (a fraction of a millisecond each): with every level of every template uploaded ahead,
+    /// software GL drew each later frame some milliseconds slower.
+    public static void ReadyAhead(RenderWorld world)
+    {
+        if (world == null) return;
+        int triangles = 0;
+        while (triangles < ReadyTrianglesPerFrame && world.TakeMeshToReady(out var mesh))
+        {
+            triangles += mesh.TriangleCount;
+            For(mesh);
+        }
+    }
+
+    MeshLods(PlatformMesh mesh)
+    {
+        BuiltCount++;
         Version = mesh.Version;
         bool detailed = mesh.TriangleCount <= MaxTriangles;
         if (!detailed)

@@ -71,7 +71,7 @@ public static class SceneRenderer
         public void Prepare()
         {
             if (Lods != null && Lods.Version == Mesh.Version) return;
-            Lods = new MeshLods(Mesh);
+            Lods = MeshLods.For(Mesh);
             int n = Lods.Distinct.Count;
             Transforms = new Matrix4x4[n][];
             for (int i = 0; i < n; i++) Transforms[i] = new Matrix4x4[16];

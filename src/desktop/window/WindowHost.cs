@@ -379,6 +379,7 @@ public sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         try
         {
+            MeshLods.ReadyAhead(RenderWorld.For(frameEngine));
             SceneRenderer.DrawScreen(frameEngine, w, h);
             try { UiPainter.Draw(frameEngine, w, h); }
             catch (Exception e) { Log.Error($"Drawing the UI failed: {e}"); }
@@ -440,6 +441,7 @@ public sealed class WindowHost : IDisposable
         try { UiPainter.Shutdown(); } catch (Exception e) { Log.Warning($"UI shutdown: {e.Message}"); }
         try { DesktopAudio.Shutdown(); } catch (Exception e) { Log.Warning($"Audio shutdown: {e.Message}"); }
         SceneRenderer.Release();
+        pictures.Release();
         GpuCache.Clear();
         quickClicks?.Dispose();
         quickClicks = null;

@@ -258,12 +258,7 @@ public sealed class CarMovement : Behaviour
         else HoldTheLine(moverBody);
 
         // More street ahead.
-        if (generateWorld != null)
-        {
-            float z = mover.Position.Z;
-            if (z > generateWorld.chunksLoaded - renderVisibility)
-                generateWorld.GenerateEnvironment((int)(z - generateWorld.chunksLoaded + renderVisibility));
-        }
+        generateWorld?.GenerateAhead(mover.Position.Z, renderVisibility);
 
         CorrectRoll(dt);
 

@@ -374,7 +374,8 @@ public sealed class PlayManager : Behaviour
                 Screenshots.FileName = "crash";
                 // The picture just taken is the one kept; a second render would show the same.
                 // The file is written beside the game, not inside the frame that shows the photo.
-                if (texture != null) Screenshots.SaveInBackground(texture);
+                // The photo is only shown, never changed: the save needs no copy of it.
+                if (texture != null) Screenshots.SaveInBackground(texture, unchanged: true);
             }
             catch (Exception e)
             {

@@ -87,14 +87,77 @@ public sealed class GenerateWorld : Behaviour
         }
         posLastVehicle = 1;
         if (ready) GenerateEnvironment(QualityEffects.Current.StartStreetLength);
+        // That was this frame's share and more.
+        budgetFrame = GameTime.FrameCount;
+        budgetLeft = 0;
 
         GetBehaviour<GarageManager>()?.Instantiate();
+        AnnounceTemplates();
 
         // Later copies carry the building's tag on every part, so the overlap test sees them all.
         var buildings = world?.GetBuildings();
         if (buildings == null) return;
         for (int i = 0; i < buildings.Length; i++)
             if (buildings[i] != null) AddTagRecursively(buildings[i].Transform, buildings[i].Tag);
+    }
+
+    /// Slices built in one frame towards the end of the car's sight: a longer stretch comes a
+    /// piece per frame, so no frame builds hundreds of slices at once.
+    public const int SlicesPerFrame = 20;
+    /// Street the car needs right ahead of it: built at once, whatever the frame has built already.
+    public const int ImmediateLead = 100;
+    long budgetFrame = -1;
+    int budgetLeft;
+
+    // While the garage stands, the street grows to the car's sight from the start, so the
+    // drive's first frame has nothing left to build.
+    protected override void OnFrame()
+    {
+        if (ready) GenerateAhead(0f, QualityEffects.Current.CarRenderVisibility);
+    }
+
+    /// Builds the street on to `ahead` slices beyond `z`: what lies within `ImmediateLead` of
+    /// `z` at once, the rest at most `SlicesPerFrame` slices per frame.
+    public void GenerateAhead(float z, int ahead)
+    {
+        int wanted = (int)(z - chunksLoaded + ahead);
+        if (wanted <= 0) return;
+        if (GameTime.FrameCount != budgetFrame)
+        {
+            budgetFrame = GameTime.FrameCount;
+            budgetLeft = SlicesPerFrame;
+        }
+        int urgent = (int)MathF.Ceiling(z - chunksLoaded + ImmediateLead);
+        int count = Math.Min(wanted, Math.Max(budgetLeft, urgent));
+        budgetLeft = Math.Max(0, budgetLeft - count);
+        GenerateEnvironment(count);
+    }
+
+    /// Everything the street may bring is going to be drawn: the window readies its meshes
+    /// while the garage stands, not in the frame that first shows a gas station.
+    void AnnounceTemplates()
+    {
+        var drawing = RenderWorld.For(Engine.Current);
+        if (drawing == null || world == null) return;
+        void Each(SceneObject[] list)
+        {
+            if (list == null) return;
+            for (int i = 0; i < list.Length; i++) drawing.WillDraw(list[i]);
+        }
+        drawing.WillDraw(world.GetStreet());
+        Each(world.GetBuildings());
+        drawing.WillDraw(world.GetGasStation());
+        Each(world.GetVehicles());
+        Each(new[] { coin, star, key, repairBox, magnet, treasureChest, bomb, multiplier });
+        Each(GetBehaviour<RosevilleExtension>()?.trees);
+        Each(GetBehaviour<InterstateExtension>()?.trees);
+        var city = GetBehaviour<CityExtension>();
+        Each(city?.trees);
+        drawing.WillDraw(city?.cityLight);
+        var desert = GetBehaviour<MojaveDesertExtension>();
+        Each(desert?.trees);
+        Each(desert?.rocks);
+        Each(desert?.otherObjects);
     }
 
     /// Generates `chunks` further slices, z = chunksLoaded … chunksLoaded + chunks - 1.

@@ -175,7 +175,7 @@ public sealed partial class PhysicsWorld
         shape.Stamp = t.ChangeStamp;
         pb.Shapes.Add(shape);
         AddToList(statics, pb, false);
-        fresh.Add(pb);
+        AddFresh(pb);
         return true;
     }
 
@@ -209,7 +209,7 @@ public sealed partial class PhysicsWorld
         if (pb.IsStatic)
         {
             RemoveFromList(pb);
-            fresh.Remove(pb);
+            RemoveFresh(pb);
             Jitter.Remove(pb.Body);
         }
         else pb.ApplyMass();

@@ -24,14 +24,45 @@ public sealed partial class PhysicsWorld
     }
 
     /// Statics placed by game code after they were created (in this frame) are put where
-    /// their transforms say before a query looks at them.
+    /// their transforms say before a query looks at them. Those seen by an earlier query are
+    /// looked at again only when one of them moved since: a street slice makes thousands of
+    /// statics and asks hundreds of queries among them.
     void SyncFresh()
     {
-        for (int i = 0; i < fresh.Count; i++)
+        int from = freshMoved ? 0 : freshSeen;
+        for (int i = from; i < fresh.Count; i++)
         {
             var pb = fresh[i];
             if (pb.Index >= 0 && !pb.InMovingList && pb.Transform.ChangeStamp != pb.Stamp) SyncStaticPose(pb, teleport: true);
         }
+        freshSeen = fresh.Count;
+        freshMoved = false;
+    }
+
+    /// A transform that carries a fresh static moved.
+    internal void FreshStaticMoved() => freshMoved = true;
+
+    void AddFresh(PhysicsBody pb)
+    {
+        fresh.Add(pb);
+        pb.Transform.FreshStatics++;
+    }
+
+    void RemoveFresh(PhysicsBody pb)
+    {
+        int i = fresh.IndexOf(pb);
+        if (i < 0) return;
+        fresh.RemoveAt(i);
+        if (i < freshSeen) freshSeen--;
+        pb.Transform.FreshStatics--;
+    }
+
+    void ClearFresh()
+    {
+        for (int i = 0; i < fresh.Count; i++) fresh[i].Transform.FreshStatics--;
+        fresh.Clear();
+        freshSeen = 0;
+        freshMoved = false;
     }
 
     internal int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, bool includeTriggers, List<Collider> into, Collider[] buffer)

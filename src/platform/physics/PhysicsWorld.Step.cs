@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld
         if (!(dt > 0f)) return;
         SyncStatics();
         SyncMoving(dt);
-        fresh.Clear();
+        ClearFresh();
         stepCount++;
         stepping = true;
         try { Jitter.Step(dt, false); }

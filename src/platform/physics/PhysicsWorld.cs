@@ -27,7 +27,11 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
 
     readonly List<PhysicsBody> statics = new();
     readonly List<PhysicsBody> moving = new();
+    /// Statics made since the last step; the first `freshSeen` are in place as of the last
+    /// query, unless `freshMoved`.
     readonly List<PhysicsBody> fresh = new();
+    int freshSeen;
+    bool freshMoved;
     readonly Dictionary<ulong, ColliderShape> shapes = new();
 
     internal PhysicsWorld(Engine engine)
@@ -79,7 +83,7 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
         shapes.Clear();
         statics.Clear();
         moving.Clear();
-        fresh.Clear();
+        ClearFresh();
         triggerPairs.Clear();
         contactPairs.Clear();
         queue.Clear();

@@ -32,6 +32,28 @@ public sealed class RenderWorld
 
     internal void MaterialOrMeshChanged() => RendererVersion++;
 
+    readonly Queue<Mesh> drawnSoon = new();
+    readonly HashSet<Mesh> announced = new(ReferenceEqualityComparer.Instance);
+
+    /// Meshes announced with `WillDraw` that the host has not readied yet.
+    public int MeshesToReady => drawnSoon.Count;
+
+    /// The meshes of `model` and its children (a template the game will copy) are going to be
+    /// drawn: a window host readies them (their coarser copies) ahead, a few per frame, so
+    /// the frame that first shows a copy does not build them. Headless hosts never take them.
+    public void WillDraw(SceneObject model)
+    {
+        if (model == null) return;
+        var renderers = model.Behaviours;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i] is MeshRenderer r && r.SharedMesh is Mesh mesh && announced.Add(mesh)) drawnSoon.Enqueue(mesh);
+        var children = model.Transform.Children;
+        for (int i = 0; i < children.Count; i++) WillDraw(children[i].SceneObject);
+    }
+
+    /// The next announced mesh to ready, or false when none is left.
+    public bool TakeMeshToReady(out Mesh mesh) => drawnSoon.TryDequeue(out mesh);
+
     /// The first enabled directional light (the sun), or null.
     public Light Sun
     {

@@ -35,13 +35,19 @@ public static class Screenshots
     /// Saves a copy of the texture to `SavePath` off the game's thread, so the frame that took
     /// the picture does not also wait for the file; returns the path it will have. Failures
     /// are logged. Saves run one after another, in the order they were asked for.
-    public static string SaveInBackground(Texture2D texture)
+    /// `unchanged`: the caller never changes the texture's pixels (a photo that is only
+    /// shown), so the save reads them as they are and the frame makes no copy.
+    public static string SaveInBackground(Texture2D texture, bool unchanged = false)
     {
         if (texture == null) { Log.Warning("No picture to save."); return null; }
         string path = SavePath;
-        var copy = new Texture2D(texture.Width, texture.Height);
-        Buffer.BlockCopy(texture.Pixels, 0, copy.Pixels, 0, texture.Pixels.Length);
-        State.Queue(() => Pictures.SavePng(copy, path));
+        var saved = texture;
+        if (!unchanged)
+        {
+            saved = new Texture2D(texture.Width, texture.Height);
+            Buffer.BlockCopy(texture.Pixels, 0, saved.Pixels, 0, texture.Pixels.Length);
+        }
+        State.Queue(() => Pictures.SavePng(saved, path));
         return path;
     }
 

@@ -21,6 +21,9 @@ public sealed class Transform
 
     /// Bumped whenever the world placement may have changed; physics uses it to notice moves.
     internal uint ChangeStamp;
+    /// Static bodies made on this transform since the last physics step: a move tells the
+    /// physics, so its queries re-place them (they look at no other earlier ones).
+    internal int FreshStatics;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -218,6 +221,7 @@ public sealed class Transform
     void MarkDirty()
     {
         ChangeStamp++;
+        if (FreshStatics > 0) SceneObject.Engine?.Physics.FreshStaticMoved();
         if (worldDirty) { MarkChildrenDirty(); return; }
         worldDirty = true;
         MarkChildrenDirty();

@@ -54,6 +54,39 @@ public sealed class PicturesTests
     }
 
     [SkippableFact]
+    public void Pictures_in_a_row_share_a_target_but_each_shows_only_its_own_model_and_background()
+    {
+        Skip.IfNot(window.Available, window.SkipReason);
+        var engine = window.NewEngine();
+        var previous = (ModelPreviewRenderer.PreviewDirection, ModelPreviewRenderer.BackgroundColor);
+        try
+        {
+            ModelPreviewRenderer.PreviewDirection = new Vector3(0f, 0f, 1f);
+            var cases = new (Color model, Color background, int size)[]
+            {
+                (Color.Green, Color.Blue, 120),
+                (Color.Red, Color.Black, 120),   // the same size: the kept target, cleared
+                (Color.Green, Color.White, 64),  // another size: a new target
+            };
+            foreach (var (model, background, size) in cases)
+            {
+                ModelPreviewRenderer.BackgroundColor = background;
+                var picture = ModelPreviewRenderer.RenderPreview(BoxTemplate(model, Vector3.One), size);
+                Assert.Equal((size, size), (picture.Width, picture.Height));
+                var centre = picture.GetPixel(size / 2, size / 2);
+                Assert.Equal((model.R8, model.G8, model.B8), (centre.R8, centre.G8, centre.B8));
+                var corner = picture.GetPixel(0, 0);
+                Assert.Equal((background.R8, background.G8, background.B8), (corner.R8, corner.G8, corner.B8));
+            }
+        }
+        finally
+        {
+            (ModelPreviewRenderer.PreviewDirection, ModelPreviewRenderer.BackgroundColor) = previous;
+            engine.Shutdown();
+        }
+    }
+
+    [SkippableFact]
     public void A_preview_leaves_out_inactive_children_and_does_not_disturb_the_screen()
     {
         Skip.IfNot(window.Available, window.SkipReason);

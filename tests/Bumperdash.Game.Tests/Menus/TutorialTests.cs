@@ -29,6 +29,15 @@ public sealed class TutorialTests : IDisposable
         home.Host.Step(3);
     }
 
+    /// The asked-for item, collected. A placed coin vanishes at random (most do, as on the
+    /// street), so a coin is placed again until one stays to be collected.
+    void CollectAskedFor(SceneObject template)
+    {
+        int index = Tutorial.itemsToCollectIndex;
+        int tries = template == ItemTemplates.Coin ? 20 : 1;
+        for (int i = 0; i < tries && Tutorial.itemsToCollectIndex == index; i++) Collect(template);
+    }
+
     /// What the player has been asked to do: the collect overlay's shown text and picture.
     (string Text, Sprite Picture) Overlay()
     {
@@ -95,7 +104,7 @@ public sealed class TutorialTests : IDisposable
                 station.GetBehaviour<GasStationBehavior>().RepairCar();
                 home.Host.Step();
             }
-            else Collect(items[i]);
+            else CollectAskedFor(items[i]);
             Assert.Equal(i + 1, Tutorial.itemsToCollectIndex);
         }
 

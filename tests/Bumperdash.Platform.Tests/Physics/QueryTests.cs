@@ -34,6 +34,41 @@ public class QueryTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_query_sees_where_a_static_of_this_frame_was_moved_after_an_earlier_query(bool moveParent)
+    {
+        // Queries between placements (the street generator asks hundreds per slice) must not
+        // leave a later move of an already seen static unnoticed.
+        host.Step();
+        var yard = new SceneObject("Yard");
+        var house = new SceneObject("House");
+        house.Transform.SetParent(yard.Transform, false);
+        house.AddBehaviour<BoxCollider>().Size = new Vector3(4, 4, 4);
+        var twin = new SceneObject("Shed");
+        twin.AddBehaviour<BoxCollider>().Size = new Vector3(2, 2, 2);
+        var twinSecond = twin.AddBehaviour<BoxCollider>();
+        twinSecond.Size = new Vector3(2, 2, 2);
+        var probe = new Vector3(0.5f, 0.5f, 0.5f);
+        Assert.Equal(3, PhysicsQueries.OverlapBox(Vector3.Zero, probe).Length);
+
+        (moveParent ? yard : house).Transform.Position = new Vector3(0, 0, 40);
+        Assert.Equal(2, PhysicsQueries.OverlapBox(Vector3.Zero, probe).Length);
+        Assert.Same(house.GetBehaviour<BoxCollider>(), Assert.Single(PhysicsQueries.OverlapBox(new Vector3(0, 0, 40), probe)));
+
+        // One of two statics on the same object goes; the other still follows its moves.
+        SceneObject.Destroy(twinSecond);
+        host.Engine.Frame(0); // the destroy happens at the end of a frame with no physics step
+        twin.Transform.Position = new Vector3(0, 0, -40);
+        Assert.Empty(PhysicsQueries.OverlapBox(Vector3.Zero, probe));
+        Assert.Single(PhysicsQueries.OverlapBox(new Vector3(0, 0, -40), probe));
+
+        host.Step();
+        Assert.Single(PhysicsQueries.OverlapBox(new Vector3(0, 0, 40), probe));
+        Assert.Single(PhysicsQueries.OverlapBox(new Vector3(0, 0, -40), probe));
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 1)]       // same place
     [InlineData(9.9f, 0f, 1)]     // overlapping by 0.1
     [InlineData(10f, 0f, 0)]      // faces touching only: the spot is free

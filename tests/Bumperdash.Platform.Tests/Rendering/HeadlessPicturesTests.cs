@@ -83,4 +83,30 @@ public sealed class HeadlessPicturesTests : IDisposable
         }
         finally { Screenshots.SaveFolder = ""; Screenshots.FileName = "screenshot"; }
     }
+
+    [Theory]
+    [InlineData(false, 255)]  // a copy is saved: a later change does not reach the file
+    [InlineData(true, 0)]     // an unchanged texture is saved as it is, without a copy
+    public void A_background_save_keeps_the_picture_as_it_was_unless_the_caller_never_changes_it(bool unchanged, int savedRed)
+    {
+        var texture = new Texture2D(2, 2);
+        texture.SetPixel(0, 0, Color.Red);
+        Screenshots.SaveFolder = Path.Combine(folder, "photos");
+        Screenshots.FileName = "crash";
+        try
+        {
+            // Held back until the texture has changed, so only a copy could show the old red.
+            var gate = new ManualResetEventSlim();
+            PlatformState.Current.Screenshots.Queue(() => gate.Wait(5000));
+            string path = Screenshots.SaveInBackground(texture, unchanged);
+            texture.SetPixel(0, 0, Color.Black);
+            gate.Set();
+            Screenshots.WaitForPendingSaves();
+            var red = new Texture2D(2, 2);
+            red.SetPixel(0, 0, Color.Red);
+            var expected = Pictures.EncodePng(savedRed == 255 ? red : texture);
+            Assert.Equal(expected, File.ReadAllBytes(path));
+        }
+        finally { Screenshots.SaveFolder = ""; Screenshots.FileName = "screenshot"; }
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bumperdash.Cars;
+using Bumperdash.Common;
 using Bumperdash.Economy;
 using Bumperdash.Game.Tests.Common;
 using Bumperdash.Game.Tests.Economy;
@@ -111,6 +112,37 @@ public sealed class MainWorldTests : IDisposable
 
     /// The garage by keys: → and ← browse the owned cars, Escape asks whether to quit (and
     /// "No" leaves the garage as it was), Enter drives.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void The_street_reaches_the_cars_sight_while_the_garage_stands_and_no_frame_after_the_first_builds_more_than_its_share(int quality)
+    {
+        QualitySettings.Level = quality;
+        try
+        {
+            host.LoadScene(StartScene.First);
+            Assert.True(host.RunUntil(() => Garage?.carSpawned.Alive() == true, 60), "the garage shows a car");
+            var generator = Garage.GetBehaviour<GenerateWorld>();
+            float last = generator.chunksLoaded;
+            int most = 0;
+            void Watch()
+            {
+                most = Math.Max(most, (int)(generator.chunksLoaded - last));
+                last = generator.chunksLoaded;
+            }
+            host.Engine.FrameEnded += Watch;
+            Garage.garageUI.Transform.Find(GarageUi.DriveButtonName).SceneObject.GetBehaviour<Button>().Click();
+            Assert.True(host.RunUntil(() => Run?.carMovement is { move: true }, 6 * 60), "the car drives off after the flight");
+            Assert.True(generator.chunksLoaded >= QualityEffects.Current.CarRenderVisibility,
+                $"street to {generator.chunksLoaded} when the car drives off");
+            host.RunFor(5);
+            host.Engine.FrameEnded -= Watch;
+            Assert.InRange(most, 1, GenerateWorld.SlicesPerFrame);
+            Assert.True(generator.chunksLoaded >= Run.carMovement.Transform.Position.Z + QualityEffects.Current.CarRenderVisibility - 1);
+        }
+        finally { QualitySettings.Level = 0; }
+    }
+
     [Fact]
     public void In_the_garage_the_arrow_keys_browse_escape_asks_to_quit_and_enter_drives()
     {

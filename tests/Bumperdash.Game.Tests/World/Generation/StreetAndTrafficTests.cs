@@ -1,5 +1,7 @@
 using System.Numerics;
+using Bumperdash.Common;
 using Bumperdash.Platform;
+using Bumperdash.Worlds;
 using static Bumperdash.Game.Tests.Worlds.Generation.GenerationScene;
 
 namespace Bumperdash.Game.Tests.Worlds.Generation;
@@ -26,6 +28,59 @@ public class StreetAndTrafficTests
         scene.Generator.GenerateEnvironment(1);
         Assert.Equal(460f, Positions("Street").Last().Z);
         Assert.Equal(441f, scene.Generator.chunksLoaded);
+    }
+
+    [Fact]
+    public void TheStreetGrowsToTheCarsSightAPiecePerFrameAndOnlyTheStreetRightAheadComesAtOnce()
+    {
+        // Quality 1: the first stretch is 400 slices, the car sees 600 ahead.
+        using var scene = new GenerationScene(_ => { }, quality: 1).Start();
+        var generator = scene.Generator;
+        Assert.Equal(400f, generator.chunksLoaded);
+        int sight = QualityEffects.Current.CarRenderVisibility;
+        Assert.Equal(600, sight);
+
+        // While the garage stands, each frame adds its share until the sight is covered.
+        var seen = new List<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            scene.Host.Step();
+            seen.Add(generator.chunksLoaded);
+        }
+        var expected = Enumerable.Range(1, 12).Select(i => MathF.Min(400f + GenerateWorld.SlicesPerFrame * i, 600f)).ToList();
+        Assert.Equal(expected, seen);
+
+        // (car z, slices built so far this frame) → slices this call adds.
+        var cases = new (float z, int sharesUsed, int added)[]
+        {
+            (10f, 0, 10),      // 10 beyond the sight: within the frame's share
+            (100f, 0, 20),     // 90 missing: the share now, the rest in later frames
+            (100f, 1, 0),      // the share is spent and the street right ahead is there
+            (600f, 1, 30),     // the car got ahead of the street (at 670): it reaches 100 beyond the car at once
+        };
+        foreach (var (z, sharesUsed, added) in cases)
+        {
+            scene.Host.Step();
+            float before = generator.chunksLoaded;
+            for (int i = 0; i < sharesUsed; i++) generator.GenerateAhead(0f, (int)generator.chunksLoaded + GenerateWorld.SlicesPerFrame);
+            float from = generator.chunksLoaded;
+            generator.GenerateAhead(z, sight);
+            Assert.True(added == generator.chunksLoaded - from, $"car at {z} after {from - before} slices: {generator.chunksLoaded - from} added");
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 10)]   // the street, the van and the eight items
+    [InlineData(2, 12)]   // and two houses
+    public void EveryTemplateTheStreetMayBringIsAnnouncedForDrawingOnceWhileTheGarageStands(int houses, int meshes)
+    {
+        using var scene = new GenerationScene(slot =>
+        {
+            slot.buildings1 = Enumerable.Range(0, houses).Select(i => Building("House" + i, new Vector3(8f, 6f, 8f))).ToArray();
+            slot.rowsToFillWithBuildings1 = houses > 0 ? 1 : 0;
+        }).Start();
+        // The headless host never takes them: all of them wait.
+        Assert.Equal(meshes, RenderWorld.For(scene.Host.Engine).MeshesToReady);
     }
 
     [Theory]
