@@ -61,8 +61,10 @@ public static class CommandLine
         {
             if (!options.Headless)
             {
-                // Beside the window's start: the physics code is compiled before the first drive needs it.
+                // Beside the window's start: the physics and the save formats are compiled
+                // before the first drive and its first payout need them.
                 PhysicsWarmup.Start();
+                SaveFormatsWarmup.Start();
                 var window = Window(options);
                 // On the window's platform: the storage, the choices of the command line, and
                 // (for play) the window's place and the screenshot notice.
