@@ -53,6 +53,13 @@ public static class MeshDetail
                 changed = true;
                 continue;
             }
+            // A disc of many faces (a coin) becomes an eight-sided one of the same box.
+            if (big < level.SimplifySmallerThan && part.Triangles.Count > 28 && big >= small * 3f && thin >= big * 0.9f)
+            {
+                DiscStandIn(part, vertices, normals, colours, triangles);
+                changed = true;
+                continue;
+            }
             // Kept as it is (its vertices copied once each).
             var map = new Dictionary<int, int>();
             foreach (int t in part.Triangles)
@@ -188,6 +195,45 @@ public static class MeshDetail
             var b = ring[(i + 1) % 6];
             Face(top, a, b, centre, colour, vertices, normals, colours, triangles);
             Face(bottom, b, a, centre, colour, vertices, normals, colours, triangles);
+        }
+    }
+
+    /// The corner radius of an octagon with the area of the circle of radius 1: sqrt(π / (2√2)).
+    static readonly float EqualAreaOctagon = MathF.Sqrt(MathF.PI / (2f * MathF.Sqrt(2f)));
+
+    /// Eight sides around the part's thinnest axis and two flat caps, spanning its box, in its
+    /// average colour: a coin seen from afar keeps its round outline.
+    static void DiscStandIn(Part part, List<Vector3> vertices, List<Vector3> normals, List<Color> colours, List<int> triangles)
+    {
+        var centre = (part.Min + part.Max) * 0.5f;
+        var half = part.Size * 0.5f;
+        var mean = part.Colour / part.Area;
+        var colour = new Color(mean.X, mean.Y, mean.Z, mean.W);
+        // The axis the disc is thin along, and the two it is round in.
+        int t = half.X <= half.Y && half.X <= half.Z ? 0 : half.Y <= half.Z ? 1 : 2;
+        var axis = t == 0 ? Vector3.UnitX : t == 1 ? Vector3.UnitY : Vector3.UnitZ;
+        var u = t == 0 ? Vector3.UnitY : Vector3.UnitX;
+        var v = t == 2 ? Vector3.UnitY : Vector3.UnitZ;
+        float hu = Vector3.Dot(half, u), hv = Vector3.Dot(half, v), ht = Vector3.Dot(half, axis);
+        Span<Vector3> ring = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            float a = MathF.Tau * (i + 0.5f) / 8;
+            // As much area as the round face: its corners a little past the circle, its sides a little inside.
+            ring[i] = centre + u * (MathF.Cos(a) * hu * EqualAreaOctagon) + v * (MathF.Sin(a) * hv * EqualAreaOctagon);
+        }
+        var front = axis * ht;
+        for (int i = 0; i < 8; i++)
+        {
+            var a = ring[i];
+            var b = ring[(i + 1) % 8];
+            Face(a + front, b + front, b - front, centre, colour, vertices, normals, colours, triangles);
+            Face(a + front, b - front, a - front, centre, colour, vertices, normals, colours, triangles);
+            if (i > 0 && i < 7)
+            {
+                Face(ring[0] + front, a + front, b + front, centre, colour, vertices, normals, colours, triangles);
+                Face(ring[0] - front, a - front, b - front, centre, colour, vertices, normals, colours, triangles);
+            }
         }
     }
 

@@ -63,6 +63,30 @@ public sealed class MeshDetailTests
         Assert.Equal(-4.4f, far.Bounds.Min.X, 3);
     }
 
+    [Fact]
+    public void A_small_coin_becomes_an_eight_sided_disc_of_its_size_facing_outwards()
+    {
+        var b = new Builder();
+        b.Disc(Vector3.Zero, 0.4f, 0.08f, new Color(1f, 0.8f, 0.2f));
+        var coin = b.Build();
+        Assert.Same(coin, MeshDetail.Coarser(coin, new MeshDetail.Level(0.01f, 0.5f, false)));   // bigger than asked: kept
+        var far = MeshDetail.Coarser(coin, new MeshDetail.Level(0.01f, 1f, false));
+        Assert.Equal(28, far.TriangleCount);
+        Assert.True(far.IsValid(out var problem), problem);
+        for (int t = 0; t < far.Triangles.Length; t += 3)
+        {
+            var p = far.Vertices[far.Triangles[t]];
+            var q = far.Vertices[far.Triangles[t + 1]];
+            var r = far.Vertices[far.Triangles[t + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(q - p, r - p), (p + q + r) / 3) > 0, "faces outwards");
+            Assert.Equal(0.8f, far.Colors[far.Triangles[t]].G, 3);
+        }
+        // As wide and as thin as the coin, give or take the corners of an octagon of its area.
+        Assert.InRange(far.Bounds.Size.X, 0.75f, 0.85f);
+        Assert.InRange(far.Bounds.Size.Y, 0.75f, 0.85f);
+        Assert.Equal(0.08f, far.Bounds.Size.Z, 3);
+    }
+
     /// Flat faces with their own vertices, as the game's models are built.
     sealed class Builder
     {
@@ -122,6 +146,22 @@ public sealed class MeshDetailTests
                 Tri(upper[i], lower[i], upper[j], colour, centre);
                 Tri(upper[j], lower[i], lower[j], colour, centre);
                 Tri(lower[i], bottom, lower[j], colour, centre);
+            }
+        }
+
+        /// A coin: a disc of 16 sides facing along z, 64 faces.
+        public void Disc(Vector3 centre, float r, float thickness, Color colour)
+        {
+            var front = new Vector3(0, 0, thickness / 2);
+            for (int i = 0; i < 16; i++)
+            {
+                float a0 = MathF.Tau * i / 16, a1 = MathF.Tau * (i + 1) / 16;
+                var p = centre + new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0) * r;
+                var q = centre + new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0) * r;
+                Tri(centre + front, p + front, q + front, colour, centre);
+                Tri(centre - front, p - front, q - front, colour, centre);
+                Tri(p + front, q + front, q - front, colour, centre);
+                Tri(p + front, q - front, p - front, colour, centre);
             }
         }
 
