@@ -92,6 +92,9 @@ public static class SceneRenderer
     static readonly List<Batch> transparent = new();
     static RenderWorld builtFor;
     static int builtVersion = -1;
+    /// Which batch holds each renderer, and where in it.
+    static readonly Dictionary<MeshRenderer, (Batch Batch, int Index)> filed = new(ReferenceEqualityComparer.Instance);
+    static readonly List<MeshRenderer> changes = new();
     static int unflushedTriangles;
     /// Triangles shaded between hand-overs to the GPU's workers (see `GpuFlush`).
     const int FlushTriangles = 16000;
@@ -122,6 +125,7 @@ public static class SceneRenderer
     /// Figures of the last screen drawn (the frame overlay and drive summaries read these).
     public static int ScreenDrawCalls { get; private set; }
     public static int ScreenTriangles { get; private set; }
+    public static int ScreenHidden { get; private set; }
 
     /// The screen: the drawing camera's view, or black when the scene has no camera.
     internal static void DrawScreen(Engine engine, int width, int height)
@@ -135,13 +139,14 @@ public static class SceneRenderer
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             DrawCalls = InstancesDrawn = InstancesCulled = InstancesOccluded = Triangles = 0;
-            ScreenDrawCalls = ScreenTriangles = 0;
+            ScreenDrawCalls = ScreenTriangles = ScreenHidden = 0;
             return;
         }
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
         DrawView(world, camera, width, height);
         ScreenDrawCalls = DrawCalls;
         ScreenTriangles = Triangles;
+        ScreenHidden = InstancesOccluded;
         GpuCache.EndFrame();
     }
 
@@ -150,7 +155,7 @@ public static class SceneRenderer
     {
         DrawCalls = InstancesDrawn = InstancesCulled = InstancesOccluded = Triangles = 0;
         if (!SceneShader.Ensure()) return;
-        if (builtFor != world || builtVersion != world.RendererVersion) Rebuild(world);
+        Refresh(world);
 
         var preset = QualitySettings.CurrentPreset;
         var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(height > 0 ? (float)width / height : 1f);
@@ -383,32 +388,65 @@ public static class SceneRenderer
         Rlgl.DisableDepthTest();
     }
 
-    static void Rebuild(RenderWorld world)
+    /// Brings the batches up to the world's renderers: those that joined, left or changed
+    /// since the last view are filed again; everything when the world is another or lost count.
+    static void Refresh(RenderWorld world)
     {
+        if (builtFor == world && builtVersion == world.RendererVersion) return;
+        bool known = world.TakeChanges(changes) && builtFor == world;
         builtFor = world;
         builtVersion = world.RendererVersion;
+        if (known)
+        {
+            for (int i = 0; i < changes.Count; i++) File(world, changes[i]);
+            changes.Clear();
+            return;
+        }
+        changes.Clear();
+        filed.Clear();
         for (int i = 0; i < batches.Count; i++) batches[i].Renderers.Clear();
         var renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.SharedMesh == null || r.SharedMaterial == null) continue;
-            var key = (r.SharedMesh, r.SharedMaterial);
-            if (!byKey.TryGetValue(key, out var batch))
-            {
-                batch = new Batch { Mesh = r.SharedMesh, Material = r.SharedMaterial };
-                byKey.Add(key, batch);
-                batches.Add(batch);
-            }
-            batch.Renderers.Add(r);
-        }
+        for (int i = 0; i < renderers.Count; i++) File(world, renderers[i]);
         for (int i = batches.Count - 1; i >= 0; i--)
             if (batches[i].Renderers.Count == 0)
             {
                 byKey.Remove((batches[i].Mesh, batches[i].Material));
                 batches.RemoveAt(i);
             }
-        // Opaque groups in a stable order keep state changes low; nothing else depends on it.
+    }
+
+    /// Puts the renderer in the batch of its mesh and material, or in none when it left.
+    static void File(RenderWorld world, MeshRenderer r)
+    {
+        Batch want = null;
+        if (world.Holds(r) && r.SharedMesh != null && r.SharedMaterial != null)
+        {
+            var key = (r.SharedMesh, r.SharedMaterial);
+            if (!byKey.TryGetValue(key, out want))
+            {
+                want = new Batch { Mesh = r.SharedMesh, Material = r.SharedMaterial };
+                byKey.Add(key, want);
+                batches.Add(want);
+            }
+        }
+        if (filed.TryGetValue(r, out var have))
+        {
+            if (have.Batch == want) return;
+            // Out of the old batch: the last one takes its place.
+            var list = have.Batch.Renderers;
+            int last = list.Count - 1;
+            if (have.Index != last)
+            {
+                var moved = list[last];
+                list[have.Index] = moved;
+                filed[moved] = (have.Batch, have.Index);
+            }
+            list.RemoveAt(last);
+            filed.Remove(r);
+        }
+        if (want == null) return;
+        filed[r] = (want, want.Renderers.Count);
+        want.Renderers.Add(r);
     }
 
     /// Releases the GPU side of every batch and the shaders (the window is closing).
@@ -416,6 +454,7 @@ public static class SceneRenderer
     {
         batches.Clear();
         byKey.Clear();
+        filed.Clear();
         builtFor = null;
         builtVersion = -1;
         SceneShader.Unload();

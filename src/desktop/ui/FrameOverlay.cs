@@ -7,7 +7,8 @@ using Color = Raylib_cs.Color;
 namespace Bumperdash.Desktop;
 
 /// F3's corner panel: frames per second, the median and worst frame time of the last second,
-/// the draw calls and triangles of the last frame and the live scene objects. It is written
+/// the draw calls and triangles of the last frame, the live scene objects and how many of
+/// them in view nearer buildings hid. It is written
 /// into a fixed buffer each frame, so showing it costs no garbage.
 internal sealed unsafe class FrameOverlay
 {
@@ -25,7 +26,7 @@ internal sealed unsafe class FrameOverlay
         if (!Shown) return;
         Utf8.TryWrite(lines[0], $"{lastSecond.Fps:0} fps   frame {lastSecond.Median:0.0} ms median, {lastSecond.Worst:0.0} ms worst\0", out _);
         Utf8.TryWrite(lines[1], $"{SceneRenderer.ScreenDrawCalls} draw calls   {SceneRenderer.ScreenTriangles:#,0} triangles\0", out _);
-        Utf8.TryWrite(lines[2], $"{engine?.LiveObjectCount ?? 0:#,0} live objects\0", out _);
+        Utf8.TryWrite(lines[2], $"{engine?.LiveObjectCount ?? 0:#,0} live objects   {SceneRenderer.ScreenHidden:#,0} hidden\0", out _);
         float width = 0;
         for (int i = 0; i < lines.Length; i++)
             fixed (byte* text = lines[i])

@@ -40,18 +40,20 @@ public sealed class QualityState
 
     string FilePath => Path.Combine(services.Storage.ConfigFolder, QualitySettings.FileName);
 
+    /// Read on every frame: compares the folder (the same string while it stays) and builds
+    /// the file's path only when it loads.
     void EnsureLoaded()
     {
-        string path;
-        try { path = FilePath; }
+        string folder;
+        try { folder = services.Storage.ConfigFolder; }
         catch (Exception e)
         {
             if (level < 0) { Log.Warning($"No config folder for the quality level ({e.Message}); using {QualitySettings.DefaultLevel}."); level = QualitySettings.DefaultLevel; }
             return;
         }
-        if (level >= 0 && loadedFrom == path) return;
-        loadedFrom = path;
-        level = Load(path);
+        if (level >= 0 && loadedFrom == folder) return;
+        loadedFrom = folder;
+        level = Load(Path.Combine(folder, QualitySettings.FileName));
     }
 
     int Load(string path)

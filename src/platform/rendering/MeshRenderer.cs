@@ -22,14 +22,14 @@ public sealed class MeshRenderer : Behaviour
     public Mesh SharedMesh
     {
         get => mesh;
-        set { if (mesh == value) return; mesh = value; world?.MaterialOrMeshChanged(); }
+        set { if (mesh == value) return; mesh = value; world?.MaterialOrMeshChanged(this); }
     }
 
     /// The material shared with every renderer that uses it.
     public Material SharedMaterial
     {
         get => material;
-        set { if (material == value) return; material = value; ownsMaterial = false; world?.MaterialOrMeshChanged(); }
+        set { if (material == value) return; material = value; ownsMaterial = false; world?.MaterialOrMeshChanged(this); }
     }
 
     /// This renderer's own material: copied from the shared one on first use, so changing it
@@ -42,7 +42,7 @@ public sealed class MeshRenderer : Behaviour
             {
                 material = material?.Clone() ?? new Material();
                 ownsMaterial = true;
-                world?.MaterialOrMeshChanged();
+                world?.MaterialOrMeshChanged(this);
             }
             return material;
         }

@@ -11,12 +11,41 @@ public sealed class RenderWorld
     public readonly List<MeshRenderer> Renderers = new();
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
-    /// Bumped whenever a renderer joins or leaves (batch lists are rebuilt then).
+    /// Bumped whenever a renderer joins, leaves or changes mesh or material.
     public int RendererVersion { get; private set; }
 
     public static RenderWorld For(Engine engine) => engine == null ? null : worlds.GetValue(engine, _ => new RenderWorld());
 
-    internal void Add(MeshRenderer r) { r.RegistryIndex = Renderers.Count; Renderers.Add(r); RendererVersion++; }
+    /// Renderers that joined, left or changed mesh or material since a drawer last took
+    /// them; past `MaxChanges` (nobody draws a headless world) the list gives way to "all".
+    readonly List<MeshRenderer> changes = new();
+    bool changesOverflowed = true;
+    const int MaxChanges = 4096;
+
+    /// What changed since the last call, for a drawer that keeps its own lists of renderers;
+    /// false (and no list) when it should read `Renderers` afresh.
+    public bool TakeChanges(List<MeshRenderer> into)
+    {
+        into.Clear();
+        bool known = !changesOverflowed;
+        if (known) into.AddRange(changes);
+        changes.Clear();
+        changesOverflowed = false;
+        return known;
+    }
+
+    void Changed(MeshRenderer r)
+    {
+        RendererVersion++;
+        if (changesOverflowed) return;
+        if (changes.Count < MaxChanges) changes.Add(r);
+        else { changes.Clear(); changesOverflowed = true; }
+    }
+
+    /// Whether `r` is one of this world's renderers now.
+    public bool Holds(MeshRenderer r) => (uint)r.RegistryIndex < (uint)Renderers.Count && Renderers[r.RegistryIndex] == r;
+
+    internal void Add(MeshRenderer r) { r.RegistryIndex = Renderers.Count; Renderers.Add(r); Changed(r); }
 
     internal void Remove(MeshRenderer r)
     {
@@ -27,10 +56,10 @@ public sealed class RenderWorld
         Renderers[i].RegistryIndex = i;
         Renderers.RemoveAt(last);
         r.RegistryIndex = -1;
-        RendererVersion++;
+        Changed(r);
     }
 
-    internal void MaterialOrMeshChanged() => RendererVersion++;
+    internal void MaterialOrMeshChanged(MeshRenderer r) => Changed(r);
 
     readonly Queue<Mesh> drawnSoon = new();
     readonly HashSet<Mesh> announced = new(ReferenceEqualityComparer.Instance);

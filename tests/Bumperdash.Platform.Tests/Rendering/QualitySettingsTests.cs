@@ -9,6 +9,17 @@ public sealed class QualitySettingsTests : IDisposable
     string FilePath => Path.Combine(PlatformServices.Storage.ConfigFolder, QualitySettings.FileName);
 
     [Fact]
+    public void Reading_the_level_every_frame_allocates_nothing()
+    {
+        _ = QualitySettings.CurrentPreset;   // loaded once
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int sum = 0;
+        for (int i = 0; i < 1000; i++) sum += QualitySettings.Level + (QualitySettings.CurrentPreset.Fog ? 1 : 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(sum > 0);
+    }
+
+    [Fact]
     public void Six_levels_from_the_lowest_and_each_sees_at_least_as_far_as_the_one_below()
     {
         Assert.Equal(new[] { "Very Low", "Low", "Medium", "High", "Very High", "Ultra" }, QualitySettings.Names);
