@@ -10,8 +10,9 @@ namespace Bumperdash.Desktop;
 internal sealed class MeshLods
 {
     public const int Levels = 7;
-    /// Bigger meshes (the ground grid) are always drawn whole.
-    const int MaxTriangles = 4096;
+    /// Bigger meshes (the ground grid) keep their detail and are drawn in pieces of about
+    /// `ChunkTriangles`, each only when the view sees it.
+    const int MaxTriangles = 4096, ChunkTriangles = 256;
     /// Rounded parts up to this many pixels across are drawn as twelve-faced stand-ins.
     const float StandInPixels = 12f;
     /// Parts thinner than this many pixels are left out.
@@ -26,6 +27,8 @@ internal sealed class MeshLods
     public readonly List<PlatformMesh> Distinct = new();
     readonly int[] clearSlot = new int[Levels], foggedSlot = new int[Levels];
     public readonly int Version;
+    /// For a mesh drawn in pieces: each piece's box (mesh space), one per entry of `Distinct`; else null.
+    public readonly Bounds[] ChunkBounds;
 
     // Built once per mesh (and again when it changes): a batch that empties and comes back, a
     // second view of the same mesh, or a chain readied ahead all share one chain.
@@ -64,13 +67,20 @@ internal sealed class MeshLods
     {
         BuiltCount++;
         Version = mesh.Version;
-        Distinct.Add(mesh);
         bool detailed = mesh.TriangleCount <= MaxTriangles;
+        if (!detailed)
+        {
+            var pieces = MeshChunks.Split(mesh, ChunkTriangles);
+            Distinct.AddRange(pieces);
+            ChunkBounds = Array.ConvertAll(pieces, p => p.Bounds);
+            return;
+        }
+        Distinct.Add(mesh);
         for (int k = 0; k < Levels; k++)
         {
             float px = PixelAt(k);
-            clear[k] = !detailed || k == 0 ? mesh : MeshDetail.Coarser(k > 1 ? clear[k - 1] : mesh, new MeshDetail.Level(px * DropPixels, px * StandInPixels, false));
-            fogged[k] = !detailed ? mesh : MeshDetail.Coarser(clear[k], new MeshDetail.Level(px * DropPixels, px * StandInPixels, true));
+            clear[k] = k == 0 ? mesh : MeshDetail.Coarser(k > 1 ? clear[k - 1] : mesh, new MeshDetail.Level(px * DropPixels, px * StandInPixels, false));
+            fogged[k] = MeshDetail.Coarser(clear[k], new MeshDetail.Level(px * DropPixels, px * StandInPixels, true));
             clearSlot[k] = SlotOf(clear[k]);
             foggedSlot[k] = SlotOf(fogged[k]);
         }

@@ -7,8 +7,9 @@ using PlatformMesh = Bumperdash.Platform.Mesh;
 namespace Bumperdash.Desktop;
 
 /// Draws a scene through a camera: renderers grouped by mesh and material, each group one
-/// instanced draw; boxes outside the view, beyond the quality level's draw distance or too
-/// small to see are skipped.
+/// instanced draw; boxes outside the view, beyond the quality level's draw distance, too
+/// small to see or hidden behind the solid boxes of nearer models (a house's walls, a
+/// tower) are skipped.
 ///
 /// Handedness: the world is left-handed (+z forward). The view matrix is built in that world
 /// and the projection sends view +z into the screen, which is the same as mirroring z on the
@@ -27,6 +28,24 @@ public static class SceneRenderer
         public int[] Counts = Array.Empty<int>();
         public float Distance;
         public float MeshRadius;
+        /// Per distinct mesh of the LOD chain: its solid boxes, which hide what stands behind them.
+        public OccluderBox[][] Occluders = Array.Empty<OccluderBox[]>();
+        public bool HasOccluders;
+        /// This view's instances in sight (renderer index and LOD slot), before occlusion.
+        public int[] SeenRenderers = new int[16];
+        public int[] SeenSlots = new int[16];
+        public int Seen;
+
+        public void See(int renderer, int slot)
+        {
+            if (Seen == SeenRenderers.Length)
+            {
+                Array.Resize(ref SeenRenderers, Seen * 2);
+                Array.Resize(ref SeenSlots, Seen * 2);
+            }
+            SeenRenderers[Seen] = renderer;
+            SeenSlots[Seen++] = slot;
+        }
         /// 0 not known yet, 1 the mesh lies within its parent's (a facade's window panes), -1 not.
         public int InsideParent;
 
@@ -57,6 +76,13 @@ public static class SceneRenderer
             Transforms = new Matrix4x4[n][];
             for (int i = 0; i < n; i++) Transforms[i] = new Matrix4x4[16];
             Counts = new int[n];
+            Occluders = new OccluderBox[n][];
+            HasOccluders = false;
+            for (int i = 0; i < n; i++)
+            {
+                Occluders[i] = Material.Transparent ? Array.Empty<OccluderBox>() : MeshOccluders.Boxes(Lods.Distinct[i]);
+                HasOccluders |= Occluders[i].Length > 0;
+            }
             MeshRadius = MathF.Max(1e-4f, Mesh.Bounds.Extents.Length());
         }
     }
@@ -66,12 +92,32 @@ public static class SceneRenderer
     static readonly List<Batch> transparent = new();
     static RenderWorld builtFor;
     static int builtVersion = -1;
+    static int unflushedTriangles;
+    /// Triangles shaded between hand-overs to the GPU's workers (see `GpuFlush`).
+    const int FlushTriangles = 16000;
     static readonly Matrix4x4[] single = new Matrix4x4[1];
 
     /// Figures of the last drawn view.
     public static int DrawCalls { get; private set; }
     public static int InstancesDrawn { get; private set; }
     public static int InstancesCulled { get; private set; }
+    /// Instances in view left out because nearer solid boxes hide them.
+    public static int InstancesOccluded { get; private set; }
+    /// Whether hidden instances are left out (on unless a test or benchmark compares).
+    public static bool Occlusion { get; set; } = true;
+    /// The occlusion grid is at most this many cells wide (about four pixels each).
+    const int MaxOcclusionCells = 320;
+    /// Solid boxes drawn into the grid per view, the nearest first.
+    const int MaxOccluders = 256;
+    static readonly OcclusionBuffer occlusion = new();
+    /// This view's instances whose solid boxes may hide others.
+    static Occluder[] occluders = new Occluder[256];
+    static int occluderCount;
+
+    readonly record struct Occluder(float Distance, int Batch, int Renderer, int Slot) : IComparable<Occluder>
+    {
+        public int CompareTo(Occluder other) => Distance.CompareTo(other.Distance);
+    }
     public static int Triangles { get; private set; }
     /// Figures of the last screen drawn (the frame overlay and drive summaries read these).
     public static int ScreenDrawCalls { get; private set; }
@@ -88,7 +134,7 @@ public static class SceneRenderer
         if (camera == null)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            DrawCalls = InstancesDrawn = InstancesCulled = Triangles = 0;
+            DrawCalls = InstancesDrawn = InstancesCulled = InstancesOccluded = Triangles = 0;
             ScreenDrawCalls = ScreenTriangles = 0;
             return;
         }
@@ -102,7 +148,7 @@ public static class SceneRenderer
     /// Draws the world as `camera` sees it into the current target (already cleared).
     internal static void DrawView(RenderWorld world, Camera camera, int width, int height)
     {
-        DrawCalls = InstancesDrawn = InstancesCulled = Triangles = 0;
+        DrawCalls = InstancesDrawn = InstancesCulled = InstancesOccluded = Triangles = 0;
         if (!SceneShader.Ensure()) return;
         if (builtFor != world || builtVersion != world.RendererVersion) Rebuild(world);
 
@@ -128,15 +174,26 @@ public static class SceneRenderer
         float pixelPerDistance = camera.Orthographic || height <= 0 ? 0f
             : 2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * Rotation.Deg2Rad * 0.5f) / height * preset.DetailPixels;
         bool fogged = RenderSettings.Fog && preset.Fog;
+        // First the instances in view and the mesh each is drawn with; the solid boxes of the
+        // nearer ones go into the occlusion grid on the way.
+        bool occluding = Occlusion && !camera.Orthographic && pixelPerDistance > 0;
+        float occluderMin = 0;
+        if (occluding)
+        {
+            int cellsWide = Math.Clamp((width + 3) / 4, 1, MaxOcclusionCells);
+            int cellsHigh = Math.Max(1, (int)MathF.Round(cellsWide * (float)height / Math.Max(1, width)));
+            occlusion.Begin(viewProjection, cellsWide, cellsHigh);
+            // An occluder covers a few cells at least: its radius over its distance.
+            occluderMin = 2f * pixelPerDistance / preset.DetailPixels * height / cellsHigh;
+        }
         for (int bi = 0; bi < batches.Count; bi++)
         {
             var batch = batches[bi];
             batch.Prepare();
-            var counts = batch.Counts;
-            Array.Clear(counts);
+            batch.Seen = 0;
             batch.Distance = 0;
             var list = batch.Renderers;
-            int drawn = 0;
+            bool occluder = occluding && !batch.Material.Transparent && batch.HasOccluders;
             for (int i = 0; i < list.Count; i++)
             {
                 var r = list[i];
@@ -156,12 +213,64 @@ public static class SceneRenderer
                     InstancesCulled++;
                     continue;
                 }
+                var pieces = batch.Lods.ChunkBounds;
+                if (pieces != null)
+                {
+                    // A big mesh: only the pieces in view.
+                    var placed = r.WorldMatrix;
+                    for (int c = 0; c < pieces.Length; c++)
+                        if (frustum.Intersects(pieces[c].Transformed(placed))) batch.See(i, c);
+                    if (distance > batch.Distance) batch.Distance = distance;
+                    continue;
+                }
                 int slot = batch.Lods.Slot(pixel, inFog);
+                batch.See(i, slot);
+                if (distance > batch.Distance) batch.Distance = distance;
+                if (occluder && radius > occluderMin * distance && batch.Occluders[slot].Length > 0)
+                {
+                    if (occluderCount == occluders.Length) Array.Resize(ref occluders, occluderCount * 2);
+                    occluders[occluderCount++] = new Occluder(distance, bi, i, slot);
+                }
+            }
+        }
+        if (occluderCount > 0)
+        {
+            // Nearest first: one that nearer ones already hide adds nothing and is skipped;
+            // past the nearest few hundred the rest hide too little to pay for their cost.
+            Array.Sort(occluders, 0, occluderCount);
+            for (int o = 0; o < occluderCount && occlusion.BoxesDrawn < MaxOccluders; o++)
+            {
+                ref var c = ref occluders[o];
+                var r = batches[c.Batch].Renderers[c.Renderer];
+                if (occlusion.Hides(r.Bounds)) continue;
+                var boxes = batches[c.Batch].Occluders[c.Slot];
+                var placed = r.WorldMatrix;
+                for (int k = 0; k < boxes.Length; k++) occlusion.AddBox(placed, boxes[k], eye);
+            }
+            occluderCount = 0;
+        }
+        // Then what the grid does not hide, one instanced draw per mesh.
+        for (int bi = 0; bi < batches.Count; bi++)
+        {
+            var batch = batches[bi];
+            if (batch.Seen == 0) continue;
+            var counts = batch.Counts;
+            Array.Clear(counts);
+            var list = batch.Renderers;
+            int drawn = 0;
+            for (int j = 0; j < batch.Seen; j++)
+            {
+                var r = list[batch.SeenRenderers[j]];
+                if (occluding && occlusion.Hides(r.Bounds))
+                {
+                    InstancesOccluded++;
+                    continue;
+                }
+                int slot = batch.SeenSlots[j];
                 ref var transforms = ref batch.Transforms[slot];
                 if (counts[slot] == transforms.Length) Array.Resize(ref transforms, transforms.Length * 2);
                 transforms[counts[slot]++] = Matrix4x4.Transpose(r.WorldMatrix);
                 drawn++;
-                if (distance > batch.Distance) batch.Distance = distance;
             }
             if (drawn == 0) continue;
             if (batch.Material.Transparent) { transparent.Add(batch); continue; }
@@ -186,7 +295,7 @@ public static class SceneRenderer
     /// Draws the renderers of one hierarchy (a template or live object) through a given view.
     internal static void DrawModel(SceneObject model, in Matrix4x4 viewProjection, Vector3 viewDirection)
     {
-        DrawCalls = InstancesDrawn = InstancesCulled = Triangles = 0;
+        DrawCalls = InstancesDrawn = InstancesCulled = InstancesOccluded = Triangles = 0;
         if (!SceneShader.Ensure()) return;
         var up = MathF.Abs(viewDirection.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY;
         var right = Vector3.Cross(up, viewDirection);
@@ -229,6 +338,13 @@ public static class SceneRenderer
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
         if (material.MainTexture != null) Raylib.DrawMeshInstanced(uploaded, SceneShader.Material, transforms, count);
         else Raylib.DrawMeshInstanced(uploaded, SceneShader.PlainMaterial, transforms, count);
+        // Every so many triangles the workers start filling what is shaded so far.
+        unflushedTriangles += count * mesh.TriangleCount;
+        if (unflushedTriangles >= FlushTriangles)
+        {
+            GpuFlush.Now();
+            unflushedTriangles = 0;
+        }
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
         InstancesDrawn += count;

@@ -43,13 +43,7 @@ internal static unsafe class SceneShader
             {
                 WORLD_NORMAL
                 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
-                for (int i = 0; i < pointCount; i++)
-                {
-                    vec3 d = pointPositionRange[i].xyz - world.xyz;
-                    float dist = length(d);
-                    float fall = clamp(1.0 - dist / pointPositionRange[i].w, 0.0, 1.0);
-                    light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
-                }
+                POINT_LIGHTS
             }
             fragFog = fogRange.z > 0.5
                 ? clamp((distance(world.xyz, cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0)
@@ -89,8 +83,21 @@ internal static unsafe class SceneShader
         }
         """;
 
+    // Only views with point lights pay for the loop over them (software GL runs it for every
+    // vertex, even for no lights at all).
+    const string PointLightLoop = """
+        for (int i = 0; i < pointCount; i++)
+                        {
+                            vec3 d = pointPositionRange[i].xyz - world.xyz;
+                            float dist = length(d);
+                            float fall = clamp(1.0 - dist / pointPositionRange[i].w, 0.0, 1.0);
+                            light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
+                        }
+        """;
+
     // The world matrix per instance comes in `instanceTransform`.
-    static string InstancedVertexCode => VertexTemplate
+    static string InstancedVertexCode(bool pointLights) => VertexTemplate
+        .Replace("POINT_LIGHTS", pointLights ? PointLightLoop : "")
         .Replace("INSTANCE_INPUT", "in mat4 instanceTransform;")
         .Replace("WORLD_POSITION", "vec4 world = instanceTransform * vec4(vertexPosition, 1.0);")
         .Replace("WORLD_NORMAL", """
@@ -131,23 +138,27 @@ internal static unsafe class SceneShader
         }
     }
 
-    static Program instanced, plain;
+    static Program instanced, plain, instancedNoPoints, plainNoPoints;
+    static readonly Program[] all = new Program[4];
+    static int pointCount;
     static bool loaded, usable;
     static readonly Vector4[] pointPositions = new Vector4[MaxPointLights];
     static readonly Vector3[] pointColors = new Vector3[MaxPointLights];
 
     /// The material for `DrawMeshInstanced` (per-instance matrices) of a textured surface.
-    public static ref Raylib_cs.Material Material => ref instanced.Material;
+    public static ref Raylib_cs.Material Material => ref (pointCount > 0 ? instanced : instancedNoPoints).Material;
     /// The same for a surface without a texture.
-    public static ref Raylib_cs.Material PlainMaterial => ref plain.Material;
+    public static ref Raylib_cs.Material PlainMaterial => ref (pointCount > 0 ? plain : plainNoPoints).Material;
 
     public static bool Ensure()
     {
         if (loaded) return usable;
         loaded = true;
-        instanced = Program.Load(InstancedVertexCode, FragmentCode);
-        plain = Program.Load(InstancedVertexCode, PlainFragmentCode);
-        usable = instanced != null && plain != null;
+        all[0] = instanced = Program.Load(InstancedVertexCode(true), FragmentCode);
+        all[1] = plain = Program.Load(InstancedVertexCode(true), PlainFragmentCode);
+        all[2] = instancedNoPoints = Program.Load(InstancedVertexCode(false), FragmentCode);
+        all[3] = plainNoPoints = Program.Load(InstancedVertexCode(false), PlainFragmentCode);
+        usable = Array.TrueForAll(all, p => p != null);
         if (!usable) Log.Error("The scene shader did not compile; the 3D view stays empty.");
         return usable;
     }
@@ -160,7 +171,7 @@ internal static unsafe class SceneShader
         var vp = Matrix4x4.Transpose(viewProjection);
         var sun = sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY;
         var range = new Vector3(fogStart, fogEnd, fog ? 1f : 0f);
-        foreach (var p in Both())
+        foreach (var p in all)
         {
             Raylib.SetShaderValueMatrix(p.Shader, p.ViewProj, vp);
             Raylib.SetShaderValue(p.Shader, p.Camera, cameraPosition, ShaderUniformDataType.Vec3);
@@ -171,10 +182,9 @@ internal static unsafe class SceneShader
             Raylib.SetShaderValue(p.Shader, p.FogRange, range, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(p.Shader, p.PointCount, 0, ShaderUniformDataType.Int);
         }
+        pointCount = 0;
     }
 
-    static readonly Program[] both = new Program[2];
-    static Program[] Both() { both[0] = instanced; both[1] = plain; return both; }
 
     public static void SetPointLight(int index, Vector3 position, float range, Vector3 color)
     {
@@ -184,7 +194,8 @@ internal static unsafe class SceneShader
 
     public static void SetPointLightCount(int count)
     {
-        foreach (var p in Both())
+        pointCount = count;
+        foreach (var p in all)
         {
             if (count > 0)
             {
@@ -198,9 +209,9 @@ internal static unsafe class SceneShader
     /// The surface colour and texture of the next draws.
     public static void SetSurface(Raylib_cs.Color color, Raylib_cs.Texture2D texture)
     {
-        instanced.Material.Maps[0].Color = color;
+        foreach (var p in all) p.Material.Maps[0].Color = color;
         instanced.Material.Maps[0].Texture = texture;
-        plain.Material.Maps[0].Color = color;
+        instancedNoPoints.Material.Maps[0].Texture = texture;
     }
 
     public static Raylib_cs.Texture2D WhiteTexture =>
@@ -208,19 +219,20 @@ internal static unsafe class SceneShader
 
     public static void SetUnlit(bool unlit)
     {
-        foreach (var p in Both()) Raylib.SetShaderValue(p.Shader, p.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        foreach (var p in all) Raylib.SetShaderValue(p.Shader, p.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     public static void Unload()
     {
         if (!loaded) return;
-        foreach (var p in Both())
+        foreach (var p in all)
         {
             if (p == null) continue;
             Raylib.UnloadShader(p.Shader);
             Raylib.MemFree(p.Material.Maps);
         }
-        instanced = plain = null;
+        instanced = plain = instancedNoPoints = plainNoPoints = null;
+        Array.Clear(all);
         loaded = usable = false;
     }
 }

@@ -13,7 +13,7 @@ public static class MeshDetail
     /// What a coarser copy may leave out, in the mesh's own units.
     public readonly record struct Level(float DropThinnerThan, float SimplifySmallerThan, bool DropInner);
 
-    sealed class Part
+    internal sealed class Part
     {
         public readonly List<int> Triangles = new();
         public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
@@ -104,8 +104,10 @@ public static class MeshDetail
         return s.X * s.Y * s.Z;
     }
 
-    /// The parts: triangles joined where they share an edge (vertices at the same place count as one).
-    static List<Part> Parts(Mesh mesh)
+    /// The parts: triangles joined where they share an edge (vertices at the same place count
+    /// as one). With `manifoldOnly` an edge that three or more triangles meet at joins nothing:
+    /// a parapet standing on a tower's roof edge stays apart from the tower's box.
+    internal static List<Part> Parts(Mesh mesh, bool manifoldOnly = false)
     {
         var v = mesh.Vertices;
         var tris = mesh.Triangles;
@@ -120,12 +122,25 @@ public static class MeshDetail
         var root = new int[count];
         for (int i = 0; i < count; i++) root[i] = i;
         int Find(int i) { while (root[i] != i) { root[i] = root[root[i]]; i = root[i]; } return i; }
+        long EdgeKey(int t, int k)
+        {
+            int a = place[tris[t * 3 + k]], b = place[tris[t * 3 + (k + 1) % 3]];
+            return a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+        }
+        var uses = new Dictionary<long, int>();
+        if (manifoldOnly)
+            for (int t = 0; t < count; t++)
+                for (int k = 0; k < 3; k++)
+                {
+                    long key = EdgeKey(t, k);
+                    uses[key] = uses.GetValueOrDefault(key) + 1;
+                }
         var edges = new Dictionary<long, int>();
         for (int t = 0; t < count; t++)
             for (int k = 0; k < 3; k++)
             {
-                int a = place[tris[t * 3 + k]], b = place[tris[t * 3 + (k + 1) % 3]];
-                long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+                long key = EdgeKey(t, k);
+                if (manifoldOnly && uses[key] > 2) continue;
                 if (edges.TryGetValue(key, out int other)) root[Find(t)] = Find(other);
                 else edges.Add(key, t);
             }

@@ -34,31 +34,11 @@ public sealed class WorldDriveScreenshotTests
     {
         Skip.IfNot(window.Available, window.SkipReason);
         var engine = window.NewEngine();
-        TutorialController.tutorialRunning = false;
-        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        Assert.True(HeadlessDrive.SelectWorld(world), $"the world {world} exists");
-        QualitySettings.Level = level;
         bool keep = DocsPictures.Wanted;
         if (keep) Raylib.SetWindowSize(1280, 720);
         try
         {
-            Bumperdash.Common.RandomUtils.Seed(11); // the same street each run
-            StartScene.Register();
-            engine.LoadSceneNow(StartScene.First);
-            PlayManager run = null;
-            GarageManager garage = null;
-            bool pressed = false;
-            // Frames of 1/30 s and 1/20 s keep the software renderer quick; the physics still
-            // takes its own fixed steps.
-            for (int i = 0; i < 300 && !(run?.carMovement is { move: true }); i++)
-            {
-                window.Host.Frame(engine, 1.0 / 30.0);
-                run ??= SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
-                garage ??= SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
-                // The drive button, once the garage shows the car.
-                if (!pressed && garage != null && garage.carSpawned.Alive()) { garage.Load(); pressed = true; }
-            }
-            Assert.True(run?.carMovement is { move: true }, $"the car drives off in {world}");
+            var run = WindowDriveStart.DriveOff(window, engine, world, level, seed: 11);
             var car = run.carMovement;
 
             // Six seconds on the street; the star keeps traffic from ending the run.

@@ -207,6 +207,30 @@ public sealed class MeshKit
         return shift;
     }
 
-    public Mesh Build(string name) =>
-        new(name, vertices.ToArray(), triangles.ToArray(), normals.ToArray(), null, colors.ToArray());
+    /// The mesh. Corners that agree in place, normal and colour become one vertex (the cells of
+    /// a flat ground, a wall split into quads), so the GPU shades each of them once.
+    public Mesh Build(string name)
+    {
+        var shared = new Dictionary<(Vector3, Vector3, Color), int>(vertices.Count);
+        var remap = new int[vertices.Count];
+        var v = new List<Vector3>(vertices.Count);
+        var n = new List<Vector3>(vertices.Count);
+        var c = new List<Color>(vertices.Count);
+        for (int i = 0; i < vertices.Count; i++)
+        {
+            var key = (vertices[i], normals[i], colors[i]);
+            if (!shared.TryGetValue(key, out int at))
+            {
+                at = v.Count;
+                shared.Add(key, at);
+                v.Add(vertices[i]);
+                n.Add(normals[i]);
+                c.Add(colors[i]);
+            }
+            remap[i] = at;
+        }
+        var t = new int[triangles.Count];
+        for (int i = 0; i < t.Length; i++) t[i] = remap[triangles[i]];
+        return new(name, v.ToArray(), t, n.ToArray(), null, c.ToArray());
+    }
 }
