@@ -32,6 +32,7 @@ public sealed class WindowDriveTests
         Assert.Equal(1000 / Number("fps"), Number("medianFrameMs"), 1000 / Number("fps") * 0.9);
         Assert.True(Number("drawCalls") >= 5 && Number("triangles") > 1000, line);
         Assert.True(Number("flightFrames") > 0, line);
+        Assert.True(Number("distance") > 20, line);   // the car drove, also once the window has quit its scene
         Assert.InRange(Number("simulatedSeconds"), 4, 4.3);
         foreach (var name in new[] { "crashWorstFrameMs", "gcGen0PerMinute", "gcGen1PerMinute", "gcGen2PerMinute", "gcLongestPauseMs" })
             Assert.True(Number(name) >= 0, name);

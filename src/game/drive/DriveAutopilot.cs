@@ -25,7 +25,7 @@ public sealed class DriveAutopilot
     int maxObjects, maxFirstTwoMinutes, maxLastFiveMinutes, continues;
     string lastDeath;
     double gameOverAt = -1;
-    float? startZ;
+    float? startZ, lastZ;
     // The car, its health and its speed stat as the run took them on.
     string carName;
     double healthAtStart, speedAtStart;
@@ -110,6 +110,7 @@ public sealed class DriveAutopilot
         if (run?.carMovement is CarMovement seen && seen.Alive())
         {
             float z = Mover(seen).Position.Z;
+            lastZ = z;
             if (startZ != null && z < minZ) minZ = z;
             stall.Observe(Time, z, seen.move);
             observe?.Invoke(seen);
@@ -135,7 +136,9 @@ public sealed class DriveAutopilot
     public DriveResult Result(long frames, double wallSeconds)
     {
         var movement = run?.carMovement;
-        double distance = movement.Alive() && startZ is float z0 ? Mover(movement).Position.Z - z0 : 0;
+        // The window quits its scene before the line is made: then the car's last place counts.
+        float? at = movement.Alive() ? Mover(movement).Position.Z : lastZ;
+        double distance = startZ is float z0 && at is float z1 ? z1 - z0 : 0;
         bool gameOver = run != null && run.gameOver;
         return new DriveResult(
             Frames: frames,
