@@ -5,6 +5,7 @@ using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Bumperdash.Worlds;
 using Bumperdash.Content.Builders;
+using Bumperdash.Content.Cars;
 
 namespace Bumperdash.Drive;
 
@@ -80,7 +81,10 @@ public sealed class DriveAutopilot
             var garage = SceneObject.Find(SceneObjectNames.GarageManager)?.GetBehaviour<GarageManager>();
             if (garage != null && garage.carSpawned.Alive())
             {
-                garage.Load();
+                // The drive button, as a player presses it: it also puts the home menus away.
+                var drive = garage.garageUI?.Transform.Find(GarageUi.DriveButtonName)?.SceneObject.GetBehaviour<Button>();
+                if (drive != null) drive.Click();
+                else garage.Load();
                 PressedDrive = true;
             }
         }
