@@ -21,10 +21,11 @@ internal sealed class MeshLods
     /// The size of one pixel, in mesh units, from which level k is used.
     public static float PixelAt(int level) => level == 0 ? 0f : 0.0625f * (1 << (level - 1));
 
-    readonly PlatformMesh[] clear = new PlatformMesh[Levels];
-    readonly PlatformMesh[] fogged = new PlatformMesh[Levels];
-    /// Every distinct mesh above, the full one first; `Slot` maps a level to its index here.
+    /// Every distinct mesh of the chain, the full one first; `Slot` maps a level to its index here.
     public readonly List<PlatformMesh> Distinct = new();
+    /// Per entry of `Distinct`: its solid boxes, which hide what stands behind a copy drawn with it.
+    public readonly OccluderBox[][] Occluders;
+    public readonly bool HasOccluders;
     readonly int[] clearSlot = new int[Levels], foggedSlot = new int[Levels];
     public readonly int Version;
     /// For a mesh drawn in pieces: each piece's box (mesh space), one per entry of `Distinct`; else null.
@@ -73,9 +74,12 @@ internal sealed class MeshLods
             var pieces = MeshChunks.Split(mesh, ChunkTriangles);
             Distinct.AddRange(pieces);
             ChunkBounds = Array.ConvertAll(pieces, p => p.Bounds);
+            Occluders = Array.ConvertAll(pieces, _ => Array.Empty<OccluderBox>());
             return;
         }
         Distinct.Add(mesh);
+        var clear = new PlatformMesh[Levels];
+        var fogged = new PlatformMesh[Levels];
         for (int k = 0; k < Levels; k++)
         {
             float px = PixelAt(k);
@@ -84,6 +88,8 @@ internal sealed class MeshLods
             clearSlot[k] = SlotOf(clear[k]);
             foggedSlot[k] = SlotOf(fogged[k]);
         }
+        Occluders = Distinct.ConvertAll(MeshOccluders.Boxes).ToArray();
+        HasOccluders = Array.Exists(Occluders, boxes => boxes.Length > 0);
     }
 
     int SlotOf(PlatformMesh m)

@@ -28,9 +28,6 @@ public static class SceneRenderer
         public int[] Counts = Array.Empty<int>();
         public float Distance;
         public float MeshRadius;
-        /// Per distinct mesh of the LOD chain: its solid boxes, which hide what stands behind them.
-        public OccluderBox[][] Occluders = Array.Empty<OccluderBox[]>();
-        public bool HasOccluders;
         /// This view's instances in sight (renderer index and LOD slot), before occlusion.
         public int[] SeenRenderers = new int[16];
         public int[] SeenSlots = new int[16];
@@ -76,13 +73,6 @@ public static class SceneRenderer
             Transforms = new Matrix4x4[n][];
             for (int i = 0; i < n; i++) Transforms[i] = new Matrix4x4[16];
             Counts = new int[n];
-            Occluders = new OccluderBox[n][];
-            HasOccluders = false;
-            for (int i = 0; i < n; i++)
-            {
-                Occluders[i] = Material.Transparent ? Array.Empty<OccluderBox>() : MeshOccluders.Boxes(Lods.Distinct[i]);
-                HasOccluders |= Occluders[i].Length > 0;
-            }
             MeshRadius = MathF.Max(1e-4f, Mesh.Bounds.Extents.Length());
         }
     }
@@ -198,7 +188,7 @@ public static class SceneRenderer
             batch.Seen = 0;
             batch.Distance = 0;
             var list = batch.Renderers;
-            bool occluder = occluding && !batch.Material.Transparent && batch.HasOccluders;
+            bool occluder = occluding && !batch.Material.Transparent && batch.Lods.HasOccluders;
             for (int i = 0; i < list.Count; i++)
             {
                 var r = list[i];
@@ -218,6 +208,7 @@ public static class SceneRenderer
                     InstancesCulled++;
                     continue;
                 }
+                if (distance > batch.Distance) batch.Distance = distance;
                 var pieces = batch.Lods.ChunkBounds;
                 if (pieces != null)
                 {
@@ -225,13 +216,11 @@ public static class SceneRenderer
                     var placed = r.WorldMatrix;
                     for (int c = 0; c < pieces.Length; c++)
                         if (frustum.Intersects(pieces[c].Transformed(placed))) batch.See(i, c);
-                    if (distance > batch.Distance) batch.Distance = distance;
                     continue;
                 }
                 int slot = batch.Lods.Slot(pixel, inFog);
                 batch.See(i, slot);
-                if (distance > batch.Distance) batch.Distance = distance;
-                if (occluder && radius > occluderMin * distance && batch.Occluders[slot].Length > 0)
+                if (occluder && radius > occluderMin * distance && batch.Lods.Occluders[slot].Length > 0)
                 {
                     if (occluderCount == occluders.Length) Array.Resize(ref occluders, occluderCount * 2);
                     occluders[occluderCount++] = new Occluder(distance, bi, i, slot);
@@ -248,7 +237,7 @@ public static class SceneRenderer
                 ref var c = ref occluders[o];
                 var r = batches[c.Batch].Renderers[c.Renderer];
                 if (occlusion.Hides(r.Bounds)) continue;
-                var boxes = batches[c.Batch].Occluders[c.Slot];
+                var boxes = batches[c.Batch].Lods.Occluders[c.Slot];
                 var placed = r.WorldMatrix;
                 for (int k = 0; k < boxes.Length; k++) occlusion.AddBox(placed, boxes[k], eye);
             }

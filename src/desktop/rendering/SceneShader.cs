@@ -87,12 +87,12 @@ internal static unsafe class SceneShader
     // vertex, even for no lights at all).
     const string PointLightLoop = """
         for (int i = 0; i < pointCount; i++)
-                        {
-                            vec3 d = pointPositionRange[i].xyz - world.xyz;
-                            float dist = length(d);
-                            float fall = clamp(1.0 - dist / pointPositionRange[i].w, 0.0, 1.0);
-                            light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
-                        }
+        {
+            vec3 d = pointPositionRange[i].xyz - world.xyz;
+            float dist = length(d);
+            float fall = clamp(1.0 - dist / pointPositionRange[i].w, 0.0, 1.0);
+            light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
+        }
         """;
 
     // The world matrix per instance comes in `instanceTransform`.
@@ -138,7 +138,7 @@ internal static unsafe class SceneShader
         }
     }
 
-    static Program instanced, plain, instancedNoPoints, plainNoPoints;
+    /// Textured and plain, with the point-light loop, then textured and plain without it.
     static readonly Program[] all = new Program[4];
     static int pointCount;
     static bool loaded, usable;
@@ -146,18 +146,18 @@ internal static unsafe class SceneShader
     static readonly Vector3[] pointColors = new Vector3[MaxPointLights];
 
     /// The material for `DrawMeshInstanced` (per-instance matrices) of a textured surface.
-    public static ref Raylib_cs.Material Material => ref (pointCount > 0 ? instanced : instancedNoPoints).Material;
+    public static ref Raylib_cs.Material Material => ref Pick(textured: true).Material;
     /// The same for a surface without a texture.
-    public static ref Raylib_cs.Material PlainMaterial => ref (pointCount > 0 ? plain : plainNoPoints).Material;
+    public static ref Raylib_cs.Material PlainMaterial => ref Pick(textured: false).Material;
+
+    static Program Pick(bool textured) => all[(pointCount > 0 ? 0 : 2) + (textured ? 0 : 1)];
 
     public static bool Ensure()
     {
         if (loaded) return usable;
         loaded = true;
-        all[0] = instanced = Program.Load(InstancedVertexCode(true), FragmentCode);
-        all[1] = plain = Program.Load(InstancedVertexCode(true), PlainFragmentCode);
-        all[2] = instancedNoPoints = Program.Load(InstancedVertexCode(false), FragmentCode);
-        all[3] = plainNoPoints = Program.Load(InstancedVertexCode(false), PlainFragmentCode);
+        for (int i = 0; i < all.Length; i++)
+            all[i] = Program.Load(InstancedVertexCode(pointLights: i < 2), i % 2 == 0 ? FragmentCode : PlainFragmentCode);
         usable = Array.TrueForAll(all, p => p != null);
         if (!usable) Log.Error("The scene shader did not compile; the 3D view stays empty.");
         return usable;
@@ -210,8 +210,8 @@ internal static unsafe class SceneShader
     public static void SetSurface(Raylib_cs.Color color, Raylib_cs.Texture2D texture)
     {
         foreach (var p in all) p.Material.Maps[0].Color = color;
-        instanced.Material.Maps[0].Texture = texture;
-        instancedNoPoints.Material.Maps[0].Texture = texture;
+        all[0].Material.Maps[0].Texture = texture;
+        all[2].Material.Maps[0].Texture = texture;
     }
 
     public static Raylib_cs.Texture2D WhiteTexture =>
@@ -231,7 +231,6 @@ internal static unsafe class SceneShader
             Raylib.UnloadShader(p.Shader);
             Raylib.MemFree(p.Material.Maps);
         }
-        instanced = plain = instancedNoPoints = plainNoPoints = null;
         Array.Clear(all);
         loaded = usable = false;
     }

@@ -86,9 +86,7 @@ public sealed class CarDealerManager : Behaviour
     {
         if (carZoom != null && carZoom.running) return;
         if (ConfirmationOpen || car.Length == 0) return;
-        index += step;
-        if (index >= car.Length) index = 0;
-        else if (index < 0) index = car.Length - 1;
+        index = Browsing.Step(index, step, car.Length);
         UpdateCar();
         StartRoutine(ShowInformation());
     }

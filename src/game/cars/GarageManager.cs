@@ -296,9 +296,7 @@ public sealed class GarageManager : Behaviour
         if (carList == null || carList.Length == 0) return;
         for (int i = 0; i < MaxBrowseSteps; i++)
         {
-            index += step;
-            if (index >= carList.Length) index = 0;
-            else if (index < 0) index = carList.Length - 1;
+            index = Browsing.Step(index, step, carList.Length);
             if (IsOwned(carList[index])) return;
         }
         Log.Warning($"No owned car found in {MaxBrowseSteps} steps; showing position {index}.");

@@ -103,9 +103,7 @@ public sealed class MyCarsManager : Behaviour
     {
         if (carZoom != null && carZoom.running) return;
         if (ConfirmationOpen || carsInScene.Count == 0) return;
-        index += step;
-        if (index >= carsInScene.Count) index = 0;
-        else if (index < 0) index = carsInScene.Count - 1;
+        index = Browsing.Step(index, step, carsInScene.Count);
         UpdateCar();
         Tuning();
     }

@@ -82,7 +82,7 @@ public sealed class DriveAutopilot
             if (garage != null && garage.carSpawned.Alive())
             {
                 // The drive button, as a player presses it: it also puts the home menus away.
-                var drive = garage.garageUI?.Transform.Find(GarageUi.DriveButtonName)?.SceneObject.GetBehaviour<Button>();
+                var drive = GarageUi.DriveButton(garage);
                 if (drive != null) drive.Click();
                 else garage.Load();
                 PressedDrive = true;

@@ -126,15 +126,13 @@ public sealed class WorldSelection : Behaviour
 
     public void LeftClick()
     {
-        index--;
-        if (index < 0) index = totalWorlds - 1;
+        index = Browsing.Step(index, -1, totalWorlds);
         UpdateUI();
     }
 
     public void RightClick()
     {
-        index++;
-        if (index > totalWorlds - 1) index = 0;
+        index = Browsing.Step(index, +1, totalWorlds);
         UpdateUI();
     }
 

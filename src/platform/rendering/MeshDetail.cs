@@ -20,6 +20,15 @@ public static class MeshDetail
         public Vector4 Colour;
         public float Area;
         public Vector3 Size => Max - Min;
+        /// The colour of its faces, weighted by their area.
+        public Color MeanColour
+        {
+            get
+            {
+                var mean = Colour / Area;
+                return new Color(mean.X, mean.Y, mean.Z, mean.W);
+            }
+        }
     }
 
     /// A copy of `mesh` with what `level` allows left out or replaced; the mesh itself when
@@ -134,7 +143,7 @@ public static class MeshDetail
             int a = place[tris[t * 3 + k]], b = place[tris[t * 3 + (k + 1) % 3]];
             return a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
         }
-        var uses = new Dictionary<long, int>();
+        var uses = manifoldOnly ? new Dictionary<long, int>() : null;
         if (manifoldOnly)
             for (int t = 0; t < count; t++)
                 for (int k = 0; k < 3; k++)
@@ -180,8 +189,7 @@ public static class MeshDetail
     {
         var centre = (part.Min + part.Max) * 0.5f;
         var half = part.Size * 0.5f;
-        var mean = part.Colour / part.Area;
-        var colour = new Color(mean.X, mean.Y, mean.Z, mean.W);
+        var colour = part.MeanColour;
         Vector3 top = centre + new Vector3(0, half.Y, 0), bottom = centre - new Vector3(0, half.Y, 0);
         Span<Vector3> ring = stackalloc Vector3[6];
         for (int i = 0; i < 6; i++)
@@ -207,8 +215,7 @@ public static class MeshDetail
     {
         var centre = (part.Min + part.Max) * 0.5f;
         var half = part.Size * 0.5f;
-        var mean = part.Colour / part.Area;
-        var colour = new Color(mean.X, mean.Y, mean.Z, mean.W);
+        var colour = part.MeanColour;
         // The axis the disc is thin along, and the two it is round in.
         int t = half.X <= half.Y && half.X <= half.Z ? 0 : half.Y <= half.Z ? 1 : 2;
         var axis = t == 0 ? Vector3.UnitX : t == 1 ? Vector3.UnitY : Vector3.UnitZ;

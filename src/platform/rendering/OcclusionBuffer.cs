@@ -25,9 +25,8 @@ public sealed class OcclusionBuffer
 
     public int Width { get; private set; }
     public int Height { get; private set; }
-    /// Boxes drawn into the grid and boxes found hidden since `Begin`.
+    /// Boxes drawn into the grid since `Begin`.
     public int BoxesDrawn { get; private set; }
-    public int BoxesHidden { get; private set; }
 
     /// Starts a view: `width` × `height` cells over the whole screen, seen through
     /// `viewProjection` (row vectors: clip = (p, 1) · M, as System.Numerics multiplies).
@@ -40,7 +39,7 @@ public sealed class OcclusionBuffer
         this.viewProjection = viewProjection;
         scaleX = Width * 0.5f;
         scaleY = Height * 0.5f;
-        BoxesDrawn = BoxesHidden = 0;
+        BoxesDrawn = 0;
     }
 
     /// Adds a solid box (a mesh's occluder placed by `world`, seen from `eye`): every cell
@@ -207,7 +206,6 @@ public sealed class OcclusionBuffer
             for (int x = x0; x <= x1; x++)
                 if (cells[row + x] <= needed) return false;
         }
-        BoxesHidden++;
         return true;
     }
 

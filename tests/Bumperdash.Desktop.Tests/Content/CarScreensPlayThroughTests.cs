@@ -121,7 +121,7 @@ public sealed class CarScreensPlayThroughTests
             window.Step(engine, 20);
             Assert.Equal("Car 9 Taxi", Garage.carSpawned.Name);
             Save("home-new-car-en");
-            Garage.garageUI.Transform.Find(Bumperdash.Content.Cars.GarageUi.DriveButtonName).SceneObject.GetBehaviour<Button>().Click();
+            Bumperdash.Content.Cars.GarageUi.DriveButton(Garage).Click();
             Assert.True(StepUntil(() => Run.carMovement is { move: true }, 6 * 60), "the car drives off");
             Assert.Equal(121f, Run.healthAtStart);   // 110 and one health level
             window.Step(engine, 90);

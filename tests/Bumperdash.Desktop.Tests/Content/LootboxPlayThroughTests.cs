@@ -46,7 +46,7 @@ public sealed class LootboxPlayThroughTests
             // A drive that collects a key: a key on the street just ahead of the car.
             MoneyManager.SetKeys(0);
             var run = SceneObject.Find("Manager").GetBehaviour<PlayManager>();
-            Garage.garageUI.Transform.Find(Bumperdash.Content.Cars.GarageUi.DriveButtonName).SceneObject.GetBehaviour<Button>().Click();
+            Bumperdash.Content.Cars.GarageUi.DriveButton(Garage).Click();
             Assert.True(StepUntil(() => run.carMovement.move, 6 * 60), "the car drives off");
             var car = run.carMovement.Transform;
             SceneObject.Instantiate(Bumperdash.Content.Items.ItemTemplates.CreateKey(), car.Position + car.Forward * 18f + new Vector3(0f, 0.8f, 0f), Quaternion.Identity);

@@ -90,7 +90,7 @@ public sealed class RunPicturesTests
         try
         {
             Start("Roseville", width, height);
-            Garage.garageUI.Transform.Find(GarageUi.DriveButtonName).SceneObject.GetBehaviour<Button>().Click();
+            GarageUi.DriveButton(Garage).Click();
             var car = Run.carMovement;
             Assert.True(StepUntil(() => car.move, 6 * 60), "the car drives off");
             window.Step(engine, 30);

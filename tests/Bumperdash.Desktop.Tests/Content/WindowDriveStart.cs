@@ -35,7 +35,7 @@ static class WindowDriveStart
             // The drive button, as a player presses it (it also puts the home menus away).
             if (!pressed && garage != null && garage.carSpawned.Alive())
             {
-                var drive = garage.garageUI.Transform.Find(GarageUi.DriveButtonName)?.SceneObject.GetBehaviour<Button>();
+                var drive = GarageUi.DriveButton(garage);
                 Assert.NotNull(drive);
                 drive.Click();
                 pressed = true;

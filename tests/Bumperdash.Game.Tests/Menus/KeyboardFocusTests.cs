@@ -154,7 +154,7 @@ public sealed class KeyboardFocusTests : IDisposable
     public void On_the_leave_screen_the_arrows_walk_its_buttons_and_enter_resumes_the_run()
     {
         Assert.True(host.RunUntil(() => Garage?.carSpawned.Alive() == true, 60), "the garage shows a car");
-        Garage.garageUI.Transform.Find(GarageUi.DriveButtonName).SceneObject.GetBehaviour<Button>().Click();
+        GarageUi.DriveButton(Garage).Click();
         Assert.True(host.RunUntil(() => Run?.carMovement is { move: true }, 6 * 60), "the car drives off");
 
         host.Pause();

@@ -58,7 +58,7 @@ public static class MainWorldScene
         garageManager.carList = CarTemplates.Create().ToArray();
         FirstStart.Connect(daily, garageManager, generator, StoredSlot());
         garageManager.garageUI = GarageUi.Build(garageManager);
-        var menu = HomeMenuUi.Build(GarageUi.AddNavigation(), garageManager.garageUI.Transform.Find(GarageUi.DriveButtonName)?.SceneObject.GetBehaviour<Button>());
+        var menu = HomeMenuUi.Build(GarageUi.AddNavigation(), GarageUi.DriveButton(garageManager));
 
         var manager = new SceneObject(SceneObjectNames.Manager);
         var playManager = manager.AddBehaviour<PlayManager>();

@@ -15,6 +15,10 @@ public static class GarageUi
     public const string DriveButtonName = "ButtonDrive";
     public const string NavigationName = "NavigationUI";
 
+    /// The garage's drive button (null when its screen has none).
+    public static Button DriveButton(GarageManager garage) =>
+        garage?.garageUI?.Transform.Find(DriveButtonName)?.SceneObject.GetBehaviour<Button>();
+
     static readonly Color Arrow = new(0.1f, 0.11f, 0.15f, 0.7f);
     static readonly Color Drive = new(0.2f, 0.68f, 0.32f);
     static readonly Color Caption = new(1f, 1f, 1f, 0.92f);

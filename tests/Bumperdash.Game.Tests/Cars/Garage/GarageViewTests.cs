@@ -50,7 +50,7 @@ public sealed class GarageViewTests : IDisposable
 
         var bounds = car.GetBehaviourInChildren<MeshRenderer>().Bounds;
         foreach (var renderer in car.GetBehavioursInChildren<MeshRenderer>()) bounds.Encapsulate(renderer.Bounds);
-        garage.garageUI.Transform.Find(GarageUi.DriveButtonName).SceneObject.GetBehaviour<Button>().Click();
+        GarageUi.DriveButton(garage).Click();
         for (int frame = 0; frame < 6 * 60 && garage.moveCamera || frame == 0; frame++)
         {
             host.Step();

@@ -47,7 +47,7 @@ public sealed class MainWorldTests : IDisposable
     CarMovement DrivingCar()
     {
         Assert.True(host.RunUntil(() => Garage?.carSpawned.Alive() == true, 60), "the garage shows a car");
-        Garage.garageUI.Transform.Find(GarageUi.DriveButtonName).SceneObject.GetBehaviour<Button>().Click();
+        GarageUi.DriveButton(Garage).Click();
         Assert.True(host.RunUntil(() => Run?.carMovement is { move: true }, 6 * 60), "the car drives off after the flight");
         return Run.carMovement;
     }
@@ -131,7 +131,7 @@ public sealed class MainWorldTests : IDisposable
                 last = generator.chunksLoaded;
             }
             host.Engine.FrameEnded += Watch;
-            Garage.garageUI.Transform.Find(GarageUi.DriveButtonName).SceneObject.GetBehaviour<Button>().Click();
+            GarageUi.DriveButton(Garage).Click();
             Assert.True(host.RunUntil(() => Run?.carMovement is { move: true }, 6 * 60), "the car drives off after the flight");
             Assert.True(generator.chunksLoaded >= QualityEffects.Current.CarRenderVisibility,
                 $"street to {generator.chunksLoaded} when the car drives off");
