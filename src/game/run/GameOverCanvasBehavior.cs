@@ -93,7 +93,7 @@ public sealed class GameOverCanvasBehavior : Behaviour
         if (leaderboard != null) PlatformServices.GameServices.SubmitScore(leaderboard.PlatformId, amount);
         else Log.Warning("The world being driven has no leaderboard; the score is not submitted.");
 
-        if (amount >= 100000) Achievements.Unlock(Achievements.OnehunderedkInSingleRun);
+        if (amount >= 100000) Achievements.Unlock(Achievements.OneHundredKInSingleRun);
     }
 
     /// Bound to the diamond continue button.

@@ -8,6 +8,7 @@ using Bumperdash.Content.Rewards;
 using Bumperdash.Content.Store;
 using Bumperdash.Content.Worlds;
 using Bumperdash.Economy;
+using Bumperdash.Settings;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Rewards;

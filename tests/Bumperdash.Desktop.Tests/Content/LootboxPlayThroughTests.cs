@@ -71,7 +71,7 @@ public sealed class LootboxPlayThroughTests
                     Scenes.LoadAdded(SceneNames.Global);
                 }
                 window.Step(engine, 10);
-                var manager = SceneObject.Find(SceneObjectNames.LootboxManager).GetBehaviour<LootboxManger>();
+                var manager = SceneObject.Find(SceneObjectNames.LootboxManager).GetBehaviour<LootboxManager>();
                 Save("room-" + suffix);
 
                 manager.bettingOdds.Show();

@@ -2,6 +2,7 @@ using Bumperdash.Cars;
 using Bumperdash.Content.Builders;
 using Bumperdash.Content.Cars;
 using Bumperdash.Economy;
+using Bumperdash.Settings;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;

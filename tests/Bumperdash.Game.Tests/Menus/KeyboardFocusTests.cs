@@ -119,9 +119,9 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.Equal(SettingsScene.BirthdayButtonName, FocusedName);
 
         while (FocusedName != SettingsScene.SoundSwitchName) Press(Key.UpArrow);
-        Assert.True(Bumperdash.Economy.SettingsManager.AudioEnabled);
+        Assert.True(Bumperdash.Settings.SettingsManager.AudioEnabled);
         Press(Key.Enter);
-        Assert.False(Bumperdash.Economy.SettingsManager.AudioEnabled);
+        Assert.False(Bumperdash.Settings.SettingsManager.AudioEnabled);
 
         // The quality dropdown: Enter opens its list with the focus on the chosen row, an arrow
         // and Enter choose its neighbour, and the focus comes back to the dropdown.

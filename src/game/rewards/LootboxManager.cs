@@ -10,7 +10,7 @@ namespace Bumperdash.Rewards;
 /// The lootbox room: places rows of boxes in front of the camera, slides a fresh row in on
 /// request, draws each new box's prize, shows the key count, sells 10 keys for 3 diamonds
 /// and publishes the odds. Its scene object carries the prizes and the room's translation.
-public sealed class LootboxManger : Behaviour
+public sealed class LootboxManager : Behaviour
 {
     public const int KeysBought = 10;
     public const int KeysPrice = 3;

@@ -1,8 +1,9 @@
-using Bumperdash.Economy;
+using Bumperdash.Settings;
+using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Game.Tests.Menus;
 using Bumperdash.Platform;
 
-namespace Bumperdash.Game.Tests.Economy;
+namespace Bumperdash.Game.Tests.Settings;
 
 /// The quality level a fresh install starts with, from the system and its Android API level.
 public sealed class QualityDefaultTests : IDisposable

@@ -3,7 +3,7 @@ using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Common;
 
-namespace Bumperdash.Economy;
+namespace Bumperdash.Settings;
 
 /// The settings screen (sound, graphics quality, language, full screen, version, privacy
 /// policy), and whether sound is on for the whole game.

@@ -6,7 +6,7 @@ namespace Bumperdash.Cars;
 
 /// The trigger on the car's roof: anything solid landing on it wrecks the car. The run ends at
 /// the next refresh of the health bar.
-public sealed class CarRoofbehavior : Behaviour
+public sealed class CarRoofBehavior : Behaviour
 {
     public PlayManager playManager;
 

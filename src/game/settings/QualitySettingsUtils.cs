@@ -1,6 +1,6 @@
 using Bumperdash.Platform;
 
-namespace Bumperdash.Economy;
+namespace Bumperdash.Settings;
 
 /// The graphics quality a fresh install starts with, chosen from the hardware once.
 public static class QualitySettingsUtils
