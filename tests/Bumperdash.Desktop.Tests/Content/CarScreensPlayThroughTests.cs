@@ -12,7 +12,7 @@ namespace Bumperdash.Desktop.Tests.Content;
 /// A scripted play-through of the car screens on the window host at 1280 x 720: home, the car
 /// dealer, buying a car, my cars, an upgrade, a paint bought with diamonds, home again and a
 /// drive in the new car with its stats and paint; then the same screens in German. The
-/// pictures go to docs/cars-*.png.
+/// pictures go to artifacts/screenshots/cars-*.png.
 [Collection("Window")]
 public sealed class CarScreensPlayThroughTests
 {

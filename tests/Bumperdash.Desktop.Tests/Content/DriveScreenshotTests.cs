@@ -21,7 +21,7 @@ public sealed class DriveScreenshotTests
         var engine = window.NewEngine();
         TutorialController.tutorialRunning = false;
         DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        // BUMPERDASH_DRIVE_SCREENSHOT=docs/drive.png keeps the picture, taken at 1280 x 720.
+        // BUMPERDASH_DRIVE_SCREENSHOT=artifacts/screenshots/drive.png keeps the picture, taken at 1280 x 720.
         string keep = Environment.GetEnvironmentVariable("BUMPERDASH_DRIVE_SCREENSHOT");
         bool large = !string.IsNullOrEmpty(keep);
         if (large) Raylib.SetWindowSize(1280, 720);

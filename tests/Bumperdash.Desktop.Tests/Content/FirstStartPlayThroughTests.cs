@@ -23,7 +23,7 @@ namespace Bumperdash.Desktop.Tests.Content;
 /// German: the first start's sign-in prompt and tutorial (introduction, hint, controls, every
 /// collect overlay, completion), the daily window that day and the next, the world selection,
 /// a drive in the chosen world, the settings (sound off, quality 0) and back home. With
-/// BUMPERDASH_SCREENSHOTS set the first start's pictures go to docs/firststart-LANGUAGE-*.png.
+/// BUMPERDASH_SCREENSHOTS set the first start's pictures go to artifacts/screenshots/firststart-LANGUAGE-*.png.
 [Collection("Window")]
 public sealed class FirstStartPlayThroughTests
 {
@@ -267,7 +267,7 @@ public sealed class FirstStartPlayThroughTests
 
     bool StepUntil(Func<bool> condition, int maxFrames) => window.StepUntil(engine, condition, maxFrames);
 
-    // The pictures kept in docs/; BUMPERDASH_PLAYTHROUGH_DIR=DIR gets every one.
+    // The pictures saved with the others (DocsPictures); BUMPERDASH_PLAYTHROUGH_DIR=DIR gets every one.
     static readonly HashSet<string> Kept = new()
     {
         "signin", "tutorial-intro", "tutorial-hint", "tutorial-controls", "tutorial-collect-Star",

@@ -13,7 +13,7 @@ namespace Bumperdash.Desktop.Tests.Content;
 
 /// A scripted visit of the lootbox room on the window host at 1280 x 720, in English and in
 /// German: home, "Boxes", the odds list, a box opened by a tap with the one key the player
-/// holds, and the prize in the wallet or the garage. The pictures go to docs/boxes-*.png.
+/// holds, and the prize in the wallet or the garage. The pictures go to artifacts/screenshots/boxes-*.png.
 [Collection("Window")]
 public sealed class LootboxPlayThroughTests
 {

@@ -14,7 +14,7 @@ namespace Bumperdash.Desktop.Tests.Content;
 /// The menus on the window host at 1280 x 720, in English and in German: home, the world
 /// selection (a world chosen there is the one driven next), the drive, the settings (sound off,
 /// quality 0), the age screen, the exit question, the records and the screens still to come,
-/// and back home. The pictures go to docs/menus-*.png when pictures are wanted.
+/// and back home. The pictures go to artifacts/screenshots/menus-*.png when pictures are wanted.
 [Collection("Window")]
 public sealed class MenuPlayThroughTests
 {

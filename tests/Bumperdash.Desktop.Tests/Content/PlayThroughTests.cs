@@ -15,7 +15,7 @@ namespace Bumperdash.Desktop.Tests.Content;
 /// A scripted play-through on the window host at 1280 x 720: the garage, the drive button,
 /// steering, a crash, the game-over screen, a diamond continue, a second crash, the diamond
 /// store when the diamonds run out, and back to the garage. The pictures are saved to
-/// docs/playthrough-*.png to be looked at.
+/// artifacts/screenshots/playthrough-*.png to be looked at.
 [Collection("Window")]
 public sealed class PlayThroughTests
 {

@@ -13,8 +13,8 @@ using Raylib = Raylib_cs.Raylib;
 namespace Bumperdash.Desktop.Tests.Content;
 
 /// The garage of every world and a crash into a wall with its game-over screen at the
-/// smallest and the largest window, in the real window (docs/garage-*.png, docs/crash-*.png
-/// and docs/gameover-*.png when pictures are wanted).
+/// smallest and the largest window, in the real window (artifacts/screenshots/garage-*.png, artifacts/screenshots/crash-*.png
+/// and artifacts/screenshots/gameover-*.png when pictures are wanted).
 [Collection("Window")]
 public sealed class RunPicturesTests
 {

@@ -11,7 +11,7 @@ namespace Bumperdash.Desktop.Tests.Content;
 
 /// A real drive in every world at the lowest and the highest quality, as the window shows it:
 /// the garage, the drive button, the camera's flight, six seconds on the street. With
-/// BUMPERDASH_SCREENSHOTS set the pictures go to docs/world-drive-<world>-q<level>.png
+/// BUMPERDASH_SCREENSHOTS set the pictures go to artifacts/screenshots/world-drive-<world>-q<level>.png
 /// (1280 x 720) to be looked at.
 [Collection("Window")]
 public sealed class WorldDriveScreenshotTests
