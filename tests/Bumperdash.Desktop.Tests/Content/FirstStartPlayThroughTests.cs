@@ -53,10 +53,7 @@ public sealed class FirstStartPlayThroughTests
         engine = window.NewEngine();
         try
         {
-            Bumperdash.Common.RandomUtils.Seed(11);
-            StartScene.Register();
-            engine.LoadSceneNow(StartScene.First);
-            Assert.True(StepUntil(() => Garage?.carSpawned.Alive() == true, 180), "the garage shows a car");
+            window.StartHome(engine, seed: 11, maxFrames: 180);
             window.Step(engine, 10);
 
             // First start: the hardware's quality, the sign-in prompt over the introduction.
@@ -198,10 +195,7 @@ public sealed class FirstStartPlayThroughTests
             var device = (TestDevice)PlatformServices.Device;
             device.ScreenWidth = width;
             device.ScreenHeight = height;
-            Bumperdash.Common.RandomUtils.Seed(11);
-            StartScene.Register();
-            engine.LoadSceneNow(StartScene.First);
-            Assert.True(StepUntil(() => Garage?.carSpawned.Alive() == true, 180), "the garage shows a car");
+            window.StartHome(engine, seed: 11, maxFrames: 180);
             window.Step(engine, 10);
             Save("signin", width);
             Click(SceneObject.FindBehaviour<PleaseSignInBehavior>().SceneObject, SignInPrompt.CloseButtonName);

@@ -7,6 +7,7 @@ using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Worlds;
+using Bumperdash.Tests;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Bumperdash.Desktop.Tests.Content;
@@ -34,8 +35,7 @@ public sealed class MenuPlayThroughTests
         Skip.IfNot(window.Available, window.SkipReason);
         PlatformServices.UseInMemory();
         QualitySettings.Level = 2;
-        TutorialController.tutorialRunning = false;
-        Bumperdash.Rewards.DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
+        ReturningPlayer.Arrange();
         LanguageControl.OverrideLanguage = code == "de" ? 1 : 0;
         language = code;
         MoneyManager.SetMoney(12500);
@@ -45,10 +45,7 @@ public sealed class MenuPlayThroughTests
         engine = window.NewEngine();
         try
         {
-            Bumperdash.Common.RandomUtils.Seed(11);
-            StartScene.Register();
-            engine.LoadSceneNow(StartScene.First);
-            Assert.True(StepUntil(() => Garage?.carSpawned.Alive() == true, 120), "the garage shows a car");
+            window.StartHome(engine, seed: 11);
             window.Step(engine, 20);
             Save("home");
 

@@ -9,6 +9,7 @@ using Bumperdash.Store;
 using Raylib = Raylib_cs.Raylib;
 using Bumperdash.Content.Cars;
 using Bumperdash.Content.Builders;
+using Bumperdash.Tests;
 
 namespace Bumperdash.Desktop.Tests.Content;
 
@@ -31,8 +32,7 @@ public sealed class PlayThroughTests
     {
         Skip.IfNot(window.Available, window.SkipReason);
         engine = window.NewEngine();
-        TutorialController.tutorialRunning = false;
-        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
+        ReturningPlayer.Arrange();
         MoneyManager.diamonds = 0;
         Raylib.SetWindowSize(1280, 720);
         try

@@ -8,6 +8,7 @@ using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Rewards;
 using Bumperdash.Run;
+using Bumperdash.Tests;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Bumperdash.Desktop.Tests.Content;
@@ -27,11 +28,7 @@ public sealed class RunPicturesTests
 
     void Start(string world, int width, int height)
     {
-        PlatformServices.UseInMemory();
-        TutorialController.tutorialRunning = false;
-        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        Raylib.SetWindowSize(width, height);
-        engine = window.NewEngine();
+        engine = window.NewReturningPlayerEngine(width, height);
         Bumperdash.Common.RandomUtils.Seed(3);
         Assert.True(HeadlessDrive.SelectWorld(world));
         StartScene.Register();
