@@ -346,10 +346,10 @@ public sealed class GenerateWorld : Behaviour
         }
     }
 
-    /// How far along the street the car's line from the home stays free of traffic: the
-    /// fastest car covers it in about seven seconds, an oncoming vehicle meanwhile drives on
-    /// during the camera flight and those seconds. A new run thus has time to look and steer.
-    public const float StartClearance = 600f;
+    /// How far along the street the car's line from the home stays free of traffic and bombs
+    /// (0: not at all). Set in the scene: long enough that a new run has seconds to look and
+    /// steer before anything stands in its way.
+    public float startClearance;
     /// Room beside the car's body on either side.
     const float LineMargin = 0.3f;
     /// Half the width of the widest car the garage can show, with a little room.
@@ -357,7 +357,7 @@ public sealed class GenerateWorld : Behaviour
 
     /// Whether a vehicle of `size` at (`x`, `z`) would stand in the car's way in its first seconds.
     public bool BlocksTheStart(float x, float z, Vector3 size) =>
-        z - size.Z * 0.5f < StartClearance && MathF.Abs(x - startX) < carHalfWidth + size.X * 0.5f;
+        z - size.Z * 0.5f < startClearance && MathF.Abs(x - startX) < carHalfWidth + size.X * 0.5f;
 
     float startX;
 
