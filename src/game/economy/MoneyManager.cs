@@ -29,6 +29,12 @@ public sealed class MoneyManager : Behaviour
         LoadKeys();
     }
 
+    /// The most money the cloud keeps (it stores 32 bits).
+    public const long MoneyLimit = int.MaxValue;
+
+    /// How much more money would still be kept; 0 once the wallet is full.
+    public static long RoomForMoney() => Math.Max(0, MoneyLimit - money);
+
     public static long GetMoney() => money;
     public static int GetKeys() => keys;
     public static int GetDiamonds() => diamonds;

@@ -179,8 +179,8 @@ public sealed class LootboxManager : Behaviour
         // The question is translated afresh each time, so its placeholders are always there.
         var question = label.SceneObject.GetBehaviour<FindTranslation>();
         var text = question != null ? question.GetTranslation(question.nameId) : label.Text;
-        label.Text = text.Replace("<val1>", KeysBought.ToString(System.Globalization.CultureInfo.CurrentCulture))
-            .Replace("<val2>", KeysPrice.ToString(System.Globalization.CultureInfo.CurrentCulture));
+        label.Text = text.Replace("<val1>", MathUtils.FormatInt(KeysBought))
+            .Replace("<val2>", MathUtils.FormatInt(KeysPrice));
     }
 
     public void CloseBuyMoreKeysConfirmation() => confirmationBuyMoreKeys?.Close();

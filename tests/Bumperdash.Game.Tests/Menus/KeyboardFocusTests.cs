@@ -70,7 +70,7 @@ public sealed class KeyboardFocusTests : IDisposable
         Press(Key.Enter);
         var dialog = SceneObject.Find("ExitWindow")?.GetBehaviour<ModalWindow>();
         Assert.True(dialog is { IsOpen: true });
-        Assert.Equal("Cancel", FocusedName);            // "No", the left one, first
+        Assert.Equal("Confirm", FocusedName);           // its main button, "Yes", first
         var path = new List<string>();
         foreach (var key in new[] { Key.RightArrow, Key.RightArrow, Key.LeftArrow, Key.Tab, Key.Tab })
         {
@@ -151,17 +151,14 @@ public sealed class KeyboardFocusTests : IDisposable
         host.Step();
         Assert.True(UiSystem.For(host.Engine).ScreenCovered);
 
+        Assert.Equal("ButtonResume", FocusedName);      // the screen's main button, at once
         var path = new List<string>();
         foreach (var key in new[] { Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.UpArrow })
         {
             Press(key);
             path.Add(FocusedName);
         }
-        Assert.Equal(new[] { "ButtonResume", "ButtonAbort", "ButtonQuit", "ButtonResume", "ButtonQuit" }, path);
-
-        Press(Key.UpArrow);
-        Press(Key.UpArrow);
-        Assert.Equal("ButtonResume", FocusedName);
+        Assert.Equal(new[] { "ButtonAbort", "ButtonQuit", "ButtonResume", "ButtonAbort", "ButtonResume" }, path);
         Press(Key.Enter);
         host.Step(3);
         Assert.Null(SceneObject.FindBehaviour<LeaveCanvasBehavior>());

@@ -76,7 +76,7 @@ public static class BoxesScene
             .Place(UiAnchor.Left, RevealLeft, -250f, RevealWidth, 110f);
         item.RaycastTarget = false;
 
-        var hint = ScreenKit.Text(canvas, "TapHint", "TapToOpen", "Tap a box to open it", 30f, new Color(1f, 1f, 1f, 0.8f));
+        var hint = ScreenKit.Text(canvas, "TapHint", "TapToOpen", "Click a box to open it", 30f, new Color(1f, 1f, 1f, 0.8f));
         hint.Place(UiAnchor.Bottom, 0f, 160f, 1000f, 50f).RaycastTarget = false;
         ScreenKit.Button(canvas, "ButtonNewBoxes", "NewBoxes", "New boxes", manager.SpawnMoreBoxes, CarScreenKit.ArrowColour, 36f)
             .Place(UiAnchor.Bottom, 0f, 40f, 440f, 100f);
