@@ -92,7 +92,9 @@ public sealed class SettingsManager : Behaviour
     public IEnumerator QualityRoutine()
     {
         yield return new WaitForSeconds(0.2f);
-        if (qualityDropdown != null) QualitySettings.Level = qualityDropdown.Value;
+        if (qualityDropdown == null) yield break;
+        QualitySettings.Level = qualityDropdown.Value;
+        QualitySettingsUtils.KeepChosenLevel();
     }
 
     public void OpenPrivacyPolicy() => PlatformServices.Device.OpenUrl(privacyPolicyAddress);
