@@ -6,7 +6,7 @@ using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Content.Builders;
 using Bumperdash.Drive;
-using Bumperdash.Economy;
+using Bumperdash.Settings;
 
 namespace Bumperdash.App;
 

@@ -65,7 +65,7 @@ public static class MainWorldScene
         var lives = manager.AddBehaviour<LivesManager>();
         manager.AddBehaviour<Bumperdash.Store.AdManager>();
         playManager.garageManager = garageManager;
-        var quality = manager.AddBehaviour<Bumperdash.Economy.QualityStepDown>();
+        var quality = manager.AddBehaviour<Bumperdash.Settings.QualityStepDown>();
         quality.playManager = playManager;
         var drivingCanvas = SceneObject.Find(DrivingDisplay.CanvasName);
         if (drivingCanvas != null) quality.toast = Ui.Notification(drivingCanvas, "QualityToast", "", 4f);

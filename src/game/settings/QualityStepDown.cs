@@ -3,7 +3,7 @@ using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 
-namespace Bumperdash.Economy;
+namespace Bumperdash.Settings;
 
 /// Fits the first start's quality to the machine: during the first drives after the hardware
 /// default was set, a drive whose median frame rate over the last five seconds stays below 50

@@ -2,12 +2,13 @@ using Bumperdash.Cars;
 using Bumperdash.Common;
 using Bumperdash.Content.Builders;
 using Bumperdash.Content.Cars;
-using Bumperdash.Economy;
+using Bumperdash.Settings;
+using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 
-namespace Bumperdash.Game.Tests.Economy;
+namespace Bumperdash.Game.Tests.Settings;
 
 /// The first start's quality on a machine that cannot keep up: the first drives step it down.
 public sealed class QualityStepDownTests : IDisposable
