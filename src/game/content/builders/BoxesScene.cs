@@ -42,7 +42,7 @@ public static class BoxesScene
         var managerObject = new SceneObject(SceneObjectNames.LootboxManager);
         managerObject.AddBehaviour<FindTranslation>();
         var cars = CarTemplates.Create();
-        var manager = managerObject.AddBehaviour<LootboxManger>();
+        var manager = managerObject.AddBehaviour<LootboxManager>();
         LootboxPrizes.AddTo(managerObject, cars);
         manager.baseCars = cars.ToArray();
         manager.currentCamera = cameraObject;
