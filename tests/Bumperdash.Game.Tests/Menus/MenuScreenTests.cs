@@ -158,10 +158,16 @@ public sealed class MenuScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("07", "03", "2005", "2005-03-07", 21, false)]
-    [InlineData("7", "3", "2005", "2005-3-7", 0, true)]
-    [InlineData("", "", "", "--", 0, true)]
-    public void The_age_screen_keeps_the_typed_birthday_and_always_closes(string day, string month, string year, string stored, int age, bool logged)
+    [InlineData("07", "03", "2005", "2005-03-07", 21)]
+    [InlineData("7", "3", "2005", "2005-03-07", 21)]
+    [InlineData("15", "6", "1990", "1990-06-15", 36)]
+    [InlineData("29", "2", "2024", "2024-02-29", 2)]
+    [InlineData("31", "2", "1990", null, 0)]    // no such day
+    [InlineData("1", "13", "1990", null, 0)]
+    [InlineData("1", "1", "2030", null, 0)]     // a birthday to come
+    [InlineData("", "", "", null, 0)]
+    [InlineData("1x", "1", "1990", null, 0)]
+    public void The_age_screen_stores_a_real_birthday_in_full_and_refuses_an_impossible_one(string day, string month, string year, string stored, int age)
     {
         save.Device.Now = new DateTime(2026, 12, 24, 9, 0, 0);
         StartAt(SceneNames.Settings);
@@ -173,11 +179,30 @@ public sealed class MenuScreenTests : IDisposable
         screen.year.Text = year;
         screen.Transform.Find("Window/ButtonContinue").SceneObject.GetBehaviour<Button>().Click();
         host.Step();
-        Assert.Null(SceneObject.FindBehaviour<AgeNeutralScreen>());
-        Assert.Equal(stored, PlatformServices.Preferences.GetString(AgeNeutralScreen.BirthdayKey, "?"));
+        if (stored != null)
+        {
+            Assert.Null(SceneObject.FindBehaviour<AgeNeutralScreen>());
+            Assert.Equal(stored, PlatformServices.Preferences.GetString(AgeNeutralScreen.BirthdayKey, "?"));
+            Assert.Equal(age, AgeNeutralScreen.PlayerAge());
+            Assert.True(save.Log.Contains("Age: " + age));
+            return;
+        }
+        // Refused: the screen stays with its message and nothing is stored.
+        Assert.Same(screen, SceneObject.FindBehaviour<AgeNeutralScreen>());
+        Assert.True(screen.message.SceneObject.ActiveInHierarchy);
+        Assert.Equal("That date does not exist. Please check day, month and year.", screen.message.Text);
+        Assert.False(PlatformServices.Preferences.HasKey(AgeNeutralScreen.BirthdayKey));
+    }
+
+    [Theory]
+    [InlineData("1990-06-15", 36)]
+    [InlineData("1990-6-15", 36)]   // as earlier versions stored it
+    [InlineData("15.06.1990", 0)]
+    public void A_stored_birthday_reads_in_the_full_and_the_short_form(string stored, int age)
+    {
+        save.Device.Now = new DateTime(2026, 12, 24, 9, 0, 0);
+        PlatformServices.Preferences.SetString(AgeNeutralScreen.BirthdayKey, stored);
         Assert.Equal(age, AgeNeutralScreen.PlayerAge());
-        Assert.True(save.Log.Contains("Age: " + age));
-        Assert.Equal(logged, save.Log.Contains("is not a date of the form yyyy-MM-dd"));
     }
 
     [Fact]
