@@ -126,9 +126,23 @@ public sealed class MenuScreenTests : IDisposable
     public void The_privacy_policy_opens_in_the_browser_and_the_language_choice_is_kept()
     {
         StartAt(SceneNames.Settings);
+        var sound = Named<Switch>(SettingsScene.SoundSwitchName);
+        Assert.Equal("On", sound.StateLabel.Text);
+        sound.Toggle();
+        Assert.Equal("Off", sound.StateLabel.Text);
+        Assert.Equal("Off", Named<Switch>(SettingsScene.FullscreenSwitchName).StateLabel.Text);
+
+        // The policy is a page shipped with the game, opened in the browser, and the screen says so.
         Named<Button>(SettingsScene.PrivacyButtonName).Click();
-        Assert.Single(save.Device.OpenedUrls);
-        Assert.StartsWith("https://", save.Device.OpenedUrls[0]);
+        var opened = Assert.Single(save.Device.OpenedUrls);
+        Assert.StartsWith("file://", opened);
+        var page = new Uri(opened).LocalPath;
+        Assert.StartsWith(PlatformServices.Storage.TemporaryCacheFolder, page);
+        Assert.Contains("Bumperdash – Privacy policy", File.ReadAllText(page));
+        Assert.Contains("Datenschutz", File.ReadAllText(page));
+        var notice = SceneObject.Find("PrivacyNotice").GetBehaviour<NotificationPopup>();
+        Assert.True(notice.IsOpen);
+        Assert.Equal("The privacy policy opens in your browser.", notice.Text);
 
         Named<Dropdown>(SettingsScene.LanguageName).Select(2);
         host.Step(2);
@@ -136,6 +150,7 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal(TranslationTable.German, SceneObject.FindBehaviour<LanguageControl>().selectedLanguage);
         Assert.Equal("Ton", SceneObject.Find("SoundCaption").GetBehaviour<TextLabel>().Text);
         Assert.Equal("Sehr niedrig", Named<Dropdown>(SettingsScene.QualityName).Items[0].Text);
+        Assert.Equal("Aus", sound.StateLabel.Text);
 
         // Kept for the next start; "system" goes back to the system's language.
         Assert.Equal(TranslationTable.German, LanguageControl.LanguageForThisDevice());
