@@ -6,6 +6,7 @@ using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Content.Builders;
 using Bumperdash.Drive;
+using Bumperdash.Settings;
 
 namespace Bumperdash.App;
 
@@ -106,7 +107,11 @@ public static class CommandLine
         if (options.DriveSeconds.HasValue) return;
 
         if (options.Seed.HasValue) RandomUtils.Seed(options.Seed.Value);
-        if (options.Quality.HasValue) QualitySettings.Level = options.Quality.Value;
+        if (options.Quality.HasValue)
+        {
+            QualitySettings.Level = options.Quality.Value;
+            QualitySettingsUtils.KeepChosenLevel();
+        }
         if (options.World != null) HeadlessDrive.SelectWorld(options.World);
     }
 

@@ -45,7 +45,7 @@ public sealed class Options
                               "start" for the start only), printing a line as each begins and
                               once it is stored (for the kill tests)
           --uncapped          no frame-rate cap and no vsync (for measuring)
-          --steer PATTERN     drive steering: none, weave or random
+          --steer PATTERN     drive steering: none, weave, random or avoid (a careful driver)
           --continues N       drive: continue at most N times after a crash (default: always)
           --world NAME        the world to drive in, for this start only: Roseville,
                               "Redwood City", "Mojave Desert" or Interstate (or 0 to 3)
@@ -149,8 +149,8 @@ public sealed class Options
                 case "--continues": o.Continues = NextInt(0, int.MaxValue); break;
                 case "--steer":
                     var s = Next();
-                    if (s is "none" or "weave" or "random") o.Steer = s;
-                    else if (s != null) o.Errors.Add($"--steer expects none, weave or random, not '{s}'");
+                    if (s is "none" or "weave" or "random" or "avoid") o.Steer = s;
+                    else if (s != null) o.Errors.Add($"--steer expects none, weave, random or avoid, not '{s}'");
                     break;
                 case "--language":
                     var l = Next();

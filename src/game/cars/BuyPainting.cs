@@ -1,3 +1,4 @@
+using Bumperdash.Common;
 using Bumperdash.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
@@ -82,7 +83,7 @@ public sealed class BuyPainting : Behaviour
         window.GetBehaviour<BuyDiamonds>()?.SetTitle(price - MoneyManager.diamonds);
     }
 
-    string PriceText(int price) => price.ToString(System.Globalization.CultureInfo.CurrentCulture) + " " + Translate("Diamonds") + " ◆";
+    string PriceText(int price) => MathUtils.FormatInt(price) + " " + Translate("Diamonds") + " ◆";
 
     string Translate(string key) => findTranslation != null ? findTranslation.GetTranslation(key) : FindTranslation.GetTranslation(SceneObject, key);
 }

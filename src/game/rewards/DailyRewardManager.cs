@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Bumperdash.Economy;
+using Bumperdash.Settings;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Common;

@@ -97,7 +97,7 @@ public sealed class GameOverCanvasBehavior : Behaviour
         if (leaderboard != null) PlatformServices.GameServices.SubmitScore(leaderboard.PlatformId, amount);
         else Log.Warning("The world being driven has no leaderboard; the score is not submitted.");
 
-        if (amount >= 100000) Achievements.Unlock(Achievements.OnehunderedkInSingleRun);
+        if (amount >= 100000) Achievements.Unlock(Achievements.OneHundredKInSingleRun);
     }
 
     // The wallet shows what it keeps; what did not fit is named here rather than shown as money.

@@ -303,6 +303,7 @@ public sealed class GenerateWorld : Behaviour
             // A bomb on the car's line right after the home would end a run before the player
             // has learnt to steer.
             if (item == bomb && BlocksTheStart(x, z, BombSize)) continue;
+            if (z < itemsFrom) continue;
             SceneObject.Instantiate(item, new Vector3(x, streetHeight + y, z), item.Transform.Rotation);
         }
     }
@@ -350,6 +351,9 @@ public sealed class GenerateWorld : Behaviour
     /// (0: not at all). Set in the scene: long enough that a new run has seconds to look and
     /// steer before anything stands in its way.
     public float startClearance;
+    /// Where along the street the items begin (0: from the home on). Set in the scene, so the
+    /// garage's view of the car at its home has no coins in it.
+    public float itemsFrom;
     /// Room beside the car's body on either side.
     const float LineMargin = 0.3f;
     /// Half the width of the widest car the garage can show, with a little room.

@@ -10,6 +10,8 @@ public static class Ui
     public static readonly Color PanelColor = new(0.1f, 0.11f, 0.14f, 0.92f);
     public static readonly Color ButtonColor = new(0.16f, 0.46f, 0.86f);
     public static readonly Color TextColor = Color.White;
+    /// A dialog's own panel: opaque, so nothing below shows through its text.
+    public static readonly Color WindowColor = new(0.1f, 0.11f, 0.14f, 1f);
 
     /// A canvas at the root of the scene being built.
     public static Canvas Canvas(string name, int sortOrder = 0, float referenceWidth = 1920f, float referenceHeight = 1080f, float matchWidthOrHeight = 0.5f)
@@ -149,7 +151,7 @@ public static class Ui
         return dropdown;
     }
 
-    /// A modal window (closed at first) that dims the screen: a title, the message at
+    /// A modal window (closed at first) that dims the screen, its panel opaque: a title, the message at
     /// "Main Content/Content Mask/Content/Text", a confirm button and a cancel button that closes it.
     public static ModalWindow Modal(SceneObject parent, string name, string title, string message, string confirmLabel = "OK",
         Action onConfirm = null, string cancelLabel = "Cancel")
@@ -158,7 +160,7 @@ public static class Ui
         var root = dim.SceneObject;
         var modal = root.AddBehaviour<ModalWindow>();
 
-        var main = Image(root, "Main Content", PanelColor);
+        var main = Image(root, "Main Content", WindowColor);
         main.RectTransform.Place(UiAnchor.Center, 0f, 0f, 1000f, 560f);
         Text(main.SceneObject, "Title", title, 48f, TextColor, TextAlignment.MiddleCenter, bold: true).Place(UiAnchor.Top, 0f, -24f, 920f, 80f);
         var mask = Rect(main.SceneObject, "Content Mask").Stretch(40f, 150f, 40f, 120f);

@@ -1,6 +1,7 @@
 using Bumperdash.Content.Builders;
 using Bumperdash.Content.Menus;
 using Bumperdash.Economy;
+using Bumperdash.Settings;
 using Bumperdash.Game.Tests.Common;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;

@@ -28,28 +28,28 @@ sealed class LootboxRoom : IDisposable
         RandomUtils.Seed(13);
     }
 
-    public LootboxManger Open()
+    public LootboxManager Open()
     {
         Host.LoadScene(SceneNames.Boxes);
         Host.Step(2);
         return Manager;
     }
 
-    public static LootboxManger Manager => SceneObject.Find(SceneObjectNames.LootboxManager)?.GetBehaviour<LootboxManger>();
+    public static LootboxManager Manager => SceneObject.Find(SceneObjectNames.LootboxManager)?.GetBehaviour<LootboxManager>();
 
     /// A manager object of its own with the given prizes (name, kind, weight), not started.
-    public (SceneObject obj, LootboxManger manager, LootObject[] prizes) Bare(params (string name, LootObject.Type type, float weight)[] prizes)
+    public (SceneObject obj, LootboxManager manager, LootObject[] prizes) Bare(params (string name, LootObject.Type type, float weight)[] prizes)
     {
         SceneObject obj = null;
         Scenes.Register("BareRoom", () =>
         {
             obj = new SceneObject(SceneObjectNames.LootboxManager);
             obj.AddBehaviour<FindTranslation>();
-            obj.AddBehaviour<LootboxManger>();
+            obj.AddBehaviour<LootboxManager>();
             foreach (var p in prizes) obj.AddBehaviour<LootObject>().Configure(p.name, p.type, p.weight, null);
         });
         Host.LoadScene("BareRoom");
-        var manager = obj.GetBehaviour<LootboxManger>();
+        var manager = obj.GetBehaviour<LootboxManager>();
         return (obj, manager, obj.GetBehaviours<LootObject>().ToArray());
     }
 
@@ -186,7 +186,7 @@ public sealed class LootboxRoomTests : IDisposable
 
     public void Dispose() => room.Dispose();
 
-    static Dictionary<LootObject, int> Draw(LootboxManger manager, int times)
+    static Dictionary<LootObject, int> Draw(LootboxManager manager, int times)
     {
         var counts = manager.lootObjects.ToDictionary(l => l, _ => 0);
         for (int i = 0; i < times; i++) counts[manager.RandomLoot()]++;

@@ -42,7 +42,7 @@ public static class BoxesScene
         var managerObject = new SceneObject(SceneObjectNames.LootboxManager);
         managerObject.AddBehaviour<FindTranslation>();
         var cars = CarTemplates.Create();
-        var manager = managerObject.AddBehaviour<LootboxManger>();
+        var manager = managerObject.AddBehaviour<LootboxManager>();
         LootboxPrizes.AddTo(managerObject, cars);
         manager.baseCars = cars.ToArray();
         manager.currentCamera = cameraObject;
@@ -76,7 +76,7 @@ public static class BoxesScene
             .Place(UiAnchor.Left, RevealLeft, -250f, RevealWidth, 110f);
         item.RaycastTarget = false;
 
-        var hint = ScreenKit.Text(canvas, "TapHint", "TapToOpen", "Tap a box to open it", 30f, new Color(1f, 1f, 1f, 0.8f));
+        var hint = ScreenKit.Text(canvas, "TapHint", "TapToOpen", "Click a box to open it", 30f, new Color(1f, 1f, 1f, 0.8f));
         hint.Place(UiAnchor.Bottom, 0f, 160f, 1000f, 50f).RaycastTarget = false;
         ScreenKit.Button(canvas, "ButtonNewBoxes", "NewBoxes", "New boxes", manager.SpawnMoreBoxes, CarScreenKit.ArrowColour, 36f)
             .Place(UiAnchor.Bottom, 0f, 40f, 440f, 100f);

@@ -1,4 +1,5 @@
 using Bumperdash.Economy;
+using Bumperdash.Settings;
 using Bumperdash.Menus;
 using Bumperdash.Content.Run;
 using Bumperdash.Content.Menus;
