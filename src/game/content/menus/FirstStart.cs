@@ -24,6 +24,7 @@ public static class FirstStart
         var tutorialObject = new SceneObject(TutorialObjectName);
         tutorialObject.AddBehaviour<FindTranslation>();   // the controller's lookups
         var tutorial = tutorialObject.AddBehaviour<TutorialController>();
+        tutorialObject.AddBehaviour<TutorialRescue>();
         TutorialUi.Build(tutorial);
 
         var daily = new SceneObject(DailyRewardObjectName).AddBehaviour<DailyRewardManager>();
