@@ -1,3 +1,4 @@
+using Bumperdash.Common;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Settings;
@@ -19,6 +20,14 @@ public static class QualitySettingsUtils
     /// The OS API level ("SDK_INT" of "android.os.Build$VERSION"); the device reports it.
     public static int GetJavaSDKLevel() => PlatformServices.Device.AndroidApiLevel;
 
+    /// The player chose a level (in the settings or on the command line): it is never lowered.
+    public static void KeepChosenLevel()
+    {
+        if (PlatformServices.Preferences.GetInt(PreferenceKeys.QualityFitDrives, 0) == 0) return;
+        PlatformServices.Preferences.SetInt(PreferenceKeys.QualityFitDrives, 0);
+        PlatformServices.Preferences.Save();
+    }
+
     /// Sets the quality level to the hardware default; a failure is logged and the level stays.
     /// A level already chosen and stored before the first start (`--quality`) is kept.
     public static void SetDefaultQualityLevelForHardware()
@@ -32,6 +41,9 @@ public static class QualitySettingsUtils
             }
             int level = GetDefaultQualityLevelForHardware();
             QualitySettings.Level = level;
+            // The first drives show whether the machine keeps up with it.
+            PlatformServices.Preferences.SetInt(PreferenceKeys.QualityFitDrives, QualityStepDown.FirstDrives);
+            PlatformServices.Preferences.Save();
             Log.Info($"Quality level set to the hardware default {level} ({QualitySettings.Names[level]}).");
         }
         catch (Exception e)

@@ -65,6 +65,10 @@ public static class MainWorldScene
         var lives = manager.AddBehaviour<LivesManager>();
         manager.AddBehaviour<Bumperdash.Store.AdManager>();
         playManager.garageManager = garageManager;
+        var quality = manager.AddBehaviour<Bumperdash.Settings.QualityStepDown>();
+        quality.playManager = playManager;
+        var drivingCanvas = SceneObject.Find(DrivingDisplay.CanvasName);
+        if (drivingCanvas != null) quality.toast = Ui.Notification(drivingCanvas, "QualityToast", "", 4f);
         playManager.healthBar = display.HealthBar;
         playManager.pointsDisplay = display.PointsDisplay;
         playManager.counterStar = display.CounterStar;
