@@ -178,6 +178,9 @@ public sealed class GenerateWorld : Behaviour
     static bool PlacedByTutorial(SceneObject item) =>
         !item.Name.Contains(TutorialController.GasStationSignName, StringComparison.Ordinal) && item.Name != "Coin";
 
+    /// Street length a car needs to turn from the street into the station.
+    const float TurnInLength = 30f;
+
     /// The station the tutorial's gas-station step placed, if any.
     public SceneObject TutorialStation { get; private set; }
 
@@ -191,11 +194,13 @@ public sealed class GenerateWorld : Behaviour
             Warn(MissingTemplate.GasStation, $"The world '{world}' has no gas station for the tutorial.");
             return null;
         }
-        // Cleared from the street's edge to the station's far side and along its whole length:
-        // the player sees it through the gap from the street and has room to drive in.
+        // Cleared from the street's edge to the station's far side, along its whole length and
+        // the stretch before it where a car turns in: the player sees it through the gap from
+        // the street and has room to drive in.
         var half = gasStationSizePrecalculated * 0.5f;
         float street = streetWidth * 0.5f + 0.5f, far = 50f + half.X + 1f;
-        ClearAway(new Vector3((street + far) * 0.5f, 3f, z), new Vector3((far - street) * 0.5f, 10f, half.Z + 4f));
+        float from = z - half.Z - TurnInLength, to = z + half.Z + 4f;
+        ClearAway(new Vector3((street + far) * 0.5f, 3f, (from + to) * 0.5f), new Vector3((far - street) * 0.5f, 10f, (to - from) * 0.5f));
         TutorialStation = SceneObject.Instantiate(station, new Vector3(50f, 0.005f, z), Rotation.Euler(0f, 0f, 0f));
         Log.Info($"The tutorial's gas station stands at z = {z:0}, {z - CarZ():0} ahead of the car.");
         return TutorialStation;
