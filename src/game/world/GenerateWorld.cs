@@ -202,6 +202,8 @@ public sealed class GenerateWorld : Behaviour
         float from = z - half.Z - TurnInLength, to = z + half.Z + 4f;
         ClearAway(new Vector3((street + far) * 0.5f, 3f, (from + to) * 0.5f), new Vector3((far - street) * 0.5f, 10f, (to - from) * 0.5f));
         TutorialStation = SceneObject.Instantiate(station, new Vector3(50f, 0.005f, z), Rotation.Euler(0f, 0f, 0f));
+        // No parked cars in the way of a first visit.
+        if (TutorialStation.GetBehaviour<GasStationBehavior>() is GasStationBehavior forecourt) forecourt.probabilityOtherVehicles = 0f;
         Log.Info($"The tutorial's gas station stands at z = {z:0}, {z - CarZ():0} ahead of the car.");
         return TutorialStation;
     }
