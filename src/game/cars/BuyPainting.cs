@@ -33,6 +33,9 @@ public sealed class BuyPainting : Behaviour
         text.Text = variant == null ? "" : Translate("PurchasePainting") + " - " + PriceText(variant.price);
         var button = GetBehaviour<Button>();
         if (button != null) button.Interactable = variant != null;
+        // Nothing on offer (an owned paint): no empty bar where the offer was.
+        var face = GetBehaviour<Image>();
+        if (face != null) face.Enabled = variant != null;
     }
 
     public void ShowBuyPaintingDialog()

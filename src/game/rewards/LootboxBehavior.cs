@@ -159,17 +159,24 @@ public sealed class LootboxBehavior : Behaviour
         }
     }
 
-    bool Revealing => lootboxManager == null || lootboxManager.revealing == this;
+    // A box opened later takes over only the labels it shares with this one (the room's one
+    // reveal area); a box with labels of its own goes on showing its own prize.
+    bool StillShows(Graphic label)
+    {
+        var newer = lootboxManager?.revealing;
+        if (newer == null || newer == this) return true;
+        return label != newer.textDescription && label != newer.textItem && label != newer.previewImage;
+    }
 
     public IEnumerator MakeUI()
     {
-        if (Revealing && textDescription != null)
+        if (textDescription != null && StillShows(textDescription))
         {
             textDescription.Text = DescriptionText();
             CrossFadeAlphaFixed(textDescription, 255f, 500f, true);
         }
         yield return new WaitForSeconds(2f);
-        if (Revealing && previewImage != null)
+        if (previewImage != null && StillShows(previewImage))
         {
             previewImage.SceneObject.SetActive(true);
             if (lootObject.type == LootObject.Type.Tuning) previewImage.RectTransform.SizeDelta = new Vector2(15f, 10f) * UpgradeIconScale;
@@ -178,7 +185,7 @@ public sealed class LootboxBehavior : Behaviour
             CrossFadeAlphaFixed(previewImage, 255f, 500f, true);
         }
         yield return new WaitForSeconds(1f);
-        if (Revealing && textItem != null)
+        if (textItem != null && StillShows(textItem))
         {
             textItem.Text = RevealText();
             CrossFadeAlphaFixed(textItem, 255f, 500f, true);

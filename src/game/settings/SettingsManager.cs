@@ -21,14 +21,17 @@ public sealed class SettingsManager : Behaviour
     /// The language choice: following the system, English, German.
     public Dropdown languageDropdown;
     public Switch fullscreenSwitch;
-    /// The privacy-policy page; a setting of the scene.
-    public string privacyPolicyAddress = "https://bumperdash.example.org/privacy";
+    /// Says whether the privacy policy opened in the browser, or where it lies when not.
+    public NotificationPopup privacyNotice;
+    public const string PrivacyPolicyFileName = "privacy-policy.html";
+    public const string PrivacyOpenedKey = "PrivacyPolicyOpened", PrivacyNotOpenedKey = "PrivacyPolicyNotOpened";
 
     /// Sound is on unless the sound switch stored anything but exactly "true".
     public static bool AudioEnabled => PlatformServices.Preferences.GetString(AudioEnabledKey, "true") == "true";
 
     protected override void OnFirstFrame()
     {
+        NameSwitchStates();
         if (textVersion != null) textVersion.Text = "Version: " + PlatformServices.Device.AppVersion;
         qualityDropdown = selectQuality?.GetBehaviour<Dropdown>();
         InstantiateQualityDropdown();
@@ -97,7 +100,26 @@ public sealed class SettingsManager : Behaviour
         QualitySettingsUtils.KeepChosenLevel();
     }
 
-    public void OpenPrivacyPolicy() => PlatformServices.Device.OpenUrl(privacyPolicyAddress);
+    /// The policy shipped with the game, written to the game's temporary folder and opened in
+    /// the browser; the notice says it opened or where the page lies.
+    public void OpenPrivacyPolicy()
+    {
+        string path = Path.Combine(PlatformServices.Storage.TemporaryCacheFolder, PrivacyPolicyFileName);
+        bool opened = AtomicFile.WriteAllText(path, PrivacyPolicyPage()) && PlatformServices.Device.OpenLocalPage(path);
+        Log.Info(opened ? $"The privacy policy opened from '{path}'." : $"The privacy policy could not be opened; it is at '{path}'.");
+        if (privacyNotice == null) return;
+        string said = FindTranslation.GetTranslation(privacyNotice.SceneObject, opened ? PrivacyOpenedKey : PrivacyNotOpenedKey);
+        privacyNotice.Text = said.Replace("<val>", path);
+        privacyNotice.Open();
+    }
+
+    static string PrivacyPolicyPage()
+    {
+        using var stream = typeof(SettingsManager).Assembly.GetManifestResourceStream("Bumperdash.Content." + PrivacyPolicyFileName);
+        if (stream == null) return "<!DOCTYPE html><title>Bumperdash</title><p>Bumperdash keeps everything on this computer and sends nothing anywhere.</p>";
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
 
     /// Bound to the language dropdown: 0 follows the system, 1 English, 2 German; kept.
     public void SetLanguage(int choice)
@@ -106,9 +128,23 @@ public sealed class SettingsManager : Behaviour
         LanguageControl.StoreChoice(language);
         var control = SceneObject.FindBehaviour<LanguageControl>();
         if (control != null) control.SetSelectedLanguage(LanguageControl.LanguageForThisDevice());
-        // The dropdowns' texts are written by code: they follow at once.
+        // The dropdowns' and the switches' texts are written by code: they follow at once.
         InstantiateQualityDropdown();
         NameSystemLanguageItem();
+        NameSwitchStates();
+    }
+
+    /// "On" and "Off" beside the switches, in the player's language.
+    void NameSwitchStates()
+    {
+        string on = FindTranslation.GetTranslation(SceneObject, "SwitchOn"), off = FindTranslation.GetTranslation(SceneObject, "SwitchOff");
+        foreach (var sw in new[] { switchAudioEnabled?.GetBehaviour<Switch>(), fullscreenSwitch })
+        {
+            if (sw == null) continue;
+            sw.OnText = on;
+            sw.OffText = off;
+            sw.Refresh();
+        }
     }
 
     /// Bound to the full-screen switch; kept for the next start.

@@ -108,7 +108,8 @@ public static class Ui
         return bar;
     }
 
-    /// An on/off switch stored under `tag` + "Switch" in the preferences.
+    /// An on/off switch stored under `tag` + "Switch" in the preferences, its state in words
+    /// beside it (child "State").
     public static Switch Switch(SceneObject parent, string name, string tag)
     {
         var obj = new SceneObject(name, parent) { Tag = tag };
@@ -125,6 +126,16 @@ public static class Ui
         sw.TargetGraphic = track;
         sw.Track = track;
         sw.Handle = handle;
+        // "On" / "Off" just right of the track.
+        var state = Text(obj, "State", "", 32f, TextColor, TextAlignment.MiddleLeft, bold: true);
+        var stateRect = state.GetBehaviour<RectTransform>();
+        stateRect.AnchorMin = stateRect.AnchorMax = new Vector2(1f, 0.5f);
+        stateRect.Pivot = new Vector2(0f, 0.5f);
+        stateRect.AnchoredPosition = new Vector2(20f, 0f);
+        stateRect.SizeDelta = new Vector2(180f, 64f);
+        state.RaycastTarget = false;
+        state.Wrap = false;
+        sw.StateLabel = state;
         sw.Refresh();
         return sw;
     }

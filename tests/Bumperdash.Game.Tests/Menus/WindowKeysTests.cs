@@ -73,6 +73,13 @@ public sealed class WindowKeysTests : IDisposable
         Assert.False(home.Tutorial.introduction.ActiveInHierarchy);
         Assert.False(TutorialController.tutorialRunning);
         Assert.False(ExitQuestionOpen);
+
+        // Declined: the day's reward comes on this first home screen, Enter claims it.
+        home.Host.Step(3);
+        Assert.NotNull(SceneObject.FindBehaviour<DailyRewardCanvasManager>());
+        Assert.Equal(Bumperdash.Content.Rewards.DailyRewardWindow.CloseButtonName, FocusedName);
+        Press(Key.Enter);
+        Assert.True(home.Host.RunUntil(() => SceneObject.FindBehaviour<DailyRewardCanvasManager>() == null, 120), "the window goes");
     }
 
     LeaveCanvasBehavior PauseTheDrive()

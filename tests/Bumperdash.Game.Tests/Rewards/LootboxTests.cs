@@ -354,6 +354,39 @@ public sealed class LootboxRoomTests : IDisposable
         Assert.All(box.SceneObject.GetBehavioursInChildren<ParticleSystem>(), p => Assert.Equal(0, p.MaxParticles));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_overtaken_by_a_later_one_keeps_its_own_labels_and_gives_up_only_shared_ones(bool ownLabels)
+    {
+        var manager = room.Open();
+        var boxes = room.Boxes(manager.lootboxGroupsInScene[0]);
+        var first = boxes[0];
+        var second = boxes[1];
+        if (ownLabels)
+        {
+            var canvas = first.textItem.Transform.Parent.SceneObject;
+            first.textDescription = Ui.Text(canvas, "FirstKind", "");
+            first.textItem = Ui.Text(canvas, "FirstName", "");
+            first.previewImage = Ui.Image(canvas, "FirstPicture", Color.White);
+        }
+        first.lootObject = manager.lootObjects.First(l => l.type == LootObject.Type.Keys && l.name == "3 Keys");
+        second.lootObject = manager.lootObjects.First(l => l.type == LootObject.Type.Vehicle);
+        MoneyManager.SetKeys(2);
+        first.OpenBox();
+        room.Host.RunFor(1.0);
+        second.OpenBox();   // while the first one still reveals
+        room.Host.RunFor(4.0);
+        Assert.Equal(second.lootObject.name, second.textItem.Text);
+        if (ownLabels)
+        {
+            Assert.Equal("3 keys", first.textItem.Text);
+            Assert.Equal("More keys", first.textDescription.Text);
+            Assert.True(first.previewImage.SceneObject.ActiveSelf);
+        }
+        else Assert.Same(first.textItem, second.textItem);   // one reveal area: the later box's
+    }
+
     [Fact]
     public void Already_owned_is_decided_when_the_box_opens_and_an_upgrade_keeps_the_car_it_was_opened_with()
     {
