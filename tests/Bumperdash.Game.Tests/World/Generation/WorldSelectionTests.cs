@@ -66,10 +66,10 @@ public class WorldSelectionTests : IDisposable
             // selection's first frame, after it, adds the numbers.
             var manager = new SceneObject("WorldSelectionManager") { Tag = "WorldSelectionManager" };
             var s = screen.Selection = manager.AddBehaviour<WorldSelection>();
-            (s.worldName1, s.worldName2, s.worldName3, s.worldName4) = ("Roseville", "Redwood City", "Mojave Desert", "Interstate");
-            (s.backgroundWorldImage1, s.backgroundWorldImage2, s.backgroundWorldImage3, s.backgroundWorldImage4) =
+            (s.worlds[0].worldName, s.worlds[1].worldName, s.worlds[2].worldName, s.worlds[3].worldName) = ("Roseville", "Redwood City", "Mojave Desert", "Interstate");
+            (s.worlds[0].backgroundWorldImage, s.worlds[1].backgroundWorldImage, s.worlds[2].backgroundWorldImage, s.worlds[3].backgroundWorldImage) =
                 (screen.Pictures[0], screen.Pictures[1], screen.Pictures[2], screen.Pictures[3]);
-            s.probabilityCoins3 = 12.5f;
+            s.worlds[2].probabilityCoins = 12.5f;
             if (!canvas)
             {
                 (s.worldText, s.coinDensity, s.trafficDensity, s.backgroundWorldImage) = (name, coins, traffic, picture);
@@ -122,7 +122,7 @@ public class WorldSelectionTests : IDisposable
         Assert.Equal(multiplier, screen.Selection.RowsMultiplier());
         Assert.Equal(4 * multiplier, screen.Selection.GetWorld(3).GetRowsToFillWithBuildings());
         Assert.Equal(3 * multiplier, screen.Selection.GetWorld(0).GetRowsToFillWithBuildings());
-        screen.Selection.rowsToFillWithBuildings2 = 0;
+        screen.Selection.worlds[1].rowsToFillWithBuildings = 0;
         Assert.Equal(0, screen.Selection.GetWorld(1).GetRowsToFillWithBuildings());
     }
 
