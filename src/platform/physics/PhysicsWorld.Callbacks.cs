@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Bumperdash.Platform;
 
 // Callbacks: what a step found is delivered to the behaviours after it, so they may change anything.
@@ -11,9 +13,34 @@ public sealed partial class PhysicsWorld
         public Collider A, B;
         public SceneObject BodyObjectA, BodyObjectB;
         public Collision ForA, ForB;
+        public PairKey Pair;
+        public int Sequence;
     }
     List<PhysicsEvent> queue = new();
     List<PhysicsEvent> dispatching = new();
+
+    /// Triggers first, then collisions beginning, then ending (the order they are collected
+    /// in); within each, by the pair's shapes, oldest first. Jitter hands its pairs over in an
+    /// order that changes from one process to the next (its pair hashes are seeded per
+    /// process), so without this a seeded drive would not replay: a coin and the multiplier
+    /// taken in the same step would count in either order.
+    readonly struct DeliveryOrder : IComparer<PhysicsEvent>
+    {
+        static int Group(EventKind kind) => kind switch
+        {
+            EventKind.CollisionBegin => 1,
+            EventKind.CollisionEnd => 2,
+            _ => 0,
+        };
+
+        public int Compare(PhysicsEvent x, PhysicsEvent y)
+        {
+            int c = Group(x.Kind).CompareTo(Group(y.Kind));
+            if (c == 0) c = x.Pair.Low.CompareTo(y.Pair.Low);
+            if (c == 0) c = x.Pair.High.CompareTo(y.Pair.High);
+            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+        }
+    }
 
     // ---- callbacks ----
 
@@ -25,6 +52,7 @@ public sealed partial class PhysicsWorld
             BodyObjectA = a.Owner?.SceneObject ?? a.Collider.SceneObject,
             BodyObjectB = b.Owner?.SceneObject ?? b.Collider.SceneObject,
             ForA = forA, ForB = forB,
+            Pair = new PairKey(a.ShapeId, b.ShapeId), Sequence = queue.Count,
         });
     }
 
@@ -35,6 +63,7 @@ public sealed partial class PhysicsWorld
         for (int round = 0; round < 8 && queue.Count > 0; round++)
         {
             (queue, dispatching) = (dispatching, queue);
+            if (dispatching.Count > 1) CollectionsMarshal.AsSpan(dispatching).Sort(new DeliveryOrder());
             for (int i = 0; i < dispatching.Count; i++) Deliver(dispatching[i]);
             dispatching.Clear();
         }
