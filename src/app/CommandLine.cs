@@ -112,8 +112,10 @@ public static class CommandLine
     {
         refusal = null;
         string folder = StorageLocations.FromEnvironment(profile).ConfigFolder;
-        var taken = ProfileLock.TryAcquire(folder, out int holder);
-        if (taken == null)
+        var taken = ProfileLock.TryAcquire(folder, out int holder, out string problem);
+        if (taken == null && problem != null)
+            refusal = $"the profile's lock cannot be taken: {problem}; remove it, or start with another --profile";
+        else if (taken == null)
             refusal = $"the game already runs on this profile ({(holder > 0 ? "process " + holder + ", " : "")}{folder}); close it first or start with another --profile";
         return taken;
     }

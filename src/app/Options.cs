@@ -68,7 +68,7 @@ public sealed class Options
           LB / RB             browse where ← / → browse
 
         exit codes: 0 done, 1 the window could not open, 2 a bad option,
-                    3 the game already runs on this profile
+                    3 the game already runs on this profile (or its lock cannot be taken)
         """;
 
     public static Options Parse(string[] args)

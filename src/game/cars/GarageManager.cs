@@ -33,6 +33,9 @@ public sealed class GarageManager : Behaviour
     /// Under "Choose your car": the shown car's name and its health, speed and item duration.
     public TextLabel carNameText;
     public TextLabel carStatsText;
+    /// True from the first car until the drive starts: traffic stands still, also the vehicles
+    /// the street brings meanwhile, and spawners wait.
+    public bool TrafficHeld { get; private set; }
 
     protected override void OnFirstFrame()
     {
@@ -157,6 +160,7 @@ public sealed class GarageManager : Behaviour
     /// Called by the street generator once the first stretch exists.
     public void Instantiate()
     {
+        TrafficHeld = true;
         SetGroundMaterial();
         StartRoutine(FirstCar());
     }
@@ -325,6 +329,7 @@ public sealed class GarageManager : Behaviour
     public void Load()
     {
         moveCamera = true;
+        TrafficHeld = false;
         SetOtherVehiclesMove(true);
         if (garageUI != null) SceneObject.Destroy(garageUI);
 

@@ -34,6 +34,11 @@ public sealed class DriveAutopilot
     PlayManager run;
     bool finished;
     float minZ = float.MaxValue;
+    // Seconds the car has driven, and that figure at the first game over.
+    double drivingSeconds;
+    double? firstGameOverSeconds;
+    int hits;
+    float largestHit;
     readonly StallWatch stall = new();
 
     /// Seconds of the drive so far (the frames' own times added up).
@@ -108,6 +113,7 @@ public sealed class DriveAutopilot
     {
         double time = Time;
         Time += seconds;
+        if (Driving) drivingSeconds += seconds;
         if (liveObjects > maxObjects) maxObjects = liveObjects;
         if (time < 120 && liveObjects > maxFirstTwoMinutes) maxFirstTwoMinutes = liveObjects;
         if (time >= settings.Seconds - 300 && liveObjects > maxLastFiveMinutes) maxLastFiveMinutes = liveObjects;
@@ -115,12 +121,18 @@ public sealed class DriveAutopilot
         {
             float z = Mover(seen).Position.Z;
             lastZ = z;
+            hits = seen.hits;
+            largestHit = seen.largestHit;
             if (startZ != null && z < minZ) minZ = z;
             stall.Observe(Time, z, seen.move);
             observe?.Invoke(seen);
         }
 
-        if (run != null && run.gameOver && gameOverAt < 0) gameOverAt = time;
+        if (run != null && run.gameOver && gameOverAt < 0)
+        {
+            gameOverAt = time;
+            firstGameOverSeconds ??= Math.Round(drivingSeconds, 3);
+        }
         if (gameOverAt >= 0 && run.gameOverCanvasInScene.Alive() && time - gameOverAt >= BeforeContinue
             && continues < (settings.Continues ?? int.MaxValue))
         {
@@ -162,7 +174,10 @@ public sealed class DriveAutopilot
             MinZ: startZ == null ? 0 : Math.Round(minZ, 2),
             Car: carName,
             HealthAtStart: Math.Round(healthAtStart, 2),
-            Speed: Math.Round(speedAtStart, 2));
+            Speed: Math.Round(speedAtStart, 2),
+            Hits: hits,
+            LargestHitShare: healthAtStart > 0 ? Math.Round(largestHit / healthAtStart, 3) : 0,
+            FirstGameOverSeconds: firstGameOverSeconds);
     }
 
     /// Chooses the world the world selection reads, for this start only: the player's own

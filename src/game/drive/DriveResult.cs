@@ -5,6 +5,9 @@ namespace Bumperdash.Drive;
 
 /// What a headless drive ended with; printed as one JSON line. The line holds only what the
 /// seed decides, so the same command prints the same line; the wall time goes to the log.
+/// `Hits`: crashes that cost health; `LargestHitShare`: the largest health one crash took over
+/// the health at the start; `FirstGameOverSeconds`: seconds of driving until the first game
+/// over (null when the run never ended).
 public sealed record DriveResult(
     [property: JsonPropertyName("frames")] long Frames,
     [property: JsonPropertyName("simulatedSeconds")] double SimulatedSeconds,
@@ -23,7 +26,10 @@ public sealed record DriveResult(
     [property: JsonPropertyName("minZ")] double MinZ = 0,
     [property: JsonPropertyName("car")] string Car = null,
     [property: JsonPropertyName("healthAtStart")] double HealthAtStart = 0,
-    [property: JsonPropertyName("speed")] double Speed = 0)
+    [property: JsonPropertyName("speed")] double Speed = 0,
+    [property: JsonPropertyName("hits")] int Hits = 0,
+    [property: JsonPropertyName("largestHitShare")] double LargestHitShare = 0,
+    [property: JsonPropertyName("firstGameOverSeconds")] double? FirstGameOverSeconds = null)
 {
     public string ToJson() => JsonSerializer.Serialize(this);
 }

@@ -56,8 +56,10 @@ public sealed class DailyRewardManager : Behaviour
             // Marked all the same: a broken window must not grant again after every run.
             Log.Error($"The daily reward window could not be set up: {e.Message}");
         }
+        // The grant and its mark reach the disk in one step: a kill can neither keep the mark
+        // without the reward nor the reward without the mark (which would pay it again).
         SaveUtils.SetBool(ReceivedRewardKey(today), true);
-        preferences.Save();
+        PlatformServices.StoreTogether();
     }
 
     /// A player past the first start (scripted drives, tests): no tutorial, no sign-in prompt,

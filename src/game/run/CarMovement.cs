@@ -45,6 +45,11 @@ public sealed class CarMovement : Behaviour
     public int timeStar;
     public string worldName;
 
+    /// Crashes that cost health this run (continues included), and the largest health one of
+    /// them took.
+    public int hits;
+    public float largestHit;
+
     // The line the car holds while it drives: it never falls back along the street and never
     // climbs above its ride height (only a jump area lifts it).
     bool holdingLine;
@@ -440,7 +445,13 @@ public sealed class CarMovement : Behaviour
         if (!move || isInSkyJumpArea || timeStar > 0) return;
         float quotient = impulse / GameTime.FixedStep;
         float damage = (float)Math.Sqrt(quotient) / 5f;
-        playManagerScript?.SetDamage(damage, false);
+        if (playManagerScript == null) return;
+        float before = playManagerScript.health;
+        playManagerScript.SetDamage(damage, false);
+        float lost = before - playManagerScript.health;
+        if (lost <= 0f) return;
+        hits++;
+        if (lost > largestHit) largestHit = lost;
     }
 
     /// With the star the car drives through traffic, also through vehicles that already touch

@@ -1,6 +1,7 @@
 using System.Collections;
 using Bumperdash.Common;
 using Bumperdash.Economy;
+using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Store;
 using Bumperdash.Worlds;
@@ -22,6 +23,8 @@ public sealed class GameOverCanvasBehavior : Behaviour
     public Image photo;
     public PlayManager playManager;
     public int priceContinue;
+    /// Shown when the run earned more than the wallet can keep.
+    public SceneObject walletFull;
     public WorldSelection worldSelection;
 
     protected override void OnCreate()
@@ -85,6 +88,7 @@ public sealed class GameOverCanvasBehavior : Behaviour
 
         // The wallet shown on this screen includes what was just paid.
         SceneObject.GetBehaviourInChildren<MoneyText>()?.UpdateText();
+        ShowWalletFull(playManager.lastPayoutNotKept);
 
         var label = coinsCollected?.GetBehaviourInChildren<TextLabel>();
         if (label != null) label.Text = MathUtils.FormatDollarInt(amount);
@@ -94,6 +98,18 @@ public sealed class GameOverCanvasBehavior : Behaviour
         else Log.Warning("The world being driven has no leaderboard; the score is not submitted.");
 
         if (amount >= 100000) Achievements.Unlock(Achievements.OnehunderedkInSingleRun);
+    }
+
+    // The wallet shows what it keeps; what did not fit is named here rather than shown as money.
+    void ShowWalletFull(long notKept)
+    {
+        if (walletFull == null) return;
+        walletFull.SetActive(notKept > 0);
+        if (notKept <= 0) return;
+        var label = walletFull.GetBehaviourInChildren<TextLabel>();
+        if (label != null)
+            label.Text = FindTranslation.GetTranslation(label.SceneObject).Replace("<val>", MathUtils.FormatDollarInt(notKept));
+        Log.Info($"The wallet is full: {notKept} of the run's points are not kept.");
     }
 
     /// Bound to the diamond continue button.

@@ -157,14 +157,22 @@ public sealed class PlayManager : Behaviour
 
     public long GetPoints() => points;
 
+    /// The points of the last payout that did not fit in the wallet (it keeps at most
+    /// <see cref="MoneyManager.MoneyLimit"/>); the game-over screen says so.
+    public long lastPayoutNotKept { get; private set; }
+
     /// Pays the run's points out as money, one to one and once per point however often the run
-    /// is continued: whatever is not paid yet goes to the wallet. Returns the run's points.
+    /// is continued: whatever is not paid yet goes to the wallet, as far as the wallet can keep
+    /// it (money above its limit would be shown but never stored). Returns the run's points.
     public long PayOut()
     {
         long unpaid = points - pointsPaidOut;
+        lastPayoutNotKept = 0;
         if (unpaid > 0)
         {
-            MoneyManager.IncreaseMoney(unpaid);
+            long kept = Math.Min(unpaid, MoneyManager.RoomForMoney());
+            MoneyManager.IncreaseMoney(kept);
+            lastPayoutNotKept = unpaid - kept;
             pointsPaidOut = points;
         }
         return points;

@@ -3,6 +3,7 @@ using Bumperdash.Cars;
 using Bumperdash.Common;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Run;
 
 namespace Bumperdash.Worlds;
 
@@ -82,10 +83,13 @@ public sealed class GenerateWorld : Behaviour
             PrecalculateBuildingSizes();
             PrecalculateStreetSize();
             PrecalculateVehicleSizes();
+            startX = SceneObject.FindWithTag("PlayerHome")?.Transform.Find("CarSpawnPoint")?.Position.X ?? 0f;
             ready = streetLength >= 1f;
             if (!ready) Log.Error($"The street piece of '{world}' is {streetLength} long (it needs a renderer on its root, at least 1 long); no street is generated.");
         }
         posLastVehicle = 1;
+        garage = GetBehaviour<GarageManager>();
+        carHalfWidth = WidestCar(garage) * 0.5f + LineMargin;
         if (ready) GenerateEnvironment(QualityEffects.Current.StartStreetLength);
         // That was this frame's share and more.
         budgetFrame = GameTime.FrameCount;
@@ -296,6 +300,9 @@ public sealed class GenerateWorld : Behaviour
                 Warn(MissingTemplate.Item, "The street generator lacks an item template; such items are left out.");
                 continue;
             }
+            // A bomb on the car's line right after the home would end a run before the player
+            // has learnt to steer.
+            if (item == bomb && BlocksTheStart(x, z, BombSize)) continue;
             SceneObject.Instantiate(item, new Vector3(x, streetHeight + y, z), item.Transform.Rotation);
         }
     }
@@ -316,6 +323,7 @@ public sealed class GenerateWorld : Behaviour
         }
 
         float probability = world.GetProbabilityVehicles();
+        bool held = TrafficHeld;
         // The first call keeps the start clear.
         for (int i = chunksLoaded <= 0 ? 5 : 0; i < chunks; i++)
         {
@@ -329,11 +337,48 @@ public sealed class GenerateWorld : Behaviour
                 Warn(MissingTemplate.Vehicles, $"The world '{world}' has an empty vehicle entry; it is left out.");
                 continue;
             }
+            if (BlocksTheStart(x, z, vehicleSizesPrecalculated[a])) continue;
             // Oncoming traffic on the left faces the car.
-            SceneObject.Instantiate(vehicles[a], new Vector3(x, streetHeight, z), Rotation.Euler(0f, x >= 0f ? 0f : 180f, 0f));
+            var vehicle = SceneObject.Instantiate(vehicles[a], new Vector3(x, streetHeight, z), Rotation.Euler(0f, x >= 0f ? 0f : 180f, 0f));
+            // What the street brings while the garage stands waits for the drive like the rest.
+            if (held && vehicle.GetBehaviour<VehicleBehavior>() is VehicleBehavior behaviour) behaviour.move = false;
             posLastVehicle = z;
         }
     }
+
+    /// How far along the street the car's line from the home stays free of traffic and bombs
+    /// (0: not at all). Set in the scene: long enough that a new run has seconds to look and
+    /// steer before anything stands in its way.
+    public float startClearance;
+    /// Room beside the car's body on either side.
+    const float LineMargin = 0.3f;
+    /// Half the width of the widest car the garage can show, with a little room.
+    float carHalfWidth = 1.2f;
+
+    /// Whether a vehicle of `size` at (`x`, `z`) would stand in the car's way in its first seconds.
+    public bool BlocksTheStart(float x, float z, Vector3 size) =>
+        z - size.Z * 0.5f < startClearance && MathF.Abs(x - startX) < carHalfWidth + size.X * 0.5f;
+
+    float startX;
+
+    // The widest body among the cars the garage may show (the garage's list holds them all).
+    static float WidestCar(GarageManager garage)
+    {
+        float widest = 1.8f;
+        var cars = garage?.carList;
+        if (cars == null) return widest;
+        for (int i = 0; i < cars.Length; i++)
+        {
+            var hull = cars[i]?.GetBehaviourInChildren<CarMovement>()?.GetBehaviour<BoxCollider>();
+            if (hull != null) widest = MathF.Max(widest, hull.Size.X);
+        }
+        return widest;
+    }
+    static readonly Vector3 BombSize = new(1f, 1f, 1f);
+
+    /// True while the garage shows the car: traffic created now stands still until the drive.
+    public bool TrafficHeld => garage != null && garage.TrafficHeld;
+    GarageManager garage;
 
     public void GenerateBuildings()
     {

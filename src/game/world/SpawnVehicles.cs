@@ -31,6 +31,8 @@ public sealed class SpawnVehicles : Behaviour
     public void SpawnVehicle()
     {
         if (!spawnVehicles) return;
+        // While the garage stands the street waits; nothing new drives into the scene.
+        if (generateWorld != null && generateWorld.TrafficHeld) return;
         var world = generateWorld?.world;
         if (world == null) return;
         if (!RandomUtils.RandomEvent(world.GetProbabilityVehicles())) return;

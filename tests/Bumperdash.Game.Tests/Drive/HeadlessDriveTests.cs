@@ -3,6 +3,7 @@ using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Drive;
+using System.Numerics;
 
 namespace Bumperdash.Game.Tests.Drive;
 
@@ -28,9 +29,13 @@ public sealed class HeadlessDriveTests : IDisposable
         Assert.True(result.MaxLiveObjects > 100);
 
         var json = result.ToJson();
-        foreach (var key in new[] { "frames", "simulatedSeconds", "distance", "points", "health", "gameOver", "deathType", "maxLiveObjects" })
+        foreach (var key in new[] { "frames", "simulatedSeconds", "distance", "points", "health", "gameOver", "deathType", "maxLiveObjects", "hits", "largestHitShare" })
             Assert.Contains($"\"{key}\":", json);
         Assert.DoesNotContain("\n", json);
+        Assert.Equal(0, result.Hits);
+        Assert.Equal(0, result.LargestHitShare);
+        Assert.Null(result.FirstGameOverSeconds);
+        Assert.Contains("\"firstGameOverSeconds\":null", json);
         // The wall clock differs from run to run: it stays out of the line.
         Assert.DoesNotContain("wallSeconds", json);
     }
@@ -71,6 +76,31 @@ public sealed class HeadlessDriveTests : IDisposable
         Assert.True(stopped.GameOver);
         Assert.Equal(0, stopped.Continues);
         Assert.True(stopped.SimulatedSeconds < 10.0, $"ran {stopped.SimulatedSeconds} s");
+    }
+
+    /// A wall put across the street ahead of the driving car: the line counts the crash, its
+    /// share of the health, and the seconds driven until the run ended.
+    [Fact]
+    public void The_line_counts_the_crashes_and_the_driving_time_to_the_first_game_over()
+    {
+        double? movedAt = null;
+        SceneObject wall = null;
+        var result = HeadlessDrive.Run(new DriveSettings(30, Seed: 4, Continues: 0), car =>
+        {
+            if (!car.move || wall != null) return;
+            movedAt ??= GameTime.Time;
+            var at = car.SceneObject.Parent.Transform.Position;
+            wall = new SceneObject("Wall") { Tag = "Building" };
+            wall.Transform.Position = new Vector3(0f, 4f, at.Z + 30f);
+            wall.AddBehaviour<BoxCollider>().Size = new Vector3(60f, 8f, 4f);
+        });
+
+        Assert.True(result.Hits >= 1, $"hits {result.Hits}");
+        Assert.InRange(result.LargestHitShare, 0.01, 1.0);
+        Assert.True(result.GameOver, "the wall across the street ended nothing");
+        Assert.NotNull(result.FirstGameOverSeconds);
+        // Reaching the wall takes about a second at twice the speed stat.
+        Assert.InRange(result.FirstGameOverSeconds.Value, 0.5, result.SimulatedSeconds - movedAt.Value);
     }
 
     [Theory]

@@ -103,6 +103,9 @@ public static class MainWorldScene
         generator.multiplier = ItemTemplates.Multiplier;
         generator.bomb = ItemTemplates.Bomb;
         generator.treasureChest = ItemTemplates.TreasureChest;
+        // The fastest car covers this in about seven seconds of driving, and an oncoming vehicle
+        // in the car's line would meet it in the first five even after the camera's flight.
+        generator.startClearance = 600f;
 
         var suburb = garage.AddBehaviour<RosevilleExtension>();
         suburb.generateWorld = generator;
