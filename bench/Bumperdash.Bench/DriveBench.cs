@@ -32,6 +32,8 @@ public sealed class DriveBench : IBench
         var drivingTimes = new List<double>((int)(minutes * 3600) + 16);
         // Wall time and phase totals at the end of every simulated minute.
         var minuteEnds = new List<double>();
+        var distanceAtMinute = new List<double>();
+        double distance = 0, lastZ = double.NaN;
         var phaseAtMinute = new List<double[]>();
         int sinceStop = 0;
         long heapAfterFirstMinute = 0;
@@ -49,9 +51,14 @@ public sealed class DriveBench : IBench
             if (sinceStop > 60 && frame > 120) drivingTimes.Add(now - last);
             frame++;
             costs ??= Engine.Current.Costs;
+            // Distance driven: forward moves only (a continue puts the car back where it crashed).
+            double z = car.Transform.Position.Z;
+            if (!double.IsNaN(lastZ) && z > lastZ && z - lastZ < 50) distance += z - lastZ;
+            lastZ = z;
             if (frame % FramesPerMinute == 0)
             {
                 minuteEnds.Add(now);
+                distanceAtMinute.Add(distance);
                 var phases = new double[FrameCosts.Names.Count];
                 costs.CopyTo(phases);
                 phaseAtMinute.Add(phases);
@@ -80,17 +87,24 @@ public sealed class DriveBench : IBench
             quality == 0 ? "≥ 150 ×" : "≥ 30 ×");
         if (heapAfterFirstMinute > 0)
             report.Figure($"{world}: heap at the end against after the first minute", 100.0 * heapAtEnd / heapAfterFirstMinute, "%", "≤ 110 %");
-        ReportMinutes(report, world, minuteEnds, phaseAtMinute);
+        ReportMinutes(report, world, minuteEnds, distanceAtMinute, phaseAtMinute);
     }
 
     /// Wall milliseconds per simulated second minute by minute (the second minute on: the first
     /// holds the start), and the frame's phases over the whole drive and in its last minute.
-    static void ReportMinutes(Report report, string world, List<double> ends, List<double[]> phases)
+    static void ReportMinutes(Report report, string world, List<double> ends, List<double> distances, List<double[]> phases)
     {
         if (ends.Count < 2) return;
         var perMinute = new double[ends.Count - 1];
-        for (int i = 1; i < ends.Count; i++) perMinute[i - 1] = (ends[i] - ends[i - 1]) / 60.0;
+        var perDistance = new double[ends.Count - 1];
+        for (int i = 1; i < ends.Count; i++)
+        {
+            perMinute[i - 1] = (ends[i] - ends[i - 1]) / 60.0;
+            perDistance[i - 1] = (ends[i] - ends[i - 1]) / Math.Max(1, distances[i] - distances[i - 1]) * 100;
+        }
         report.Note($"{world}: wall ms per simulated second, minute 2 on: " + string.Join(" ", perMinute.Select(v => v.ToString("0.0"))));
+        // The car speeds up with the distance, so each second builds and clears more street.
+        report.Note($"{world}: wall ms per 100 units driven, minute 2 on: " + string.Join(" ", perDistance.Select(v => v.ToString("0.0"))));
         int tail = Math.Max(1, perMinute.Length / 5);
         double head = perMinute.Take(tail).Average(), end = perMinute.Skip(perMinute.Length - tail).Average();
         report.Figure($"{world}: cost per simulated second, last fifth against the first (minute 2 on)", 100.0 * end / head, "%", "≤ 110 %");

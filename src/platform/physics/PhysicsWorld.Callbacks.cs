@@ -19,27 +19,24 @@ public sealed partial class PhysicsWorld
     List<PhysicsEvent> queue = new();
     List<PhysicsEvent> dispatching = new();
 
-    /// Triggers first, then collisions beginning, then ending (the order they are collected
-    /// in); within each, by the pair's shapes, oldest first. Jitter hands its pairs over in an
-    /// order that changes from one process to the next (its pair hashes are seeded per
-    /// process), so without this a seeded drive would not replay: a coin and the multiplier
-    /// taken in the same step would count in either order.
-    readonly struct DeliveryOrder : IComparer<PhysicsEvent>
+    /// Events found in one pass over the pairs go out by the pair's shapes, oldest first.
+    /// Jitter hands its pairs over in an order that changes from one process to the next (its
+    /// pair hashes are seeded per process), so without this a seeded drive would not replay:
+    /// a coin and the multiplier taken in the same step would count in either order.
+    readonly struct PairOrder : IComparer<PhysicsEvent>
     {
-        static int Group(EventKind kind) => kind switch
-        {
-            EventKind.CollisionBegin => 1,
-            EventKind.CollisionEnd => 2,
-            _ => 0,
-        };
-
         public int Compare(PhysicsEvent x, PhysicsEvent y)
         {
-            int c = Group(x.Kind).CompareTo(Group(y.Kind));
-            if (c == 0) c = x.Pair.Low.CompareTo(y.Pair.Low);
+            int c = x.Pair.Low.CompareTo(y.Pair.Low);
             if (c == 0) c = x.Pair.High.CompareTo(y.Pair.High);
             return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
         }
+    }
+
+    /// Puts the events queued since `start` (one pass over a set of pairs) in pair order.
+    void OrderQueuedSince(int start)
+    {
+        if (queue.Count - start > 1) CollectionsMarshal.AsSpan(queue)[start..].Sort(new PairOrder());
     }
 
     // ---- callbacks ----
@@ -63,7 +60,6 @@ public sealed partial class PhysicsWorld
         for (int round = 0; round < 8 && queue.Count > 0; round++)
         {
             (queue, dispatching) = (dispatching, queue);
-            if (dispatching.Count > 1) CollectionsMarshal.AsSpan(dispatching).Sort(new DeliveryOrder());
             for (int i = 0; i < dispatching.Count; i++) Deliver(dispatching[i]);
             dispatching.Clear();
         }
