@@ -80,6 +80,7 @@ public static class SceneRenderer
     static readonly Dictionary<(PlatformMesh, PlatformMaterial), Batch> byKey = new();
     static readonly List<Batch> batches = new();
     static readonly List<Batch> transparent = new();
+    static readonly List<Batch> underlying = new();
     static RenderWorld builtFor;
     static int builtVersion = -1;
     /// Which batch holds each renderer, and where in it.
@@ -268,8 +269,13 @@ public static class SceneRenderer
             }
             if (drawn == 0) continue;
             if (batch.Material.Transparent) { transparent.Add(batch); continue; }
+            // Big meshes (the ground) go after everything standing on them, whose pixels then
+            // hide theirs before they are shaded.
+            if (batch.Lods.ChunkBounds != null) { underlying.Add(batch); continue; }
             Draw(batch);
         }
+        for (int i = 0; i < underlying.Count; i++) Draw(underlying[i]);
+        underlying.Clear();
         if (transparent.Count > 0)
         {
             // Farthest groups first; within a group the order is the scene's.
