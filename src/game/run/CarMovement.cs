@@ -91,7 +91,7 @@ public sealed class CarMovement : Behaviour
 
         renderVisibility = QualityEffects.Current.CarRenderVisibility;
 
-        Repeat(SubstractTimeStar, 0f, 1f);
+        Repeat(SubtractTimeStar, 0f, 1f);
 
         heightForReset = worldName == "Interstate" ? 10f : -1f;
 
@@ -371,7 +371,7 @@ public sealed class CarMovement : Behaviour
         return renderer != null ? renderer.Bounds.Size.Y : 0f;
     }
 
-    public void SubstractTimeStar()
+    public void SubtractTimeStar()
     {
         if (timeStar > 0) timeStar -= 1;
     }

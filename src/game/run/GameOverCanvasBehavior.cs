@@ -58,12 +58,25 @@ public sealed class GameOverCanvasBehavior : Behaviour
 
         var videoButton = SideBarButton("ButtonContinue");
         bool aborted = deathType == PlayManager.DeathType.abortion;
-        if (videoButton != null) videoButton.Interactable = !aborted && timesContinued == 0;
+        if (videoButton != null)
+        {
+            videoButton.Interactable = !aborted && timesContinued == 0;
+            // Dimmed after a continue: the button says why.
+            var videoLabel = videoButton.GetBehaviourInChildren<TextLabel>();
+            var translation = videoLabel?.GetBehaviour<FindTranslation>();
+            if (!aborted && timesContinued > 0 && translation != null)
+            {
+                translation.nameId = VideoOncePerRunKey;   // also when the label translates itself later
+                videoLabel.Text = translation.GetTranslation(VideoOncePerRunKey);
+            }
+        }
         if (diamondButton != null) diamondButton.Interactable = !aborted;
 
         MakeBackground();
         SetCoins();
     }
+
+    public const string VideoOncePerRunKey = "VideoOncePerRun";
 
     Button SideBarButton(string name) =>
         SceneObject.Transform.Find("SideBar")?.Find(name)?.SceneObject.GetBehaviour<Button>();
@@ -97,7 +110,7 @@ public sealed class GameOverCanvasBehavior : Behaviour
         if (leaderboard != null) PlatformServices.GameServices.SubmitScore(leaderboard.PlatformId, amount);
         else Log.Warning("The world being driven has no leaderboard; the score is not submitted.");
 
-        if (amount >= 100000) Achievements.Unlock(Achievements.OnehunderedkInSingleRun);
+        if (amount >= 100000) Achievements.Unlock(Achievements.OneHundredKInSingleRun);
     }
 
     // The wallet shows what it keeps; what did not fit is named here rather than shown as money.

@@ -203,10 +203,14 @@ public sealed class PlayManager : Behaviour
         if (label != null) label.Text = s;
     }
 
+    /// The highest the multiplier goes.
+    public const int MaxMultiplier = 1024;
+
     public void IncreaseMultiplier()
     {
-        // Doubling stops at the largest 32-bit value instead of wrapping to a negative one.
-        multiplier = multiplier >= int.MaxValue / 2 ? int.MaxValue : multiplier * 2;
+        // Doubling stops at a ceiling: beyond it the points would run away and the car, whose
+        // speed grows with the multiplier, with them.
+        multiplier = multiplier >= MaxMultiplier / 2 ? MaxMultiplier : multiplier * 2;
         if (textMultiplierPopup != null) textMultiplierPopup.Text = "x" + multiplier.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -30,11 +30,14 @@ public sealed class LogFile : IDisposable
     /// Opens the log in `folder`; null (with a warning on standard error) when it cannot. A
     /// link placed where the log belongs is not followed: it is replaced by a file of the
     /// game's own, so no line is ever appended to a file outside the folder. (The old copy is
-    /// made by a rename, which replaces a link rather than following it.)
-    public static LogFile Open(string folder)
+    /// made by a rename, which replaces a link rather than following it.) Below `profile`, a
+    /// folder on the way that is a link keeps the log out of the file altogether.
+    public static LogFile Open(string folder, string profile = null)
     {
         try
         {
+            if (Links.FirstBelow(profile, folder) is string linked)
+                throw new IOException($"'{linked}' is a link out of the profile, which the log does not follow");
             Directory.CreateDirectory(folder);
             string path = System.IO.Path.Combine(folder, FileName);
             RemoveLink(path);

@@ -23,7 +23,8 @@ public sealed class ProfileLock : IDisposable
     /// As above; `problem` says why a lock that nobody holds could not be taken (the lock is a
     /// folder, a link, a file that cannot be opened): without the lock a second copy would
     /// write over this one's saves, so the game does not start on such a profile.
-    public static ProfileLock TryAcquire(string folder, out int holderProcessId, out string problem)
+    /// Below `profile` no folder on the way may be a link either.
+    public static ProfileLock TryAcquire(string folder, out int holderProcessId, out string problem, string profile = null)
     {
         holderProcessId = 0;
         problem = null;
@@ -31,6 +32,11 @@ public sealed class ProfileLock : IDisposable
         FileStream file;
         try
         {
+            if (Links.FirstBelow(profile, folder) is string linked)
+            {
+                problem = $"'{linked}' is a link out of the profile";
+                return null;
+            }
             Directory.CreateDirectory(folder);
             // A link is not followed: it could make the game create or hold a file anywhere.
             if (new FileInfo(path).LinkTarget is string target)

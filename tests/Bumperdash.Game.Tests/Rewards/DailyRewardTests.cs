@@ -39,7 +39,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void The_first_start_opens_no_window_and_the_next_load_that_day_opens_day_one_once()
+    public void The_first_start_opens_no_window_until_the_tutorial_is_declined_and_then_day_one_once()
     {
         home.Start();
         Assert.Empty(Windows());
@@ -48,15 +48,18 @@ public sealed class DailyRewardTests : IDisposable
         Assert.False(PlatformServices.Preferences.HasKey(DailyRewardManager.ReceivedRewardKey(Today)));
         Assert.NotNull(SceneObject.FindBehaviour<PleaseSignInBehavior>());
 
+        // "No, thanks": this home screen is the player's first, and the day's reward comes on it.
         HomeSceneFixture.ButtonIn(home.Tutorial.introduction, "ButtonDecline").Click();
-        home.ReloadHome();
+        home.Host.Step(2);
         var window = Assert.Single(Windows());
         Assert.Equal(Bumperdash.Rewards.DailyRewardItemBehavior.Selected, Frame(window, 1).Color);
         Assert.NotEqual(Bumperdash.Rewards.DailyRewardItemBehavior.Selected, Frame(window, 2).Color);
         Assert.Equal(500, MoneyManager.money);
         Assert.True(DailyRewardManager.ReceivedReward(Today));
-        Assert.Null(SceneObject.FindBehaviour<PleaseSignInBehavior>());
 
+        home.ReloadHome();
+        Assert.Null(SceneObject.FindBehaviour<PleaseSignInBehavior>());
+        Assert.Empty(Windows());
         home.ReloadHome();
         Assert.Empty(Windows());
         Assert.Equal(500, MoneyManager.money);
