@@ -65,9 +65,11 @@ public static class SceneRenderer
             return Vector3.Min(inner.Min, lo) == lo && Vector3.Max(inner.Max, hi) == hi;
         }
 
+        public bool Prepared => Lods != null && Lods.Version == Mesh.Version;
+
         public void Prepare()
         {
-            if (Lods != null && Lods.Version == Mesh.Version) return;
+            if (Prepared) return;
             Lods = MeshLods.For(Mesh);
             int n = Lods.Distinct.Count;
             Transforms = new Matrix4x4[n][];
@@ -182,6 +184,7 @@ public static class SceneRenderer
             // An occluder covers a few cells at least: its radius over its distance.
             occluderMin = 2f * pixelPerDistance / preset.DetailPixels * height / cellsHigh;
         }
+        BuildMissingChains();
         for (int bi = 0; bi < batches.Count; bi++)
         {
             var batch = batches[bi];
@@ -290,6 +293,18 @@ public static class SceneRenderer
         }
         ParticlePainter.Draw(camera, viewProjection);
         End3D();
+    }
+
+    static readonly List<PlatformMesh> unchained = new();
+
+    /// Meshes met for the first time (a scene's first view meets dozens) get their chains built
+    /// side by side on the machine's cores instead of one after another in the frame.
+    static void BuildMissingChains()
+    {
+        for (int bi = 0; bi < batches.Count; bi++)
+            if (!batches[bi].Prepared) unchained.Add(batches[bi].Mesh);
+        if (unchained.Count > 1) Parallel.ForEach(unchained, mesh => MeshLods.For(mesh));
+        unchained.Clear();
     }
 
     /// Draws the renderers of one hierarchy (a template or live object) through a given view.
