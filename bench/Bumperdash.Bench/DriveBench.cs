@@ -100,11 +100,14 @@ public sealed class DriveBench : IBench
         for (int i = 1; i < ends.Count; i++)
         {
             perMinute[i - 1] = (ends[i] - ends[i - 1]) / 60.0;
-            perDistance[i - 1] = (ends[i] - ends[i - 1]) / Math.Max(1, distances[i] - distances[i - 1]) * 100;
+            double driven = distances[i] - distances[i - 1];
+            // A minute spent mostly on game-over screens drives too little to say.
+            perDistance[i - 1] = driven >= 500 ? (ends[i] - ends[i - 1]) / driven * 100 : double.NaN;
         }
         report.Note($"{world}: wall ms per simulated second, minute 2 on: " + string.Join(" ", perMinute.Select(v => v.ToString("0.0"))));
         // The car speeds up with the distance, so each second builds and clears more street.
-        report.Note($"{world}: wall ms per 100 units driven, minute 2 on: " + string.Join(" ", perDistance.Select(v => v.ToString("0.0"))));
+        report.Note($"{world}: wall ms per 100 units driven, minute 2 on: " + string.Join(" ", perDistance.Select(v => double.IsNaN(v) ? "-" : v.ToString("0.0"))));
+        report.Note($"{world}: units driven per minute, minute 2 on: " + string.Join(" ", distances.Skip(1).Select((d, i) => (d - distances[i]).ToString("0"))));
         int tail = Math.Max(1, perMinute.Length / 5);
         double head = perMinute.Take(tail).Average(), end = perMinute.Skip(perMinute.Length - tail).Average();
         report.Figure($"{world}: cost per simulated second, last fifth against the first (minute 2 on)", 100.0 * end / head, "%", "≤ 110 %");
