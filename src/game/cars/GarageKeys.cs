@@ -9,6 +9,8 @@ namespace Bumperdash.Cars;
 public sealed class GarageKeys : Behaviour
 {
     public GarageManager garage;
+    /// Enter presses it as a click does, so the home menus go with the drive as well.
+    public Button driveButton;
     public TopMenuBar topMenuBar;
 
     protected override void OnFrame()
@@ -16,7 +18,11 @@ public sealed class GarageKeys : Behaviour
         if (garage == null) return;
         if (Input.GetKeyDown(Key.LeftArrow)) garage.LeftClick();
         else if (Input.GetKeyDown(Key.RightArrow)) garage.RightClick();
-        else if (Input.GetKeyDown(Key.Enter)) garage.Load();
+        else if (Input.GetKeyDown(Key.Enter))
+        {
+            if (driveButton.Alive() && driveButton.IsInteractable) driveButton.Click();
+            else garage.Load();
+        }
         else if (Input.GetKeyDown(Key.Escape))
         {
             topMenuBar ??= SceneObject.FindBehaviour<TopMenuBar>();
