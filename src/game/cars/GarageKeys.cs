@@ -9,9 +9,9 @@ namespace Bumperdash.Cars;
 public sealed class GarageKeys : Behaviour
 {
     public GarageManager garage;
-    /// Enter presses it as a click does, so the home menus go with the drive as well.
-    public Button driveButton;
     public TopMenuBar topMenuBar;
+    /// Enter presses it as a click does, so the home menus go with it.
+    public Button driveButton;
 
     protected override void OnFrame()
     {
@@ -20,7 +20,7 @@ public sealed class GarageKeys : Behaviour
         else if (Input.GetKeyDown(Key.RightArrow)) garage.RightClick();
         else if (Input.GetKeyDown(Key.Enter))
         {
-            if (driveButton.Alive() && driveButton.IsInteractable) driveButton.Click();
+            if (driveButton != null) driveButton.Click();
             else garage.Load();
         }
         else if (Input.GetKeyDown(Key.Escape))
