@@ -6,6 +6,7 @@ using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Content.Builders;
 using Bumperdash.Drive;
+using Bumperdash.Settings;
 
 namespace Bumperdash.App;
 
@@ -40,7 +41,7 @@ public static class CommandLine
         }
 
         // A scripted drive never touches the player's own save unless a profile is named.
-        bool inMemory = options.DriveSeconds.HasValue && options.Profile == null;
+        bool inMemory = (options.DriveSeconds.HasValue || options.Errands != null) && options.Profile == null;
         // Two copies on one profile would write over each other's saves: the second one stops.
         string refusal = null;
         using var profileLock = inMemory ? null : LockProfile(options.Profile, out refusal);
@@ -52,7 +53,8 @@ public static class CommandLine
         // The whole log goes to the state folder's file; standard error shows warnings and
         // errors (everything with --verbose).
         Log.StandardErrorLevel = options.Verbose ? Log.Level.Info : Log.Level.Warning;
-        using var logFile = LogFile.Open(StorageLocations.FromEnvironment(options.Profile).StateFolder);
+        var locations = StorageLocations.FromEnvironment(options.Profile);
+        using var logFile = LogFile.Open(locations.StateFolder, locations.ProfileFolder);
 
         // kill, logout and Ctrl+C quit as closing the window does, with the quit save: the
         // signals go to the main thread of the platform the game runs on.
@@ -89,6 +91,7 @@ public static class CommandLine
             using var kept = PlatformState.KeepAcrossEngines(new PlatformState());
             signals = QuitSignals.Install();
             SetUp(options, inMemory);
+            if (options.Errands != null) return RunErrands(options);
             return options.DriveSeconds.HasValue ? RunDrive(options) : RunHeadless(options);
         }
         finally { signals?.Dispose(); }
@@ -104,16 +107,23 @@ public static class CommandLine
         if (options.DriveSeconds.HasValue) return;
 
         if (options.Seed.HasValue) RandomUtils.Seed(options.Seed.Value);
-        if (options.Quality.HasValue) QualitySettings.Level = options.Quality.Value;
+        if (options.Quality.HasValue)
+        {
+            QualitySettings.Level = options.Quality.Value;
+            QualitySettingsUtils.KeepChosenLevel();
+        }
         if (options.World != null) HeadlessDrive.SelectWorld(options.World);
     }
 
     static ProfileLock LockProfile(string profile, out string refusal)
     {
         refusal = null;
-        string folder = StorageLocations.FromEnvironment(profile).ConfigFolder;
-        var taken = ProfileLock.TryAcquire(folder, out int holder);
-        if (taken == null)
+        var locations = StorageLocations.FromEnvironment(profile);
+        string folder = locations.ConfigFolder;
+        var taken = ProfileLock.TryAcquire(folder, out int holder, out string problem, locations.ProfileFolder);
+        if (taken == null && problem != null)
+            refusal = $"the profile's lock cannot be taken: {problem}; remove it, or start with another --profile";
+        else if (taken == null)
             refusal = $"the game already runs on this profile ({(holder > 0 ? "process " + holder + ", " : "")}{folder}); close it first or start with another --profile";
         return taken;
     }
@@ -142,6 +152,17 @@ public static class CommandLine
         Log.Info($"Drive: {result.SimulatedSeconds:0.##} s of game time in {result.WallSeconds:0.###} s of wall time.");
         Console.WriteLine(result.ToJson());
         return 0;
+    }
+
+    // One line per step of the visit, flushed at once: the kill test reads them as they come.
+    static int RunErrands(Options options)
+    {
+        var clock = Stopwatch.StartNew();
+        return HeadlessErrands.Run(options.Errands, (errand, at) =>
+        {
+            Console.Out.WriteLine(JsonSerializer.Serialize(new { errand, at, seconds = Math.Round(clock.Elapsed.TotalSeconds, 4) }));
+            Console.Out.Flush();
+        });
     }
 
     static void ForwardQuitRequests()

@@ -22,6 +22,8 @@ public sealed class Options
     /// The scene to start at (with the top bar's overlay where the home scene's buttons add it).
     public string Scene;
     public double? DriveSeconds;
+    /// The errands of a scripted visit after the start (empty: the start only); null without --errands.
+    public List<string> Errands;
     public string Steer = "none";
     public int? Continues;
     public double Seconds = 10;
@@ -38,8 +40,12 @@ public sealed class Options
           --drive S           drive for S seconds with the scripted driver and print a summary
                               line (in the window unless --headless: frame times, draw calls,
                               triangles, garbage collections)
+          --errands LIST      headless: start as a returning player (the day's reward when it
+                              is due), then do LIST in order (car, paint, box, comma-separated;
+                              "start" for the start only), printing a line as each begins and
+                              once it is stored (for the kill tests)
           --uncapped          no frame-rate cap and no vsync (for measuring)
-          --steer PATTERN     drive steering: none, weave or random
+          --steer PATTERN     drive steering: none, weave, random or avoid (a careful driver)
           --continues N       drive: continue at most N times after a crash (default: always)
           --world NAME        the world to drive in, for this start only: Roseville,
                               "Redwood City", "Mojave Desert" or Interstate (or 0 to 3)
@@ -68,7 +74,7 @@ public sealed class Options
           LB / RB             browse where ← / → browse
 
         exit codes: 0 done, 1 the window could not open, 2 a bad option,
-                    3 the game already runs on this profile
+                    3 the game already runs on this profile (or its lock cannot be taken)
         """;
 
     public static Options Parse(string[] args)
@@ -119,6 +125,17 @@ public sealed class Options
                 case "--seconds": o.Seconds = NextSeconds() ?? o.Seconds; break;
                 case "--drive": o.DriveSeconds = NextSeconds(); break;
                 case "--uncapped": o.Uncapped = true; break;
+                case "--errands":
+                    var list = Next();
+                    if (list == null) break;
+                    o.Errands = new List<string>();
+                    foreach (var errand in list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        if (Array.IndexOf(Bumperdash.Drive.HeadlessErrands.Names, errand) >= 0) o.Errands.Add(errand);
+                        else if (errand != Bumperdash.Drive.HeadlessErrands.Start)
+                            o.Errors.Add($"--errands expects start, {string.Join(", ", Bumperdash.Drive.HeadlessErrands.Names)}, not '{errand}'");
+                    }
+                    break;
                 case "--world":
                     var w = Next();
                     if (w != null && Worlds.World.IndexOfName(w) >= 0) o.World = w;
@@ -132,8 +149,8 @@ public sealed class Options
                 case "--continues": o.Continues = NextInt(0, int.MaxValue); break;
                 case "--steer":
                     var s = Next();
-                    if (s is "none" or "weave" or "random") o.Steer = s;
-                    else if (s != null) o.Errors.Add($"--steer expects none, weave or random, not '{s}'");
+                    if (s is "none" or "weave" or "random" or "avoid") o.Steer = s;
+                    else if (s != null) o.Errors.Add($"--steer expects none, weave, random or avoid, not '{s}'");
                     break;
                 case "--language":
                     var l = Next();
@@ -143,6 +160,8 @@ public sealed class Options
                 default: o.Errors.Add($"unknown option '{a}'"); break;
             }
         }
+        if (o.Errands != null && !o.Headless) o.Errors.Add("--errands runs without a window: add --headless");
+        if (o.Errands != null && o.DriveSeconds.HasValue) o.Errors.Add("--errands and --drive cannot be combined");
         return o;
     }
 

@@ -32,6 +32,9 @@ public sealed class CommandLineTests : IDisposable
         { new[] { "--headless", "--drive", "1", "--profile" }, "--profile needs a value" },
         { new[] { "--world", "Nowhere" }, "--world expects Roseville, Redwood City, Mojave Desert or Interstate (or 0 to 3), not 'Nowhere'" },
         { new[] { "--headless", "--drive", "1", "--world", "4" }, "--world expects" },
+        { new[] { "--errands", "car" }, "--errands runs without a window: add --headless" },
+        { new[] { "--headless", "--errands", "car,wash" }, "--errands expects start, car, paint, box, not 'wash'" },
+        { new[] { "--headless", "--errands", "car", "--drive", "5" }, "--errands and --drive cannot be combined" },
     };
 
     [Theory]
@@ -47,16 +50,28 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("file", "is a file, not a folder")]
     [InlineData("under a file", "cannot be written")]
     [InlineData("system folder", "cannot be written")]
+    [InlineData("config", "is a link out of the profile")]
+    [InlineData("data", "is a link out of the profile")]
+    [InlineData("state", "is a link out of the profile")]
     public void A_profile_that_cannot_keep_the_saves_is_refused_with_one_line_and_exit_2(string kind, string message)
     {
         string file = Path.Combine(folder, "not-a-folder");
         File.WriteAllText(file, "player's notes");
+        string outside = Path.Combine(folder, "outside");
+        Directory.CreateDirectory(outside);
         string profile = kind switch
         {
             "file" => file,
             "under a file" => Path.Combine(file, "profile"),
-            _ => "/proc/self",
+            "system folder" => "/proc/self",
+            // One of the profile's folders links out of it: nothing may be written there.
+            _ => Path.Combine(folder, "profile"),
         };
+        if (kind is "config" or "data" or "state")
+        {
+            Directory.CreateDirectory(profile);
+            Directory.CreateSymbolicLink(Path.Combine(profile, kind), outside);
+        }
 
         var (exit, errors) = Run("--headless", "--drive", "1", "--profile", profile);
 
@@ -64,6 +79,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(message, errors);
         Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal("player's notes", File.ReadAllText(file));
+        Assert.Empty(Directory.GetFileSystemEntries(outside));
     }
 
     [SkippableFact]
@@ -126,5 +142,36 @@ public sealed class CommandLineTests : IDisposable
         finally { Console.SetOut(previous); }
         Assert.Equal(0, exit);
         Assert.Contains($"\"scene\":\"{shown}\"", output.ToString());
+    }
+
+    /// The kill test's visit, on a returning player's saves: the day's reward at the start, then
+    /// a car, a paint job and a box, each line printed once what it paid is on disk.
+    [Fact]
+    public void The_errands_pay_each_step_once_and_say_so_once_it_is_stored()
+    {
+        string profile = Path.Combine(folder, "profile");
+        Directory.CreateDirectory(Path.Combine(profile, "config"));
+        Directory.CreateDirectory(Path.Combine(profile, "data"));
+        File.WriteAllText(Path.Combine(profile, "config", "preferences.json"), "{\"newUser\": 0}");
+        File.WriteAllText(Path.Combine(profile, "data", "cloud-save.json"),
+            "{\"texts\": {}, \"currencies\": {\"Money\": 100000, \"Keys\": 5, \"Diamonds\": 500}}");
+        var previous = Console.Out;
+        var output = new StringWriter();
+        Console.SetOut(output);
+        int exit;
+        try { exit = CommandLine.Run(new[] { "--headless", "--quality", "0", "--seed", "3", "--errands", "car,paint,box", "--profile", profile }); }
+        finally { Console.SetOut(previous); }
+
+        Assert.Equal(0, exit);
+        var said = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement)
+            .Select(line => line.GetProperty("errand").GetString() + " " + line.GetProperty("at").GetString()).ToList();
+        Assert.Equal(new[] { "start begin", "start stored", "car begin", "car stored", "paint begin", "paint stored", "box begin", "box stored" }, said);
+
+        var services = new Bumperdash.Platform.LocalGameServices(Path.Combine(profile, "data"), "Player");
+        Assert.Equal(4, services.CreateCurrencyVariable("Keys", 0).Value);   // one box opened (no key prize with this seed)
+        Assert.True(services.CreateCurrencyVariable("Diamonds", 0).Value < 500, "the paint job was paid in diamonds");
+        Assert.True(services.CreateCurrencyVariable("Money", 0).Value < 100_500, "the car was paid after the day's $500");
+        Assert.NotEqual("", services.CreateStringVariable("ColorVariants", "").Value);
     }
 }

@@ -110,6 +110,33 @@ public sealed class StartupTests : IDisposable
         Assert.DoesNotContain("already runs", againErrors);
     }
 
+    /// A closed terminal, a logout, `kill`: the game quits as closing its window does, with the
+    /// quit save, and says it ended well.
+    [Theory]
+    [InlineData("HUP")]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_hang_up_or_terminate_signal_quits_with_the_quit_save_and_exit_0(string signal)
+    {
+        string profile = Path.Combine(folder, "profile");
+        var game = StartHolding(profile);
+        // Once the saves are open the signals are the game's (a signal before that ends a
+        // start that has nothing to save).
+        string logPath = Path.Combine(profile, "state", LogFile.FileName);
+        var wait = Stopwatch.StartNew();
+        while (!(File.Exists(logPath) && File.ReadAllText(logPath).Contains("Saving to")) && wait.Elapsed < TimeSpan.FromSeconds(30))
+            Thread.Sleep(20);
+        using var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString() });
+        kill.WaitForExit();
+        string output = game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(30_000), "the game ends");
+
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains("\"frames\"", output);
+        Assert.Contains($"SIG{signal} received: quitting", File.ReadAllText(logPath));
+        Assert.True(File.Exists(Path.Combine(profile, "data", LocalGameServices.CloudSaveFileName)), "the quit save is on disk");
+    }
+
     [Fact]
     public void The_lock_is_let_go_on_exit_and_the_same_process_can_take_it_again()
     {
@@ -122,6 +149,58 @@ public sealed class StartupTests : IDisposable
         }
         using var again = ProfileLock.TryAcquire(config, out _);
         Assert.NotNull(again);
+    }
+
+    /// A lock that cannot be taken guards nothing, so a start on such a profile is refused as
+    /// a second copy is: one line saying why, exit 3, nothing played or written.
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("link")]
+    [InlineData("dangling link")]
+    [InlineData("immutable")]
+    public void A_lock_that_cannot_be_taken_refuses_the_start_with_exit_3(string kind)
+    {
+        string profile = Path.Combine(folder, "profile");
+        string config = Path.Combine(profile, "config");
+        Directory.CreateDirectory(config);
+        string lockPath = Path.Combine(config, ProfileLock.FileName);
+        string target = Path.Combine(folder, "outside.txt");
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(lockPath); break;
+            case "link": File.WriteAllText(target, "not the game's"); File.CreateSymbolicLink(lockPath, target); break;
+            case "dangling link": File.CreateSymbolicLink(lockPath, target); break;
+            case "immutable":
+                File.WriteAllText(lockPath, "");
+                if (!Chattr("+i", lockPath)) return;   // needs root and a file system with the flag
+                break;
+        }
+        try
+        {
+            var (exit, output, errors) = Run("--headless", "--seconds", "0.1", "--profile", profile);
+            Assert.Equal(3, exit);
+            Assert.Equal("", output);
+            var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("lock cannot be taken", line);
+            Assert.False(File.Exists(Path.Combine(profile, "data", LocalGameServices.CloudSaveFileName)));
+            if (kind == "link") Assert.Equal("not the game's", File.ReadAllText(target));
+            if (kind == "dangling link") Assert.False(File.Exists(target));
+        }
+        finally
+        {
+            if (kind == "immutable") Chattr("-i", lockPath);
+        }
+    }
+
+    static bool Chattr(string flag, string path)
+    {
+        try
+        {
+            using var chattr = Process.Start(new ProcessStartInfo("chattr", new[] { flag, path }) { RedirectStandardError = true });
+            chattr.WaitForExit();
+            return chattr.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
     /// The log of a run is in the profile's state folder; standard error shows only warnings

@@ -100,8 +100,16 @@ public static class DesktopInput
     /// A click that Raylib's once-a-frame button state lost: the window system saw a whole
     /// click, while the button was neither down nor pressed or released this frame.
     static bool QuickClickMissed(bool blocked, int completeClicks) =>
-        completeClicks > 0 && !blocked && Raylib.IsCursorOnScreen()
-        && !Raylib.IsMouseButtonPressed(MouseButton.Left) && !Raylib.IsMouseButtonReleased(MouseButton.Left);
+        !blocked && Raylib.IsCursorOnScreen() && QuickClick(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), completeClicks);
+
+    /// A whole click came between two frames: the window system saw it, Raylib's button state
+    /// (neither pressed nor released this frame) did not.
+    internal static bool QuickClick(bool pressedThisFrame, bool releasedThisFrame, int completeClicks) =>
+        completeClicks > 0 && !pressedThisFrame && !releasedThisFrame;
+
+    /// The left button went down this frame, or a whole click came quicker than a frame.
+    internal static bool ClickedThisFrame(bool pressedThisFrame, bool releasedThisFrame, int completeClicks) =>
+        pressedThisFrame || QuickClick(pressedThisFrame, releasedThisFrame, completeClicks);
 
     static void PollTouches(InputState input, int screenHeight, int count)
     {

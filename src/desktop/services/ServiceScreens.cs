@@ -49,14 +49,16 @@ public sealed class ServiceScreens
     /// Once per frame before the game's input: the countdowns run and the screens take clicks.
     public void Update(Engine engine, int screenWidth, int screenHeight, bool padBack = false) => Update(engine, screenWidth, screenHeight, padBack, null);
 
-    internal void Update(Engine engine, int screenWidth, int screenHeight, bool padBack, KeyTaps taps)
+    /// `completeClicks`: whole left clicks the window system saw since the last frame, so a
+    /// click quicker than a frame presses a screen's button too.
+    internal void Update(Engine engine, int screenWidth, int screenHeight, bool padBack, KeyTaps taps, int completeClicks = 0)
     {
         bool Pressed(KeyboardKey key) => taps?.Pressed(key) ?? Raylib.IsKeyPressed(key);
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
         Video.Update(dt);
         Toasts.Update(dt);
         Keys(Pressed(KeyboardKey.Escape) || padBack, Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter));
-        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
+        if (!DesktopInput.ClickedThisFrame(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), completeClicks)) return;
         var at = Raylib.GetMousePosition();
         Click(at, screenWidth, screenHeight);
     }
@@ -269,12 +271,15 @@ public sealed class ServiceScreens
         Rlgl.DrawRenderBatchActive();
     }
 
+    /// At the top centre, under the menu bar and the run's hearts: it covers no button.
+    internal static Rectangle ToastBox(Layout l) => new((l.W - 360 * l.S) * 0.5f, 110 * l.S, 360 * l.S, 70 * l.S);
+
     void DrawToast(Layout l)
     {
         float s = l.S;
         float fade = Math.Clamp((Toasts.Seconds - Toasts.Elapsed) / 0.4f, 0f, 1f) * Math.Clamp(Toasts.Elapsed / 0.2f, 0f, 1f);
         float w = 360 * s, h = 70 * s;
-        var box = new Rectangle(l.W - w - 16 * s, 16 * s, w, h);
+        var box = ToastBox(l);
         Raylib.DrawRectangleRounded(box, 0.25f, 8, Fade(PanelColour, fade));
         Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, 6 * s, h), Fade(Accent, fade));
         Text(T("ServiceAchievementUnlocked", "Achievement unlocked"), box.X + 18 * s, box.Y + 10 * s, 16 * s, Fade(Quiet, fade));

@@ -6,7 +6,7 @@ using Color = Raylib_cs.Color;
 
 namespace Bumperdash.Desktop;
 
-/// F3's corner panel: frames per second, the median and worst frame time of the last second,
+/// F3's panel in the bottom left corner, where the driving display has nothing: frames per second, the median and worst frame time of the last second,
 /// the draw calls and triangles of the last frame, the live scene objects and how many of
 /// them in view nearer buildings hid. It is written
 /// into a fixed buffer each frame, so showing it costs no garbage.
@@ -21,7 +21,7 @@ internal sealed unsafe class FrameOverlay
     /// Every frame, shown or not, so the figures are ready when F3 turns it on.
     public void Record(double frameMilliseconds) => lastSecond.Add(frameMilliseconds);
 
-    public void Draw(Engine engine, Font font, int screenWidth)
+    public void Draw(Engine engine, Font font, int screenWidth, int screenHeight)
     {
         if (!Shown) return;
         Utf8.TryWrite(lines[0], $"{lastSecond.Fps:0} fps   frame {lastSecond.Median:0.0} ms median, {lastSecond.Worst:0.0} ms worst\0", out _);
@@ -32,11 +32,16 @@ internal sealed unsafe class FrameOverlay
             fixed (byte* text = lines[i])
                 width = MathF.Max(width, Raylib.MeasureTextEx(font, (sbyte*)text, FontPixels, 1f).X);
         float lineHeight = FontPixels + 2f;
-        var origin = new Vector2(screenWidth - Margin - width - 2 * Padding, Margin);
-        Raylib.DrawRectangleV(origin, new Vector2(width + 2 * Padding, lineHeight * lines.Length + 2 * Padding - 2f), new Color(0, 0, 0, 170));
+        var size = new Vector2(width + 2 * Padding, lineHeight * lines.Length + 2 * Padding - 2f);
+        var origin = PanelOrigin(size, screenWidth, screenHeight);
+        Raylib.DrawRectangleV(origin, size, new Color(0, 0, 0, 170));
         for (int i = 0; i < lines.Length; i++)
             fixed (byte* text = lines[i])
                 Raylib.DrawTextEx(font, (sbyte*)text, origin + new Vector2(Padding, Padding + i * lineHeight), FontPixels, 1f, Color.White);
         Rlgl.DrawRenderBatchActive();   // on screen before a capture reads it back
     }
+
+    /// The panel's top-left corner (pixels, top-left origin) for a panel of `size`.
+    internal static Vector2 PanelOrigin(Vector2 size, int screenWidth, int screenHeight) =>
+        new(Margin, MathF.Max(Margin, screenHeight - Margin - size.Y));
 }

@@ -319,8 +319,11 @@ public sealed class WindowHost : IDisposable
         bool dialogOpen = screens.Blocking || UiSystem.For(engine).TopDialog != null;
         HandleWindowEvents(engine, padBack, dialogOpen);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        screens.Update(engine, w, h, padBack, keyTaps);
-        DesktopInput.Poll(engine.Input, h, screens.Blocking, quickClicks?.CompleteClicks() ?? 0, keyTaps);
+        // One count of the whole clicks since the last frame, for the service screens and the game.
+        int completeClicks = quickClicks?.CompleteClicks() ?? 0;
+        bool blocked = screens.Blocking;
+        screens.Update(engine, w, h, padBack, keyTaps, completeClicks);
+        DesktopInput.Poll(engine.Input, h, blocked || screens.Blocking, completeClicks, keyTaps);
         afterInput?.Invoke(engine.Input);
         frameEngine = engine;
         engine.Frame(seconds, render);
@@ -385,7 +388,7 @@ public sealed class WindowHost : IDisposable
             catch (Exception e) { Log.Error($"Drawing the UI failed: {e}"); }
             try { screens.Draw(w, h); }
             catch (Exception e) { Log.Error($"Drawing the service screens failed: {e}"); }
-            overlay.Draw(frameEngine, UiPainter.RegularFont, w);
+            overlay.Draw(frameEngine, UiPainter.RegularFont, w, h);
             if (captureRequested)
             {
                 captureRequested = false;

@@ -1,3 +1,4 @@
+using Bumperdash.Common;
 using Bumperdash.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
@@ -32,6 +33,9 @@ public sealed class BuyPainting : Behaviour
         text.Text = variant == null ? "" : Translate("PurchasePainting") + " - " + PriceText(variant.price);
         var button = GetBehaviour<Button>();
         if (button != null) button.Interactable = variant != null;
+        // Nothing on offer (an owned paint): no empty bar where the offer was.
+        var face = GetBehaviour<Image>();
+        if (face != null) face.Enabled = variant != null;
     }
 
     public void ShowBuyPaintingDialog()
@@ -82,7 +86,7 @@ public sealed class BuyPainting : Behaviour
         window.GetBehaviour<BuyDiamonds>()?.SetTitle(price - MoneyManager.diamonds);
     }
 
-    string PriceText(int price) => price.ToString(System.Globalization.CultureInfo.CurrentCulture) + " " + Translate("Diamonds") + " ◆";
+    string PriceText(int price) => MathUtils.FormatInt(price) + " " + Translate("Diamonds") + " ◆";
 
     string Translate(string key) => findTranslation != null ? findTranslation.GetTranslation(key) : FindTranslation.GetTranslation(SceneObject, key);
 }

@@ -154,6 +154,8 @@ public sealed class CarDealerManager : Behaviour
         record.Save();
         MoneyManager.DecreaseMoney(properties.price);
         if (purchaseSound != null) purchaseSound.Play();
+        // The panel says at once that the car is the player's now.
+        StartRoutine(ShowInformation());
         RequestRatingOnce(bought);
     }
 

@@ -222,7 +222,7 @@ public sealed class MyCarsManager : Behaviour
 
     static void SetLevel(TextLabel line, TextLabel cost, int value, string level, string max)
     {
-        if (line != null) line.Text = level + (value <= MaxLevel - 1 ? value.ToString(System.Globalization.CultureInfo.CurrentCulture) : max);
+        if (line != null) line.Text = level + (value <= MaxLevel - 1 ? value.ToString(MathUtils.Culture) : max);
         if (cost != null) cost.Text = value <= MaxLevel - 1 ? MathUtils.FormatDollarInt(UpgradeCost(value)) : max;
     }
 

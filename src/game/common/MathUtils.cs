@@ -1,20 +1,24 @@
 using System.Globalization;
 using System.Numerics;
+using Bumperdash.Menus;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Common;
 
 /// Every number the player sees goes through here, so grouping, decimals and percent signs
-/// follow the player's culture in one place.
+/// follow the player's language in one place (the device's culture where it speaks it).
 public static class MathUtils
 {
-    public static string FormatInt(long value) => value.ToString("#,0", CultureInfo.CurrentCulture);
+    /// The culture numbers and dates are shown in: that of the language the game speaks.
+    public static CultureInfo Culture => LanguageControl.Culture;
+
+    public static string FormatInt(long value) => value.ToString("#,0", Culture);
 
     public static string FormatDollarInt(long value) => "$" + FormatInt(value);
 
-    public static string FormatTwoDigits(float value) => value.ToString("F", CultureInfo.CurrentCulture);
+    public static string FormatTwoDigits(float value) => value.ToString("F", Culture);
 
-    public static string FormatPercent(double d) => string.Format(CultureInfo.CurrentCulture, "{0:P2}.", d);
+    public static string FormatPercent(double d) => string.Format(Culture, "{0:P2}.", d);
 
     public static double DifferenceBetweenNumbers(double n1, double n2) => n1 > n2 ? n1 - n2 : n2 - n1;
 
@@ -39,8 +43,8 @@ public static class MathUtils
     public static string FormatToLocalSpeedGauge(float metersPerSecond)
     {
         if (PlatformServices.Device.IsMetricRegion)
-            return RoundHalfEven(metersPerSecond * 3600f / 1000f).ToString(CultureInfo.CurrentCulture) + " km/h";
-        return RoundHalfEven(metersPerSecond * 2.236936f).ToString(CultureInfo.CurrentCulture) + "mph";
+            return RoundHalfEven(metersPerSecond * 3600f / 1000f).ToString(Culture) + " km/h";
+        return RoundHalfEven(metersPerSecond * 2.236936f).ToString(Culture) + "mph";
     }
 
     static long RoundHalfEven(float value) => (long)MathF.Round(value, MidpointRounding.ToEven);

@@ -15,6 +15,8 @@ public static class PreferenceKeys
     public const string CarSelected = "carSelected";
     /// The daily reward's point multiplier for the next runs, 1 or 2.
     public const string DailyBooster = "dailyBooster";
+    /// Drives left in which the game may still lower the first start's quality (0: never again).
+    public const string QualityFitDrives = "qualityFitDrives";
     /// How many races the player aborted from the leave screen.
     public const string TimesRaceAborted = "timesRaceAborted";
 

@@ -101,7 +101,7 @@ public sealed class DriveAutopilot
             speedAtStart = car.speed;
         }
 
-        var key = car.Alive() && car.move ? steering.KeyFor(Time, Mover(car).Position.X, car.Heading()) : null;
+        var key = car.Alive() && car.move ? steering.KeyFor(Time, car) : null;
         if (key != held && held is Key up) input.SetKey(up, false);
         // Held again every frame: the window host copies the real keyboard in before this.
         if (key is Key down) input.SetKey(down, true);

@@ -29,6 +29,12 @@ public sealed class MoneyManager : Behaviour
         LoadKeys();
     }
 
+    /// The most money the cloud keeps (it stores 32 bits).
+    public const long MoneyLimit = int.MaxValue;
+
+    /// How much more money would still be kept; 0 once the wallet is full.
+    public static long RoomForMoney() => Math.Max(0, MoneyLimit - money);
+
     public static long GetMoney() => money;
     public static int GetKeys() => keys;
     public static int GetDiamonds() => diamonds;
@@ -37,14 +43,18 @@ public sealed class MoneyManager : Behaviour
     public static void SetKeys(int amount) { keys = amount; SaveKeys(); }
     public static void SetDiamonds(int amount) { diamonds = amount; SaveDiamonds(); }
 
-    // A sum past the 64-bit range stops at its end rather than wrapping round.
-    public static void IncreaseMoney(long amount) => SetMoney((long)Int128.Clamp((Int128)money + amount, long.MinValue, long.MaxValue));
-    public static void IncreaseKeys(int amount) => SetKeys(keys + amount);
-    public static void IncreaseDiamonds(int amount) => SetDiamonds(diamonds + amount);
+    // A sum past a currency's range stops at its end rather than wrapping round to a
+    // negative amount (which the cloud would store as 0).
+    public static void IncreaseMoney(long amount) => SetMoney(Saturated((Int128)money + amount));
+    public static void IncreaseKeys(int amount) => SetKeys(Saturated((long)keys + amount));
+    public static void IncreaseDiamonds(int amount) => SetDiamonds(Saturated((long)diamonds + amount));
 
-    public static void DecreaseMoney(long amount) => SetMoney(money - amount);
-    public static void DecreaseKeys(int amount) => SetKeys(keys - amount);
-    public static void DecreaseDiamonds(int amount) => SetDiamonds(diamonds - amount);
+    public static void DecreaseMoney(long amount) => SetMoney(Saturated((Int128)money - amount));
+    public static void DecreaseKeys(int amount) => SetKeys(Saturated((long)keys - amount));
+    public static void DecreaseDiamonds(int amount) => SetDiamonds(Saturated((long)diamonds - amount));
+
+    static long Saturated(Int128 sum) => (long)Int128.Clamp(sum, long.MinValue, long.MaxValue);
+    static int Saturated(long sum) => (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
 
     /// The cloud keeps 32 bits: larger amounts are stored as the largest 32-bit value.
     public static void SaveMoney() => CloudVariables.Money.Value = (int)Math.Clamp(money, int.MinValue, int.MaxValue);

@@ -1,3 +1,4 @@
+using Bumperdash.Economy;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Menus;
@@ -7,6 +8,10 @@ namespace Bumperdash.Menus;
 public sealed class ApplicationStart : Behaviour
 {
     public string firstScene = SceneNames.MainWorld;
+
+    // The whole saved state (wallet, paint list, car records) is read before any scene runs:
+    // a screen other than the home scene would otherwise show, and then store, what it never read.
+    protected override void OnCreate() => SaveUtils.LoadFromCloud();
 
     protected override void OnFirstFrame()
     {

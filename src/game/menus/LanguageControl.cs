@@ -1,3 +1,4 @@
+using System.Globalization;
 using Bumperdash.Platform;
 using Bumperdash.Common;
 
@@ -32,6 +33,21 @@ public sealed class LanguageControl : Behaviour
     }
 
     public int GetSelectedLanguage() => selectedLanguage;
+
+    static readonly CultureInfo german = CultureInfo.ReadOnly(new CultureInfo("de-DE"));
+    static readonly CultureInfo english = CultureInfo.ReadOnly(new CultureInfo("en-US"));
+
+    /// The culture that numbers and dates are shown in: the device's own where it speaks the
+    /// game's language, else that language's usual one (German figures with German texts).
+    public static CultureInfo Culture => CultureOf(SceneObject.FindBehaviour<LanguageControl>()?.selectedLanguage ?? LanguageForThisDevice());
+
+    public static CultureInfo CultureOf(int language)
+    {
+        var device = CultureInfo.CurrentCulture;
+        string spoken = device.TwoLetterISOLanguageName;
+        if (language == TranslationTable.German) return spoken == "de" ? device : german;
+        return spoken == "en" ? device : english;
+    }
 
     public void SetSelectedLanguage(int value) => selectedLanguage = value;
 

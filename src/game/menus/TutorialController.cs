@@ -123,7 +123,7 @@ public sealed class TutorialController : Behaviour
             Log.Warning("The tutorial's list has an empty entry; the collect overlay keeps its last item.");
             return;
         }
-        Log.Warning("Next Item: " + item.Name);
+        Log.Info("Next Item: " + item.Name);
         if (collectItemOverlay == null)
         {
             Log.Warning("The tutorial has no collect overlay to show the item on.");

@@ -40,7 +40,7 @@ public abstract class ItemBehavior : Behaviour
     }
 
     /// Sound is on unless the settings switch stored anything but "true".
-    internal static bool AudioEnabled() => Economy.SettingsManager.AudioEnabled;
+    internal static bool AudioEnabled() => Settings.SettingsManager.AudioEnabled;
 
     public void PlayItemSound()
     {

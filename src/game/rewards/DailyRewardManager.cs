@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Bumperdash.Economy;
+using Bumperdash.Settings;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Common;
@@ -38,7 +39,13 @@ public sealed class DailyRewardManager : Behaviour
             else Log.Warning("The home scene has no tutorial controller; the first start goes on without the tutorial.");
             return;
         }
+        OfferTodaysReward();
+    }
 
+    /// Opens the daily window and grants the day's reward, unless today's was granted already.
+    /// Also the first start's way on when the player declines the tutorial.
+    public void OfferTodaysReward()
+    {
         // One reading of the clock for the check, the streak and the key, so a load across
         // midnight marks the day it granted.
         var today = PlatformServices.Device.Now;
@@ -56,8 +63,10 @@ public sealed class DailyRewardManager : Behaviour
             // Marked all the same: a broken window must not grant again after every run.
             Log.Error($"The daily reward window could not be set up: {e.Message}");
         }
+        // The grant and its mark reach the disk in one step: a kill can neither keep the mark
+        // without the reward nor the reward without the mark (which would pay it again).
         SaveUtils.SetBool(ReceivedRewardKey(today), true);
-        preferences.Save();
+        PlatformServices.StoreTogether();
     }
 
     /// A player past the first start (scripted drives, tests): no tutorial, no sign-in prompt,

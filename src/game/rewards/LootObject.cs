@@ -123,7 +123,7 @@ public sealed class LootObject : Behaviour
     public void InitializeLootObject()
     {
         if (type != Type.Tuning) { car = null; return; }
-        var baseCars = GetBehaviour<LootboxManger>()?.baseCars;
+        var baseCars = GetBehaviour<LootboxManager>()?.baseCars;
         if (baseCars == null || baseCars.Length == 0)
         {
             Log.Warning($"Upgrade prize '{originalName}' has no base cars to choose from.");

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Bumperdash.Common;
 using Bumperdash.Economy;
+using Bumperdash.Settings;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Store;
@@ -27,7 +28,7 @@ public sealed class LootboxBehavior : Behaviour
     [NotCopied] public ParticleSystem colorfulParticleSystem;
     [NotCopied] public Vector3 lidExtents;
     public Light light;
-    public LootboxManger lootboxManger;
+    public LootboxManager lootboxManager;
     [NotCopied] public LootObject lootObject;
     [NotCopied] public bool opened;
     [NotCopied] public Vector3 originalLidPosition;
@@ -49,12 +50,12 @@ public sealed class LootboxBehavior : Behaviour
         var renderer = boxLid?.GetBehaviourInChildren<MeshRenderer>();
         if (renderer != null) lidExtents = renderer.Bounds.Extents;
         if (boxLid != null) originalLidPosition = boxLid.Transform.Position;
-        if (lootboxManger == null) lootboxManger = SceneObject.Find(SceneObjectNames.LootboxManager)?.GetBehaviour<LootboxManger>();
-        if (lootboxManger == null) Log.Warning($"Box '{Name}' found no lootbox room; it holds no prize.");
-        lootObject = lootboxManger?.RandomLoot();
+        if (lootboxManager == null) lootboxManager = SceneObject.Find(SceneObjectNames.LootboxManager)?.GetBehaviour<LootboxManager>();
+        if (lootboxManager == null) Log.Warning($"Box '{Name}' found no lootbox room; it holds no prize.");
+        lootObject = lootboxManager?.RandomLoot();
         lootObject?.InitializeLootObject();
         // The reveal is shared by the room's boxes: a row placed while one shows keeps it.
-        if (previewImage != null && lootboxManger?.revealing == null) previewImage.SceneObject.SetActive(false);
+        if (previewImage != null && lootboxManager?.revealing == null) previewImage.SceneObject.SetActive(false);
         if (light != null) light.Intensity = 0f;
     }
 
@@ -68,7 +69,7 @@ public sealed class LootboxBehavior : Behaviour
         }
         if (MoneyManager.GetKeys() <= 0)
         {
-            lootboxManger?.ShowCannotAffordMessage();
+            lootboxManager?.ShowCannotAffordMessage();
             return;
         }
         opened = true;
@@ -92,11 +93,11 @@ public sealed class LootboxBehavior : Behaviour
         grantedName = lootObject.name;
         grantedCar = lootObject.car;
         grantedText = lootObject.GetTranslatedName();
-        if (lootboxManger != null) lootboxManger.revealing = this;
+        if (lootboxManager != null) lootboxManager.revealing = this;
         StartRoutine(MakeUI());
 
         MoneyManager.DecreaseKeys(1);
-        if (lootboxManger != null) lootboxManger.StartRoutine(lootboxManger.SetTextKeys());
+        if (lootboxManager != null) lootboxManager.StartRoutine(lootboxManager.SetTextKeys());
         lootObject.Grant(grantedName, grantedCar);
 
         if (SettingsManager.AudioEnabled) GetBehaviour<AudioSource>()?.Play();
@@ -112,14 +113,14 @@ public sealed class LootboxBehavior : Behaviour
             LootObject.Type.Keys => "MoreKeys",
             _ => null,
         };
-        return key == null ? "" : FindTranslation.GetTranslation(lootboxManger?.SceneObject, key);
+        return key == null ? "" : FindTranslation.GetTranslation(lootboxManager?.SceneObject, key);
     }
 
     /// The upgraded car's name and what the box said it granted, for the reveal and for tests.
     public string RevealText()
     {
         var text = grantedText ?? "";
-        if (grantedOwned) text += "\n" + FindTranslation.GetTranslation(lootboxManger?.SceneObject, "AlreadyOwned");
+        if (grantedOwned) text += "\n" + FindTranslation.GetTranslation(lootboxManager?.SceneObject, "AlreadyOwned");
         return text;
     }
 
@@ -158,17 +159,24 @@ public sealed class LootboxBehavior : Behaviour
         }
     }
 
-    bool Revealing => lootboxManger == null || lootboxManger.revealing == this;
+    // A box opened later takes over only the labels it shares with this one (the room's one
+    // reveal area); a box with labels of its own goes on showing its own prize.
+    bool StillShows(Graphic label)
+    {
+        var newer = lootboxManager?.revealing;
+        if (newer == null || newer == this) return true;
+        return label != newer.textDescription && label != newer.textItem && label != newer.previewImage;
+    }
 
     public IEnumerator MakeUI()
     {
-        if (Revealing && textDescription != null)
+        if (textDescription != null && StillShows(textDescription))
         {
             textDescription.Text = DescriptionText();
             CrossFadeAlphaFixed(textDescription, 255f, 500f, true);
         }
         yield return new WaitForSeconds(2f);
-        if (Revealing && previewImage != null)
+        if (previewImage != null && StillShows(previewImage))
         {
             previewImage.SceneObject.SetActive(true);
             if (lootObject.type == LootObject.Type.Tuning) previewImage.RectTransform.SizeDelta = new Vector2(15f, 10f) * UpgradeIconScale;
@@ -177,7 +185,7 @@ public sealed class LootboxBehavior : Behaviour
             CrossFadeAlphaFixed(previewImage, 255f, 500f, true);
         }
         yield return new WaitForSeconds(1f);
-        if (Revealing && textItem != null)
+        if (textItem != null && StillShows(textItem))
         {
             textItem.Text = RevealText();
             CrossFadeAlphaFixed(textItem, 255f, 500f, true);

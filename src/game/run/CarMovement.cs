@@ -37,6 +37,7 @@ public sealed class CarMovement : Behaviour
     /// A driving car that gains less than a unit of street a second for this long is put back
     /// onto the street.
     public const float UnstickSeconds = 0.75f;
+    const float UnstickOnwards = 8f;
 
     public ContactPoint contactPoint;
     public GenerateWorld generateWorld;
@@ -131,7 +132,7 @@ public sealed class CarMovement : Behaviour
 
         renderVisibility = QualityEffects.Current.CarRenderVisibility;
 
-        Repeat(SubstractTimeStar, 0f, 1f);
+        Repeat(SubtractTimeStar, 0f, 1f);
 
         heightForReset = worldName == "Interstate" ? 10f : -1f;
 
@@ -444,6 +445,8 @@ public sealed class CarMovement : Behaviour
         }
         if (stretchSeconds < UnstickSeconds) return;
         Log.Info($"The car was held at z = {z:0.0} for {stretchSeconds:0.00} s; it is put back onto the street.");
+        // A little further on, past whatever held it.
+        Mover.Position += new Vector3(0f, 0f, UnstickOnwards);
         ResetPosition();
         stretchSeconds = 0f;
         stretchStartZ = Mover.Position.Z;
@@ -544,7 +547,7 @@ public sealed class CarMovement : Behaviour
         return renderer != null ? renderer.Bounds.Size.Y : 0f;
     }
 
-    public void SubstractTimeStar()
+    public void SubtractTimeStar()
     {
         if (timeStar > 0) timeStar -= 1;
     }

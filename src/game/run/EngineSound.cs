@@ -26,7 +26,7 @@ public sealed class EngineSound : Behaviour
     }
 
     // The settings screen's sound switch stores its state as the text "true" or "false".
-    static bool AudioEnabled() => Economy.SettingsManager.AudioEnabled;
+    static bool AudioEnabled() => Settings.SettingsManager.AudioEnabled;
 
     public void StartEngine()
     {

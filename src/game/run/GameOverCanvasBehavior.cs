@@ -1,6 +1,7 @@
 using System.Collections;
 using Bumperdash.Common;
 using Bumperdash.Economy;
+using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Store;
 using Bumperdash.Worlds;
@@ -22,6 +23,8 @@ public sealed class GameOverCanvasBehavior : Behaviour
     public Image photo;
     public PlayManager playManager;
     public int priceContinue;
+    /// Shown when the run earned more than the wallet can keep.
+    public SceneObject walletFull;
     public WorldSelection worldSelection;
 
     protected override void OnCreate()
@@ -55,12 +58,25 @@ public sealed class GameOverCanvasBehavior : Behaviour
 
         var videoButton = SideBarButton("ButtonContinue");
         bool aborted = deathType == PlayManager.DeathType.abortion;
-        if (videoButton != null) videoButton.Interactable = !aborted && timesContinued == 0;
+        if (videoButton != null)
+        {
+            videoButton.Interactable = !aborted && timesContinued == 0;
+            // Dimmed after a continue: the button says why.
+            var videoLabel = videoButton.GetBehaviourInChildren<TextLabel>();
+            var translation = videoLabel?.GetBehaviour<FindTranslation>();
+            if (!aborted && timesContinued > 0 && translation != null)
+            {
+                translation.nameId = VideoOncePerRunKey;   // also when the label translates itself later
+                videoLabel.Text = translation.GetTranslation(VideoOncePerRunKey);
+            }
+        }
         if (diamondButton != null) diamondButton.Interactable = !aborted;
 
         MakeBackground();
         SetCoins();
     }
+
+    public const string VideoOncePerRunKey = "VideoOncePerRun";
 
     Button SideBarButton(string name) =>
         SceneObject.Transform.Find("SideBar")?.Find(name)?.SceneObject.GetBehaviour<Button>();
@@ -85,6 +101,7 @@ public sealed class GameOverCanvasBehavior : Behaviour
 
         // The wallet shown on this screen includes what was just paid.
         SceneObject.GetBehaviourInChildren<MoneyText>()?.UpdateText();
+        ShowWalletFull(playManager.lastPayoutNotKept);
 
         var label = coinsCollected?.GetBehaviourInChildren<TextLabel>();
         if (label != null) label.Text = MathUtils.FormatDollarInt(amount);
@@ -93,7 +110,19 @@ public sealed class GameOverCanvasBehavior : Behaviour
         if (leaderboard != null) PlatformServices.GameServices.SubmitScore(leaderboard.PlatformId, amount);
         else Log.Warning("The world being driven has no leaderboard; the score is not submitted.");
 
-        if (amount >= 100000) Achievements.Unlock(Achievements.OnehunderedkInSingleRun);
+        if (amount >= 100000) Achievements.Unlock(Achievements.OneHundredKInSingleRun);
+    }
+
+    // The wallet shows what it keeps; what did not fit is named here rather than shown as money.
+    void ShowWalletFull(long notKept)
+    {
+        if (walletFull == null) return;
+        walletFull.SetActive(notKept > 0);
+        if (notKept <= 0) return;
+        var label = walletFull.GetBehaviourInChildren<TextLabel>();
+        if (label != null)
+            label.Text = FindTranslation.GetTranslation(label.SceneObject).Replace("<val>", MathUtils.FormatDollarInt(notKept));
+        Log.Info($"The wallet is full: {notKept} of the run's points are not kept.");
     }
 
     /// Bound to the diamond continue button.

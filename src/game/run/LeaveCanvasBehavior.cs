@@ -11,6 +11,9 @@ public sealed class LeaveCanvasBehavior : Behaviour
     public bool carMovedBeforePause;
     public bool enginePlayedBefore;
     public SceneObject garageUI;
+    /// Asks before quitting: the run's points are not paid when the game quits from here.
+    public ModalWindow quitQuestion;
+    public const string QuitQuestionKey = "QuitRunQuestion";
 
     // Order of opening, so that a newer screen replaces an older one and never the other way.
     static long opened;
@@ -107,6 +110,18 @@ public sealed class LeaveCanvasBehavior : Behaviour
         SceneObject.Destroy(SceneObject);
     }
 
-    /// Bound to the quit button.
+    /// Bound to the quit button: the question names what the run would lose.
+    public void AskExitGame()
+    {
+        if (quitQuestion == null) { ExitGame(); return; }
+        var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
+        long points = playManager != null ? playManager.points : 0;
+        var label = quitQuestion.DescriptionText;
+        if (label != null)
+            quitQuestion.Description = FindTranslation.GetTranslation(label.SceneObject, QuitQuestionKey).Replace("<val>", MathUtils.FormatDollarInt(points));
+        quitQuestion.Open();
+    }
+
+    /// The question's quit button: the app quits.
     public void ExitGame() => PlatformServices.Device.Quit();
 }

@@ -160,14 +160,22 @@ public sealed class PlayManager : Behaviour
 
     public long GetPoints() => points;
 
+    /// The points of the last payout that did not fit in the wallet (it keeps at most
+    /// <see cref="MoneyManager.MoneyLimit"/>); the game-over screen says so.
+    public long lastPayoutNotKept { get; private set; }
+
     /// Pays the run's points out as money, one to one and once per point however often the run
-    /// is continued: whatever is not paid yet goes to the wallet. Returns the run's points.
+    /// is continued: whatever is not paid yet goes to the wallet, as far as the wallet can keep
+    /// it (money above its limit would be shown but never stored). Returns the run's points.
     public long PayOut()
     {
         long unpaid = points - pointsPaidOut;
+        lastPayoutNotKept = 0;
         if (unpaid > 0)
         {
-            MoneyManager.IncreaseMoney(unpaid);
+            long kept = Math.Min(unpaid, MoneyManager.RoomForMoney());
+            MoneyManager.IncreaseMoney(kept);
+            lastPayoutNotKept = unpaid - kept;
             pointsPaidOut = points;
         }
         return points;
@@ -198,10 +206,14 @@ public sealed class PlayManager : Behaviour
         if (label != null) label.Text = s;
     }
 
+    /// The highest the multiplier goes.
+    public const int MaxMultiplier = 1024;
+
     public void IncreaseMultiplier()
     {
-        // Doubling stops at the largest 32-bit value instead of wrapping to a negative one.
-        multiplier = multiplier >= int.MaxValue / 2 ? int.MaxValue : multiplier * 2;
+        // Doubling stops at a ceiling: beyond it the points would run away and the car, whose
+        // speed grows with the multiplier, with them.
+        multiplier = multiplier >= MaxMultiplier / 2 ? MaxMultiplier : multiplier * 2;
         if (textMultiplierPopup != null) textMultiplierPopup.Text = "x" + multiplier.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -9,8 +9,8 @@ public static class ShareSettings
     public const string FileName = "shared_img.png";
     public const string Subject = "Bumperdash";
     public const string Text = "I've been playing Bumperdash. Come and join me: ";
-    public static string AppStoreLink = "https://apps.apple.com/app/bumperdash";
-    public static string GooglePlayLink = "https://play.google.com/store/apps/details?id=com.bumperdash.game";
+    public const string AppStoreLink = "https://apps.apple.com/app/bumperdash";
+    public const string GooglePlayLink = "https://play.google.com/store/apps/details?id=com.bumperdash.game";
 
     /// Said when there is no store page to point to: the invitation ends there.
     public const string TextWithoutLink = "I've been playing Bumperdash. Come and join me!";

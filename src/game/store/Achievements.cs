@@ -21,11 +21,12 @@ public static class Achievements
     public static readonly Entry OpenChest = Make("OpenChest");
     public static readonly Entry Collector = Make("Collector");
     public static readonly Entry AllTuned = Make("AllTuned");
-    public static readonly Entry OnehunderedkInSingleRun = Make("OnehunderedkInSingleRun");
+    /// The stored identifier keeps the spelling the game services were given first.
+    public static readonly Entry OneHundredKInSingleRun = Make("OnehunderedkInSingleRun");
     public static readonly Entry ExtremeMultiplier = Make("ExtremeMultiplier");
 
     /// All five, in this order.
-    public static readonly IReadOnlyList<Entry> All = new[] { OpenChest, Collector, AllTuned, OnehunderedkInSingleRun, ExtremeMultiplier };
+    public static readonly IReadOnlyList<Entry> All = new[] { OpenChest, Collector, AllTuned, OneHundredKInSingleRun, ExtremeMultiplier };
 
     static Entry Make(string id) => new(id, platformIds[id]);
 

@@ -8,9 +8,9 @@ public static class AdSettings
 {
     public const string DefaultPlacement = "rewardedVideo";
 
-    public static string iosGameId = "bumperdash-ios";
-    public static string androidGameId = "bumperdash-android";
-    public static string otherGameId = "bumperdash-desktop";
+    public const string iosGameId = "bumperdash-ios";
+    public const string androidGameId = "bumperdash-android";
+    public const string otherGameId = "bumperdash-desktop";
 
     public static string GameIdFor(PlatformKind platform) => platform switch
     {

@@ -20,19 +20,19 @@ public sealed class BuyDiamonds : Behaviour, IPurchaseListener
     public static string id200Diamonds = "200_diamonds";
     public static string id500Diamonds = "500_diamonds";
 
-    public static readonly string id10DiamondsAndroid = "10_diamonds";
-    public static readonly string id50DiamondsAndroid = "50_diamonds";
-    public static readonly string id200DiamondsAndroid = "200_diamonds";
-    public static readonly string id500DiamondsAndroid = "500_diamonds";
+    public const string id10DiamondsAndroid = "10_diamonds";
+    public const string id50DiamondsAndroid = "50_diamonds";
+    public const string id200DiamondsAndroid = "200_diamonds";
+    public const string id500DiamondsAndroid = "500_diamonds";
 
-    public static readonly string id10DiamondsIos = "Bumperdash.10Diamonds";
-    public static readonly string id50DiamondsIos = "Bumperdash.50Diamonds";
-    public static readonly string id200DiamondsIos = "Bumperdash.200Diamonds";
-    public static readonly string id500DiamondsIos = "Bumperdash.500Diamonds";
+    public const string id10DiamondsIos = "Bumperdash.10Diamonds";
+    public const string id50DiamondsIos = "Bumperdash.50Diamonds";
+    public const string id200DiamondsIos = "Bumperdash.200Diamonds";
+    public const string id500DiamondsIos = "Bumperdash.500Diamonds";
 
     // The local store is its own extension provider (it restores by handing over what it owes).
-    public static IPurchaseService m_StoreController;
-    public static IPurchaseService m_StoreExtensionProvider;
+    public static IPurchaseService storeController;
+    public static IPurchaseService storeExtensionProvider;
 
     public DiamondStoreItem diamondStoreItem10Diamonds;
     public DiamondStoreItem diamondStoreItem200Diamonds;
@@ -55,10 +55,10 @@ public sealed class BuyDiamonds : Behaviour, IPurchaseListener
     protected override void OnFirstFrame()
     {
         ForgetReplacedService();
-        if (m_StoreController != null)
+        if (storeController != null)
         {
             // Purchases now reach the window that is open.
-            m_StoreController.Listener = this;
+            storeController.Listener = this;
             StartRoutine(UiTextRoutine());
             return;
         }
@@ -71,7 +71,7 @@ public sealed class BuyDiamonds : Behaviour, IPurchaseListener
     public void Buy200Diamonds() => BuyProductID(id200Diamonds);
     public void Buy500Diamonds() => BuyProductID(id500Diamonds);
 
-    public static bool IsInitialized() => m_StoreController != null && m_StoreExtensionProvider != null;
+    public static bool IsInitialized() => storeController != null && storeExtensionProvider != null;
 
     public static void SetIdsForPlatform()
     {
@@ -117,7 +117,7 @@ public sealed class BuyDiamonds : Behaviour, IPurchaseListener
 
     static void ShowPack(DiamondStoreItem item, string productId)
     {
-        var product = m_StoreController?.Find(productId);
+        var product = storeController?.Find(productId);
         if (item == null || product == null) { Log.Warning($"The store cannot show the pack '{productId}'."); return; }
         item.SetTextTitle(product.LocalizedTitle);
         item.SetTextPrice(product.LocalizedPriceString);
@@ -126,14 +126,14 @@ public sealed class BuyDiamonds : Behaviour, IPurchaseListener
     public void BuyProductID(string productId)
     {
         if (!IsInitialized()) { Log.Warning("BuyProductID FAIL. Not initialized."); return; }
-        var product = m_StoreController.Find(productId);
+        var product = storeController.Find(productId);
         if (product == null || !product.AvailableToPurchase)
         {
             Log.Warning("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
             return;
         }
         Log.Info($"Purchasing product asychronously: '{product.Id}'");
-        m_StoreController.Purchase(product.Id);
+        storeController.Purchase(product.Id);
     }
 
     public void RestorePurchases()
@@ -153,7 +153,7 @@ public sealed class BuyDiamonds : Behaviour, IPurchaseListener
     // Purchases the store still owes arrive through ProcessPurchase once this window listens.
     void RestoreTransactions(Action<bool> done)
     {
-        m_StoreExtensionProvider.Listener = this;
+        storeExtensionProvider.Listener = this;
         done(true);
     }
 
@@ -180,8 +180,8 @@ public sealed class BuyDiamonds : Behaviour, IPurchaseListener
     public void OnInitialized(IPurchaseService store)
     {
         Log.Info("OnInitialized: PASS");
-        m_StoreController = store;
-        m_StoreExtensionProvider = store;
+        storeController = store;
+        storeExtensionProvider = store;
         if (SceneObject.Alive()) StartRoutine(UiTextRoutine());
     }
 
@@ -217,13 +217,13 @@ public sealed class BuyDiamonds : Behaviour, IPurchaseListener
     // A replaced purchase service (a new profile, a test) starts the store afresh.
     static void ForgetReplacedService()
     {
-        if (m_StoreController != null && !ReferenceEquals(m_StoreController, PlatformServices.Purchases)) ResetForNewAppRun();
+        if (storeController != null && !ReferenceEquals(storeController, PlatformServices.Purchases)) ResetForNewAppRun();
     }
 
     internal static void ResetForNewAppRun()
     {
-        m_StoreController = null;
-        m_StoreExtensionProvider = null;
+        storeController = null;
+        storeExtensionProvider = null;
         id10Diamonds = id10DiamondsAndroid;
         id50Diamonds = id50DiamondsAndroid;
         id200Diamonds = id200DiamondsAndroid;

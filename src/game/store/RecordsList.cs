@@ -51,7 +51,7 @@ public sealed class RecordsList : Behaviour
                 }
                 var best = scores[0];
                 Label(row, "Score", null, MathUtils.FormatDollarInt(best.Score), 34f, Gold, true).Place(UiAnchor.BottomLeft, 14f, 16f, 380f, 48f);
-                Label(row, "Date", null, best.Date.ToString("d", CultureInfo.CurrentCulture), 28f, LockedColour, false, TextAlignment.MiddleRight)
+                Label(row, "Date", null, best.Date.ToString("d", MathUtils.Culture), 28f, LockedColour, false, TextAlignment.MiddleRight)
                     .Place(UiAnchor.BottomRight, -14f, 16f, 300f, 48f);
             }
     }

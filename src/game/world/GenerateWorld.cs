@@ -118,6 +118,82 @@ public sealed class GenerateWorld : Behaviour
     protected override void OnFrame()
     {
         if (ready) GenerateAhead(0f, QualityEffects.Current.CarRenderVisibility);
+        if (ready && TutorialController.tutorialRunning && tutorialController != null
+            && tutorialController.itemsToCollectIndex != tutorialStepPlaced) FollowTutorialStep();
+    }
+
+    // ---- the tutorial's items ----
+
+    /// Where the tutorial put its items ahead of the car (and what stands there now), so that a
+    /// new step can swap them.
+    readonly List<(Vector3 Position, SceneObject Item)> tutorialItems = new();
+    int tutorialStepPlaced;
+    /// How far ahead of the car the tutorial's gas station is built (within the street built so
+    /// far, so that later buildings find it there and keep off its drive's cleared ground).
+    public const float TutorialStationAhead = 320f;
+
+    /// The street is built far ahead: when the tutorial moves on, what it placed for the last
+    /// step still lies ahead. Those places get the new step's item, so the next thing the
+    /// player meets is what the overlay asks for; a gas-station step gets a station ahead.
+    void FollowTutorialStep()
+    {
+        tutorialStepPlaced = tutorialController.itemsToCollectIndex;
+        var current = tutorialController.CurrentItem();
+        float carZ = CarZ();
+        for (int i = tutorialItems.Count - 1; i >= 0; i--)
+        {
+            var (position, placed) = tutorialItems[i];
+            if (position.Z < carZ + 5f)
+            {
+                tutorialItems.RemoveAt(i);
+                continue;
+            }
+            if (placed.Alive()) SceneObject.Destroy(placed);
+            // A coin step shows coins there; the gas-station step nothing, the places wait.
+            var next = current == null ? null : current.Name == "Coin" ? coin : PlacedByTutorial(current) ? current : null;
+            tutorialItems[i] = (position, next != null ? SceneObject.Instantiate(next, position, next.Transform.Rotation) : null);
+        }
+        if (current != null && current.Name.Contains(TutorialController.GasStationSignName, StringComparison.Ordinal))
+            PlaceTutorialGasStation(MathF.Min(carZ + TutorialStationAhead, chunksLoaded - 20f));
+    }
+
+    float CarZ() => SceneObject.FindWithTag("Car")?.Root.Transform.Position.Z ?? 0f;
+
+    // The gas station sign stands at the stations, coins come with the ordinary items.
+    static bool PlacedByTutorial(SceneObject item) =>
+        !item.Name.Contains(TutorialController.GasStationSignName, StringComparison.Ordinal) && item.Name != "Coin";
+
+    /// The station the tutorial's gas-station step placed, if any.
+    public SceneObject TutorialStation { get; private set; }
+
+    /// A gas station on the right at `z` with a free way in: whatever building or tree stands on
+    /// it or on its drive from the street goes.
+    public SceneObject PlaceTutorialGasStation(float z)
+    {
+        var station = world.GetGasStation();
+        if (station == null)
+        {
+            Warn(MissingTemplate.GasStation, $"The world '{world}' has no gas station for the tutorial.");
+            return null;
+        }
+        var half = gasStationSizePrecalculated * 0.5f;
+        float street = streetWidth * 0.5f;
+        ClearAway(new Vector3(50f, 3f, z), new Vector3(half.X + 1f, 10f, half.Z + 1f));
+        ClearAway(new Vector3((street + 50f - half.X) * 0.5f, 3f, z), new Vector3((50f - half.X - street) * 0.5f + 1f, 10f, 7f));
+        TutorialStation = SceneObject.Instantiate(station, new Vector3(50f, 0.005f, z), Rotation.Euler(0f, 0f, 0f));
+        Log.Info($"The tutorial's gas station stands at z = {z:0}.");
+        return TutorialStation;
+    }
+
+    void ClearAway(Vector3 centre, Vector3 halfExtents)
+    {
+        Physics.OverlapBox(centre, halfExtents, overlaps);
+        for (int i = 0; i < overlaps.Count; i++)
+        {
+            var root = overlaps[i].SceneObject.Root;
+            if (root.IsDestroyed || !(root.CompareTag(BuildingTag) || root.CompareTag("Tree"))) continue;
+            SceneObject.Destroy(root);
+        }
     }
 
     /// Builds the street on to `ahead` slices beyond `z`: what lies within `ImmediateLead` of
@@ -303,6 +379,7 @@ public sealed class GenerateWorld : Behaviour
             // A bomb on the car's line right after the home would end a run before the player
             // has learnt to steer.
             if (item == bomb && BlocksTheStart(x, z, BombSize)) continue;
+            if (z < itemsFrom) continue;
             SceneObject.Instantiate(item, new Vector3(x, streetHeight + y, z), item.Transform.Rotation);
         }
     }
@@ -350,6 +427,9 @@ public sealed class GenerateWorld : Behaviour
     /// (0: not at all). Set in the scene: long enough that a new run has seconds to look and
     /// steer before anything stands in its way.
     public float startClearance;
+    /// Where along the street the items begin (0: from the home on). Set in the scene, so the
+    /// garage's view of the car at its home has no coins in it.
+    public float itemsFrom;
     /// Room beside the car's body on either side.
     const float LineMargin = 0.3f;
     /// Half the width of the widest car the garage can show, with a little room.
@@ -472,10 +552,9 @@ public sealed class GenerateWorld : Behaviour
                 continue;
             }
             var item = items[index];
-            // The gas station sign stands at the stations, coins come with the ordinary items.
-            if (item.Name.Contains("gas station sign", StringComparison.Ordinal) || item.Name == "Coin") continue;
+            if (!PlacedByTutorial(item)) continue;
             var position = new Vector3(x, streetHeight + 1f, z);
-            SceneObject.Instantiate(item, position, item.Transform.Rotation);
+            tutorialItems.Add((position, SceneObject.Instantiate(item, position, item.Transform.Rotation)));
             Log.Info($"Tutorial item spawned! Name: {item.Name} Pos: ({position.X:0.0}, {position.Y:0.0}, {position.Z:0.0})");
         }
     }

@@ -150,7 +150,7 @@ public sealed class WorldSelection : Behaviour
     static string Caption(SceneObject label) => label != null ? FindTranslation.GetTranslation(label) : "";
 
     // Shortest general form: 20 shows as 20, 12.5 as 12.5.
-    static string FormatPercentage(float value) => value.ToString(CultureInfo.CurrentCulture);
+    static string FormatPercentage(float value) => value.ToString(MathUtils.Culture);
 
     public void SetWorldText(string text) => SetLabel(worldText, nameof(worldText), text);
 

@@ -72,6 +72,23 @@ public sealed class DesktopDevice : IDevice
         }
     }
 
+    public bool OpenLocalPage(string path)
+    {
+        if (!LocalPage.TryAccept(path, out string address)) return false;
+        var info = new ProcessStartInfo { FileName = "xdg-open", UseShellExecute = false };
+        info.ArgumentList.Add(address);
+        try
+        {
+            startProcess(info);
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Warning($"Could not open '{address}': {e.Message}");
+            return false;
+        }
+    }
+
     public bool QuitRequested { get; private set; }
     public event Action QuitRequestedChanged;
 

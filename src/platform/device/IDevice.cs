@@ -23,6 +23,9 @@ public interface IDevice
     /// Opens an http, https or mailto address with the system's handler; anything else is
     /// refused and logged. Returns whether the address was handed on.
     bool OpenUrl(string address);
+    /// Opens a page that the game wrote itself (an existing .html file) in the system's
+    /// browser; false when it cannot. Devices without a browser open nothing.
+    bool OpenLocalPage(string path) => false;
 
     /// Whether the game fills the screen; the window host follows it (F11 flips it).
     bool Fullscreen { get; set; }

@@ -29,6 +29,13 @@ public sealed class TestDevice : IDevice
         return true;
     }
 
+    public bool OpenLocalPage(string path)
+    {
+        if (!LocalPage.TryAccept(path, out string address)) return false;
+        OpenedUrls.Add(address);
+        return true;
+    }
+
     public bool QuitRequested { get; set; }
     public event Action QuitRequestedChanged;
 

@@ -2,8 +2,8 @@ using System.Runtime.InteropServices;
 
 namespace Bumperdash.Platform;
 
-/// SIGTERM and SIGINT (a logout, a shutdown, `kill`, Ctrl+C) quit the game the way closing the
-/// window does: the quit is handed to the main thread, the behaviours hear it in the next frame
+/// SIGTERM, SIGINT and SIGHUP (a logout, a shutdown, `kill`, Ctrl+C, a closed terminal) quit
+/// the game the way closing the window does: the quit is handed to the main thread, the behaviours hear it in the next frame
 /// (the quit save runs) and the host stops. A second signal ends the process at once, for a
 /// game that no longer runs its frames.
 public sealed class QuitSignals : IDisposable
@@ -18,7 +18,7 @@ public sealed class QuitSignals : IDisposable
     public static QuitSignals Install(Action requestQuit = null)
     {
         var signals = new QuitSignals(requestQuit);
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
         {
             try { signals.registrations.Add(PosixSignalRegistration.Create(signal, signals.Handle)); }
             catch (Exception e) when (e is PlatformNotSupportedException or IOException)

@@ -148,16 +148,27 @@ public sealed class LocalGameServices : IGameServices
 
     void WriteCloudSave()
     {
+        if (PendingCloudSave() is byte[] bytes && AtomicFile.WriteAllBytes(cloudSavePath, bytes))
+            values.MarkSynchronised();
+    }
+
+    internal string CloudSavePath => cloudSavePath;
+
+    /// What a cloud save would write; null when the file must not be written. Stored with other
+    /// files by <see cref="JointWrite"/>, then <see cref="MarkCloudSaved"/>.
+    internal byte[] PendingCloudSave()
+    {
         if (cloudSaveBlocked)
         {
             // Once: the writes of every frame would repeat it.
             if (!blockedReported) Log.Error($"Cloud save not written: '{cloudSavePath}' could not be read and is kept as it is.");
             blockedReported = true;
-            return;
+            return null;
         }
-        if (AtomicFile.WriteAllBytes(cloudSavePath, CloudSaveData.From(values).ToJson()))
-            values.MarkSynchronised();
+        return CloudSaveData.From(values).ToJson();
     }
+
+    internal void MarkCloudSaved() => values.MarkSynchronised();
 
     public void CloudLoad()
     {

@@ -17,6 +17,9 @@ public static class PlatformServices
     /// The real app: files in the user's XDG folders, or under <paramref name="profileFolder"/>.
     public static void UseDefaults(string profileFolder = null) => Set.UseDefaults(profileFolder);
 
+    /// Stores the cloud variables and the preferences together (see <see cref="ServiceSet.StoreTogether"/>).
+    public static void StoreTogether() => Set.StoreTogether();
+
     /// Fresh in-memory services for the current platform; returns their temporary folder.
     public static string UseInMemory() => Set.UseInMemory();
 }

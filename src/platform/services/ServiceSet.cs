@@ -42,11 +42,37 @@ public sealed class ServiceSet : IDisposable
         Retire(gameServices, null);
         RemoveInMemoryFolder();
         var locations = StorageLocations.FromEnvironment(profileFolder);
+        // A joint write that a stop interrupted once it was decided is finished first; the
+        // temporaries of any other write are cut off and go.
+        JointWrite.Finish(locations.ConfigFolder, new[] { locations.ConfigFolder, locations.DataFolder });
         AtomicFile.RemoveCutOffWrites(locations.ConfigFolder);
         AtomicFile.RemoveCutOffWrites(locations.DataFolder);
         AtomicFile.RemoveCutOffWrites(locations.TemporaryCacheFolder, SearchOption.AllDirectories);
         Build(locations, new FilePreferences(locations.ConfigFolder), new DesktopDevice(locations.TemporaryCacheFolder), null);
         Log.Info($"Saving to '{locations.ConfigFolder}' and '{locations.DataFolder}'.");
+    }
+
+    /// Stores the cloud variables and the preferences in one step: after a kill at any moment
+    /// either both are stored or neither is (a grant and the mark that it was granted). Stores
+    /// that are not the local files save one after the other, the cloud first.
+    public void StoreTogether()
+    {
+        if (gameServices is LocalGameServices games && preferences is FilePreferences files)
+        {
+            var cloud = games.PendingCloudSave();
+            var prefs = files.PendingWrite();
+            if (cloud != null && prefs != null)
+            {
+                if (JointWrite.Write(storage.ConfigFolder, new[] { (games.CloudSavePath, cloud), (files.FilePath, prefs) }))
+                {
+                    games.MarkCloudSaved();
+                    files.MarkSaved();
+                }
+                return;
+            }
+        }
+        GameServices.CloudSave();
+        Preferences.Save();
     }
 
     /// A fresh memory store, a <see cref="TestDevice"/> and every folder inside a new

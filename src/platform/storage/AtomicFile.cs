@@ -36,14 +36,7 @@ public static class AtomicFile
         string temp = null;
         try
         {
-            string folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            Directory.CreateDirectory(folder);
-            temp = Path.Combine(folder, Path.GetFileName(path) + TempMarker + Guid.NewGuid().ToString("N")[..8]);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes ?? Array.Empty<byte>());
-                stream.Flush(flushToDisk: true);
-            }
+            temp = WriteTemporary(path, bytes);
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -57,6 +50,27 @@ public static class AtomicFile
             return false;
         }
     }
+
+    /// Writes `bytes` to a new temporary file beside `path` and flushes it to disk; returns its
+    /// path. Throws what the file system throws.
+    internal static string WriteTemporary(string path, byte[] bytes)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        Directory.CreateDirectory(folder);
+        string temp = Path.Combine(folder, Path.GetFileName(path) + TempMarker + Guid.NewGuid().ToString("N")[..8]);
+        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes ?? Array.Empty<byte>());
+            stream.Flush(flushToDisk: true);
+        }
+        return temp;
+    }
+
+    /// Whether `temp` is a temporary file that <see cref="WriteTemporary"/> made for `path`.
+    internal static bool IsTemporaryOf(string temp, string path) =>
+        string.Equals(Path.GetDirectoryName(temp), Path.GetDirectoryName(path), StringComparison.Ordinal)
+        && Path.GetFileName(temp).StartsWith(Path.GetFileName(path) + TempMarker, StringComparison.Ordinal)
+        && IsTemporaryName(Path.GetFileName(temp));
 
     /// Reads and parses a file. When reading or <paramref name="parse"/> fails (it may throw any
     /// exception for bad content), the file is renamed to "<name>.corrupt-<time>" and a warning

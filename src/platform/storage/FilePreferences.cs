@@ -26,15 +26,23 @@ public sealed class FilePreferences : MemoryPreferences
 
     public override void Save()
     {
-        if (!HasUnsavedChanges) return;
+        if (PendingWrite() is byte[] bytes && AtomicFile.WriteAllBytes(FilePath, bytes)) HasUnsavedChanges = false;
+    }
+
+    /// What <see cref="Save"/> would write; null when nothing changed or the file must not be
+    /// written. Stored with other files by <see cref="JointWrite"/>, then <see cref="MarkSaved"/>.
+    internal byte[] PendingWrite()
+    {
+        if (!HasUnsavedChanges) return null;
         if (writeBlocked)
         {
             Log.Error($"Preferences not saved: '{FilePath}' could not be read and is kept as it is.");
-            return;
+            return null;
         }
-        if (AtomicFile.WriteAllBytes(FilePath, Serialise()))
-            HasUnsavedChanges = false;
+        return Serialise();
     }
+
+    internal void MarkSaved() => HasUnsavedChanges = false;
 
     byte[] Serialise()
     {

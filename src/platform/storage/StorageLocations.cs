@@ -84,7 +84,8 @@ public sealed class StorageLocations
 
     /// Whether every folder can be created and written: a probe file is made and removed in
     /// each. False, with the reason, for a profile that is a file, sits under a file, or is
-    /// read-only; such a profile would throw every save away.
+    /// read-only, or has a folder that is a link; such a profile would throw every save away
+    /// (or write it elsewhere).
     public bool CanStore(out string problem)
     {
         problem = null;
@@ -93,6 +94,13 @@ public sealed class StorageLocations
             problem = $"'{ProfileFolder}' is a file, not a folder";
             return false;
         }
+        // A folder of the profile that links elsewhere would have every save written outside it.
+        foreach (var folder in new[] { config, data, cache, temporaryCache, StateFolder })
+            if (Links.FirstBelow(ProfileFolder, folder) is string linked)
+            {
+                problem = $"'{linked}' is a link out of the profile";
+                return false;
+            }
         foreach (var folder in new[] { config, data, cache, temporaryCache })
         {
             string probe = Path.Combine(folder, ".write-test-" + Guid.NewGuid().ToString("N")[..8]);

@@ -1,7 +1,8 @@
 namespace Bumperdash.Platform;
 
 /// A dialog over the screen. While it is open (its object active) it takes every click that
-/// lands below it, so nothing underneath can be pressed.
+/// lands below it, so nothing underneath can be pressed. When it opens, its main button has
+/// the keyboard focus, so Enter answers it at once.
 public sealed class ModalWindow : Behaviour
 {
     public const string DescriptionPath = "Main Content/Content Mask/Content/Text";
@@ -12,6 +13,8 @@ public sealed class ModalWindow : Behaviour
     public Button ConfirmButton;
     /// The button that backs out, which Escape presses (none: Escape closes the window).
     public Button CancelButton;
+    /// A question that must be answered: Escape leaves it open.
+    public bool MustBeAnswered;
 
     public bool IsOpen => SceneObject.ActiveInHierarchy;
 
@@ -35,9 +38,10 @@ public sealed class ModalWindow : Behaviour
         if (ConfirmButton.Alive() && ConfirmButton.IsInteractable) ConfirmButton.PerformClick();
     }
 
-    /// Escape: the backing-out button, or else the window just closes.
+    /// Escape: the backing-out button, or else the window just closes (unless it must be answered).
     public void Cancel()
     {
+        if (MustBeAnswered) return;
         if (CancelButton.Alive() && CancelButton.IsInteractable) CancelButton.PerformClick();
         else Close();
     }

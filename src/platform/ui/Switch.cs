@@ -10,6 +10,9 @@ public sealed class Switch : Selectable
     public RectTransform Handle;
     public Color OnColor = new(0.2f, 0.7f, 0.35f);
     public Color OffColor = new(0.55f, 0.55f, 0.58f);
+    /// Says the state in words beside the switch ("On" / "Off", or the player's language's).
+    public TextGraphic StateLabel;
+    public string OnText = "On", OffText = "Off";
     public UiEvent<bool> OnValueChanged = new();
 
     [NotCopied] bool isOn = true;
@@ -52,6 +55,7 @@ public sealed class Switch : Selectable
     public void Refresh()
     {
         if (Track.Alive()) Track.Color = isOn ? OnColor : OffColor;
+        if (StateLabel.Alive()) StateLabel.Text = isOn ? OnText : OffText;
         if (Handle.Alive())
         {
             float x = isOn ? 1f : 0f;

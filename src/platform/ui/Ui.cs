@@ -10,6 +10,8 @@ public static class Ui
     public static readonly Color PanelColor = new(0.1f, 0.11f, 0.14f, 0.92f);
     public static readonly Color ButtonColor = new(0.16f, 0.46f, 0.86f);
     public static readonly Color TextColor = Color.White;
+    /// A dialog's own panel: opaque, so nothing below shows through its text.
+    public static readonly Color WindowColor = new(0.1f, 0.11f, 0.14f, 1f);
 
     /// A canvas at the root of the scene being built.
     public static Canvas Canvas(string name, int sortOrder = 0, float referenceWidth = 1920f, float referenceHeight = 1080f, float matchWidthOrHeight = 0.5f)
@@ -106,7 +108,8 @@ public static class Ui
         return bar;
     }
 
-    /// An on/off switch stored under `tag` + "Switch" in the preferences.
+    /// An on/off switch stored under `tag` + "Switch" in the preferences, its state in words
+    /// beside it (child "State").
     public static Switch Switch(SceneObject parent, string name, string tag)
     {
         var obj = new SceneObject(name, parent) { Tag = tag };
@@ -123,6 +126,16 @@ public static class Ui
         sw.TargetGraphic = track;
         sw.Track = track;
         sw.Handle = handle;
+        // "On" / "Off" just right of the track.
+        var state = Text(obj, "State", "", 32f, TextColor, TextAlignment.MiddleLeft, bold: true);
+        var stateRect = state.GetBehaviour<RectTransform>();
+        stateRect.AnchorMin = stateRect.AnchorMax = new Vector2(1f, 0.5f);
+        stateRect.Pivot = new Vector2(0f, 0.5f);
+        stateRect.AnchoredPosition = new Vector2(20f, 0f);
+        stateRect.SizeDelta = new Vector2(180f, 64f);
+        state.RaycastTarget = false;
+        state.Wrap = false;
+        sw.StateLabel = state;
         sw.Refresh();
         return sw;
     }
@@ -149,7 +162,7 @@ public static class Ui
         return dropdown;
     }
 
-    /// A modal window (closed at first) that dims the screen: a title, the message at
+    /// A modal window (closed at first) that dims the screen, its panel opaque: a title, the message at
     /// "Main Content/Content Mask/Content/Text", a confirm button and a cancel button that closes it.
     public static ModalWindow Modal(SceneObject parent, string name, string title, string message, string confirmLabel = "OK",
         Action onConfirm = null, string cancelLabel = "Cancel")
@@ -158,7 +171,7 @@ public static class Ui
         var root = dim.SceneObject;
         var modal = root.AddBehaviour<ModalWindow>();
 
-        var main = Image(root, "Main Content", PanelColor);
+        var main = Image(root, "Main Content", WindowColor);
         main.RectTransform.Place(UiAnchor.Center, 0f, 0f, 1000f, 560f);
         Text(main.SceneObject, "Title", title, 48f, TextColor, TextAlignment.MiddleCenter, bold: true).Place(UiAnchor.Top, 0f, -24f, 920f, 80f);
         var mask = Rect(main.SceneObject, "Content Mask").Stretch(40f, 150f, 40f, 120f);

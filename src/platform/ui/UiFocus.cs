@@ -21,6 +21,10 @@ public sealed class UiFocus
     double repeatAt;
     // The widget a dialog or screen covered: it takes the focus back when it shows again.
     Selectable covered;
+    // The dialog last seen on top, and one that came on top and waits for its main button to
+    // be reachable (a window that grows in is not at first).
+    Behaviour lastDialog;
+    ModalWindow opening;
 
     internal UiFocus(UiSystem ui) => this.ui = ui;
 
@@ -68,6 +72,8 @@ public sealed class UiFocus
         }
         if (editing != null) return; // a text field being typed in keeps the other keys
 
+        FocusOpeningWindow();
+
         if (Focused != null && !IsReachable(Focused))
         {
             // The focused widget went or was covered: back to the one a closed dialog had covered,
@@ -111,6 +117,27 @@ public sealed class UiFocus
             if (!Focused.Alive() || IndexOf(Focused) < 0) SetFocused(reachable.Count > 0 ? reachable[0].selectable : null);
             Active = Focused != null;
         }
+    }
+
+    /// A window that came on top hands its main button the focus, shown, so Enter presses it.
+    /// What had the focus below gets it back when the window goes.
+    void FocusOpeningWindow()
+    {
+        var dialog = ui.TopDialog;
+        if (dialog != lastDialog)
+        {
+            lastDialog = dialog;
+            opening = dialog as ModalWindow;
+        }
+        if (opening == null) return;
+        if (!opening.Alive() || opening != dialog) { opening = null; return; }
+        var main = opening.ConfirmButton;
+        if (!main.Alive() || !main.IsActiveAndEnabled) { opening = null; return; }
+        if (!IsReachable(main)) return;
+        opening = null;
+        if (Focused.Alive() && Focused != main && !Focused.Transform.IsChildOf(dialog.Transform) && Focused.IsActiveAndEnabled) covered = Focused;
+        SetFocused(main);
+        Active = true;
     }
 
     /// Where the focus goes when it has to go somewhere new: into the dialog on top when one

@@ -5,6 +5,7 @@ using Bumperdash.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
+using Bumperdash.Tests;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Bumperdash.Desktop.Tests.Content;
@@ -12,7 +13,7 @@ namespace Bumperdash.Desktop.Tests.Content;
 /// A scripted play-through of the car screens on the window host at 1280 x 720: home, the car
 /// dealer, buying a car, my cars, an upgrade, a paint bought with diamonds, home again and a
 /// drive in the new car with its stats and paint; then the same screens in German. The
-/// pictures go to docs/cars-*.png.
+/// pictures go to artifacts/screenshots/cars-*.png.
 [Collection("Window")]
 public sealed class CarScreensPlayThroughTests
 {
@@ -29,21 +30,10 @@ public sealed class CarScreensPlayThroughTests
     public void Home_dealer_buy_my_cars_upgrade_paint_home_and_drive_the_new_car()
     {
         Skip.IfNot(window.Available, window.SkipReason);
-        PlatformServices.UseInMemory();
-        TutorialController.tutorialRunning = false;
-        // A returning player: no first-start sequence, today's reward already taken.
-        Bumperdash.Rewards.DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        LanguageControl.OverrideLanguage = 0;
-        CarSettings.carSettings = null;
-        SaveUtils.colorVariantList = null;
-        Raylib.SetWindowSize(1280, 720);
-        engine = window.NewEngine();
+        engine = window.NewReturningPlayerEngine(storedCars: true);
         try
         {
-            Bumperdash.Common.RandomUtils.Seed(11);
-            StartScene.Register();
-            engine.LoadSceneNow(StartScene.First);
-            Assert.True(StepUntil(() => Garage?.carSpawned.Alive() == true, 120), "the garage shows a car");
+            window.StartHome(engine, seed: 11);
             MoneyManager.SetMoney(60_000);
             MoneyManager.SetDiamonds(30);
 

@@ -22,6 +22,8 @@ public sealed class DialogKeysWindowTests
         Skip.IfNot(WindowFixture.CanPressKeys, "xdotool is not installed, so no real key can be pressed in the window");
         var engine = window.NewEngine();
         TutorialController.tutorialRunning = false;
+        // A returning player: no sign-in offer or daily window above the store takes the keys.
+        Bumperdash.Rewards.DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         try
         {
             StartScene.Register();

@@ -21,7 +21,7 @@ public sealed class DriveScreenshotTests
         var engine = window.NewEngine();
         TutorialController.tutorialRunning = false;
         DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        // BUMPERDASH_DRIVE_SCREENSHOT=docs/drive.png keeps the picture, taken at 1280 x 720.
+        // BUMPERDASH_DRIVE_SCREENSHOT=artifacts/screenshots/drive.png keeps the picture, taken at 1280 x 720.
         string keep = Environment.GetEnvironmentVariable("BUMPERDASH_DRIVE_SCREENSHOT");
         bool large = !string.IsNullOrEmpty(keep);
         if (large) Raylib.SetWindowSize(1280, 720);
@@ -48,22 +48,14 @@ public sealed class DriveScreenshotTests
 
             int w = shot.Width, h = shot.Height;
             // The 3D view: sky above, street below, both far from the clear colour's flatness.
-            var sky = Pixel(shot, w / 2, h * 9 / 10);
-            var street = Pixel(shot, w / 2, h / 5);
+            var sky = DrivePixels.Pixel(shot, w / 2, h * 9 / 10);
+            var street = DrivePixels.Pixel(shot, w / 2, h / 5);
             Assert.True(sky.B > sky.R && sky.B > 150, $"sky {sky}");
             Assert.True(Math.Abs(street.R - street.G) < 40 && street.R < 140, $"street {street}");
 
             // The display: the health plate at the top left differs from the bare scene.
             // The car's own camera draws the drive.
-            var scene = Pictures.RenderCamera(run.carMovement.SceneObject.Root.GetBehaviourInChildren<Camera>(), w, h);
-            int changed = 0;
-            for (int y = h * 3 / 4; y < h; y += 2)
-                for (int x = 0; x < w / 3; x += 2)
-                {
-                    var a = Pixel(shot, x, y);
-                    var b = Pixel(scene, x, y);
-                    if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 30) changed++;
-                }
+            int changed = DrivePixels.HealthDisplayPixels(shot, run.carMovement.SceneObject.Root.GetBehaviourInChildren<Camera>());
             Assert.True(changed > 200, $"the health display covers the top left ({changed} pixels)");
         }
         finally
@@ -71,11 +63,5 @@ public sealed class DriveScreenshotTests
             engine.Shutdown();
             if (large) Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
         }
-    }
-
-    static (int R, int G, int B) Pixel(Texture2D t, int x, int y)
-    {
-        int i = (y * t.Width + x) * 4;
-        return (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]);
     }
 }

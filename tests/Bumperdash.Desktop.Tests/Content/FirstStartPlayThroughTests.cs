@@ -8,6 +8,7 @@ using Bumperdash.Content.Rewards;
 using Bumperdash.Content.Store;
 using Bumperdash.Content.Worlds;
 using Bumperdash.Economy;
+using Bumperdash.Settings;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Rewards;
@@ -22,7 +23,7 @@ namespace Bumperdash.Desktop.Tests.Content;
 /// German: the first start's sign-in prompt and tutorial (introduction, hint, controls, every
 /// collect overlay, completion), the daily window that day and the next, the world selection,
 /// a drive in the chosen world, the settings (sound off, quality 0) and back home. With
-/// BUMPERDASH_SCREENSHOTS set the first start's pictures go to docs/firststart-LANGUAGE-*.png.
+/// BUMPERDASH_SCREENSHOTS set the first start's pictures go to artifacts/screenshots/firststart-LANGUAGE-*.png.
 [Collection("Window")]
 public sealed class FirstStartPlayThroughTests
 {
@@ -52,10 +53,7 @@ public sealed class FirstStartPlayThroughTests
         engine = window.NewEngine();
         try
         {
-            Bumperdash.Common.RandomUtils.Seed(11);
-            StartScene.Register();
-            engine.LoadSceneNow(StartScene.First);
-            Assert.True(StepUntil(() => Garage?.carSpawned.Alive() == true, 180), "the garage shows a car");
+            window.StartHome(engine, seed: 11, maxFrames: 180);
             window.Step(engine, 10);
 
             // First start: the hardware's quality, the sign-in prompt over the introduction.
@@ -197,10 +195,7 @@ public sealed class FirstStartPlayThroughTests
             var device = (TestDevice)PlatformServices.Device;
             device.ScreenWidth = width;
             device.ScreenHeight = height;
-            Bumperdash.Common.RandomUtils.Seed(11);
-            StartScene.Register();
-            engine.LoadSceneNow(StartScene.First);
-            Assert.True(StepUntil(() => Garage?.carSpawned.Alive() == true, 180), "the garage shows a car");
+            window.StartHome(engine, seed: 11, maxFrames: 180);
             window.Step(engine, 10);
             Save("signin", width);
             Click(SceneObject.FindBehaviour<PleaseSignInBehavior>().SceneObject, SignInPrompt.CloseButtonName);
@@ -266,7 +261,7 @@ public sealed class FirstStartPlayThroughTests
 
     bool StepUntil(Func<bool> condition, int maxFrames) => window.StepUntil(engine, condition, maxFrames);
 
-    // The pictures kept in docs/; BUMPERDASH_PLAYTHROUGH_DIR=DIR gets every one.
+    // The pictures saved with the others (DocsPictures); BUMPERDASH_PLAYTHROUGH_DIR=DIR gets every one.
     static readonly HashSet<string> Kept = new()
     {
         "signin", "tutorial-intro", "tutorial-hint", "tutorial-controls", "tutorial-collect-Star",

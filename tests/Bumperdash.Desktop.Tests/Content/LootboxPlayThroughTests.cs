@@ -7,13 +7,14 @@ using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Rewards;
 using Bumperdash.Run;
+using Bumperdash.Tests;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Bumperdash.Desktop.Tests.Content;
 
 /// A scripted visit of the lootbox room on the window host at 1280 x 720, in English and in
 /// German: home, "Boxes", the odds list, a box opened by a tap with the one key the player
-/// holds, and the prize in the wallet or the garage. The pictures go to docs/boxes-*.png.
+/// holds, and the prize in the wallet or the garage. The pictures go to artifacts/screenshots/boxes-*.png.
 [Collection("Window")]
 public sealed class LootboxPlayThroughTests
 {
@@ -29,20 +30,10 @@ public sealed class LootboxPlayThroughTests
     public void Home_boxes_odds_open_a_box_and_find_the_prize_in_english_and_german()
     {
         Skip.IfNot(window.Available, window.SkipReason);
-        PlatformServices.UseInMemory();
-        TutorialController.tutorialRunning = false;
-        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        LanguageControl.OverrideLanguage = 0;
-        CarSettings.carSettings = null;
-        SaveUtils.colorVariantList = null;
-        Raylib.SetWindowSize(1280, 720);
-        engine = window.NewEngine();
+        engine = window.NewReturningPlayerEngine(storedCars: true);
         try
         {
-            Bumperdash.Common.RandomUtils.Seed(5);
-            StartScene.Register();
-            engine.LoadSceneNow(StartScene.First);
-            Assert.True(StepUntil(() => Garage?.carSpawned.Alive() == true, 120), "the garage shows a car");
+            window.StartHome(engine, seed: 5);
             // A drive that collects a key: a key on the street just ahead of the car.
             MoneyManager.SetKeys(0);
             var run = SceneObject.Find("Manager").GetBehaviour<PlayManager>();
@@ -71,7 +62,7 @@ public sealed class LootboxPlayThroughTests
                     Scenes.LoadAdded(SceneNames.Global);
                 }
                 window.Step(engine, 10);
-                var manager = SceneObject.Find(SceneObjectNames.LootboxManager).GetBehaviour<LootboxManger>();
+                var manager = SceneObject.Find(SceneObjectNames.LootboxManager).GetBehaviour<LootboxManager>();
                 Save("room-" + suffix);
 
                 manager.bettingOdds.Show();

@@ -2,10 +2,12 @@ using Bumperdash.Cars;
 using Bumperdash.Content.Builders;
 using Bumperdash.Content.Cars;
 using Bumperdash.Economy;
+using Bumperdash.Settings;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Worlds;
+using Bumperdash.Tests;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Bumperdash.Desktop.Tests.Content;
@@ -13,7 +15,7 @@ namespace Bumperdash.Desktop.Tests.Content;
 /// The menus on the window host at 1280 x 720, in English and in German: home, the world
 /// selection (a world chosen there is the one driven next), the drive, the settings (sound off,
 /// quality 0), the age screen, the exit question, the records and the screens still to come,
-/// and back home. The pictures go to docs/menus-*.png when pictures are wanted.
+/// and back home. The pictures go to artifacts/screenshots/menus-*.png when pictures are wanted.
 [Collection("Window")]
 public sealed class MenuPlayThroughTests
 {
@@ -33,8 +35,7 @@ public sealed class MenuPlayThroughTests
         Skip.IfNot(window.Available, window.SkipReason);
         PlatformServices.UseInMemory();
         QualitySettings.Level = 2;
-        TutorialController.tutorialRunning = false;
-        Bumperdash.Rewards.DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
+        ReturningPlayer.Arrange();
         LanguageControl.OverrideLanguage = code == "de" ? 1 : 0;
         language = code;
         MoneyManager.SetMoney(12500);
@@ -44,10 +45,7 @@ public sealed class MenuPlayThroughTests
         engine = window.NewEngine();
         try
         {
-            Bumperdash.Common.RandomUtils.Seed(11);
-            StartScene.Register();
-            engine.LoadSceneNow(StartScene.First);
-            Assert.True(StepUntil(() => Garage?.carSpawned.Alive() == true, 120), "the garage shows a car");
+            window.StartHome(engine, seed: 11);
             window.Step(engine, 20);
             Save("home");
 

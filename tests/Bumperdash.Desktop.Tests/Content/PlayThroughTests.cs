@@ -9,13 +9,14 @@ using Bumperdash.Store;
 using Raylib = Raylib_cs.Raylib;
 using Bumperdash.Content.Cars;
 using Bumperdash.Content.Builders;
+using Bumperdash.Tests;
 
 namespace Bumperdash.Desktop.Tests.Content;
 
 /// A scripted play-through on the window host at 1280 x 720: the garage, the drive button,
 /// steering, a crash, the game-over screen, a diamond continue, a second crash, the diamond
 /// store when the diamonds run out, and back to the garage. The pictures are saved to
-/// docs/playthrough-*.png to be looked at.
+/// artifacts/screenshots/playthrough-*.png to be looked at.
 [Collection("Window")]
 public sealed class PlayThroughTests
 {
@@ -31,8 +32,7 @@ public sealed class PlayThroughTests
     {
         Skip.IfNot(window.Available, window.SkipReason);
         engine = window.NewEngine();
-        TutorialController.tutorialRunning = false;
-        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
+        ReturningPlayer.Arrange();
         MoneyManager.diamonds = 0;
         Raylib.SetWindowSize(1280, 720);
         try

@@ -8,13 +8,14 @@ using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Rewards;
 using Bumperdash.Run;
+using Bumperdash.Tests;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Bumperdash.Desktop.Tests.Content;
 
 /// The garage of every world and a crash into a wall with its game-over screen at the
-/// smallest and the largest window, in the real window (docs/garage-*.png, docs/crash-*.png
-/// and docs/gameover-*.png when pictures are wanted).
+/// smallest and the largest window, in the real window (artifacts/screenshots/garage-*.png, artifacts/screenshots/crash-*.png
+/// and artifacts/screenshots/gameover-*.png when pictures are wanted).
 [Collection("Window")]
 public sealed class RunPicturesTests
 {
@@ -27,11 +28,7 @@ public sealed class RunPicturesTests
 
     void Start(string world, int width, int height)
     {
-        PlatformServices.UseInMemory();
-        TutorialController.tutorialRunning = false;
-        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        Raylib.SetWindowSize(width, height);
-        engine = window.NewEngine();
+        engine = window.NewReturningPlayerEngine(width, height);
         Bumperdash.Common.RandomUtils.Seed(3);
         Assert.True(HeadlessDrive.SelectWorld(world));
         StartScene.Register();

@@ -6,6 +6,7 @@ using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Rewards;
 using Bumperdash.Run;
+using Bumperdash.Tests;
 
 namespace Bumperdash.Desktop.Tests.Content;
 
@@ -16,8 +17,7 @@ static class WindowDriveStart
 {
     public static PlayManager DriveOff(WindowFixture window, Engine engine, string world, int level, int seed)
     {
-        TutorialController.tutorialRunning = false;
-        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
+        ReturningPlayer.Arrange();
         Assert.True(HeadlessDrive.SelectWorld(world), $"the world {world} exists");
         QualitySettings.Level = level;
         Bumperdash.Common.RandomUtils.Seed(seed); // the same street each run

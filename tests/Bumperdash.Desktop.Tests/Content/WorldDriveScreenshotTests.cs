@@ -11,7 +11,7 @@ namespace Bumperdash.Desktop.Tests.Content;
 
 /// A real drive in every world at the lowest and the highest quality, as the window shows it:
 /// the garage, the drive button, the camera's flight, six seconds on the street. With
-/// BUMPERDASH_SCREENSHOTS set the pictures go to docs/world-drive-<world>-q<level>.png
+/// BUMPERDASH_SCREENSHOTS set the pictures go to artifacts/screenshots/world-drive-<world>-q<level>.png
 /// (1280 x 720) to be looked at.
 [Collection("Window")]
 public sealed class WorldDriveScreenshotTests
@@ -62,21 +62,13 @@ public sealed class WorldDriveScreenshotTests
             for (int y = h / 8; y < h * 3 / 4; y += 3)
                 for (int x = 0; x < w; x += 3)
                 {
-                    var (r, g, b) = Pixel(shot, x, y);
+                    var (r, g, b) = DrivePixels.Pixel(shot, x, y);
                     colours.Add((r >> 4) << 8 | (g >> 4) << 4 | (b >> 4));
                 }
             Assert.True(colours.Count >= 12, $"{world} q{level}: the 3D view has {colours.Count} distinct colours");
 
             // The display: the top left (health) differs from what the car's camera alone draws.
-            var scene = Pictures.RenderCamera(car.SceneObject.Root.GetBehaviourInChildren<Camera>(), w, h);
-            int changed = 0;
-            for (int y = h * 3 / 4; y < h; y += 2)
-                for (int x = 0; x < w / 3; x += 2)
-                {
-                    var a = Pixel(shot, x, y);
-                    var b = Pixel(scene, x, y);
-                    if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 30) changed++;
-                }
+            int changed = DrivePixels.HealthDisplayPixels(shot, car.SceneObject.Root.GetBehaviourInChildren<Camera>());
             Assert.True(changed > 200 * w / WindowFixture.Width, $"{world} q{level}: the health display covers the top left ({changed} pixels)");
         }
         finally
@@ -86,11 +78,4 @@ public sealed class WorldDriveScreenshotTests
             if (keep) Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
         }
     }
-
-    static (int R, int G, int B) Pixel(Texture2D t, int x, int y)
-    {
-        int i = (y * t.Width + x) * 4;
-        return (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]);
-    }
-
 }

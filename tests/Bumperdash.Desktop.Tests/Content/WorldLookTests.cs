@@ -6,7 +6,7 @@ namespace Bumperdash.Desktop.Tests.Content;
 
 /// Each world's look, as the window draws it: a stretch of street with buildings, traffic,
 /// the home and the world's scenery, seen from behind the car. The pictures are saved to
-/// docs/world-<name>.png to be looked at.
+/// artifacts/screenshots/world-<name>.png to be looked at.
 [Collection("Window")]
 public sealed class WorldLookTests
 {

@@ -220,8 +220,10 @@ public sealed class ServiceScreensWindowTests : IDisposable
             var started = DateTime.UtcNow;
             while (Screens.Toasts.Elapsed < 0.4f && DateTime.UtcNow - started < TimeSpan.FromSeconds(3)) window.Step(engine);
             var shot = window.Screenshot(engine);
-            // The toast sits in the top-right corner (row 0 of a screenshot is the bottom).
-            Assert.True(Brightness(shot, 0.85f, 0.95f) < 0.5f);
+            // The toast sits at the top centre under the menu bar, the corners stay clear (row 0
+            // of a screenshot is the bottom).
+            Assert.True(Brightness(shot, 0.5f, 0.8f) < 0.5f);
+            Assert.True(Brightness(shot, 0.85f, 0.95f) > 0.8f);
             Assert.True(Brightness(shot, 0.15f, 0.95f) > 0.8f);
         }
         finally { engine.Shutdown(); }

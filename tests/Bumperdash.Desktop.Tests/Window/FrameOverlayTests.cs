@@ -11,7 +11,7 @@ public sealed class FrameOverlayTests
     public FrameOverlayTests(WindowFixture window) => this.window = window;
 
     [SkippableFact]
-    public void The_overlay_shows_a_dark_panel_with_light_text_in_the_top_right_and_goes_again()
+    public void The_overlay_shows_a_dark_panel_with_light_text_in_the_bottom_left_and_goes_again()
     {
         Skip.IfNot(window.Available, window.SkipReason);
         var engine = window.NewEngine();
@@ -40,13 +40,13 @@ public sealed class FrameOverlayTests
         }
     }
 
-    // Pixels of the top right corner (rows from the top): darker than the picture without the
-    // panel, and near-white ones (the text).
+    // Pixels of the bottom left corner (row 0 is the bottom): darker than the picture without
+    // the panel, and near-white ones (the text).
     static (int darker, int light) Panel(Texture2D shot, Texture2D reference)
     {
         int darker = 0, light = 0;
-        for (int y = shot.Height - 80; y < shot.Height - 8; y++)
-            for (int x = shot.Width - 300; x < shot.Width - 8; x++)
+        for (int y = 8; y < 80; y++)
+            for (int x = 8; x < 300; x++)
             {
                 int i = (y * shot.Width + x) * 4;
                 int sum = shot.Pixels[i] + shot.Pixels[i + 1] + shot.Pixels[i + 2];

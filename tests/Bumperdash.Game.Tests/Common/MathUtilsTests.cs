@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Bumperdash.Common;
+using Bumperdash.Menus;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Game.Tests.Common;
@@ -18,6 +19,28 @@ public class MathUtilsTests
     {
         using var _ = new CultureScope(culture);
         Assert.Equal(expected, MathUtils.FormatInt(value));
+    }
+
+    // Figures follow the language the game speaks: the device's own culture where it speaks
+    // it, else the language's usual form, never English texts with German figures or back.
+    [Theory]
+    [InlineData("en-US", 0, 2680L, "$2,680", "1/2/2027")]
+    [InlineData("en-US", 1, 2680L, "$2.680", "02.01.2027")]
+    [InlineData("de-DE", 0, 2680L, "$2,680", "1/2/2027")]
+    [InlineData("de-DE", 1, 1234567L, "$1.234.567", "02.01.2027")]
+    [InlineData("en-GB", 0, 2680L, "$2,680", "02/01/2027")]
+    [InlineData("fr-FR", 1, 2680L, "$2.680", "02.01.2027")]
+    public void Numbers_and_dates_follow_the_language_spoken(string culture, int language, long money, string shown, string date)
+    {
+        var previous = LanguageControl.OverrideLanguage;
+        using var _ = new CultureScope(culture);
+        LanguageControl.OverrideLanguage = language;
+        try
+        {
+            Assert.Equal(shown, MathUtils.FormatDollarInt(money));
+            Assert.Equal(date, new DateTime(2027, 1, 2).ToString("d", MathUtils.Culture));
+        }
+        finally { LanguageControl.OverrideLanguage = previous; }
     }
 
     [Theory]

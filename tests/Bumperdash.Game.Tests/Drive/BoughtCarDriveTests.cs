@@ -6,6 +6,7 @@ using Bumperdash.Game.Tests.Common;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Tests;
 
 namespace Bumperdash.Game.Tests.Drive;
 
@@ -18,9 +19,7 @@ public sealed class BoughtCarDriveTests : IDisposable
 
     public BoughtCarDriveTests()
     {
-        TutorialController.tutorialRunning = false;
-        // A returning player: no first-start sequence, today's reward already taken.
-        Bumperdash.Rewards.DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
+        ReturningPlayer.Arrange();
         LanguageControl.OverrideLanguage = 0;
     }
 

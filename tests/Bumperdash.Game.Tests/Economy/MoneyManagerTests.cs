@@ -34,6 +34,49 @@ public class MoneyManagerTests
         Assert.Equal(int.MaxValue, CloudVariables.Money.Value);
     }
 
+    /// Keys and diamonds stop at the largest 32-bit amount (a wrapped sum would be negative and
+    /// stored as 0), and a decrease stops at the smallest, as money does at its 64-bit ends.
+    public static TheoryData<string, long, long, long> Saturating => new()
+    {
+        { "IncreaseKeys", int.MaxValue, 3, int.MaxValue },
+        { "IncreaseKeys", int.MaxValue - 2, 10, int.MaxValue },
+        { "IncreaseKeys", 5, 3, 8 },
+        { "IncreaseDiamonds", int.MaxValue, 500, int.MaxValue },
+        { "IncreaseDiamonds", 10, 50, 60 },
+        { "DecreaseKeys", int.MinValue + 1, 5, int.MinValue },
+        { "DecreaseDiamonds", int.MinValue, int.MaxValue, int.MinValue },
+        { "DecreaseMoney", long.MinValue + 1, 10, long.MinValue },
+        { "IncreaseMoney", long.MaxValue - 1, 10, long.MaxValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(Saturating))]
+    public void EveryCurrencyStopsAtItsLimitInsteadOfWrapping(string operation, long start, long amount, long expected)
+    {
+        using var save = new FreshSave();
+        MoneyManager.money = operation.EndsWith("Money") ? start : 0;
+        MoneyManager.keys = operation.EndsWith("Keys") ? (int)start : 0;
+        MoneyManager.diamonds = operation.EndsWith("Diamonds") ? (int)start : 0;
+
+        switch (operation)
+        {
+            case "IncreaseKeys": MoneyManager.IncreaseKeys((int)amount); break;
+            case "IncreaseDiamonds": MoneyManager.IncreaseDiamonds((int)amount); break;
+            case "DecreaseKeys": MoneyManager.DecreaseKeys((int)amount); break;
+            case "DecreaseDiamonds": MoneyManager.DecreaseDiamonds((int)amount); break;
+            case "DecreaseMoney": MoneyManager.DecreaseMoney(amount); break;
+            case "IncreaseMoney": MoneyManager.IncreaseMoney(amount); break;
+        }
+
+        long now = operation.EndsWith("Money") ? MoneyManager.money : operation.EndsWith("Keys") ? MoneyManager.keys : MoneyManager.diamonds;
+        Assert.Equal(expected, now);
+        if (operation.StartsWith("Increase") && !operation.EndsWith("Money"))
+        {
+            var variable = operation.EndsWith("Keys") ? CloudVariables.Keys : CloudVariables.Diamonds;
+            Assert.Equal(expected, variable.Value);
+        }
+    }
+
     [Fact]
     public void EveryChangeIsWrittenToItsCloudVariableAtOnce()
     {

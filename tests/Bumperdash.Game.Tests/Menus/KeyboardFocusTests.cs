@@ -2,7 +2,7 @@ using Bumperdash.Cars;
 using Bumperdash.Content.Builders;
 using Bumperdash.Content.Cars;
 using Bumperdash.Content.Menus;
-using Bumperdash.Game.Tests.Economy;
+using Bumperdash.Game.Tests.Common;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Rewards;
@@ -14,28 +14,15 @@ namespace Bumperdash.Game.Tests.Menus;
 /// stay the garage's and the car's, and a run screen that covers the world.
 public sealed class KeyboardFocusTests : IDisposable
 {
-    readonly FreshSave save = new();
-    readonly HeadlessHost host = new();
+    readonly ReturningPlayerHome home = new(seed: 11);
+    HeadlessHost host => home.Host;
 
-    public KeyboardFocusTests()
-    {
-        Bumperdash.Common.RandomUtils.Seed(11);
-        TutorialController.tutorialRunning = false;
-        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        StartScene.Register();
-        host.LoadScene(StartScene.First);
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        save.Dispose();
-    }
+    public void Dispose() => home.Dispose();
 
     UiFocus Focus => UiSystem.For(host.Engine).KeyboardFocus;
     string FocusedName => Focus.Visible ? Focus.Focused.Name : null;
-    GarageManager Garage => SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
-    PlayManager Run => SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+    GarageManager Garage => home.Garage;
+    PlayManager Run => home.Run;
 
     void Press(Key key)
     {
@@ -83,7 +70,7 @@ public sealed class KeyboardFocusTests : IDisposable
         Press(Key.Enter);
         var dialog = SceneObject.Find("ExitWindow")?.GetBehaviour<ModalWindow>();
         Assert.True(dialog is { IsOpen: true });
-        Assert.Equal("Cancel", FocusedName);            // "No", the left one, first
+        Assert.Equal("Confirm", FocusedName);           // its main button, "Yes", first
         var path = new List<string>();
         foreach (var key in new[] { Key.RightArrow, Key.RightArrow, Key.LeftArrow, Key.Tab, Key.Tab })
         {
@@ -119,9 +106,9 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.Equal(SettingsScene.BirthdayButtonName, FocusedName);
 
         while (FocusedName != SettingsScene.SoundSwitchName) Press(Key.UpArrow);
-        Assert.True(Bumperdash.Economy.SettingsManager.AudioEnabled);
+        Assert.True(Bumperdash.Settings.SettingsManager.AudioEnabled);
         Press(Key.Enter);
-        Assert.False(Bumperdash.Economy.SettingsManager.AudioEnabled);
+        Assert.False(Bumperdash.Settings.SettingsManager.AudioEnabled);
 
         // The quality dropdown: Enter opens its list with the focus on the chosen row, an arrow
         // and Enter choose its neighbour, and the focus comes back to the dropdown.
@@ -164,17 +151,14 @@ public sealed class KeyboardFocusTests : IDisposable
         host.Step();
         Assert.True(UiSystem.For(host.Engine).ScreenCovered);
 
+        Assert.Equal("ButtonResume", FocusedName);      // the screen's main button, at once
         var path = new List<string>();
         foreach (var key in new[] { Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.UpArrow })
         {
             Press(key);
             path.Add(FocusedName);
         }
-        Assert.Equal(new[] { "ButtonResume", "ButtonAbort", "ButtonQuit", "ButtonResume", "ButtonQuit" }, path);
-
-        Press(Key.UpArrow);
-        Press(Key.UpArrow);
-        Assert.Equal("ButtonResume", FocusedName);
+        Assert.Equal(new[] { "ButtonAbort", "ButtonQuit", "ButtonResume", "ButtonAbort", "ButtonResume" }, path);
         Press(Key.Enter);
         host.Step(3);
         Assert.Null(SceneObject.FindBehaviour<LeaveCanvasBehavior>());

@@ -2,6 +2,7 @@ using Bumperdash.Content.Builders;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Tests;
 
 namespace Bumperdash.Game.Tests.Menus;
 
@@ -15,11 +16,8 @@ sealed class MenuGame : IDisposable
 
     public MenuGame()
     {
-        Bumperdash.Common.RandomUtils.Seed(11);
-        TutorialController.tutorialRunning = false;
+        ReturningPlayer.Arrange(seed: 11);
         QualitySettings.Level = 0;
-        // A returning player who has had today's reward: the home scene as it usually is.
-        Bumperdash.Rewards.DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         StartScene.Register();
     }
 

@@ -1,6 +1,7 @@
 using Bumperdash.Content.Builders;
 using Bumperdash.Content.Menus;
 using Bumperdash.Economy;
+using Bumperdash.Settings;
 using Bumperdash.Game.Tests.Common;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
@@ -125,9 +126,23 @@ public sealed class MenuScreenTests : IDisposable
     public void The_privacy_policy_opens_in_the_browser_and_the_language_choice_is_kept()
     {
         StartAt(SceneNames.Settings);
+        var sound = Named<Switch>(SettingsScene.SoundSwitchName);
+        Assert.Equal("On", sound.StateLabel.Text);
+        sound.Toggle();
+        Assert.Equal("Off", sound.StateLabel.Text);
+        Assert.Equal("Off", Named<Switch>(SettingsScene.FullscreenSwitchName).StateLabel.Text);
+
+        // The policy is a page shipped with the game, opened in the browser, and the screen says so.
         Named<Button>(SettingsScene.PrivacyButtonName).Click();
-        Assert.Single(save.Device.OpenedUrls);
-        Assert.StartsWith("https://", save.Device.OpenedUrls[0]);
+        var opened = Assert.Single(save.Device.OpenedUrls);
+        Assert.StartsWith("file://", opened);
+        var page = new Uri(opened).LocalPath;
+        Assert.StartsWith(PlatformServices.Storage.TemporaryCacheFolder, page);
+        Assert.Contains("Bumperdash – Privacy policy", File.ReadAllText(page));
+        Assert.Contains("Datenschutz", File.ReadAllText(page));
+        var notice = SceneObject.Find("PrivacyNotice").GetBehaviour<NotificationPopup>();
+        Assert.True(notice.IsOpen);
+        Assert.Equal("The privacy policy opens in your browser.", notice.Text);
 
         Named<Dropdown>(SettingsScene.LanguageName).Select(2);
         host.Step(2);
@@ -135,6 +150,7 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal(TranslationTable.German, SceneObject.FindBehaviour<LanguageControl>().selectedLanguage);
         Assert.Equal("Ton", SceneObject.Find("SoundCaption").GetBehaviour<TextLabel>().Text);
         Assert.Equal("Sehr niedrig", Named<Dropdown>(SettingsScene.QualityName).Items[0].Text);
+        Assert.Equal("Aus", sound.StateLabel.Text);
 
         // Kept for the next start; "system" goes back to the system's language.
         Assert.Equal(TranslationTable.German, LanguageControl.LanguageForThisDevice());
@@ -157,10 +173,16 @@ public sealed class MenuScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("07", "03", "2005", "2005-03-07", 21, false)]
-    [InlineData("7", "3", "2005", "2005-3-7", 0, true)]
-    [InlineData("", "", "", "--", 0, true)]
-    public void The_age_screen_keeps_the_typed_birthday_and_always_closes(string day, string month, string year, string stored, int age, bool logged)
+    [InlineData("07", "03", "2005", "2005-03-07", 21)]
+    [InlineData("7", "3", "2005", "2005-03-07", 21)]
+    [InlineData("15", "6", "1990", "1990-06-15", 36)]
+    [InlineData("29", "2", "2024", "2024-02-29", 2)]
+    [InlineData("31", "2", "1990", null, 0)]    // no such day
+    [InlineData("1", "13", "1990", null, 0)]
+    [InlineData("1", "1", "2030", null, 0)]     // a birthday to come
+    [InlineData("", "", "", null, 0)]
+    [InlineData("1x", "1", "1990", null, 0)]
+    public void The_age_screen_stores_a_real_birthday_in_full_and_refuses_an_impossible_one(string day, string month, string year, string stored, int age)
     {
         save.Device.Now = new DateTime(2026, 12, 24, 9, 0, 0);
         StartAt(SceneNames.Settings);
@@ -172,11 +194,30 @@ public sealed class MenuScreenTests : IDisposable
         screen.year.Text = year;
         screen.Transform.Find("Window/ButtonContinue").SceneObject.GetBehaviour<Button>().Click();
         host.Step();
-        Assert.Null(SceneObject.FindBehaviour<AgeNeutralScreen>());
-        Assert.Equal(stored, PlatformServices.Preferences.GetString(AgeNeutralScreen.BirthdayKey, "?"));
+        if (stored != null)
+        {
+            Assert.Null(SceneObject.FindBehaviour<AgeNeutralScreen>());
+            Assert.Equal(stored, PlatformServices.Preferences.GetString(AgeNeutralScreen.BirthdayKey, "?"));
+            Assert.Equal(age, AgeNeutralScreen.PlayerAge());
+            Assert.True(save.Log.Contains("Age: " + age));
+            return;
+        }
+        // Refused: the screen stays with its message and nothing is stored.
+        Assert.Same(screen, SceneObject.FindBehaviour<AgeNeutralScreen>());
+        Assert.True(screen.message.SceneObject.ActiveInHierarchy);
+        Assert.Equal("That date does not exist. Please check day, month and year.", screen.message.Text);
+        Assert.False(PlatformServices.Preferences.HasKey(AgeNeutralScreen.BirthdayKey));
+    }
+
+    [Theory]
+    [InlineData("1990-06-15", 36)]
+    [InlineData("1990-6-15", 36)]   // as earlier versions stored it
+    [InlineData("15.06.1990", 0)]
+    public void A_stored_birthday_reads_in_the_full_and_the_short_form(string stored, int age)
+    {
+        save.Device.Now = new DateTime(2026, 12, 24, 9, 0, 0);
+        PlatformServices.Preferences.SetString(AgeNeutralScreen.BirthdayKey, stored);
         Assert.Equal(age, AgeNeutralScreen.PlayerAge());
-        Assert.True(save.Log.Contains("Age: " + age));
-        Assert.Equal(logged, save.Log.Contains("is not a date of the form yyyy-MM-dd"));
     }
 
     [Fact]

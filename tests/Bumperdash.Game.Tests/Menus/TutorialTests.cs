@@ -168,6 +168,15 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void The_next_item_is_an_info_line_in_the_log_not_a_warning()
+    {
+        home.Start();
+        Tutorial.InitializeCollectItemOverlay(ItemTemplates.Star);
+        var lines = home.Save.Log.Lines.Where(l => l.message.StartsWith("Next Item: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { (Log.Level.Info, "Next Item: Star") }, lines);
+    }
+
+    [Fact]
     public void Declining_at_the_introduction_leaves_an_ordinary_first_drive()
     {
         home.Start();

@@ -39,7 +39,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void The_first_start_opens_no_window_and_the_next_load_that_day_opens_day_one_once()
+    public void The_first_start_opens_no_window_until_the_tutorial_is_declined_and_then_day_one_once()
     {
         home.Start();
         Assert.Empty(Windows());
@@ -48,15 +48,18 @@ public sealed class DailyRewardTests : IDisposable
         Assert.False(PlatformServices.Preferences.HasKey(DailyRewardManager.ReceivedRewardKey(Today)));
         Assert.NotNull(SceneObject.FindBehaviour<PleaseSignInBehavior>());
 
+        // "No, thanks": this home screen is the player's first, and the day's reward comes on it.
         HomeSceneFixture.ButtonIn(home.Tutorial.introduction, "ButtonDecline").Click();
-        home.ReloadHome();
+        home.Host.Step(2);
         var window = Assert.Single(Windows());
         Assert.Equal(Bumperdash.Rewards.DailyRewardItemBehavior.Selected, Frame(window, 1).Color);
         Assert.NotEqual(Bumperdash.Rewards.DailyRewardItemBehavior.Selected, Frame(window, 2).Color);
         Assert.Equal(500, MoneyManager.money);
         Assert.True(DailyRewardManager.ReceivedReward(Today));
-        Assert.Null(SceneObject.FindBehaviour<PleaseSignInBehavior>());
 
+        home.ReloadHome();
+        Assert.Null(SceneObject.FindBehaviour<PleaseSignInBehavior>());
+        Assert.Empty(Windows());
         home.ReloadHome();
         Assert.Empty(Windows());
         Assert.Equal(500, MoneyManager.money);
@@ -238,5 +241,43 @@ public sealed class DailyRewardTests : IDisposable
         public void Quit() => inner.Quit();
         public bool QuitRequested => inner.QuitRequested;
         public event Action QuitRequestedChanged { add => inner.QuitRequestedChanged += value; remove => inner.QuitRequestedChanged -= value; }
+    }
+}
+
+/// The day's reward and the mark that it was paid, as a kill finds them on disk.
+public sealed class DailyRewardOnDiskTests : IDisposable
+{
+    readonly FreshSave save = new();
+    readonly string profile = Path.Combine(Path.GetTempPath(), "bumperdash-daily-disk-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        save.Dispose();
+        try { Directory.Delete(profile, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_reward_is_on_disk_by_the_end_of_the_frame_that_marks_the_day_as_paid()
+    {
+        PlatformServices.UseDefaults(profile);
+        Bumperdash.Common.RandomUtils.Seed(11);
+        TutorialController.tutorialRunning = false;
+        QualitySettings.Level = 0;
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: false);
+        MoneyManager.SetMoney(1000);
+        using var host = new HeadlessHost();
+        Bumperdash.Content.Builders.StartScene.Register();
+        host.LoadScene(Bumperdash.Content.Builders.StartScene.First);
+
+        Assert.True(host.RunUntil(() => SceneObject.FindBehaviour<DailyRewardCanvasManager>() != null, 600), "the daily window opens");
+
+        // A kill here, before the next frame: what the next start reads.
+        string key = DailyRewardManager.ReceivedRewardKey(PlatformServices.Device.Now);
+        var preferences = new FilePreferences(Path.Combine(profile, "config"));
+        var cloud = new LocalGameServices(Path.Combine(profile, "data"), "Player");
+        Assert.Equal(1, preferences.GetInt(key, 0));
+        Assert.Equal(1500, cloud.CreateCurrencyVariable("Money", 0).Value);
+        Assert.Empty(Directory.GetFiles(profile, "*.tmp-*", SearchOption.AllDirectories));
+        Assert.Empty(Directory.GetFiles(profile, JointWrite.JournalFileName, SearchOption.AllDirectories));
     }
 }

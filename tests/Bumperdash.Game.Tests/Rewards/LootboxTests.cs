@@ -28,28 +28,28 @@ sealed class LootboxRoom : IDisposable
         RandomUtils.Seed(13);
     }
 
-    public LootboxManger Open()
+    public LootboxManager Open()
     {
         Host.LoadScene(SceneNames.Boxes);
         Host.Step(2);
         return Manager;
     }
 
-    public static LootboxManger Manager => SceneObject.Find(SceneObjectNames.LootboxManager)?.GetBehaviour<LootboxManger>();
+    public static LootboxManager Manager => SceneObject.Find(SceneObjectNames.LootboxManager)?.GetBehaviour<LootboxManager>();
 
     /// A manager object of its own with the given prizes (name, kind, weight), not started.
-    public (SceneObject obj, LootboxManger manager, LootObject[] prizes) Bare(params (string name, LootObject.Type type, float weight)[] prizes)
+    public (SceneObject obj, LootboxManager manager, LootObject[] prizes) Bare(params (string name, LootObject.Type type, float weight)[] prizes)
     {
         SceneObject obj = null;
         Scenes.Register("BareRoom", () =>
         {
             obj = new SceneObject(SceneObjectNames.LootboxManager);
             obj.AddBehaviour<FindTranslation>();
-            obj.AddBehaviour<LootboxManger>();
+            obj.AddBehaviour<LootboxManager>();
             foreach (var p in prizes) obj.AddBehaviour<LootObject>().Configure(p.name, p.type, p.weight, null);
         });
         Host.LoadScene("BareRoom");
-        var manager = obj.GetBehaviour<LootboxManger>();
+        var manager = obj.GetBehaviour<LootboxManager>();
         return (obj, manager, obj.GetBehaviours<LootObject>().ToArray());
     }
 
@@ -186,7 +186,7 @@ public sealed class LootboxRoomTests : IDisposable
 
     public void Dispose() => room.Dispose();
 
-    static Dictionary<LootObject, int> Draw(LootboxManger manager, int times)
+    static Dictionary<LootObject, int> Draw(LootboxManager manager, int times)
     {
         var counts = manager.lootObjects.ToDictionary(l => l, _ => 0);
         for (int i = 0; i < times; i++) counts[manager.RandomLoot()]++;
@@ -352,6 +352,39 @@ public sealed class LootboxRoomTests : IDisposable
         Assert.InRange(box.light.Intensity, 30f, 30f + 10f / 60f + 1e-3f);
         // The effects have thinned out to nothing.
         Assert.All(box.SceneObject.GetBehavioursInChildren<ParticleSystem>(), p => Assert.Equal(0, p.MaxParticles));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_overtaken_by_a_later_one_keeps_its_own_labels_and_gives_up_only_shared_ones(bool ownLabels)
+    {
+        var manager = room.Open();
+        var boxes = room.Boxes(manager.lootboxGroupsInScene[0]);
+        var first = boxes[0];
+        var second = boxes[1];
+        if (ownLabels)
+        {
+            var canvas = first.textItem.Transform.Parent.SceneObject;
+            first.textDescription = Ui.Text(canvas, "FirstKind", "");
+            first.textItem = Ui.Text(canvas, "FirstName", "");
+            first.previewImage = Ui.Image(canvas, "FirstPicture", Color.White);
+        }
+        first.lootObject = manager.lootObjects.First(l => l.type == LootObject.Type.Keys && l.name == "3 Keys");
+        second.lootObject = manager.lootObjects.First(l => l.type == LootObject.Type.Vehicle);
+        MoneyManager.SetKeys(2);
+        first.OpenBox();
+        room.Host.RunFor(1.0);
+        second.OpenBox();   // while the first one still reveals
+        room.Host.RunFor(4.0);
+        Assert.Equal(second.lootObject.name, second.textItem.Text);
+        if (ownLabels)
+        {
+            Assert.Equal("3 keys", first.textItem.Text);
+            Assert.Equal("More keys", first.textDescription.Text);
+            Assert.True(first.previewImage.SceneObject.ActiveSelf);
+        }
+        else Assert.Same(first.textItem, second.textItem);   // one reveal area: the later box's
     }
 
     [Fact]

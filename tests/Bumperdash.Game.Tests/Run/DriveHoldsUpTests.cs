@@ -145,4 +145,52 @@ public class DriveHoldsUpTests
         Assert.True(run.CarRoot.Transform.Position.Z > 40f, "the car did not get past the block");
         Assert.True(highest <= ride + 0.31f, $"rode at {ride}, rose to {highest}");
     }
+
+    /// What held the car in long drives: pressed down into the street (at a seam, by a crash)
+    /// it sat below its old ride height, which then became its ceiling, and the next street
+    /// piece's edge held it for minutes. Now it comes back up and drives on.
+    [Fact]
+    public void A_car_pressed_down_into_the_street_comes_back_up_and_drives_on()
+    {
+        using var run = new RunTestScene(realCar: true);
+        run.Host.Step(3);
+        run.Car.move = true;
+        run.Host.RunFor(1.5);                                    // settled onto the street
+        float ride = run.CarRoot.Transform.Position.Y;
+        // Down in the street piece, just before the next one begins.
+        float seam = MathF.Ceiling(run.CarRoot.Transform.Position.Z / RunTestScene.StreetLength + 1f) * RunTestScene.StreetLength;
+        var sunk = new Vector3(0f, ride - 0.35f, seam - 3f);
+        run.CarRoot.Transform.Position = sunk;
+        run.Host.Step();
+
+        var watch = new Bumperdash.Drive.StallWatch();
+        for (int frame = 0; frame < 180; frame++)
+        {
+            run.Host.Step();
+            watch.Observe(GameTime.Time, run.CarRoot.Transform.Position.Z, run.Car.move);
+        }
+        Assert.True(watch.Longest <= CarMovement.UnstickSeconds + 0.05, $"stalled {watch.Longest} s");
+        Assert.True(run.CarRoot.Transform.Position.Y > ride - 0.1f, $"still down at {run.CarRoot.Transform.Position.Y}, rode at {ride}");
+        Assert.True(run.CarRoot.Transform.Position.Z > sunk.Z + 60f, $"only got from {sunk.Z} to {run.CarRoot.Transform.Position.Z}");
+    }
+
+    /// Something it cannot slide round (a wall across the whole street): the car is put back
+    /// onto the street past it within a second, with the star for its fall.
+    [Fact]
+    public void A_car_held_by_what_it_cannot_get_round_is_put_back_past_it_within_a_second()
+    {
+        using var run = DrivingCar();
+        var wall = PlaceObstacle(Obstacle.Building);
+        wall.GetBehaviour<BoxCollider>().Size = new Vector3(200f, 8f, 1f);
+        run.PlayManager.health = run.PlayManager.healthAtStart = 5000f;
+        run.StartDriving();
+        var watch = new Bumperdash.Drive.StallWatch();
+        for (int frame = 0; frame < 300; frame++)
+        {
+            run.Host.Step();
+            watch.Observe(GameTime.Time, run.CarRoot.Transform.Position.Z, run.Car.move);
+        }
+        Assert.True(run.CarRoot.Transform.Position.Z > 31f, $"held at {run.CarRoot.Transform.Position.Z}");
+        Assert.InRange(watch.Longest, 0.5, CarMovement.UnstickSeconds + 0.05);
+    }
 }

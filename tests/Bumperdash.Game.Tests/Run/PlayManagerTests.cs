@@ -356,7 +356,7 @@ public class PlayManagerTests
     }
 
     [Fact]
-    public void TheMultiplierStopsAtTheLargest32BitValueAndThePointsNeverWrapOrGoNegative()
+    public void TheMultiplierStopsAtItsCeilingAndThePointsNeverWrapOrGoNegative()
     {
         using var run = new RunTestScene();
         run.Host.Step();
@@ -364,7 +364,10 @@ public class PlayManagerTests
         Assert.Equal(1, manager.multiplier);
 
         for (int i = 0; i < 40; i++) manager.IncreaseMultiplier();
-        Assert.Equal(int.MaxValue, manager.multiplier);
+        Assert.Equal(PlayManager.MaxMultiplier, manager.multiplier);
+
+        // The points stay whole even with the largest multiplier a stored run could carry.
+        manager.multiplier = int.MaxValue;
 
         manager.IncreasePoints(10);
         Assert.Equal(10L * int.MaxValue, manager.points);

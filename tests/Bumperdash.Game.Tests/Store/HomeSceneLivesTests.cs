@@ -6,6 +6,7 @@ using Bumperdash.Run;
 using Bumperdash.Store;
 using Bumperdash.Content.Builders;
 using Bumperdash.Content.Store;
+using Bumperdash.Tests;
 
 namespace Bumperdash.Game.Tests.Store;
 
@@ -17,8 +18,7 @@ public class HomeSceneLivesTests
     {
         using var save = new FreshSave();
         PlatformServices.Preferences.SetInt("lives", 3);
-        TutorialController.tutorialRunning = false;
-        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
+        ReturningPlayer.Arrange();
         using var host = new HeadlessHost();
         StartScene.Register();
         host.LoadScene(StartScene.First);

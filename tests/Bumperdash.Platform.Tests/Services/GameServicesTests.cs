@@ -120,7 +120,8 @@ public sealed class GameServicesTests : IDisposable
     public void A_corrupt_cloud_save_is_moved_aside_and_the_variables_start_at_their_defaults()
     {
         string path = folder.File(LocalGameServices.CloudSaveFileName);
-        File.WriteAllText(path, "{\"texts\": {\"Car01\": 5}}");
+        // Cut off in the middle of a value: the file as a whole cannot be read.
+        File.WriteAllText(path, "{\"texts\": {\"Car01\": \"eyJsdmxEdXJhYmlsaXR5Ijo");
 
         using var log = new Log.Capture();
         var services = SignedIn(NewServices());
@@ -128,6 +129,61 @@ public sealed class GameServicesTests : IDisposable
         Assert.Equal("", services.CreateStringVariable("Car01", "").Value);
         Assert.Single(Directory.GetFiles(folder.Path, LocalGameServices.CloudSaveFileName + ".corrupt-*"));
         Assert.Contains(log.Lines, line => line.level == Log.Level.Warning && line.message.Contains(path));
+    }
+
+    /// One value the game cannot have written costs only that value: the rest of the save,
+    /// every car and paint, loads as it is, and the file stays where it is.
+    [Theory]
+    [InlineData("\"Money\": 2147483648", "Money", 2147483647)]
+    [InlineData("\"Money\": 1e308", "Money", 2147483647)]
+    [InlineData("\"Money\": 99999999999999999999999999", "Money", 2147483647)]
+    [InlineData("\"Money\": 1.5", "Money", 2)]
+    [InlineData("\"Money\": \"abc\"", "Money", 0)]
+    [InlineData("\"Money\": null", "Money", 0)]
+    [InlineData("\"Money\": [1000]", "Money", 0)]
+    [InlineData("\"Keys\": -99999999999", "Keys", 0)]
+    [InlineData("\"Diamonds\": true", "Diamonds", 0)]
+    public void A_value_out_of_range_or_of_the_wrong_kind_costs_only_that_value(string bad, string currency, int loaded)
+    {
+        string path = folder.File(LocalGameServices.CloudSaveFileName);
+        var good = new Dictionary<string, string> { ["Money"] = "\"Money\": 700", ["Keys"] = "\"Keys\": 4", ["Diamonds"] = "\"Diamonds\": 9" };
+        good[currency] = bad;
+        File.WriteAllText(path, "{\"texts\": {\"Car01\": \"abc=\", \"ColorVariants\": \"Police;\"}, " +
+                                "\"currencies\": {" + string.Join(", ", good.Values) + "}}");
+
+        using var log = new Log.Capture();
+        var services = NewServices();
+
+        var amounts = new Dictionary<string, int> { ["Money"] = 700, ["Keys"] = 4, ["Diamonds"] = 9, [currency] = loaded };
+        foreach (var (key, amount) in amounts) Assert.Equal(amount, services.CreateCurrencyVariable(key, 0).Value);
+        Assert.Equal("abc=", services.CreateStringVariable("Car01", "").Value);
+        Assert.Equal("Police;", services.CreateStringVariable("ColorVariants", "").Value);
+        Assert.Equal(new[] { LocalGameServices.CloudSaveFileName }, folder.FileNames());
+        Assert.Contains(log.Lines, line => line.level == Log.Level.Warning && line.message.Contains($"'{currency}'"));
+
+        // Stored again in the same form, with the value as it loaded.
+        services.CreateCurrencyVariable(currency, 0).Value = loaded;
+        services.CloudSave();
+        var again = new LocalGameServices(folder.Path, "Tester");
+        foreach (var (key, amount) in amounts) Assert.Equal(amount, again.CreateCurrencyVariable(key, 0).Value);
+    }
+
+    [Theory]
+    [InlineData("{\"texts\": {\"Car01\": \"abc=\", \"Car09\": 5}, \"currencies\": {\"Money\": 700}}", "'Car09'")]
+    [InlineData("{\"texts\": {\"Car01\": \"abc=\"}, \"currencies\": null}", "'currencies'")]
+    [InlineData("{\"texts\": {\"Car01\": \"abc=\"}, \"currencies\": 12}", "'currencies'")]
+    public void A_wrong_kind_of_text_or_section_reads_as_defaults_with_a_line_and_keeps_the_rest(string saved, string named)
+    {
+        File.WriteAllText(folder.File(LocalGameServices.CloudSaveFileName), saved);
+
+        using var log = new Log.Capture();
+        var services = NewServices();
+
+        Assert.Equal("abc=", services.CreateStringVariable("Car01", "").Value);
+        Assert.Equal("", services.CreateStringVariable("Car09", "").Value);
+        Assert.Equal(saved.Contains("700") ? 700 : 0, services.CreateCurrencyVariable("Money", 0).Value);
+        Assert.Equal(new[] { LocalGameServices.CloudSaveFileName }, folder.FileNames());
+        Assert.Single(log.Lines, line => line.level == Log.Level.Warning && line.message.Contains(named));
     }
 
     [Fact]

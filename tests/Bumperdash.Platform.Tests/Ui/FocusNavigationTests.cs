@@ -137,7 +137,7 @@ public sealed class FocusNavigationTests : IDisposable
         modal.Open();
         bed.Host.Step();
         Assert.True(UiSystem.For(bed.Engine).ScreenCovered);
-        Assert.Equal("Cancel", FocusedName);   // the old focus is covered: the dialog's first button
+        Assert.Equal("Confirm", FocusedName);  // the old focus is covered: the dialog's main button has it
         var names = new List<string>();
         for (int i = 0; i < 3; i++) { Press(Key.RightArrow); names.Add(FocusedName); }
         Assert.Equal(new[] { "Confirm", "Confirm", "Confirm" }, names);   // nothing below is reached
@@ -148,6 +148,25 @@ public sealed class FocusNavigationTests : IDisposable
         Assert.Equal("Below", FocusedName);     // back on the button the dialog had covered
         Assert.Same(below, Focus.Focused);
 
+    }
+
+    [Theory]
+    [InlineData(false, Key.Enter, "Yes", true)]   // the main button decides whether it closes
+    [InlineData(false, Key.Escape, null, false)]
+    [InlineData(true, Key.Escape, null, true)]
+    public void A_dialog_answers_enter_at_once_and_escape_unless_it_must_be_answered(bool mustBeAnswered, Key key, string clicked, bool staysOpen)
+    {
+        var canvas = Ui.Canvas("Canvas");
+        Add(canvas.SceneObject, "Below", UiAnchor.BottomLeft, 200, 80);
+        var modal = Ui.Modal(canvas.SceneObject, "Dialog", "Sure?", "Really?", "Yes", () => clicks.Add("Yes"));
+        modal.MustBeAnswered = mustBeAnswered;
+        bed.Start();
+        modal.Open();
+        bed.Host.Step();
+        Assert.True(Focus.Visible);
+        Press(key);
+        Assert.Equal(clicked == null ? Array.Empty<string>() : new[] { clicked }, clicks);
+        Assert.Equal(staysOpen, modal.IsOpen);
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public static class BoxesScene
         var managerObject = new SceneObject(SceneObjectNames.LootboxManager);
         managerObject.AddBehaviour<FindTranslation>();
         var cars = CarTemplates.Create();
-        var manager = managerObject.AddBehaviour<LootboxManger>();
+        var manager = managerObject.AddBehaviour<LootboxManager>();
         LootboxPrizes.AddTo(managerObject, cars);
         manager.baseCars = cars.ToArray();
         manager.currentCamera = cameraObject;
@@ -72,11 +72,11 @@ public static class BoxesScene
             .Place(UiAnchor.Left, RevealLeft + (RevealWidth - LootboxBehavior.PictureSize.X) * 0.5f, -40f, LootboxBehavior.PictureSize.X, LootboxBehavior.PictureSize.Y);
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
-        var item = Ui.Text(canvas, "TextItem", "", 34f, Color.White, TextAlignment.MiddleCenter, bold: true)
+        var item = Ui.Text(canvas, "TextItem", "", 40f, Color.White, TextAlignment.MiddleCenter, bold: true)
             .Place(UiAnchor.Left, RevealLeft, -250f, RevealWidth, 110f);
         item.RaycastTarget = false;
 
-        var hint = ScreenKit.Text(canvas, "TapHint", "TapToOpen", "Tap a box to open it", 30f, new Color(1f, 1f, 1f, 0.8f));
+        var hint = ScreenKit.Text(canvas, "TapHint", "TapToOpen", "Click a box to open it", 30f, new Color(1f, 1f, 1f, 0.8f));
         hint.Place(UiAnchor.Bottom, 0f, 160f, 1000f, 50f).RaycastTarget = false;
         ScreenKit.Button(canvas, "ButtonNewBoxes", "NewBoxes", "New boxes", manager.SpawnMoreBoxes, CarScreenKit.ArrowColour, 36f)
             .Place(UiAnchor.Bottom, 0f, 40f, 440f, 100f);
@@ -87,13 +87,14 @@ public static class BoxesScene
             manager.BuyMoreKeys, manager.CloseBuyMoreKeysConfirmation);
     }
 
-    /// A dark floor and a back wall with a warm stripe, the chests' stage.
+    /// A dark floor and a back wall, the chests' stage: dark enough that the prize's name in
+    /// white reads well over it.
     static void Stage()
     {
         var floor = new SceneObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.05f, 10f);
         floor.Transform.LocalScale = new Vector3(120f, 0.1f, 60f);
-        floor.AddBehaviour<MeshRenderer>().Configure(PrimitiveMeshes.Box, Palette.Solid("Lootbox floor", new Color(0.3f, 0.24f, 0.36f)));
+        floor.AddBehaviour<MeshRenderer>().Configure(PrimitiveMeshes.Box, Palette.Solid("Lootbox floor", new Color(0.15f, 0.11f, 0.2f)));
         var wall = new SceneObject("Wall");
         wall.Transform.Position = new Vector3(0f, 6f, 9f);
         wall.Transform.LocalScale = new Vector3(120f, 12f, 0.5f);

@@ -25,7 +25,7 @@ public static class CarDealerScene
     {
         var templates = CarTemplates.Create();
         var last = new Vector3(0f, 0f, (templates.Count - 1) * CarSpacing);
-        CarScreenKit.Hall(Vector3.Zero, last, Vector3.UnitX);
+        CarScreenKit.Hall(Vector3.Zero, last, Vector3.UnitX, templates.Count, CarScreenKit.DealerAccent);
         // Turned a little past the row, so the shown car stands left of the panel.
         var (camera, orbit) = CarScreenKit.Camera(new Vector3(-15f, 5f, 0f), new Vector3(14f, 98f, 0f));
 

@@ -49,7 +49,7 @@ public static class MainWorldScene
         FillWorlds(worlds);
 
         var display = DrivingDisplay.Build();
-        HeartsBar.Add();
+        var hearts = HeartsBar.Add();
 
         var daily = FirstStart.Add();
         var garage = new SceneObject(SceneObjectNames.GarageManager);
@@ -62,9 +62,13 @@ public static class MainWorldScene
 
         var manager = new SceneObject(SceneObjectNames.Manager);
         var playManager = manager.AddBehaviour<PlayManager>();
-        manager.AddBehaviour<LivesManager>();
+        var lives = manager.AddBehaviour<LivesManager>();
         manager.AddBehaviour<Bumperdash.Store.AdManager>();
         playManager.garageManager = garageManager;
+        var quality = manager.AddBehaviour<Bumperdash.Settings.QualityStepDown>();
+        quality.playManager = playManager;
+        var drivingCanvas = SceneObject.Find(DrivingDisplay.CanvasName);
+        if (drivingCanvas != null) quality.toast = Ui.Notification(drivingCanvas, "QualityToast", "", 4f);
         playManager.healthBar = display.HealthBar;
         playManager.pointsDisplay = display.PointsDisplay;
         playManager.counterStar = display.CounterStar;
@@ -79,9 +83,20 @@ public static class MainWorldScene
         // The quality level's physics step, taken each time the home scene is built (a level
         // chosen in the settings applies from the next drive on).
         playManager.SetPhysicsInterval();
+        // Health and points mean nothing before the drive; the hearts only while a life is missing.
+        ShownOnceDriving(display.HealthBar.Root, playManager, null);
+        ShownOnceDriving(hearts.SceneObject.Root, playManager, lives);
 
         AddGround();
 
+    }
+
+    static void ShownOnceDriving(SceneObject canvas, PlayManager playManager, LivesManager lives)
+    {
+        var visibility = canvas.AddBehaviour<RunDisplayVisibility>();
+        visibility.playManager = playManager;
+        visibility.livesManager = lives;
+        visibility.group = canvas.AddBehaviour<CanvasGroup>();
     }
 
     /// The four worlds in slot order: Roseville, Redwood City, Mojave Desert, Interstate.
@@ -106,6 +121,8 @@ public static class MainWorldScene
         // The fastest car covers this in about seven seconds of driving, and an oncoming vehicle
         // in the car's line would meet it in the first five even after the camera's flight.
         generator.startClearance = 600f;
+        // The garage shows the car at its home, with no coins in front of it or under it.
+        generator.itemsFrom = 30f;
 
         var suburb = garage.AddBehaviour<RosevilleExtension>();
         suburb.generateWorld = generator;

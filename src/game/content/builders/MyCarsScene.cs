@@ -29,7 +29,7 @@ public static class MyCarsScene
     {
         UiMaterial.Register(new UiMaterial(ExteriorPreviewBehavior.GreyedOutMaterial, greyscale: true));
         var templates = CarTemplates.Create();
-        CarScreenKit.Hall(Vector3.Zero, new Vector3((templates.Count - 1) * CarSpacing, 0f, 0f), -Vector3.UnitZ);
+        CarScreenKit.Hall(Vector3.Zero, new Vector3((templates.Count - 1) * CarSpacing, 0f, 0f), -Vector3.UnitZ, templates.Count, CarScreenKit.GarageAccent);
         var (camera, orbit) = CarScreenKit.Camera(new Vector3(0f, 3f, 14f), new Vector3(8f, 180f, 0f));
 
         var managerObject = new SceneObject("MyCarsManager");

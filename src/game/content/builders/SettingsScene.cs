@@ -1,4 +1,5 @@
 using Bumperdash.Economy;
+using Bumperdash.Settings;
 using Bumperdash.Menus;
 using Bumperdash.Content.Run;
 using Bumperdash.Content.Menus;
@@ -24,6 +25,7 @@ public static class SettingsScene
         var panel = Ui.Image(canvas, "Panel", ScreenKit.Panel).Place(UiAnchor.Top, 0f, -236f, 1160f, 620f);
         panel.RaycastTarget = false;
         var manager = canvas.AddBehaviour<SettingsManager>();
+        canvas.AddBehaviour<FindTranslation>().keepTextOnStart = true;   // the manager's lookups
 
         Caption(canvas, "SoundCaption", "Sound", "Sound", 0);
         var sound = Ui.Switch(canvas, SoundSwitchName, "AudioEnabled");
@@ -52,6 +54,11 @@ public static class SettingsScene
             .Place(UiAnchor.Top, -250f, RowTop - 4 * RowStep - 8f, 440f, 84f);
         ScreenKit.Button(canvas, PrivacyButtonName, "PrivacyPolicy", "Privacy policy", manager.OpenPrivacyPolicy, ScreenKit.Grey, 32f)
             .Place(UiAnchor.Top, 250f, RowTop - 4 * RowStep - 8f, 440f, 84f);
+
+        manager.privacyNotice = Ui.Notification(canvas, "PrivacyNotice", "", 4f);
+        manager.privacyNotice.Place(UiAnchor.Bottom, 0f, 60f, 1300f, 110f);
+        manager.privacyNotice.GetBehaviour<Image>().Color = new Color(0.16f, 0.42f, 0.3f, 0.97f);
+        manager.privacyNotice.SceneObject.AddBehaviour<FindTranslation>().keepTextOnStart = true;
 
         manager.textVersion = ScreenKit.Text(canvas, VersionName, null, "Version: ", 28f, new Color(1f, 1f, 1f, 0.7f))
             .Place(UiAnchor.Top, 0f, RowTop - 5 * RowStep - 18f, 1000f, 44f);

@@ -19,12 +19,13 @@ public static class CarScreenKit
     public static readonly Color ArrowColour = new(0.1f, 0.11f, 0.15f, 0.7f);
     public static readonly Color Gold = new(1f, 0.84f, 0.25f);
     public static readonly Color Quiet = new(0.36f, 0.38f, 0.44f);
-    static readonly Color Floor = new(0.62f, 0.63f, 0.66f);
+    static readonly Color Floor = new(0.34f, 0.35f, 0.4f);
     static readonly Color Wall = new(0.86f, 0.86f, 0.84f);
-    static readonly Color Stripe = new(0.93f, 0.93f, 0.95f);
 
-    /// Lights, a polished floor and a back wall along the row of cars (which runs along `along`).
-    public static void Hall(Vector3 from, Vector3 to, Vector3 wallSide)
+    /// The showroom along the row of `stands` cars from `from` to `to`: a dark tiled floor, a
+    /// lit round stand under every car with a rim in the hall's `accent`, and a back wall on
+    /// `wallSide` with a band of the accent and pillars between the stands.
+    public static void Hall(Vector3 from, Vector3 to, Vector3 wallSide, int stands, Color accent)
     {
         RenderSettings.Reset();
         RenderSettings.AmbientLight = new Color(0.55f, 0.56f, 0.6f);
@@ -35,21 +36,59 @@ public static class CarScreenKit
         var centre = (from + to) * 0.5f;
         var length = Vector3.Distance(from, to) + 40f;
         bool alongZ = MathF.Abs(to.Z - from.Z) > MathF.Abs(to.X - from.X);
-        var floor = new SceneObject("Floor");
-        floor.Transform.Position = new Vector3(centre.X, -0.05f, centre.Z);
-        floor.Transform.LocalScale = alongZ ? new Vector3(80f, 0.1f, length) : new Vector3(length, 0.1f, 80f);
-        floor.AddBehaviour<MeshRenderer>().Configure(PrimitiveMeshes.Box, Palette.Solid("Showroom floor", Floor));
+        var along = alongZ ? Vector3.UnitZ : Vector3.UnitX;
+        Vector3 Sized(float lengthwise, float height, float across) => alongZ ? new Vector3(across, height, lengthwise) : new Vector3(lengthwise, height, across);
+        Box("Floor", new Vector3(centre.X, -0.05f, centre.Z), Sized(length, 0.1f, 80f), Floor);
 
-        var wall = new SceneObject("Wall");
-        wall.Transform.Position = centre + wallSide * 14f + new Vector3(0f, 8f, 0f);
-        wall.Transform.LocalScale = alongZ ? new Vector3(0.5f, 16f, length) : new Vector3(length, 16f, 0.5f);
-        wall.AddBehaviour<MeshRenderer>().Configure(PrimitiveMeshes.Box, Palette.Solid("Showroom wall", Wall));
+        // Joints across the floor every few metres: tiles, not a bare plane.
+        var joint = Palette.Solid("Showroom floor joint", FloorJoint);
+        int joints = (int)(length / TileSize);
+        for (int i = 0; i <= joints; i++)
+        {
+            var at = centre + along * (i * TileSize - length * 0.5f);
+            Box("FloorJoint", new Vector3(at.X, 0.005f, at.Z), Sized(0.12f, 0.01f, 80f), joint);
+        }
 
-        // A light stripe on the floor under each stand keeps the row readable.
-        var stripe = new SceneObject("Stripe");
-        stripe.Transform.Position = new Vector3(centre.X, 0.01f, centre.Z);
-        stripe.Transform.LocalScale = alongZ ? new Vector3(7f, 0.02f, length) : new Vector3(length, 0.02f, 7f);
-        stripe.AddBehaviour<MeshRenderer>().Configure(PrimitiveMeshes.Box, Palette.Solid("Showroom stripe", Stripe));
+        var wallAt = centre + wallSide * 14f;
+        Box("Wall", wallAt + new Vector3(0f, 8f, 0f), Sized(length, 16f, 0.5f), Wall);
+        Box("WallBase", wallAt - wallSide * 0.3f + new Vector3(0f, 0.6f, 0f), Sized(length, 1.2f, 0.3f), WallBase);
+        Box("WallBand", wallAt - wallSide * 0.3f + new Vector3(0f, 6.5f, 0f), Sized(length, 1.1f, 0.2f), accent);
+
+        var stand = Palette.Solid("Showroom stand", Stand);
+        var rim = Palette.Solid("Showroom stand rim", accent);
+        var pillar = Palette.Solid("Showroom pillar", Pillar);
+        float spacing = stands > 1 ? Vector3.Distance(from, to) / (stands - 1) : 0f;
+        for (int i = 0; i < stands; i++)
+        {
+            var at = from + along * (i * spacing);
+            Piece("StandRim", new Vector3(at.X, 0.02f, at.Z), new Vector3(7.4f, 0.04f, 7.4f), PrimitiveMeshes.Cylinder, rim);
+            Piece("Stand", new Vector3(at.X, 0.03f, at.Z), new Vector3(6.8f, 0.05f, 6.8f), PrimitiveMeshes.Cylinder, stand);
+            // Pillars half way between the stands, against the wall.
+            var between = at + along * (spacing * 0.5f);
+            if (i < stands - 1) Box("Pillar", new Vector3(between.X, 8f, between.Z) + wallSide * 13.2f, new Vector3(1.2f, 16f, 1.2f), pillar);
+        }
+    }
+
+    const float TileSize = 4f;
+    static readonly Color FloorJoint = new(0.22f, 0.23f, 0.27f);
+    static readonly Color WallBase = new(0.3f, 0.31f, 0.36f);
+    static readonly Color Stand = new(0.9f, 0.9f, 0.92f);
+    static readonly Color Pillar = new(0.74f, 0.75f, 0.78f);
+    /// The dealer's hall is trimmed in red, the player's own garage in blue.
+    public static readonly Color DealerAccent = new(0.8f, 0.18f, 0.16f);
+    public static readonly Color GarageAccent = new(0.16f, 0.42f, 0.82f);
+
+    static void Box(string name, Vector3 position, Vector3 size, Color colour) =>
+        Piece(name, position, size, PrimitiveMeshes.Box, Palette.Solid("Showroom " + name, colour));
+
+    static void Box(string name, Vector3 position, Vector3 size, Material material) => Piece(name, position, size, PrimitiveMeshes.Box, material);
+
+    static void Piece(string name, Vector3 position, Vector3 size, Mesh mesh, Material material)
+    {
+        var piece = new SceneObject(name);
+        piece.Transform.Position = position;
+        piece.Transform.LocalScale = size;
+        piece.AddBehaviour<MeshRenderer>().Configure(mesh, material);
     }
 
     /// The screen's camera (tagged "MainCamera") with the orbit camera, off until the zoom button.
@@ -127,11 +166,12 @@ public static class CarScreenKit
         return counter;
     }
 
-    /// The red pop-up that says a price cannot be paid.
+    /// The red pop-up that says a price cannot be paid, under the line of the shown car's name,
+    /// which stays readable.
     public static NotificationPopup CannotAfford(SceneObject canvas, string key, string english)
     {
         var popup = Ui.Notification(canvas, "CannotAffordNotification", english, 2.5f);
-        popup.GetBehaviour<RectTransform>().Place(UiAnchor.Top, 0f, -TopBarHeight - 20f, 980f, 120f);
+        popup.GetBehaviour<RectTransform>().Place(UiAnchor.Top, 0f, -TopBarHeight - 106f, 980f, 90f);
         ScreenKit.Translated(popup.Label, key);
         return popup;
     }

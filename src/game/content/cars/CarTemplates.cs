@@ -176,7 +176,7 @@ public static class CarTemplates
         var roofVolume = roof.AddBehaviour<BoxCollider>();
         roofVolume.Size = new Vector3(size.X * 0.7f, 0.16f, size.Z * 0.5f);
         roofVolume.IsTrigger = true;
-        roof.AddBehaviour<CarRoofbehavior>();
+        roof.AddBehaviour<CarRoofBehavior>();
 
         var magnet = new SceneObject(MagnetName, root);
         magnet.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);

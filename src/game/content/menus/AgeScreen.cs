@@ -26,6 +26,12 @@ public static class AgeScreen
         screen.month = Field(window, "Month", "Month", 2, -40f, 220f);
         screen.year = Field(window, "Year", "Year", 4, 250f, 300f);
 
+        // Shown when a typed date does not exist.
+        screen.message = ScreenKit.Text(window, "Message", null, "", 30f, new Color(1f, 0.55f, 0.45f), bold: true)
+            .Place(UiAnchor.Bottom, 0f, 146f, 900f, 50f);
+        screen.message.SceneObject.AddBehaviour<FindTranslation>().keepTextOnStart = true;
+        screen.message.SceneObject.SetActive(false);
+
         dialog.ConfirmButton = ScreenKit.Button(window, "ButtonContinue", "Continue", "Continue", screen.Continue, ScreenKit.Green, 38f)
             .Place(UiAnchor.Bottom, 0f, 36f, 380f, 100f);
         return screen;

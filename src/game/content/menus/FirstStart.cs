@@ -24,6 +24,7 @@ public static class FirstStart
         var tutorialObject = new SceneObject(TutorialObjectName);
         tutorialObject.AddBehaviour<FindTranslation>();   // the controller's lookups
         var tutorial = tutorialObject.AddBehaviour<TutorialController>();
+        tutorialObject.AddBehaviour<TutorialRescue>();
         TutorialUi.Build(tutorial);
 
         var daily = new SceneObject(DailyRewardObjectName).AddBehaviour<DailyRewardManager>();
@@ -41,6 +42,10 @@ public static class FirstStart
         generator.tutorialController = tutorial;
         tutorial.itemsToCollectInOrder = ItemsToCollect(world);
         daily.dailyRewardCanvas = DailyRewardWindow.Build(garage.carList);
+        // "No, thanks" to the tutorial: the home screen it leaves is the first one, so the day's reward comes now.
+        var decline = tutorial.introduction?.Transform.Find("Panel/ButtonDecline")?.SceneObject.GetBehaviour<Button>();
+        if (decline != null) decline.OnClick.AddListener(daily.OfferTodaysReward);
+        else Log.Warning("The tutorial's question has no decline button; the day's reward waits for the next home screen.");
     }
 
     /// A star first (the first stretch of street is full of them), then the other items; the

@@ -48,10 +48,14 @@ public static class TutorialUi
         ScreenKit.Text(panel, "Title", "TutorialTitle", "Tutorial", 64f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -30f, 960f, 90f);
         ScreenKit.Text(panel, "Text", "TutorialIntroduction", "Welcome to Bumperdash! Shall we show you how to drive?", 42f, Color.White)
             .Place(UiAnchor.Top, 0f, -140f, 940f, 190f);
-        ScreenKit.Button(panel, "ButtonContinue", "TutorialYes", "Show me", tutorial.ContinueTutorial, ScreenKit.Green, 40f)
+        var yes = ScreenKit.Button(panel, "ButtonContinue", "TutorialYes", "Show me", tutorial.ContinueTutorial, ScreenKit.Green, 40f)
             .Place(UiAnchor.Bottom, -240f, 50f, 420f, 110f);
-        ScreenKit.Button(panel, "ButtonDecline", "TutorialNo", "No, thanks", tutorial.CloseTutorial, ScreenKit.Grey, 40f)
+        var no = ScreenKit.Button(panel, "ButtonDecline", "TutorialNo", "No, thanks", tutorial.CloseTutorial, ScreenKit.Grey, 40f)
             .Place(UiAnchor.Bottom, 240f, 50f, 420f, 110f);
+        // Enter shows the tutorial, Escape declines it.
+        var window = root.AddBehaviour<ModalWindow>();
+        window.ConfirmButton = yes;
+        window.CancelButton = no;
         root.SetActive(false);
         return root;
     }

@@ -52,8 +52,12 @@ public static class DailyRewardWindow
 
         ScreenKit.Text(panel, "ComeBack", "ComeBackTomorrow", "Come back tomorrow for your next reward!", 36f, Color.White)
             .Place(UiAnchor.Bottom, 0f, 150f, 1500f, 60f);
-        ScreenKit.Button(panel, CloseButtonName, "ClaimReward", "Claim", manager.Close, ScreenKit.Green, 40f)
+        var claim = ScreenKit.Button(panel, CloseButtonName, "ClaimReward", "Claim", manager.Close, ScreenKit.Green, 40f)
             .Place(UiAnchor.Bottom, 0f, 30f, 440f, 100f);
+        // Enter claims; Escape closes it the same way (the reward is granted when it opens).
+        var window = root.AddBehaviour<ModalWindow>();
+        window.ConfirmButton = claim;
+        window.CancelButton = claim;
         return root;
     }
 

@@ -21,13 +21,13 @@ public static class LootboxRow
     static readonly Color Band = new(0.3f, 0.17f, 0.08f);
     static readonly Color Gold = new(0.95f, 0.72f, 0.2f);
 
-    public static SceneObject Build(LootboxManger manager, Image preview, TextLabel description, TextLabel item)
+    public static SceneObject Build(LootboxManager manager, Image preview, TextLabel description, TextLabel item)
     {
         var row = SceneObject.NewTemplate("LootboxGroup");
         for (int k = 0; k < Boxes; k++)
         {
             var box = Box(row, "Lootbox " + (k + 1), new Vector3((k - (Boxes - 1) * 0.5f) * Spacing, 0f, Depth));
-            box.lootboxManger = manager;
+            box.lootboxManager = manager;
             box.previewImage = preview;
             box.textDescription = description;
             box.textItem = item;

@@ -1,3 +1,4 @@
+using Bumperdash.Common;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
@@ -41,10 +42,13 @@ public static class DrivingDisplay
         var points = Ui.Text(pointsPlate.SceneObject, "PointsDisplay", "", 68f, Gold, TextAlignment.MiddleRight, bold: true)
             .Place(UiAnchor.BottomRight, -22f, 6f, 420f, 84f);
         points.Wrap = false;
+        FitsItsPlate(points);
 
         var popup = Ui.Text(canvas, "MultiplierPopup", "", 120f, Gold, TextAlignment.MiddleCenter, bold: true)
             .Place(UiAnchor.Center, 0f, 180f, 600f, 160f);
         popup.RaycastTarget = false;
+        popup.Wrap = false;
+        FitsItsPlate(popup);
         popup.SceneObject.AddBehaviour<MultiplierPopupFade>().label = popup;
 
         return new Parts(bar.SceneObject, points.SceneObject, star, magnet, multiplier, popup);
@@ -57,8 +61,17 @@ public static class DrivingDisplay
         var label = Ui.Text(plate.SceneObject, "Text", translationKey ?? "", 32f, colour, TextAlignment.MiddleLeft, bold: true).Stretch(18f, 0f, 12f, 0f);
         label.Wrap = false;
         label.RaycastTarget = false;
+        FitsItsPlate(label);
         if (translationKey != null) Translated(label, translationKey);
         return label;
+    }
+
+    // However large the number grows, it stays on its plate.
+    static void FitsItsPlate(TextLabel label)
+    {
+        var fit = label.SceneObject.AddBehaviour<ShrinkTextToFit>();
+        fit.label = label;
+        fit.fontSize = label.FontSize;
     }
 
     static TextLabel Translated(TextLabel label, string key)

@@ -1,6 +1,7 @@
 using Bumperdash.Worlds;
 using Bumperdash.Content.Items;
 using Bumperdash.Economy;
+using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 
@@ -51,6 +52,16 @@ public static class GameOverScreen
         coins.AddBehaviour<RectTransform>().Place(UiAnchor.Bottom, 0f, 24f, 480f, 120f);
         Ui.Text(coins, "Text", "$0", 88f, ScreenKit.Gold, bold: true).Stretch().RaycastTarget = false;
         screen.coinsCollected = coins;
+
+        // Below it, only when the run earned more than the wallet keeps.
+        var full = Ui.Image(root, "WalletFull", ScreenKit.Panel).Place(UiAnchor.Center, 20f, -60f, 520f, 110f);
+        full.RaycastTarget = false;
+        var fullText = ScreenKit.Text(full.SceneObject, "Text", "WalletFull", "Your wallet is full", 28f, ScreenKit.Gold, bold: true)
+            .Stretch(16f, 8f, 16f, 8f);
+        // The screen fills in the amount.
+        fullText.GetBehaviour<FindTranslation>().keepTextOnStart = true;
+        full.SceneObject.SetActive(false);
+        screen.walletFull = full.SceneObject;
 
         BuildSideBar(root, screen);
 

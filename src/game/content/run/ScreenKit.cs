@@ -7,7 +7,8 @@ namespace Bumperdash.Content.Run;
 static class ScreenKit
 {
     public static readonly Color Dim = new(0.02f, 0.03f, 0.05f, 0.72f);
-    public static readonly Color Panel = new(0.08f, 0.09f, 0.13f, 0.94f);
+    // Windows are opaque: nothing of the screen below shows through their text.
+    public static readonly Color Panel = new(0.08f, 0.09f, 0.13f, 1f);
     public static readonly Color Gold = new(1f, 0.84f, 0.25f);
     public static readonly Color Diamond = new(0.45f, 0.9f, 1f);
     public static readonly Color Green = new(0.2f, 0.68f, 0.32f);

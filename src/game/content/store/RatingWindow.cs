@@ -57,8 +57,11 @@ public static class RatingWindow
         text.SceneObject.SetActive(false);
         rating.text = text;
 
-        ScreenKit.Button(p, "Cancel", "Cancel", "Cancel", rating.Cancel, ScreenKit.Grey).Place(UiAnchor.Bottom, -200f, 40f, 340f, 96f);
-        ScreenKit.Button(p, "Continue", "Continue", "Continue", rating.Continue, ScreenKit.Green).Place(UiAnchor.Bottom, 200f, 40f, 340f, 96f);
+        var cancel = ScreenKit.Button(p, "Cancel", "Cancel", "Cancel", rating.Cancel, ScreenKit.Grey).Place(UiAnchor.Bottom, -200f, 40f, 340f, 96f);
+        var next = ScreenKit.Button(p, "Continue", "Continue", "Continue", rating.Continue, ScreenKit.Green).Place(UiAnchor.Bottom, 200f, 40f, 340f, 96f);
+        var window = root.AddBehaviour<ModalWindow>();
+        window.ConfirmButton = next;
+        window.CancelButton = cancel;
         return root;
     }
 }

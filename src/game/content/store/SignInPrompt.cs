@@ -22,10 +22,13 @@ public static class SignInPrompt
         ScreenKit.Text(panel, "Title", "SignInTitle", "Sign in?", 64f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -30f, 960f, 90f);
         ScreenKit.Text(panel, "Text", "SignInText", "Sign in to keep your progress in the cloud save and to earn achievements and high scores.", 40f, Color.White)
             .Place(UiAnchor.Top, 0f, -140f, 940f, 210f);
-        ScreenKit.Button(panel, SignInButtonName, "SignIn", "Sign in", prompt.SignIn, ScreenKit.Green, 40f)
+        var signIn = ScreenKit.Button(panel, SignInButtonName, "SignIn", "Sign in", prompt.SignIn, ScreenKit.Green, 40f)
             .Place(UiAnchor.Bottom, -240f, 50f, 420f, 110f);
-        ScreenKit.Button(panel, CloseButtonName, "NotNow", "Not now", prompt.Close, ScreenKit.Grey, 40f)
+        var notNow = ScreenKit.Button(panel, CloseButtonName, "NotNow", "Not now", prompt.Close, ScreenKit.Grey, 40f)
             .Place(UiAnchor.Bottom, 240f, 50f, 420f, 110f);
+        var window = root.AddBehaviour<ModalWindow>();
+        window.ConfirmButton = signIn;
+        window.CancelButton = notNow;
         return root;
     }
 }

@@ -188,7 +188,7 @@ public sealed class CarDealerTests : IDisposable
     }
 
     [Fact]
-    public void After_a_purchase_the_button_reads_owned_once_the_car_is_shown_again()
+    public void After_a_purchase_the_button_reads_owned_at_once_and_after_browsing_back()
     {
         var dealer = DealerOn(1);
         MoneyManager.money = 5_000;
@@ -196,11 +196,33 @@ public sealed class CarDealerTests : IDisposable
         dealer.CarPurchaseConfirmed();
         screens.Host.Step();
         var label = dealer.purchaseCarButton.GetBehaviourInChildren<TextLabel>();
-        Assert.Equal("Buy car", label.Text);
+        Assert.Equal("Owned", label.Text);
         dealer.NextCar();
+        screens.Host.Step();
+        Assert.Equal("Buy car", label.Text);
         dealer.PreviousCar();
         screens.Host.Step();
         Assert.Equal("Owned", label.Text);
+    }
+
+    [Theory]
+    [InlineData(800, 450)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public void The_not_enough_money_banner_leaves_the_cars_name_readable(int width, int height)
+    {
+        screens.Save.Device.ScreenWidth = width;
+        screens.Save.Device.ScreenHeight = height;
+        var dealer = DealerOn(6);
+        MoneyManager.money = 0;
+        dealer.BuyCar();
+        screens.Host.Step();
+        Assert.True(dealer.cannotAffordNotificationManager.IsOpen);
+        UiSystem.Current.Layout(width, height);
+        var banner = dealer.cannotAffordNotificationManager.GetBehaviour<RectTransform>().ScreenRect;
+        var name = dealer.nameText.GetBehaviour<RectTransform>().ScreenRect;
+        Assert.True(banner.YMax <= name.Y + 0.5f, $"the banner ({banner.Y:0}..{banner.YMax:0}) reaches into the name ({name.Y:0}..{name.YMax:0})");
     }
 
     [Fact]

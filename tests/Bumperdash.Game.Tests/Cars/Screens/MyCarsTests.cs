@@ -192,6 +192,22 @@ public sealed class MyCarsTests : IDisposable
     }
 
     [Fact]
+    public void The_paint_offer_shows_only_while_an_unowned_paint_is_chosen()
+    {
+        var myCars = Open();
+        var face = myCars.buyPainting.GetBehaviour<Image>();
+        var button = myCars.buyPainting.GetBehaviour<Button>();
+        screens.Host.Step();
+        Assert.False(face.Enabled);                   // nothing offered when the screen opens
+        myCars.exteriorPreview[2].SelectPreview();    // an unowned paint
+        Assert.True(face.Enabled && button.IsInteractable);
+        myCars.exteriorPreview[0].SelectPreview();    // the car's own paint: owned
+        Assert.False(face.Enabled);
+        Assert.False(button.IsInteractable);
+        Assert.Equal("", myCars.buyPainting.text.Text);
+    }
+
+    [Fact]
     public void Short_of_diamonds_the_store_opens_over_the_open_confirmation_and_nothing_is_bought()
     {
         var opened = new List<int>();

@@ -19,28 +19,15 @@ namespace Bumperdash.Game.Tests.Content.Builders;
 /// the driving display, and what a crash does.
 public sealed class MainWorldTests : IDisposable
 {
-    readonly FreshSave save = new();
-    readonly HeadlessHost host = new();
+    // The same street every time: traffic and items come from the shared random source.
+    readonly ReturningPlayerHome home = new(seed: 11);
+    HeadlessHost host => home.Host;
 
-    public MainWorldTests()
-    {
-        // The same street every time: traffic and items come from the shared random source.
-        Bumperdash.Common.RandomUtils.Seed(11);
-        TutorialController.tutorialRunning = false;
-        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        StartScene.Register();
-        host.LoadScene(StartScene.First);
-    }
+    public void Dispose() => home.Dispose();
 
-    public void Dispose()
-    {
-        host.Dispose();
-        save.Dispose();
-    }
+    PlayManager Run => home.Run;
 
-    PlayManager Run => SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
-
-    GarageManager Garage => SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
+    GarageManager Garage => home.Garage;
 
     /// Waits for the garage to show the car, presses the drive button and waits for the flight
     /// into the car and the start.

@@ -106,7 +106,11 @@ public class GameOverScreenTests
             Assert.Equal(expected[i].Item1, scene.Screen.priceContinue);
             Assert.Equal(expected[i].Item1.ToString(), scene.SideBarButton("ButtonContinueDiamonds").SceneObject.Transform.Find("Price")
                 .SceneObject.GetBehaviour<TextLabel>().Text);
-            Assert.Equal(expected[i].Item2, scene.SideBarButton("ButtonContinue").Interactable);
+            var video = scene.SideBarButton("ButtonContinue");
+            Assert.Equal(expected[i].Item2, video.Interactable);
+            scene.Host.Step();
+            // A dimmed video button says why.
+            Assert.Equal(expected[i].Item2 ? "Watch a video to continue" : "A video continues once per run", video.GetBehaviourInChildren<TextLabel>().Text);
             Assert.True(scene.SideBarButton("ButtonContinueDiamonds").Interactable);
             Assert.Equal(5 - (i + 1), scene.Run.Lives.lives);
             scene.ContinueWithDiamonds();

@@ -190,12 +190,14 @@ public class LeaveScreenTests
     }
 
     [Fact]
-    public void TheQuitButtonQuitsTheApp()
+    public void TheQuitButtonAsksFirstAndTheQuestionsQuitButtonQuitsTheApp()
     {
         using var scene = new GameOverTestScene();
         scene.PlayManager.LeaveGame();
         scene.Host.Step();
         FindButton("ButtonQuit").Click();
+        Assert.False(PlatformServices.Device.QuitRequested);
+        FindButton("Confirm").Click();
         Assert.True(PlatformServices.Device.QuitRequested);
     }
 }

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Bumperdash.Common;
+using Bumperdash.Pickups;
+using Bumperdash.Platform;
+using Bumperdash.Run;
+using Bumperdash.Worlds;
+
+namespace Bumperdash.Drive;
+
+/// The line a careful player would take: looks a few seconds down the street, works out for
+/// each line across it how soon the car would meet something there (oncoming traffic closes
+/// faster, traffic going the same way slower, bombs count like walls), and picks the line that
+/// stays clear longest, preferring what is near and near the middle of the street.
+public sealed class CarefulDriver
+{
+    /// Seconds ahead the driver looks.
+    const float Horizon = 3f;
+    /// Lines across the street the driver weighs.
+    const int Lines = 25;
+    /// Room the driver leaves beside its car.
+    const float Margin = 0.3f;
+    /// How far beyond the items' range the driver goes to pass.
+    const float Shoulder = 1.5f;
+    /// Sideways speed the driver counts on when changing line (units per second).
+    const float SidewaysSpeed = 11f;
+
+    readonly List<Collider> found = new();
+    readonly float[] clearFor = new float[Lines];
+    float streetMin = -3f, streetMax = 3f;
+    bool knowsStreet;
+
+    /// The x the car should head for now.
+    public float TargetX(CarMovement car)
+    {
+        var hull = car.GetBehaviour<BoxCollider>();
+        var mover = car.SceneObject.Parent?.Transform ?? car.Transform;
+        float x = mover.Position.X;
+        if (hull == null) return x;
+        LearnStreet();
+
+        var body = hull.Bounds;
+        float speed = currentSpeed = MathF.Max(car.Speed(), 1f);
+        float reach = speed * Horizon;
+        for (int i = 0; i < Lines; i++) clearFor[i] = Horizon;
+
+        var centre = new Vector3((streetMin + streetMax) * 0.5f, body.Center.Y, body.Max.Z + reach * 0.5f);
+        var half = new Vector3((streetMax - streetMin) * 0.5f + 3f, 3f, reach * 0.5f + body.Extents.Z);
+        Physics.OverlapBox(centre, half, found);
+        float carHalf = body.Extents.X + Margin;
+        for (int i = 0; i < found.Count; i++)
+        {
+            var collider = found[i];
+            if (!Hazard(collider, out float closing)) continue;
+            var box = collider.Bounds;
+            // Already level with the car: only its width matters, now.
+            float gap = box.Min.Z - body.Max.Z;
+            if (box.Max.Z < body.Min.Z) continue;
+            float meets = gap <= 0f ? 0f : closing <= 0.5f ? Horizon : gap / closing;
+            if (meets >= Horizon) continue;
+            float from = box.Min.X - carHalf, to = box.Max.X + carHalf;
+            for (int l = 0; l < Lines; l++)
+            {
+                float lx = Line(l);
+                if (lx > from && lx < to && meets < clearFor[l]) clearFor[l] = meets;
+            }
+        }
+
+        // A line is as good as the worst line the car crosses on its way to it.
+        int here = Nearest(x);
+        int best = here;
+        float bestScore = float.NegativeInfinity;
+        for (int l = 0; l < Lines; l++)
+        {
+            float worst = clearFor[l];
+            int step = l > here ? 1 : -1;
+            for (int k = here; k != l; k += step)
+            {
+                // Crossing a line takes time; what is there before the car has crossed counts.
+                if (clearFor[k] < CrossingSeconds(MathF.Abs(Line(k) - x))) worst = MathF.Min(worst, clearFor[k]);
+            }
+            float score = worst - MathF.Abs(Line(l) - x) * 0.04f - MathF.Abs(Line(l) - (streetMin + streetMax) * 0.5f) * 0.02f;
+            if (score > bestScore) { bestScore = score; best = l; }
+        }
+        return Line(best);
+    }
+
+    /// Seconds the car needs to get `sideways` units across: it first has to turn, then goes
+    /// across at about `SidewaysSpeed`.
+    static float CrossingSeconds(float sideways) =>
+        sideways < 1f ? MathF.Sqrt(sideways / 20f) + 0.05f : 0.27f + (sideways - 1f) / SidewaysSpeed;
+
+    float Line(int l) => streetMin + (streetMax - streetMin) * l / (Lines - 1);
+
+    int Nearest(float x)
+    {
+        float t = (x - streetMin) / (streetMax - streetMin) * (Lines - 1);
+        return Math.Clamp((int)MathF.Round(t), 0, Lines - 1);
+    }
+
+    /// What the car must not drive into, and how fast the car comes closer to it.
+    bool Hazard(Collider collider, out float closing)
+    {
+        closing = 0f;
+        var o = collider.SceneObject;
+        var root = o.Root;
+        if (root.CompareTag("Car")) return false;
+        float carSpeed = currentSpeed;
+        if (root.CompareTag("OtherVehicle"))
+        {
+            if (collider.IsTrigger) return false;
+            var vehicle = root.GetBehaviour<VehicleBehavior>();
+            float v = vehicle != null && vehicle.Enabled && vehicle.move ? vehicle.speed : 0f;
+            closing = vehicle != null && vehicle.VehicleIsOnOtherLane() ? carSpeed + v : carSpeed - v;
+            return true;
+        }
+        if (root.CompareTag("Item"))
+        {
+            closing = carSpeed;
+            return root.GetBehaviour<BombBehavior>() != null;
+        }
+        if (collider.IsTrigger) return false;
+        if (o.CompareTag("Building") || o.CompareTag("Tree") || root.CompareTag("Building") || root.CompareTag("Tree"))
+        {
+            closing = carSpeed;
+            return true;
+        }
+        return false;
+    }
+
+    float currentSpeed = 28f;
+
+    // The driving surface, from the range the street's items lie in.
+    void LearnStreet()
+    {
+        if (knowsStreet) return;
+        var generator = SceneObject.Find(SceneObjectNames.GarageManager)?.GetBehaviour<GenerateWorld>();
+        var world = generator?.world;
+        if (world == null) return;
+        knowsStreet = true;
+        float lo = MathF.Min(world.GetItemsXMin(), world.GetItemsXMax()), hi = MathF.Max(world.GetItemsXMin(), world.GetItemsXMax());
+        // On the ground a careful driver uses the shoulders to pass; on a raised deck it keeps
+        // to the lanes.
+        float shoulder = world.worldName != null && world.worldName.Contains(World.Interstate, StringComparison.Ordinal) ? -0.3f : Shoulder;
+        streetMin = lo - shoulder;
+        streetMax = hi + shoulder;
+    }
+}

@@ -1,0 +1,32 @@
+using Bumperdash.Cars;
+using Bumperdash.Content.Builders;
+using Bumperdash.Game.Tests.Economy;
+using Bumperdash.Platform;
+using Bumperdash.Run;
+using Bumperdash.Tests;
+
+namespace Bumperdash.Game.Tests.Common;
+
+/// A returning player's game on a headless host with a fresh save, the start scene loaded
+/// (the home scene follows within a few frames); the same street every time.
+sealed class ReturningPlayerHome : IDisposable
+{
+    public readonly FreshSave Save = new();
+    public readonly HeadlessHost Host = new();
+
+    public ReturningPlayerHome(int seed = 11)
+    {
+        ReturningPlayer.Arrange(seed);
+        StartScene.Register();
+        Host.LoadScene(StartScene.First);
+    }
+
+    public PlayManager Run => SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
+    public GarageManager Garage => SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Save.Dispose();
+    }
+}

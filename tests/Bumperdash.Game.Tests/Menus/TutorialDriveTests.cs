@@ -1,0 +1,134 @@
+using System.Numerics;
+using Bumperdash.Content.Items;
+using Bumperdash.Drive;
+using Bumperdash.Menus;
+using Bumperdash.Pickups;
+using Bumperdash.Platform;
+using Bumperdash.Run;
+using Bumperdash.Worlds;
+using static Bumperdash.Game.Tests.Worlds.WorldTestObjects;
+
+namespace Bumperdash.Game.Tests.Menus;
+
+/// The tutorial drive as a new player drives it: the street ahead brings what each step asks
+/// for, the gas-station step brings a station with a free way in, and a trapped car goes on.
+public sealed class TutorialDriveTests : IDisposable
+{
+    readonly HomeSceneFixture home = new();
+
+    public void Dispose() => home.Dispose();
+
+    TutorialController Tutorial => home.Tutorial;
+
+    CarMovement StartTutorialDrive(string world = World.Roseville)
+    {
+        DriveAutopilot.SelectWorld(world);
+        home.Start();
+        HomeSceneFixture.ButtonIn(Tutorial.introduction, "ButtonContinue").Click();
+        home.Host.Step();
+        var car = home.Drive();
+        home.Host.RunFor(TutorialController.ControlsSeconds + 0.1);
+        Assert.False(Tutorial.controlsOverlayShown);
+        return car;
+    }
+
+    static float CarZ(CarMovement car) => car.SceneObject.Root.Transform.Position.Z;
+
+    /// Items of the kind of `template` on the street ahead of the car.
+    static int AheadOfKind(SceneObject template, CarMovement car)
+    {
+        var kind = template.GetBehaviour<ItemBehavior>()?.itemType;
+        float z = CarZ(car);
+        int n = 0;
+        foreach (var item in SceneObject.FindAllWithTag("Item"))
+            if (item.Transform.Position.Z > z + 5f && item.GetBehaviour<ItemBehavior>() is { } b && b.itemType == kind && item.GetBehaviour<Collider>() != null) n++;
+        return n;
+    }
+
+    void CollectCurrent(CarMovement car)
+    {
+        int index = Tutorial.itemsToCollectIndex;
+        var template = Tutorial.CurrentItem();
+        for (int i = 0; i < 20 && Tutorial.itemsToCollectIndex == index; i++)
+        {
+            SceneObject.Instantiate(template, car.SceneObject.Root.Transform.Position + new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+            home.Host.Step(3);
+        }
+        Assert.True(Tutorial.itemsToCollectIndex > index);
+        home.Host.Step(2);
+    }
+
+    [Theory]
+    [InlineData(World.Roseville)]
+    [InlineData(World.MojaveDesert)]
+    [InlineData(World.Interstate)]
+    public void EachStepsOwnItemLiesAheadNotTheLastOnes(string world)
+    {
+        var car = StartTutorialDrive(world);
+        car.timeStar = 100_000;   // through the traffic: this is about what lies ahead
+        SceneObject last = null;
+        while (Tutorial.CurrentItem() is { } current && current.GetBehaviour<ItemBehavior>() != null)
+        {
+            int step = Tutorial.itemsToCollectIndex;
+            if (current != ItemTemplates.Coin)
+                Assert.True(AheadOfKind(current, car) >= 1, $"step {step}: no {current.Name} ahead");
+            // What lies ahead is mostly the new step's item; the old one only where the street
+            // brings it anyway, now and then.
+            if (last != null && last != ItemTemplates.Coin && current != ItemTemplates.Coin)
+            {
+                int left = AheadOfKind(last, car), asked = AheadOfKind(current, car);
+                Assert.True(left < asked, $"step {step}: {left} of the last step's {last.Name} ahead, {asked} of {current.Name}");
+            }
+            last = current;
+            CollectCurrent(car);
+        }
+        Assert.NotNull(last);
+    }
+
+    [Fact]
+    public void TheGasStationStepBringsAStationWithAFreeWayInAndDrivingThroughEndsIt()
+    {
+        var car = StartTutorialDrive();
+        car.timeStar = 100_000;
+        while (Tutorial.CurrentItem() is { } item && item.Name != TutorialController.GasStationSignName) CollectCurrent(car);
+        Assert.NotNull(Tutorial.CurrentItem());
+
+        float z = CarZ(car);
+        var station = SceneObject.Find("GarageManager").GetBehaviour<GenerateWorld>().TutorialStation;
+        Assert.True(station.Alive());
+        var at = station.Transform.Position;
+        Assert.InRange(at.Z, z + 100f, z + 400f);
+        // Nothing solid between the street and the canopy.
+        foreach (var hit in Physics.OverlapBox(new Vector3((5f + at.X - 12f) / 2f, 2f, at.Z), new Vector3((at.X - 12f - 5f) / 2f, 2f, 4f), includeTriggers: false))
+            Assert.False(hit.SceneObject.Root.CompareTag("Building") || hit.SceneObject.Root.CompareTag("Tree"), $"{hit.SceneObject.Root.Name} stands on the drive");
+
+        var wall = station.Transform.Find("Repair wall");
+        car.SceneObject.Root.Transform.Position = wall.Position;
+        home.Host.Step(3);
+        Assert.Equal(Tutorial.itemsToCollectInOrder.Length, Tutorial.itemsToCollectIndex);
+        Assert.NotNull(SceneObject.FindBehaviour<TutorialFinishedCanvasBehavior>());
+    }
+
+    [Theory]
+    [InlineData("stuck")]
+    [InlineData("wrecked")]
+    public void ATrappedOrWreckedCarIsPutBackOnTheStreetAndGoesOn(string trap)
+    {
+        var car = StartTutorialDrive();
+        var hull = car.GetBehaviour<BoxCollider>().Bounds;
+        // Across the whole street: the car cannot slide round it.
+        if (trap == "stuck") Box("Crate", new Vector3(hull.Center.X, hull.Center.Y + 1f, hull.Max.Z + 20f), new Vector3(60f, 3f, 1f), tag: "Building");
+        else home.Run.SetDamage(10_000f, isExplosion: false);
+        float crate = hull.Max.Z + 20f;
+
+        home.Host.RunFor(TutorialRescue.StuckSeconds + 4);
+
+        Assert.True(car.move);
+        Assert.False(home.Run.gameOver);
+        Assert.True(home.Run.health > 0f, $"health {home.Run.health}");
+        Assert.True(CarZ(car) > crate + 20f, $"the car at {CarZ(car)} got on past {crate}");
+        // A held car is put back by the drive itself, in the tutorial as in any run.
+        Assert.True(home.Save.Log.Contains("The tutorial put the " + trap + " car back")
+            || trap == "stuck" && home.Save.Log.Contains("it is put back onto the street"));
+    }
+}
