@@ -7,7 +7,8 @@
 # was stored and at most the step it was in. Every file parses, no cut-off write or journal is
 # left, nothing was moved aside.
 #
-#   tests/kill-errands.sh [TRIES_PER_STEP]      (default 40)
+#   tests/kill-errands.sh [TRIES_PER_STEP] [QUALITY]      (defaults 40 and 0; a higher quality
+#                                                          makes the home scene's first frames slower)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -16,13 +17,13 @@ dotnet build -c Release src/app -v quiet -nologo >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-python3 - "$tries" "$work" <<'PY'
+python3 - "$tries" "$work" "${2:-0}" <<'PY'
 import base64, json, os, random, shutil, signal, subprocess, sys, time
 
 tries, work = int(sys.argv[1]), sys.argv[2]
 game = os.path.abspath("src/app/bin/Release/net10.0/bumperdash")
 steps = ["start", "car", "paint", "box"]
-common = ["--headless", "--seed", "3", "--quality", "0"]
+common = ["--headless", "--seed", "3", "--quality", sys.argv[3]]
 
 def base_profile(path):
     """A returning player who has not had today's reward, with enough to buy everything."""

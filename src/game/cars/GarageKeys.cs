@@ -10,13 +10,19 @@ public sealed class GarageKeys : Behaviour
 {
     public GarageManager garage;
     public TopMenuBar topMenuBar;
+    /// Enter presses it as a click does, so the home menus go with it.
+    public Button driveButton;
 
     protected override void OnFrame()
     {
         if (garage == null) return;
         if (Input.GetKeyDown(Key.LeftArrow)) garage.LeftClick();
         else if (Input.GetKeyDown(Key.RightArrow)) garage.RightClick();
-        else if (Input.GetKeyDown(Key.Enter)) garage.Load();
+        else if (Input.GetKeyDown(Key.Enter))
+        {
+            if (driveButton != null) driveButton.Click();
+            else garage.Load();
+        }
         else if (Input.GetKeyDown(Key.Escape))
         {
             topMenuBar ??= SceneObject.FindBehaviour<TopMenuBar>();

@@ -18,6 +18,8 @@ public sealed class TutorialRescue : Behaviour
     float markZ;
     double markTime;
     bool watching;
+    double putBackAt = double.NegativeInfinity;
+    const double AfterPutBack = 3.0;
 
     protected override void OnFrame()
     {
@@ -41,12 +43,18 @@ public sealed class TutorialRescue : Behaviour
             markZ = z;
             markTime = now;
         }
-        if (run.health <= 0f) PutBack(car, "wrecked");
+        if (run.health <= 0f)
+        {
+            // A bomb goes on hurting for a moment after the car was put back: it is only repaired.
+            if (now - putBackAt < AfterPutBack) run.RepairCar();
+            else PutBack(car, "wrecked");
+        }
         else if (now - markTime > StuckSeconds) PutBack(car, "stuck");
     }
 
     void PutBack(CarMovement car, string why)
     {
+        putBackAt = GameTime.Time;
         Log.Info($"The tutorial put the {why} car back on the street at z = {car.Transform.Position.Z:0}.");
         // A little further on, past whatever held it.
         var mover = car.SceneObject.Parent?.Transform ?? car.Transform;

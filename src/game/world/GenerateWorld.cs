@@ -118,9 +118,14 @@ public sealed class GenerateWorld : Behaviour
     protected override void OnFrame()
     {
         if (ready) GenerateAhead(0f, QualityEffects.Current.CarRenderVisibility);
-        if (ready && TutorialController.tutorialRunning && tutorialController != null
-            && tutorialController.itemsToCollectIndex != tutorialStepPlaced) FollowTutorialStep();
+        if (!ready || !TutorialController.tutorialRunning || tutorialController == null) return;
+        if (tutorialController.itemsToCollectIndex != tutorialStepPlaced) FollowTutorialStep();
+        else if (tutorialStationStep && (!TutorialStation.Alive() || TutorialStation.Transform.Position.Z < CarZ() - 40f))
+            // Driven past: the next one comes.
+            PlaceTutorialGasStation(MathF.Min(CarZ() + TutorialStationAhead, chunksLoaded - 20f));
     }
+
+    bool tutorialStationStep;
 
     // ---- the tutorial's items ----
 
@@ -131,6 +136,8 @@ public sealed class GenerateWorld : Behaviour
     /// How far ahead of the car the tutorial's gas station is built (within the street built so
     /// far, so that later buildings find it there and keep off its drive's cleared ground).
     public const float TutorialStationAhead = 320f;
+    /// How far ahead of the car a new step's first item lies at the least.
+    public const float TutorialItemLead = 50f;
 
     /// The street is built far ahead: when the tutorial moves on, what it placed for the last
     /// step still lies ahead. Those places get the new step's item, so the next thing the
@@ -149,11 +156,19 @@ public sealed class GenerateWorld : Behaviour
                 continue;
             }
             if (placed.Alive()) SceneObject.Destroy(placed);
+            // Right in front of the car the new item would be taken before the player has read
+            // what the step asks for: that place stays empty.
+            if (position.Z < carZ + TutorialItemLead)
+            {
+                tutorialItems.RemoveAt(i);
+                continue;
+            }
             // A coin step shows coins there; the gas-station step nothing, the places wait.
             var next = current == null ? null : current.Name == "Coin" ? coin : PlacedByTutorial(current) ? current : null;
             tutorialItems[i] = (position, next != null ? SceneObject.Instantiate(next, position, next.Transform.Rotation) : null);
         }
-        if (current != null && current.Name.Contains(TutorialController.GasStationSignName, StringComparison.Ordinal))
+        tutorialStationStep = current != null && current.Name.Contains(TutorialController.GasStationSignName, StringComparison.Ordinal);
+        if (tutorialStationStep)
             PlaceTutorialGasStation(MathF.Min(carZ + TutorialStationAhead, chunksLoaded - 20f));
     }
 
@@ -162,6 +177,9 @@ public sealed class GenerateWorld : Behaviour
     // The gas station sign stands at the stations, coins come with the ordinary items.
     static bool PlacedByTutorial(SceneObject item) =>
         !item.Name.Contains(TutorialController.GasStationSignName, StringComparison.Ordinal) && item.Name != "Coin";
+
+    /// Street length a car needs to turn from the street into the station.
+    const float TurnInLength = 30f;
 
     /// The station the tutorial's gas-station step placed, if any.
     public SceneObject TutorialStation { get; private set; }
@@ -176,12 +194,17 @@ public sealed class GenerateWorld : Behaviour
             Warn(MissingTemplate.GasStation, $"The world '{world}' has no gas station for the tutorial.");
             return null;
         }
+        // Cleared from the street's edge to the station's far side, along its whole length and
+        // the stretch before it where a car turns in: the player sees it through the gap from
+        // the street and has room to drive in.
         var half = gasStationSizePrecalculated * 0.5f;
-        float street = streetWidth * 0.5f;
-        ClearAway(new Vector3(50f, 3f, z), new Vector3(half.X + 1f, 10f, half.Z + 1f));
-        ClearAway(new Vector3((street + 50f - half.X) * 0.5f, 3f, z), new Vector3((50f - half.X - street) * 0.5f + 1f, 10f, 7f));
+        float street = streetWidth * 0.5f + 0.5f, far = 50f + half.X + 1f;
+        float from = z - half.Z - TurnInLength, to = z + half.Z + 4f;
+        ClearAway(new Vector3((street + far) * 0.5f, 3f, (from + to) * 0.5f), new Vector3((far - street) * 0.5f, 10f, (to - from) * 0.5f));
         TutorialStation = SceneObject.Instantiate(station, new Vector3(50f, 0.005f, z), Rotation.Euler(0f, 0f, 0f));
-        Log.Info($"The tutorial's gas station stands at z = {z:0}.");
+        // No parked cars in the way of a first visit.
+        if (TutorialStation.GetBehaviour<GasStationBehavior>() is GasStationBehavior forecourt) forecourt.probabilityOtherVehicles = 0f;
+        Log.Info($"The tutorial's gas station stands at z = {z:0}, {z - CarZ():0} ahead of the car.");
         return TutorialStation;
     }
 

@@ -102,6 +102,13 @@ public sealed class TutorialDriveTests : IDisposable
         foreach (var hit in Physics.OverlapBox(new Vector3((5f + at.X - 12f) / 2f, 2f, at.Z), new Vector3((at.X - 12f - 5f) / 2f, 2f, 4f), includeTriggers: false))
             Assert.False(hit.SceneObject.Root.CompareTag("Building") || hit.SceneObject.Root.CompareTag("Tree"), $"{hit.SceneObject.Root.Name} stands on the drive");
 
+        // Driven past, the next station comes.
+        var root = car.SceneObject.Root.Transform;
+        root.Position = new Vector3(0f, root.Position.Y, at.Z + 60f);
+        home.Host.Step(3);
+        station = SceneObject.Find("GarageManager").GetBehaviour<GenerateWorld>().TutorialStation;
+        Assert.True(station.Alive() && station.Transform.Position.Z > at.Z + 100f, "a new station ahead");
+
         var wall = station.Transform.Find("Repair wall");
         car.SceneObject.Root.Transform.Position = wall.Position;
         home.Host.Step(3);

@@ -66,7 +66,10 @@ public sealed class QualityStepDownTests : IDisposable
         DriveFor(20);
 
         Assert.Equal(expected, QualitySettings.Level);
-        Assert.Equal(expected < 5, Fitter.toast.IsOpen || save.Log.Contains("quality lowered from 5 to 4"));
+        Assert.Equal(expected < 5, save.Log.Contains("quality lowered from 5 to 4"));
+        // The toast said so, in words.
+        if (expected < 5) Assert.Contains(QualitySettings.Names[4], Fitter.toast.Label.Text);
+        Assert.False(save.Log.Contains("no translation"), "the toast's text is in the table");
     }
 
     [Fact]

@@ -68,7 +68,13 @@ public static class MainWorldScene
         var quality = manager.AddBehaviour<Bumperdash.Settings.QualityStepDown>();
         quality.playManager = playManager;
         var drivingCanvas = SceneObject.Find(DrivingDisplay.CanvasName);
-        if (drivingCanvas != null) quality.toast = Ui.Notification(drivingCanvas, "QualityToast", "", 4f);
+        if (drivingCanvas != null)
+        {
+            quality.toast = Ui.Notification(drivingCanvas, "QualityToast", "", 4f);
+            var words = quality.toast.SceneObject.AddBehaviour<FindTranslation>();
+            words.nameId = "QualityLowered";
+            words.keepTextOnStart = true;
+        }
         playManager.healthBar = display.HealthBar;
         playManager.pointsDisplay = display.PointsDisplay;
         playManager.counterStar = display.CounterStar;

@@ -57,7 +57,9 @@ public static class GarageUi
         var drive = Ui.Button(canvas, DriveButtonName, "Drive", garage.Load, Drive, 60f).Place(UiAnchor.Bottom, 0f, 64f, 480f, 132f);
         Ui.LabelOf(drive).SceneObject.AddBehaviour<FindTranslation>().nameId = "Drive";
 
-        canvas.AddBehaviour<GarageKeys>().garage = garage;
+        var keys = canvas.AddBehaviour<GarageKeys>();
+        keys.garage = garage;
+        keys.driveButton = drive;
 
         canvas.SetActive(false);
         return canvas;

@@ -54,7 +54,7 @@ public static class GameOverScreen
         screen.coinsCollected = coins;
 
         // Below it, only when the run earned more than the wallet keeps.
-        var full = Ui.Image(root, "WalletFull", ScreenKit.Panel).Place(UiAnchor.Center, 20f, -60f, 520f, 110f);
+        var full = Ui.Image(root, "WalletFull", ScreenKit.Panel).Place(UiAnchor.Center, 20f, -85f, 520f, 110f);
         full.RaycastTarget = false;
         var fullText = ScreenKit.Text(full.SceneObject, "Text", "WalletFull", "Your wallet is full", 28f, ScreenKit.Gold, bold: true)
             .Stretch(16f, 8f, 16f, 8f);

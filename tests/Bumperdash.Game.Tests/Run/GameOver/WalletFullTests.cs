@@ -32,7 +32,7 @@ public class WalletFullTests
         Assert.Equal(notKept > 0, full.ActiveSelf);
         if (notKept == 0) return;
         Assert.Contains(Bumperdash.Common.MathUtils.FormatDollarInt(notKept), full.GetBehaviourInChildren<TextLabel>().Text);
-        Assert.Contains("wallet is full", full.GetBehaviourInChildren<TextLabel>().Text);
+        Assert.Contains("Wallet full", full.GetBehaviourInChildren<TextLabel>().Text);
         var others = new[] { "Title", "CrashPhoto", "Earned", "SideBar", "ButtonShare", "ButtonLeaderboard", "ButtonReturn" }
             .Select(name => root.Transform.Find(name).SceneObject).ToArray();
         LayoutCheck.ClearOf("the wallet-full notice", new[] { full }, others);
