@@ -1,10 +1,14 @@
 using System.Diagnostics;
 using Bumperdash.Drive;
+using Bumperdash.Platform;
 
 namespace Bumperdash.Bench;
 
-/// Long headless drives at the highest quality: what one frame of game logic and physics
-/// costs, how much faster than real time a drive runs, and whether memory stays flat.
+/// Long headless drives: what one frame of game logic and physics costs, how much faster than
+/// real time a drive runs, whether the cost per simulated second stays flat over the drive,
+/// where a frame's time goes, and whether memory stays flat.
+/// BUMPERDASH_DRIVE_MINUTES (10), BUMPERDASH_DRIVE_WORLD (all four) and
+/// BUMPERDASH_DRIVE_QUALITY (5) choose the drive.
 public sealed class DriveBench : IBench
 {
     public string Name => "Drive";
@@ -14,22 +18,30 @@ public sealed class DriveBench : IBench
     public void Run(Report report)
     {
         double minutes = double.TryParse(Environment.GetEnvironmentVariable("BUMPERDASH_DRIVE_MINUTES"), out var m) ? m : 10;
-        // BUMPERDASH_DRIVE_MINUTES and BUMPERDASH_DRIVE_WORLD make a longer drive of one world.
+        int quality = int.TryParse(Environment.GetEnvironmentVariable("BUMPERDASH_DRIVE_QUALITY"), out var q) ? q : 5;
         string only = Environment.GetEnvironmentVariable("BUMPERDASH_DRIVE_WORLD");
         foreach (var world in Worlds)
-            if (string.IsNullOrEmpty(only) || world == only) DriveOnce(report, world, minutes);
+            if (string.IsNullOrEmpty(only) || world == only) DriveOnce(report, world, minutes, quality);
     }
 
-    static void DriveOnce(Report report, string world, double minutes)
+    const int FramesPerMinute = 3600;
+
+    static void DriveOnce(Report report, string world, double minutes, int quality)
     {
         var frameTimes = new List<double>((int)(minutes * 3600) + 16);
         var drivingTimes = new List<double>((int)(minutes * 3600) + 16);
+        // Wall time and phase totals at the end of every simulated minute.
+        var minuteEnds = new List<double>();
+        var distanceAtMinute = new List<double>();
+        double distance = 0, lastZ = double.NaN;
+        var phaseAtMinute = new List<double[]>();
         int sinceStop = 0;
         long heapAfterFirstMinute = 0;
         int frame = 0;
         var clock = Stopwatch.StartNew();
         double last = 0;
-        var result = HeadlessDrive.Run(new DriveSettings(minutes * 60, Seed: 7, World: world, Quality: 5, Steer: "weave"), car =>
+        FrameCosts costs = null;
+        var result = HeadlessDrive.Run(new DriveSettings(minutes * 60, Seed: 7, World: world, Quality: quality, Steer: "weave"), car =>
         {
             double now = clock.Elapsed.TotalMilliseconds;
             frameTimes.Add(now - last);
@@ -38,7 +50,20 @@ public sealed class DriveBench : IBench
             sinceStop = car.move ? sinceStop + 1 : 0;
             if (sinceStop > 60 && frame > 120) drivingTimes.Add(now - last);
             frame++;
-            if (frame == 3600)
+            costs ??= Engine.Current.Costs;
+            // Distance driven: forward moves only (a continue puts the car back where it crashed).
+            double z = car.Transform.Position.Z;
+            if (!double.IsNaN(lastZ) && z > lastZ && z - lastZ < 50) distance += z - lastZ;
+            lastZ = z;
+            if (frame % FramesPerMinute == 0)
+            {
+                minuteEnds.Add(now);
+                distanceAtMinute.Add(distance);
+                var phases = new double[FrameCosts.Names.Count];
+                costs.CopyTo(phases);
+                phaseAtMinute.Add(phases);
+            }
+            if (frame == FramesPerMinute)
             {
                 heapAfterFirstMinute = GC.GetTotalMemory(forceFullCollection: true);
                 now = clock.Elapsed.TotalMilliseconds; // the collection is not a frame's cost
@@ -51,15 +76,54 @@ public sealed class DriveBench : IBench
         var all = frameTimes.Skip(120).OrderBy(t => t).ToArray();
         var drive = drivingTimes.OrderBy(t => t).ToArray();
         double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
-        report.Note($"{world}: {result.SimulatedSeconds:0} s driven, {result.Distance:0} units, {result.Continues} continues, up to {result.MaxLiveObjects} live objects " +
+        report.Note($"{world}, quality {quality}: {result.SimulatedSeconds:0} s driven, {result.Distance:0} units, {result.Continues} continues, up to {result.MaxLiveObjects} live objects " +
                     $"(first 2 min {result.MaxLiveObjectsFirstTwoMinutes}, last 5 min {result.MaxLiveObjectsLastFiveMinutes})");
         report.Figure($"{world}: driving frame median", Percentile(drive, 0.5), "ms", "≤ 1 ms");
         report.Figure($"{world}: driving frame 99.9th percentile", Percentile(drive, 0.999), "ms", "≤ 4 ms");
         report.Figure($"{world}: slowest driving frame", drive.Length == 0 ? 0 : drive[^1], "ms", "≤ 16 ms");
         report.Figure($"{world}: every frame 99.9th percentile (crashes and screens included)", Percentile(all, 0.999), "ms");
         report.Figure($"{world}: slowest frame of all after the first stretch", all.Length == 0 ? 0 : all[^1], "ms");
-        report.Figure($"{world}: faster than real time", result.SimulatedSeconds / Math.Max(1e-9, result.WallSeconds), "×", "≥ 30 ×");
+        report.Figure($"{world}: faster than real time (start included)", result.SimulatedSeconds / Math.Max(1e-9, result.WallSeconds), "×",
+            quality == 0 ? "≥ 150 ×" : "≥ 30 ×");
         if (heapAfterFirstMinute > 0)
             report.Figure($"{world}: heap at the end against after the first minute", 100.0 * heapAtEnd / heapAfterFirstMinute, "%", "≤ 110 %");
+        ReportMinutes(report, world, minuteEnds, distanceAtMinute, phaseAtMinute);
+    }
+
+    /// Wall milliseconds per simulated second minute by minute (the second minute on: the first
+    /// holds the start), and the frame's phases over the whole drive and in its last minute.
+    static void ReportMinutes(Report report, string world, List<double> ends, List<double> distances, List<double[]> phases)
+    {
+        if (ends.Count < 2) return;
+        var perMinute = new double[ends.Count - 1];
+        var perDistance = new double[ends.Count - 1];
+        for (int i = 1; i < ends.Count; i++)
+        {
+            perMinute[i - 1] = (ends[i] - ends[i - 1]) / 60.0;
+            double driven = distances[i] - distances[i - 1];
+            // A minute spent mostly on game-over screens drives too little to say.
+            perDistance[i - 1] = driven >= 500 ? (ends[i] - ends[i - 1]) / driven * 100 : double.NaN;
+        }
+        report.Note($"{world}: wall ms per simulated second, minute 2 on: " + string.Join(" ", perMinute.Select(v => v.ToString("0.0"))));
+        // The car speeds up with the distance, so each second builds and clears more street.
+        report.Note($"{world}: wall ms per 100 units driven, minute 2 on: " + string.Join(" ", perDistance.Select(v => double.IsNaN(v) ? "-" : v.ToString("0.0"))));
+        report.Note($"{world}: units driven per minute, minute 2 on: " + string.Join(" ", distances.Skip(1).Select((d, i) => (d - distances[i]).ToString("0"))));
+        int tail = Math.Max(1, perMinute.Length / 5);
+        double head = perMinute.Take(tail).Average(), end = perMinute.Skip(perMinute.Length - tail).Average();
+        report.Figure($"{world}: cost per simulated second, last fifth against the first (minute 2 on)", 100.0 * end / head, "%", "≤ 110 %");
+
+        var first = phases[0];
+        var lastTwo = (phases[^2], phases[^1]);
+        double total = phases[^1].Sum() - first.Sum();
+        double lastMinute = lastTwo.Item2.Sum() - lastTwo.Item1.Sum();
+        var parts = new List<string>();
+        for (int p = 0; p < FrameCosts.Names.Count; p++)
+        {
+            double whole = phases[^1][p] - first[p];
+            double inLast = lastTwo.Item2[p] - lastTwo.Item1[p];
+            if (whole < 0.005 * total && inLast < 0.005 * lastMinute) continue;
+            parts.Add($"{FrameCosts.Names[p]} {whole / Math.Max(1, (ends.Count - 1) * FramesPerMinute) * 1000:0} µs ({100 * whole / total:0} %; last minute {inLast / FramesPerMinute * 1000:0} µs)");
+        }
+        report.Note($"{world}: a frame's time by phase, minute 2 on: " + string.Join(", ", parts));
     }
 }

@@ -67,6 +67,7 @@ public static class CommandLine
                 // before the first drive and its first payout need them.
                 PhysicsWarmup.Start();
                 SaveFormatsWarmup.Start();
+                ContentWarmup.Start();
                 var window = Window(options);
                 // On the window's platform: the storage, the choices of the command line, and
                 // (for play) the window's place and the screenshot notice.
@@ -130,6 +131,7 @@ public static class CommandLine
 
     internal static void LoadFirstScene(Options options)
     {
+        ContentWarmup.Wait();
         StartScene.Register(options.Scene is null or SceneNames.Start ? SceneNames.MainWorld : options.Scene, options.Debug);
         Engine.Current.LoadSceneNow(options.Demo ? DemoScene.SceneName : StartScene.First);
         ForwardQuitRequests();

@@ -20,6 +20,10 @@ public static class WindowDrive
         var driving = new FrameTimes();
         var flight = new FrameTimes();
         double crashWorst = 0;
+        // The frame in which a run ends and the frames after it that finish the game-over
+        // screen (the photo is drawn in the second) count as the crash's.
+        const int CrashFrames = 3;
+        int crashFramesLeft = 0;
         var collections = new GarbageCollections();
         bool drivingFrame = false, flightFrame = false, started = false;
         double drawCalls = 0, triangles = 0;
@@ -46,7 +50,12 @@ public static class WindowDrive
             bool counts = drivingFrame && driver.Driving;
             // Collections are counted only when they happen in a driving frame.
             collections.Sample(counts && started);
-            if (drivingFrame && !driver.Driving) crashWorst = Math.Max(crashWorst, ms);
+            if (drivingFrame && !driver.Driving) crashFramesLeft = CrashFrames;
+            if (crashFramesLeft > 0)
+            {
+                crashFramesLeft--;
+                crashWorst = Math.Max(crashWorst, ms);
+            }
             else if (drivingFrame)
             {
                 started = true;

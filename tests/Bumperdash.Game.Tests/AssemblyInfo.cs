@@ -1,1 +1,1 @@
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Tests run side by side: each test's engine carries a platform and a game of its own.

@@ -35,12 +35,12 @@ internal sealed class MeshLods
     // second view of the same mesh, or a chain readied ahead all share one chain.
     static readonly ConditionalWeakTable<PlatformMesh, MeshLods> built = new();
 
+    static int builtCount;
     /// Chains built so far (each one an expensive first build).
-    public static int BuiltCount { get; private set; }
-    /// Triangles of the meshes readied ahead in one frame at most (one big mesh always goes).
-    public const int ReadyTrianglesPerFrame = 20_000;
+    public static int BuiltCount => Volatile.Read(ref builtCount);
 
-    /// The chain of `mesh`, built on first use.
+    /// The chain of `mesh`, built on first use. Any thread: the chains are plain data, and two
+    /// threads that build the same one at once build the same thing.
     public static MeshLods For(PlatformMesh mesh)
     {
         if (built.TryGetValue(mesh, out var lods) && lods.Version == mesh.Version) return lods;
@@ -49,24 +49,36 @@ internal sealed class MeshLods
         return lods;
     }
 
-    /// Readies meshes the game announced it will draw soon: their chains are built, up to
-    /// `ReadyTrianglesPerFrame` triangles a frame. They go up to the GPU when first drawn
-    /// (a fraction of a millisecond each): with every level of every template uploaded ahead,
-    /// software GL drew each later frame some milliseconds slower.
+    static Task readying = Task.CompletedTask;
+    static readonly List<PlatformMesh> toReady = new();
+
+    /// Readies meshes the game announced it will draw soon: their chains are built on a thread
+    /// beside the frames (on the window's thread the garage's first frame spent a sixth of a
+    /// second on them). They go up to the GPU when first drawn (a fraction of a millisecond
+    /// each): with every level of every template uploaded ahead, software GL drew each later
+    /// frame some milliseconds slower.
     public static void ReadyAhead(RenderWorld world)
     {
-        if (world == null) return;
-        int triangles = 0;
-        while (triangles < ReadyTrianglesPerFrame && world.TakeMeshToReady(out var mesh))
+        if (world == null || world.MeshesToReady == 0 || !readying.IsCompleted) return;
+        toReady.Clear();
+        while (world.TakeMeshToReady(out var mesh)) toReady.Add(mesh);
+        var meshes = toReady.ToArray();
+        readying = Task.Run(() =>
         {
-            triangles += mesh.TriangleCount;
-            For(mesh);
-        }
+            try
+            {
+                foreach (var mesh in meshes) For(mesh);
+            }
+            catch (Exception e) { Log.Warning($"Readying meshes ahead failed; they are readied when first drawn: {e.Message}"); }
+        });
     }
+
+    /// Waits until the meshes taken so far are readied (tests).
+    public static void WaitForReadied() => readying.Wait();
 
     MeshLods(PlatformMesh mesh)
     {
-        BuiltCount++;
+        Interlocked.Increment(ref builtCount);
         Version = mesh.Version;
         bool detailed = mesh.TriangleCount <= MaxTriangles;
         if (!detailed)

@@ -65,9 +65,11 @@ public static class SceneRenderer
             return Vector3.Min(inner.Min, lo) == lo && Vector3.Max(inner.Max, hi) == hi;
         }
 
+        public bool Prepared => Lods != null && Lods.Version == Mesh.Version;
+
         public void Prepare()
         {
-            if (Lods != null && Lods.Version == Mesh.Version) return;
+            if (Prepared) return;
             Lods = MeshLods.For(Mesh);
             int n = Lods.Distinct.Count;
             Transforms = new Matrix4x4[n][];
@@ -80,6 +82,7 @@ public static class SceneRenderer
     static readonly Dictionary<(PlatformMesh, PlatformMaterial), Batch> byKey = new();
     static readonly List<Batch> batches = new();
     static readonly List<Batch> transparent = new();
+    static readonly List<Batch> underlying = new();
     static RenderWorld builtFor;
     static int builtVersion = -1;
     /// Which batch holds each renderer, and where in it.
@@ -181,6 +184,7 @@ public static class SceneRenderer
             // An occluder covers a few cells at least: its radius over its distance.
             occluderMin = 2f * pixelPerDistance / preset.DetailPixels * height / cellsHigh;
         }
+        BuildMissingChains();
         for (int bi = 0; bi < batches.Count; bi++)
         {
             var batch = batches[bi];
@@ -268,8 +272,13 @@ public static class SceneRenderer
             }
             if (drawn == 0) continue;
             if (batch.Material.Transparent) { transparent.Add(batch); continue; }
+            // Big meshes (the ground) go after everything standing on them, whose pixels then
+            // hide theirs before they are shaded.
+            if (batch.Lods.ChunkBounds != null) { underlying.Add(batch); continue; }
             Draw(batch);
         }
+        for (int i = 0; i < underlying.Count; i++) Draw(underlying[i]);
+        underlying.Clear();
         if (transparent.Count > 0)
         {
             // Farthest groups first; within a group the order is the scene's.
@@ -284,6 +293,18 @@ public static class SceneRenderer
         }
         ParticlePainter.Draw(camera, viewProjection);
         End3D();
+    }
+
+    static readonly List<PlatformMesh> unchained = new();
+
+    /// Meshes met for the first time (a scene's first view meets dozens) get their chains built
+    /// side by side on the machine's cores instead of one after another in the frame.
+    static void BuildMissingChains()
+    {
+        for (int bi = 0; bi < batches.Count; bi++)
+            if (!batches[bi].Prepared) unchained.Add(batches[bi].Mesh);
+        if (unchained.Count > 1) Parallel.ForEach(unchained, mesh => MeshLods.For(mesh));
+        unchained.Clear();
     }
 
     /// Draws the renderers of one hierarchy (a template or live object) through a given view.

@@ -45,32 +45,45 @@ public static unsafe class UiPainter
         return list.ToArray();
     }
 
+    static Task<FontAtlas> preparedRegular, preparedBold;
+
+    static string FontFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
+
+    /// Starts rasterising the fonts beside the window's opening (no window needed).
+    public static void PrepareFonts()
+    {
+        if (initialised || preparedRegular != null) return;
+        var codepoints = Codepoints();
+        preparedRegular = FontAtlas.Prepare(Path.Combine(FontFolder, "DejaVuSans.ttf"), FontBasePixels, codepoints);
+        preparedBold = FontAtlas.Prepare(Path.Combine(FontFolder, "DejaVuSans-Bold.ttf"), FontBasePixels, codepoints);
+    }
+
     public static void Initialise()
     {
         if (initialised) return;
+        PrepareFonts();
         initialised = true;
-        string folder = Path.Combine(AppContext.BaseDirectory, "fonts");
-        fontsLoaded = TryLoad(Path.Combine(folder, "DejaVuSans.ttf"), out regular);
+        fontsLoaded = TryLoad(preparedRegular, out regular);
         if (!fontsLoaded)
         {
-            Log.Warning($"The UI font is missing in '{folder}'; texts use Raylib's built-in font without German letters.");
+            Log.Warning($"The UI font is missing in '{FontFolder}'; texts use Raylib's built-in font without German letters.");
             regular = bold = Raylib.GetFontDefault();
         }
-        else if (!TryLoad(Path.Combine(folder, "DejaVuSans-Bold.ttf"), out bold))
+        else if (!TryLoad(preparedBold, out bold))
         {
             Log.Warning("The bold UI font is missing; bold texts use the regular font.");
             bold = regular;
         }
+        preparedRegular = preparedBold = null;
     }
 
-    static bool TryLoad(string path, out Font font)
+    static bool TryLoad(Task<FontAtlas> prepared, out Font font)
     {
         font = default;
-        if (!File.Exists(path)) return false;
-        var codepoints = Codepoints();
-        font = Raylib.LoadFontEx(path, FontBasePixels, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0) return false;
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        var atlas = prepared.GetAwaiter().GetResult();
+        // The atlas comes with its smaller levels.
+        if (atlas == null || !atlas.Upload(out font)) return false;
+        if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }

@@ -152,6 +152,8 @@ public sealed class WindowHost : IDisposable
             var flags = ConfigFlags.ResizableWindow;
             if (options.Vsync) flags |= ConfigFlags.VSyncHint;
             if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+            // The fonts are rasterised while the window opens.
+            UiPainter.PrepareFonts();
             bool msaa = QualitySettings.CurrentPreset.Msaa;
             if (msaa) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);

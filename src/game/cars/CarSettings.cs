@@ -21,7 +21,7 @@ public sealed class CarSettings
     [JsonPropertyOrder(5)] public string selectedVariant;
 
     /// The catalogue in memory, in garage order; null until first built.
-    public static List<CarSettings> carSettings;
+    public static List<CarSettings> carSettings { get => Bumperdash.Common.GameState.Current.carSettings; set => Bumperdash.Common.GameState.Current.carSettings = value; }
 
     static readonly JsonSerializerOptions json = new()
     {

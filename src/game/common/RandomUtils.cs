@@ -6,14 +6,12 @@ namespace Bumperdash.Common;
 /// draws. Main thread only.
 public static class RandomUtils
 {
-    static Random random;
-
     /// Restarts the shared generator from a fixed seed, so a run can be repeated exactly
     /// (tests, and the app's `--seed N` option). Without it the generator is seeded from the clock
     /// on first use.
-    public static void Seed(int seed) => random = new Random(seed);
+    public static void Seed(int seed) => GameState.Current.random = new Random(seed);
 
-    static Random Generator => random ??= new Random(unchecked((int)DateTime.UtcNow.Ticks));
+    static Random Generator => GameState.Current.random ??= new Random(unchecked((int)DateTime.UtcNow.Ticks));
 
     /// `probability` is a percentage: 0 never, 100 always, 12.5 holds for 13 draws in 100.
     public static bool RandomEvent(float probability)

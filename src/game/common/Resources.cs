@@ -5,11 +5,11 @@ namespace Bumperdash.Common;
 /// The game's built-in resources, loaded by name: each name has a factory that builds the
 /// resource (a template, a texture, a material) the first time it is asked for; later loads
 /// return the same object. The scene builders register the game's entries
-/// (<c>StartScene.Register</c>).
+/// (<c>StartScene.Register</c>); each engine's game has its own.
 public static class Resources
 {
-    static readonly Dictionary<string, Func<object>> factories = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);
+    static Dictionary<string, Func<object>> factories => GameState.Current.resourceFactories;
+    static Dictionary<string, object> loaded => GameState.Current.resourcesLoaded;
 
     /// Adds or replaces a resource (a replaced one is built again on its next load).
     public static void Register(string name, Func<object> factory)

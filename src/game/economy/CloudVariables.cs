@@ -7,7 +7,7 @@ namespace Bumperdash.Economy;
 /// layer (a test swaps it) gets its own set.
 public static class CloudVariables
 {
-    sealed class Set
+    internal sealed class Set
     {
         public readonly IGameServices services;
         public readonly CloudStringVariable car01, car09, car14, car31, fireDept, truck08, service, bus01, colorVariants;
@@ -31,15 +31,14 @@ public static class CloudVariables
         }
     }
 
-    static Set current;
-
     static Set Variables
     {
         get
         {
+            var game = Bumperdash.Common.GameState.Current;
             var services = PlatformServices.GameServices;
-            if (current == null || !ReferenceEquals(current.services, services)) current = new Set(services);
-            return current;
+            if (game.cloudVariables == null || !ReferenceEquals(game.cloudVariables.services, services)) game.cloudVariables = new Set(services);
+            return game.cloudVariables;
         }
     }
 

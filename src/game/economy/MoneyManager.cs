@@ -6,13 +6,14 @@ namespace Bumperdash.Economy;
 /// cloud variable at once. Callers check that a price is affordable before they spend.
 public sealed class MoneyManager : Behaviour
 {
-    public static long money;
-    public static int keys;
-    public static int diamonds;
+    // The current engine's wallet.
+    public static long money { get => Bumperdash.Common.GameState.Current.money; set => Bumperdash.Common.GameState.Current.money = value; }
+    public static int keys { get => Bumperdash.Common.GameState.Current.keys; set => Bumperdash.Common.GameState.Current.keys = value; }
+    public static int diamonds { get => Bumperdash.Common.GameState.Current.diamonds; set => Bumperdash.Common.GameState.Current.diamonds = value; }
 
     /// Opens the diamond store for the given number of missing diamonds. The store sets this
     /// (it instantiates its "BuyDiamonds" window and sets the title); until then a request is logged.
-    public static Action<int> buyDiamondsWindowOpener;
+    public static Action<int> buyDiamondsWindowOpener { get => Bumperdash.Common.GameState.Current.buyDiamondsWindowOpener; set => Bumperdash.Common.GameState.Current.buyDiamondsWindowOpener = value; }
 
     protected override void OnCreate()
     {

@@ -9,7 +9,7 @@ public static class SaveUtils
 {
     /// The owned paint variants: each template name followed by ";", in order of acquisition.
     /// Null until first loaded.
-    public static string colorVariantList;
+    public static string colorVariantList { get => Bumperdash.Common.GameState.Current.colorVariantList; set => Bumperdash.Common.GameState.Current.colorVariantList = value; }
 
     public static void SetBool(string key, bool value) => PlatformServices.Preferences.SetInt(key, value ? 1 : 0);
 

@@ -11,7 +11,7 @@ public sealed class LanguageControl : Behaviour
 {
     /// Forces a language index at creation instead of the system language (the command line's
     /// --language sets it); null follows the system.
-    public static int? OverrideLanguage;
+    public static int? OverrideLanguage { get => Bumperdash.Common.GameState.Current.overrideLanguage; set => Bumperdash.Common.GameState.Current.overrideLanguage = value; }
 
     public TranslationTable lexicon;
     [field: NotCopied] public event Action LanguageChanged;

@@ -32,10 +32,8 @@ public sealed class TranslationTable
     public string Lookup(string key, int languageIndex) =>
         key != null && firstByKey.TryGetValue((languageIndex, key), out var text) ? text : null;
 
-    static TranslationTable defaultTable;
-
-    /// The game's own table, read once from the data file built into the game.
-    public static TranslationTable Default => defaultTable ??= LoadBuiltIn();
+    /// The game's own table, read once per engine from the data file built into the game.
+    public static TranslationTable Default => Bumperdash.Common.GameState.Current.translations ??= LoadBuiltIn();
 
     static TranslationTable LoadBuiltIn()
     {

@@ -7,7 +7,7 @@ namespace Bumperdash.Menus;
 /// The tutorial for new players: an introduction, a hint to press the drive button, the
 /// controls overlay for the first seconds of the drive, and then one collect overlay per item
 /// in the list until every item has been collected, which opens the completion screen. Its
-/// flag is static: it outlives the scene reloads of a tutorial drive and changes how the drive
+/// flag belongs to the game, not the scene: it outlives the scene reloads of a tutorial drive and changes how the drive
 /// behaves elsewhere (fixed speed, no game over, the street also brings the asked-for items).
 public sealed class TutorialController : Behaviour
 {
@@ -17,7 +17,7 @@ public sealed class TutorialController : Behaviour
     public const string OverlayImageName = "Image";
     const int PreviewSize = 200;
 
-    public static bool tutorialRunning;
+    public static bool tutorialRunning { get => Bumperdash.Common.GameState.Current.tutorialRunning; set => Bumperdash.Common.GameState.Current.tutorialRunning = value; }
 
     public SceneObject clickPlay;
     /// A text label among its children and a child "Image" with the item's picture.

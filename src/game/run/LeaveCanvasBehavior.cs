@@ -16,13 +16,12 @@ public sealed class LeaveCanvasBehavior : Behaviour
     public const string QuitQuestionKey = "QuitRunQuestion";
 
     // Order of opening, so that a newer screen replaces an older one and never the other way.
-    static long opened;
     long openedAs;
     bool carStateTaken;
     bool replaced;
     bool hidMenus;
 
-    protected override void OnCreate() => openedAs = ++opened;
+    protected override void OnCreate() => openedAs = ++Bumperdash.Common.GameState.Current.leaveScreensOpened;
 
     protected override void OnEnabled()
     {

@@ -362,15 +362,23 @@ public sealed class PlayManager : Behaviour
 
         var point = movement == null ? Vector3.Zero
             : deathType == DeathType.explosion ? movement.Transform.Position : movement.contactPoint.Point;
+        var photoPosition = PhotoCameraPosition(point, movement);
+
+        if (movement != null) movement.move = false;
+
+        // The photo is drawn in the next frame: drawn with the screen's first frame it made
+        // that frame as long as two or three others.
+        var screenShown = gameOverCanvasInScene;
+        yield return null;
+        if (screenShown != null && !screenShown.Alive()) yield break;
+
         var cameraObject = new SceneObject("CrashPhotoCamera");
-        cameraObject.Transform.Position = PhotoCameraPosition(point, movement);
+        cameraObject.Transform.Position = photoPosition;
         cameraObject.Transform.LookAt(point);
         var photoCamera = cameraObject.AddBehaviour<Camera>();
         photoCamera.FieldOfView = 70f;
         // Only for the photo: it must not take over the screen for the rest of this frame.
         photoCamera.Enabled = false;
-
-        if (movement != null) movement.move = false;
 
         var photo = FindCrashPhoto(gameOverCanvasInScene);
         if (photo == null)

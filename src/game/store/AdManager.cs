@@ -17,7 +17,7 @@ public sealed class AdManager : Behaviour, IRewardedVideoListener
 
     // The manager of the scene loaded now and the service it listens to: a new load takes the
     // listener role over, so a video's result reaches one manager and is granted once.
-    static AdManager registered;
+    static AdManager registered { get => Bumperdash.Common.GameState.Current.registeredAdManager; set => Bumperdash.Common.GameState.Current.registeredAdManager = value; }
     [NotCopied] IRewardedVideoService service;
 
     protected override void OnFirstFrame()

@@ -15,10 +15,10 @@ public sealed class BuyDiamonds : Behaviour, IPurchaseListener
     public const string WindowResourceName = "BuyDiamonds";
 
     // The identifiers in use; set for the running platform when the first window starts.
-    public static string id10Diamonds = "10_diamonds";
-    public static string id50Diamonds = "50_diamonds";
-    public static string id200Diamonds = "200_diamonds";
-    public static string id500Diamonds = "500_diamonds";
+    public static string id10Diamonds { get => Bumperdash.Common.GameState.Current.id10Diamonds; set => Bumperdash.Common.GameState.Current.id10Diamonds = value; }
+    public static string id50Diamonds { get => Bumperdash.Common.GameState.Current.id50Diamonds; set => Bumperdash.Common.GameState.Current.id50Diamonds = value; }
+    public static string id200Diamonds { get => Bumperdash.Common.GameState.Current.id200Diamonds; set => Bumperdash.Common.GameState.Current.id200Diamonds = value; }
+    public static string id500Diamonds { get => Bumperdash.Common.GameState.Current.id500Diamonds; set => Bumperdash.Common.GameState.Current.id500Diamonds = value; }
 
     public const string id10DiamondsAndroid = "10_diamonds";
     public const string id50DiamondsAndroid = "50_diamonds";
@@ -31,8 +31,8 @@ public sealed class BuyDiamonds : Behaviour, IPurchaseListener
     public const string id500DiamondsIos = "Bumperdash.500Diamonds";
 
     // The local store is its own extension provider (it restores by handing over what it owes).
-    public static IPurchaseService storeController;
-    public static IPurchaseService storeExtensionProvider;
+    public static IPurchaseService storeController { get => Bumperdash.Common.GameState.Current.storeController; set => Bumperdash.Common.GameState.Current.storeController = value; }
+    public static IPurchaseService storeExtensionProvider { get => Bumperdash.Common.GameState.Current.storeExtensionProvider; set => Bumperdash.Common.GameState.Current.storeExtensionProvider = value; }
 
     public DiamondStoreItem diamondStoreItem10Diamonds;
     public DiamondStoreItem diamondStoreItem200Diamonds;

@@ -11,7 +11,7 @@ namespace Bumperdash.Store;
 public static class SignInCloudLoad
 {
     // The layer whose arrival is awaited; a second sign-in before it arrives waits for the same one.
-    static IGameServices waitingOn;
+    static IGameServices waitingOn { get => Bumperdash.Common.GameState.Current.signInWaitingOn; set => Bumperdash.Common.GameState.Current.signInWaitingOn = value; }
 
     public static void OnSignedIn()
     {

@@ -16,6 +16,8 @@ public sealed class Engine
     public InputState Input { get; } = new();
     public PhysicsWorld Physics { get; }
     internal RoutineScheduler Routines { get; }
+    /// Where the frames' time went, by phase (the benchmarks read it).
+    public FrameCosts Costs { get; } = new();
 
     /// Raised in frame step 1 after input is polled (the UI takes its clicks here).
     public event Action InputPolled;
@@ -37,8 +39,12 @@ public sealed class Engine
     readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
     readonly List<Behaviour> live = new();
     readonly List<Behaviour> firstFramePending = new();
-    readonly List<Behaviour> frameList = new();
-    readonly List<Behaviour> physicsList = new();
+    readonly UpdateList frameList = new();
+    readonly UpdateList physicsList = new();
+    /// Behaviours disabled or destroyed since the lists were last brought up to date.
+    readonly List<Behaviour> leaving = new();
+    /// Destroyed behaviours still in `live` (it is closed up once they are many).
+    int destroyedInLive;
     bool listsDirty;
 
     readonly List<SceneObject> destroyObjects = new();
@@ -55,7 +61,7 @@ public sealed class Engine
     public bool QuitRequested { get; private set; }
     public bool IsPaused { get; private set; }
     public int LiveObjectCount => liveObjectCount;
-    public int LiveBehaviourCount => live.Count;
+    public int LiveBehaviourCount => live.Count - destroyedInLive;
     public int RunningRoutineCount => Routines.Count;
 
     /// `platform` null: the state set up on this thread before the engine existed, if any, or
@@ -89,6 +95,7 @@ public sealed class Engine
     public void Frame(double realSeconds, Action render = null)
     {
         current = this;
+        long at = System.Diagnostics.Stopwatch.GetTimestamp();
         Clock.Advance(realSeconds);
 
         // 1. input and app events
@@ -96,6 +103,7 @@ public sealed class Engine
         Input.BeginFrame();
         InputPolled?.Invoke();
         DeliverAppEvents();
+        at = Costs.Add(FrameCosts.Phase.InputAndEvents, at);
 
         // 2. physics
         int guard = (int)Math.Ceiling(Clock.MaximumStep / Clock.FixedStep) + 2;
@@ -105,10 +113,11 @@ public sealed class Engine
             int count = physicsList.Count;
             for (int i = 0; i < count; i++)
             {
-                var b = physicsList[i];
-                if (b.HadFirstFrame && b.IsActiveAndEnabled) Call(b, Step.Physics);
+                var b = physicsList.At(i);
+                if (b != null && b.HadFirstFrame && b.IsActiveAndEnabled) Call(b, Step.Physics);
             }
-            Physics.Step(Clock.FixedStep);
+            at = Costs.Add(FrameCosts.Phase.PhysicsBehaviours, at);
+            at = Physics.Step(Clock.FixedStep, at);
             Clock.InPhysicsStep = false;
             Clock.FixedTime += Clock.FixedStep;
             Clock.PhysicsAccumulator -= Clock.FixedStep;
@@ -118,35 +127,43 @@ public sealed class Engine
 
         // 3. first frames
         RunFirstFrames();
+        at = Costs.Add(FrameCosts.Phase.FirstFrames, at);
 
         // 4. every frame
         {
             int count = frameList.Count;
             for (int i = 0; i < count; i++)
             {
-                var b = frameList[i];
-                if (b.HadFirstFrame && b.IsActiveAndEnabled) Call(b, Step.Frame);
+                var b = frameList.At(i);
+                if (b != null && b.HadFirstFrame && b.IsActiveAndEnabled) Call(b, Step.Frame);
             }
         }
+        at = Costs.Add(FrameCosts.Phase.FrameSteps, at);
 
         // 5. routines
         Routines.ResumeFrame();
+        at = Costs.Add(FrameCosts.Phase.Routines, at);
 
         // 6. rendering
         if (render != null)
         {
             try { render(); }
             catch (Exception e) { Log.Error($"Drawing failed: {e}"); }
+            at = Costs.Add(FrameCosts.Phase.Render, at);
         }
 
         // 7. end of frame
         Routines.ResumeEndOfFrame();
+        at = Costs.Add(FrameCosts.Phase.EndOfFrame, at);
 
         // 8. destroys, then loads
         CarryOutDestroys();
-        if (listsDirty) CompactLists();
+        at = Costs.Add(FrameCosts.Phase.Destroys, at);
+        if (listsDirty) UpdateLists(false);
+        at = Costs.Add(FrameCosts.Phase.ListUpkeep, at);
         RunPendingLoads();
         FrameEnded?.Invoke();
+        Costs.Add(FrameCosts.Phase.SceneLoads, at);
     }
 
     void RunFirstFrames()
@@ -314,6 +331,7 @@ public sealed class Engine
         b.IsEnabledNotified = false;
         Guard(b, "Disabled step", x => x.OnDisabled());
         try { b.EngineDisabled(); } catch (Exception e) { Log.Error($"Disabling {b} failed: {e}"); }
+        leaving.Add(b);
         listsDirty = true;
     }
 
@@ -400,6 +418,7 @@ public sealed class Engine
         if (b.IsEnabledNotified) Disable(b);
         RoutineScheduler.StopAll(b);
         if (b.Created) Guard(b, "Destroyed step", x => x.OnDestroyed());
+        if (b.Created) destroyedInLive++;
         b.IsDestroyed = true;
         b.SceneObject.behaviours.Remove(b);
         listsDirty = true;
@@ -448,45 +467,55 @@ public sealed class Engine
         Unindex(obj);
         liveObjectCount--;
         var list = obj.behaviours;
-        for (int i = 0; i < list.Count; i++) list[i].IsDestroyed = true;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.Created && !b.IsDestroyed) destroyedInLive++;
+            b.IsDestroyed = true;
+        }
         var kids = obj.Transform.children;
         for (int i = 0; i < kids.Count; i++) MarkDestroyedRecursive(kids[i].SceneObject);
     }
 
-    void CompactLists()
+    /// Behaviours that left this frame (disabled or destroyed, and not back) leave the update
+    /// lists: they join again at the end when re-enabled. `all` closes every list up at once.
+    void UpdateLists(bool all)
     {
         listsDirty = false;
-        CompactUpdateList(frameList);
-        CompactUpdateList(physicsList);
-        int write = 0;
-        for (int read = 0; read < live.Count; read++)
-            if (!live[read].IsDestroyed) live[write++] = live[read];
-        live.RemoveRange(write, live.Count - write);
-        // Behaviours that left the update lists can join again when re-enabled.
-        for (int i = 0; i < live.Count; i++)
+        for (int i = 0; i < leaving.Count; i++)
         {
-            var b = live[i];
-            if (b.InUpdateLists && !b.IsActiveAndEnabled) b.InUpdateLists = false;
+            var b = leaving[i];
+            if (!b.InUpdateLists || b.IsActiveAndEnabled) continue;
+            b.InUpdateLists = false;
+            b.ListEpoch++;
+            if (!all)
+            {
+                if ((b.Steps & StepMask.Frame) != 0) frameList.EntryLeft();
+                if ((b.Steps & StepMask.Physics) != 0) physicsList.EntryLeft();
+            }
         }
-        write = 0;
+        leaving.Clear();
+        if (all)
+        {
+            frameList.Compact();
+            physicsList.Compact();
+        }
+        if (all ? destroyedInLive > 0 : destroyedInLive > 256 && destroyedInLive * 4 > live.Count)
+        {
+            int write = 0;
+            for (int read = 0; read < live.Count; read++)
+                if (!live[read].IsDestroyed) live[write++] = live[read];
+            live.RemoveRange(write, live.Count - write);
+            destroyedInLive = 0;
+        }
+        int kept = 0;
         for (int read = 0; read < firstFramePending.Count; read++)
         {
             var b = firstFramePending[read];
             if (b.IsDestroyed) { b.InFirstFrameList = false; continue; }
-            firstFramePending[write++] = b;
+            firstFramePending[kept++] = b;
         }
-        firstFramePending.RemoveRange(write, firstFramePending.Count - write);
-    }
-
-    static void CompactUpdateList(List<Behaviour> list)
-    {
-        int write = 0;
-        for (int read = 0; read < list.Count; read++)
-        {
-            var b = list[read];
-            if (b.IsActiveAndEnabled) list[write++] = b;
-        }
-        list.RemoveRange(write, list.Count - write);
+        firstFramePending.RemoveRange(kept, firstFramePending.Count - kept);
     }
 
     // ---- finding ----
@@ -605,7 +634,7 @@ public sealed class Engine
         var roots = scene.roots.ToArray();
         foreach (var root in roots) DestroyObjectNow(root);
         scene.IsLoaded = false;
-        CompactLists();
+        UpdateLists(true);
     }
 
     void RunPendingLoads()

@@ -35,6 +35,10 @@ public sealed class PlatformState : IDisposable
     /// Goes up when the measure changes, so cached line breaks are redone.
     public int TextVersion { get; private set; }
 
+    /// The game's own state on this platform (the wallet, the car list, ...). The platform
+    /// knows nothing of it: the game makes it on first use, and it ends with the platform.
+    public object Game { get; set; }
+
     /// How model previews are taken: the direction the camera looks in and the background.
     public System.Numerics.Vector3 PreviewDirection { get; set; } = System.Numerics.Vector3.UnitZ;
     public Color PreviewBackground { get; set; } = Color.Clear;
@@ -117,5 +121,7 @@ public sealed class PlatformState : IDisposable
         catch (Exception e) { Log.Error($"A picture could not be saved: {e.Message}"); }
         Services.Dispose();
         MainThread.Clear();
+        (Game as IDisposable)?.Dispose();
+        Game = null;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Bumperdash.Platform;
 
 // Callbacks: what a step found is delivered to the behaviours after it, so they may change anything.
@@ -11,9 +13,31 @@ public sealed partial class PhysicsWorld
         public Collider A, B;
         public SceneObject BodyObjectA, BodyObjectB;
         public Collision ForA, ForB;
+        public PairKey Pair;
+        public int Sequence;
     }
     List<PhysicsEvent> queue = new();
     List<PhysicsEvent> dispatching = new();
+
+    /// Events found in one pass over the pairs go out by the pair's shapes, oldest first.
+    /// Jitter hands its pairs over in an order that changes from one process to the next (its
+    /// pair hashes are seeded per process), so without this a seeded drive would not replay:
+    /// a coin and the multiplier taken in the same step would count in either order.
+    readonly struct PairOrder : IComparer<PhysicsEvent>
+    {
+        public int Compare(PhysicsEvent x, PhysicsEvent y)
+        {
+            int c = x.Pair.Low.CompareTo(y.Pair.Low);
+            if (c == 0) c = x.Pair.High.CompareTo(y.Pair.High);
+            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+        }
+    }
+
+    /// Puts the events queued since `start` (one pass over a set of pairs) in pair order.
+    void OrderQueuedSince(int start)
+    {
+        if (queue.Count - start > 1) CollectionsMarshal.AsSpan(queue)[start..].Sort(new PairOrder());
+    }
 
     // ---- callbacks ----
 
@@ -25,6 +49,7 @@ public sealed partial class PhysicsWorld
             BodyObjectA = a.Owner?.SceneObject ?? a.Collider.SceneObject,
             BodyObjectB = b.Owner?.SceneObject ?? b.Collider.SceneObject,
             ForA = forA, ForB = forB,
+            Pair = new PairKey(a.ShapeId, b.ShapeId), Sequence = queue.Count,
         });
     }
 

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
     void CollectContacts()
     {
         var contacts = Jitter.RawData.Contacts;
+        int queued = queue.Count;
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
@@ -37,7 +38,9 @@ public sealed partial class PhysicsWorld
             pair.Begun = true;
             QueueBegin(ref cd, s1, s2);
         }
+        OrderQueuedSince(queued);
         removeKeys.Clear();
+        queued = queue.Count;
         foreach (var key in contactPairs.Keys)
         {
             ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(contactPairs, key);
@@ -46,6 +49,7 @@ public sealed partial class PhysicsWorld
             removeKeys.Add(key);
         }
         for (int i = 0; i < removeKeys.Count; i++) contactPairs.Remove(removeKeys[i]);
+        OrderQueuedSince(queued);
     }
 
     static ref ContactData.Contact Slot(ref ContactData cd, int k)
@@ -133,6 +137,7 @@ public sealed partial class PhysicsWorld
         if (triggerPairs.Count > 0)
         {
             removeKeys.Clear();
+            int queued = queue.Count;
             foreach (var kv in triggerPairs)
             {
                 var pair = kv.Value;
@@ -141,10 +146,12 @@ public sealed partial class PhysicsWorld
                 removeKeys.Add(kv.Key);
             }
             for (int i = 0; i < removeKeys.Count; i++) triggerPairs.Remove(removeKeys[i]);
+            OrderQueuedSince(queued);
         }
         if (contactPairs.Count > 0)
         {
             removeKeys.Clear();
+            int queued = queue.Count;
             foreach (var kv in contactPairs)
             {
                 var pair = kv.Value;
@@ -153,6 +160,7 @@ public sealed partial class PhysicsWorld
                 removeKeys.Add(kv.Key);
             }
             for (int i = 0; i < removeKeys.Count; i++) contactPairs.Remove(removeKeys[i]);
+            OrderQueuedSince(queued);
         }
     }
 }

@@ -15,21 +15,29 @@ public sealed partial class PhysicsWorld
     // ---- the step ----
 
     /// Advances the simulation one fixed step and delivers collision and trigger callbacks.
-    internal void Step(float dt)
+    /// `at` is the timestamp the step starts at; returns the one it ends at (the engine's costs).
+    internal long Step(float dt, long at)
     {
-        if (!(dt > 0f)) return;
+        if (!(dt > 0f)) return at;
+        var costs = engine.Costs;
         SyncStatics();
         SyncMoving(dt);
         ClearFresh();
+        at = costs.Add(FrameCosts.Phase.PhysicsSync, at);
         stepCount++;
         stepping = true;
         try { Jitter.Step(dt, false); }
         catch (Exception e) { Log.Error($"Physics step failed: {e}"); }
         finally { stepping = false; }
+        at = costs.Add(FrameCosts.Phase.PhysicsSolver, at);
         WriteBack();
+        at = costs.Add(FrameCosts.Phase.PhysicsWriteBack, at);
         CollectTriggers();
+        at = costs.Add(FrameCosts.Phase.PhysicsTriggers, at);
         CollectContacts();
+        at = costs.Add(FrameCosts.Phase.PhysicsContacts, at);
         Dispatch();
+        return costs.Add(FrameCosts.Phase.PhysicsCallbacks, at);
     }
 
     void SyncStatics()

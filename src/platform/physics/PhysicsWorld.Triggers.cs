@@ -58,6 +58,7 @@ public sealed partial class PhysicsWorld
     void CollectTriggers()
     {
         removeKeys.Clear();
+        int queued = queue.Count;
         foreach (var key in triggerPairs.Keys)
         {
             ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, key);
@@ -78,5 +79,6 @@ public sealed partial class PhysicsWorld
             }
         }
         for (int i = 0; i < removeKeys.Count; i++) triggerPairs.Remove(removeKeys[i]);
+        OrderQueuedSince(queued);
     }
 }

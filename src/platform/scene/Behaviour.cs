@@ -12,6 +12,8 @@ public abstract class Behaviour
     internal bool Created;
     internal bool HadFirstFrame;
     internal bool InUpdateLists;
+    /// Moves on when the behaviour leaves the update lists, so its old entries go stale.
+    internal int ListEpoch;
     internal bool InFirstFrameList;
     internal bool IsEnabledNotified;
     internal bool DestroyPending;

@@ -1,13 +1,10 @@
-using Bumperdash.Cars;
-using Bumperdash.Economy;
-using Bumperdash.Menus;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Game.Tests.Economy;
 
 /// A fresh install for one test: in-memory stores and services that every host the test
-/// starts runs on (as if the game were started again on the same machine), and the game's
-/// static state (wallet, paint list, car list, language override) as at process start.
+/// starts runs on (as if the game were started again on the same machine). The game's own
+/// state lives on that platform too, so it starts clean and ends with the test.
 sealed class FreshSave : IDisposable
 {
     public readonly string Folder;
@@ -19,28 +16,15 @@ sealed class FreshSave : IDisposable
     {
         kept = PlatformState.KeepAcrossEngines(Platform);
         Folder = Platform.Services.UseInMemory();
-        Reset();
+        // Process-wide, and tests run side by side: the game tests' warnings stay in their captures.
         Bumperdash.Platform.Log.WriteToStandardError = false;
     }
 
     public TestDevice Device => (TestDevice)PlatformServices.Device;
 
-    static void Reset()
-    {
-        CarSettings.carSettings = null;
-        SaveUtils.colorVariantList = null;
-        MoneyManager.money = 0;
-        MoneyManager.keys = 0;
-        MoneyManager.diamonds = 0;
-        MoneyManager.buyDiamondsWindowOpener = null;
-        LanguageControl.OverrideLanguage = null;
-    }
-
     public void Dispose()
     {
-        Reset();
         kept.Dispose();
         Log.Dispose();
-        Bumperdash.Platform.Log.WriteToStandardError = true;
     }
 }

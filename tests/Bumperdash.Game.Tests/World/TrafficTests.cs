@@ -21,7 +21,6 @@ public class TrafficTests : IDisposable
     {
         host.Dispose();
         log.Dispose();
-        Log.WriteToStandardError = true;
     }
 
     VehicleBehavior Vehicle(float x, int speed)

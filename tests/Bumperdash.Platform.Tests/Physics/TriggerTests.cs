@@ -147,4 +147,25 @@ public class TriggerTests : IDisposable
         Assert.Empty(recorder.Heard);
         Assert.True(Bumperdash.Platform.Physics.GetIgnoreLayerCollision(9, 3));
     }
+
+    [Fact]
+    public void Triggers_entered_in_one_step_are_heard_in_the_order_they_were_made()
+    {
+        // Twelve zones on one spot, entered by the flyer in the same step: Jitter offers the
+        // pairs in an order of its own hashes, which differs from run to run.
+        var zones = new List<Collider>();
+        for (int i = 0; i < 12; i++)
+            zones.Add(StaticBox("Zone" + i, new Vector3(0, 0, 3), new Vector3(2, 2, 2), trigger: true).GetBehaviour<BoxCollider>());
+        var (obj, rb) = DynamicBox("Flyer", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), gravity: false);
+        var recorder = obj.AddBehaviour<PhysicsRecorder>();
+        host.Step();
+        rb.Velocity = new Vector3(0, 0, 5);
+        host.RunFor(1.5);
+
+        var entered = recorder.Heard.Where(h => h.kind == "enter").Select(h => h.other).ToList();
+        Assert.Equal(zones, entered);
+        var left = recorder.Heard.Where(h => h.kind == "exit").Select(h => h.other).ToList();
+        Assert.Equal(zones, left);
+        NoErrors();
+    }
 }

@@ -9,14 +9,18 @@ public static class CarSounds
     static AudioClip start, stop;
     static readonly Dictionary<int, AudioClip> loops = new();
 
-    public static AudioClip Start => start ??= MakeStart();
-    public static AudioClip Stop => stop ??= MakeStop();
+    public static AudioClip Start => LazyInitializer.EnsureInitialized(ref start, () => MakeStart());
+    public static AudioClip Stop => LazyInitializer.EnsureInitialized(ref stop, () => MakeStop());
 
     /// The running engine; big vehicles fire slower and sound deeper.
     public static AudioClip Loop(int firingHz)
     {
-        if (!loops.TryGetValue(firingHz, out var clip)) loops[firingHz] = clip = MakeLoop(firingHz);
-        return clip;
+        // Engines on other threads (tests side by side) share the clips.
+        lock (loops)
+        {
+            if (!loops.TryGetValue(firingHz, out var clip)) loops[firingHz] = clip = MakeLoop(firingHz);
+            return clip;
+        }
     }
 
     /// A running engine that loops without a seam: every part repeats a whole number of

@@ -8,30 +8,30 @@ public static class ItemSounds
 {
     static AudioClip coin, star, magnet, multiplier, key, repairBox, treasureChest;
 
-    public static AudioClip Coin => coin ??= MakeCoin();
-    public static AudioClip Star => star ??= MakePowerUp();
+    public static AudioClip Coin => LazyInitializer.EnsureInitialized(ref coin, () => MakeCoin());
+    public static AudioClip Star => LazyInitializer.EnsureInitialized(ref star, () => MakePowerUp());
 
     /// A humming rise with a wobble: the field switching on.
-    public static AudioClip Magnet => magnet ??= ClipSynth.Clip("Magnet", ClipSynth.Normalise(ClipSynth.Mix(
+    public static AudioClip Magnet => LazyInitializer.EnsureInitialized(ref magnet, () => ClipSynth.Clip("Magnet", ClipSynth.Normalise(ClipSynth.Mix(
         ClipSynth.Envelope(ClipSynth.Sweep(180f, 520f, 0.4f, Waveform.Square, 0.25f), 0.01f, 0.05f, 0.8f, 0.15f),
-        ClipSynth.Envelope(ClipSynth.Sweep(186f, 530f, 0.4f, Waveform.Triangle, 0.3f), 0.01f, 0.05f, 0.8f, 0.15f)), 0.6f));
+        ClipSynth.Envelope(ClipSynth.Sweep(186f, 530f, 0.4f, Waveform.Triangle, 0.3f), 0.01f, 0.05f, 0.8f, 0.15f)), 0.6f)));
 
     /// Two steps up: doubled.
-    public static AudioClip Multiplier => multiplier ??= ClipSynth.Clip("Multiplier", ClipSynth.Concat(
+    public static AudioClip Multiplier => LazyInitializer.EnsureInitialized(ref multiplier, () => ClipSynth.Clip("Multiplier", ClipSynth.Concat(
         ClipSynth.Envelope(ClipSynth.Tone(659f, 0.09f, Waveform.Triangle, 0.5f), 0.005f, 0.02f, 0.8f, 0.02f),
-        ClipSynth.Envelope(ClipSynth.Tone(1319f, 0.25f, Waveform.Triangle, 0.5f), 0.005f, 0.05f, 0.6f, 0.15f)));
+        ClipSynth.Envelope(ClipSynth.Tone(1319f, 0.25f, Waveform.Triangle, 0.5f), 0.005f, 0.05f, 0.6f, 0.15f))));
 
     /// A bright three-note jingle.
-    public static AudioClip Key => key ??= ClipSynth.Clip("Key", ClipSynth.Concat(
+    public static AudioClip Key => LazyInitializer.EnsureInitialized(ref key, () => ClipSynth.Clip("Key", ClipSynth.Concat(
         ClipSynth.Envelope(ClipSynth.Tone(1568f, 0.06f, Waveform.Square, 0.22f), 0.002f, 0.02f, 0.6f, 0.02f),
         ClipSynth.Envelope(ClipSynth.Tone(2093f, 0.06f, Waveform.Square, 0.22f), 0.002f, 0.02f, 0.6f, 0.02f),
-        ClipSynth.Envelope(ClipSynth.Tone(2637f, 0.2f, Waveform.Square, 0.22f), 0.002f, 0.04f, 0.5f, 0.14f)));
+        ClipSynth.Envelope(ClipSynth.Tone(2637f, 0.2f, Waveform.Square, 0.22f), 0.002f, 0.04f, 0.5f, 0.14f))));
 
     /// A ratchet's clicks, then a rising tone.
-    public static AudioClip RepairBox => repairBox ??= BuildRepairBox();
+    public static AudioClip RepairBox => LazyInitializer.EnsureInitialized(ref repairBox, () => BuildRepairBox());
 
     /// A cascade of coin notes.
-    public static AudioClip TreasureChest => treasureChest ??= BuildTreasureChest();
+    public static AudioClip TreasureChest => LazyInitializer.EnsureInitialized(ref treasureChest, () => BuildTreasureChest());
 
     public static AudioClip Bomb => Effects.ExplosionSound;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bumperdash.Pickups;
+using Bumperdash.Common;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Content.Items;
@@ -16,23 +17,23 @@ public static class ItemTemplates
     public const int TreasureChestPoints = 250;
 
     static readonly Material sharedMaterial = new("Item", Color.White);
-    static SceneObject coin, star, magnet, multiplier, key, repairBox, bomb, treasureChest, bombExplosion;
-    static SceneObject[] all;
+    static readonly PerEngine<SceneObject> coin = new(), star = new(), magnet = new(), multiplier = new(), key = new(), repairBox = new(), bomb = new(), treasureChest = new(), bombExplosion = new();
+    static readonly PerEngine<SceneObject[]> all = new();
 
-    public static SceneObject Coin => coin ??= CreateCoin();
-    public static SceneObject Star => star ??= CreateStar();
-    public static SceneObject Magnet => magnet ??= CreateMagnet();
-    public static SceneObject Multiplier => multiplier ??= CreateMultiplier();
-    public static SceneObject Key => key ??= CreateKey();
-    public static SceneObject RepairBox => repairBox ??= CreateRepairBox();
-    public static SceneObject Bomb => bomb ??= CreateBomb();
-    public static SceneObject TreasureChest => treasureChest ??= CreateTreasureChest();
+    public static SceneObject Coin => coin.Get(() => CreateCoin());
+    public static SceneObject Star => star.Get(() => CreateStar());
+    public static SceneObject Magnet => magnet.Get(() => CreateMagnet());
+    public static SceneObject Multiplier => multiplier.Get(() => CreateMultiplier());
+    public static SceneObject Key => key.Get(() => CreateKey());
+    public static SceneObject RepairBox => repairBox.Get(() => CreateRepairBox());
+    public static SceneObject Bomb => bomb.Get(() => CreateBomb());
+    public static SceneObject TreasureChest => treasureChest.Get(() => CreateTreasureChest());
     /// The bomb's explosion: the platform's burst, silent, since the bomb plays its own bang
     /// (and only with the sound on).
-    public static SceneObject BombExplosion => bombExplosion ??= CreateBombExplosion();
+    public static SceneObject BombExplosion => bombExplosion.Get(() => CreateBombExplosion());
 
     /// All eight, in the order of the generator's fields.
-    public static IReadOnlyList<SceneObject> All => all ??= new[] { Coin, Star, Magnet, Key, RepairBox, Multiplier, Bomb, TreasureChest };
+    public static IReadOnlyList<SceneObject> All => all.Get(() => new[] { Coin, Star, Magnet, Key, RepairBox, Multiplier, Bomb, TreasureChest });
 
     public static SceneObject CreateCoin()
     {

@@ -7,7 +7,7 @@ public static class ShopSounds
 {
     static AudioClip purchase;
 
-    public static AudioClip Purchase => purchase ??= Build();
+    public static AudioClip Purchase => LazyInitializer.EnsureInitialized(ref purchase, () => Build());
 
     static AudioClip Build()
     {

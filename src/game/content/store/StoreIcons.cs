@@ -10,16 +10,16 @@ public static class StoreIcons
     const int Size = 128;
     static Sprite diamond, heart, star, starOutline;
 
-    public static Sprite Diamond => diamond ??= Draw("diamond", InsideDiamond);
-    public static Sprite Heart => heart ??= Draw("heart", InsideHeart);
+    public static Sprite Diamond => LazyInitializer.EnsureInitialized(ref diamond, () => Draw("diamond", InsideDiamond));
+    public static Sprite Heart => LazyInitializer.EnsureInitialized(ref heart, () => Draw("heart", InsideHeart));
     /// A five-pointed star, and the same star as an outline (a star not picked).
-    public static Sprite Star => star ??= Draw("star", (float x, float y, out float shade) => { shade = 1f; return StarDistance(x, y) <= 0f; });
-    public static Sprite StarOutline => starOutline ??= Draw("star outline", (float x, float y, out float shade) =>
+    public static Sprite Star => LazyInitializer.EnsureInitialized(ref star, () => Draw("star", (float x, float y, out float shade) => { shade = 1f; return StarDistance(x, y) <= 0f; }));
+    public static Sprite StarOutline => LazyInitializer.EnsureInitialized(ref starOutline, () => Draw("star outline", (float x, float y, out float shade) =>
     {
         shade = 1f;
         float d = StarDistance(x, y);
         return d <= 0f && d > -0.14f;
-    });
+    }));
 
     /// Below 0 inside the star (roughly the distance to its edge, scaled), above 0 outside.
     static float StarDistance(float x, float y)

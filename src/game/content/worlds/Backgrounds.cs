@@ -11,10 +11,10 @@ public static class Backgrounds
 
     static Sprite roseville, city, desert, interstate;
 
-    public static Sprite Roseville => roseville ??= Make("Background Roseville", PaintRoseville);
-    public static Sprite City => city ??= Make("Background Redwood City", PaintCity);
-    public static Sprite Desert => desert ??= Make("Background Mojave Desert", PaintDesert);
-    public static Sprite Interstate => interstate ??= Make("Background Interstate", PaintInterstate);
+    public static Sprite Roseville => LazyInitializer.EnsureInitialized(ref roseville, () => Make("Background Roseville", PaintRoseville));
+    public static Sprite City => LazyInitializer.EnsureInitialized(ref city, () => Make("Background Redwood City", PaintCity));
+    public static Sprite Desert => LazyInitializer.EnsureInitialized(ref desert, () => Make("Background Mojave Desert", PaintDesert));
+    public static Sprite Interstate => LazyInitializer.EnsureInitialized(ref interstate, () => Make("Background Interstate", PaintInterstate));
 
     static Sprite Make(string name, Action<Texture2D> paint)
     {

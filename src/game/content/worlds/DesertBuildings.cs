@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bumperdash.Common;
 using Bumperdash.Platform;
 using P = Bumperdash.Content.Worlds.WorldPalette;
 
@@ -8,9 +9,9 @@ namespace Bumperdash.Content.Worlds;
 /// Renderer and collider on the root, neon as an unlit child. The street side is local +x.
 public static class DesertBuildings
 {
-    static SceneObject[] all;
+    static readonly PerEngine<SceneObject[]> all = new();
 
-    public static SceneObject[] All => all ??= new[]
+    public static SceneObject[] All => all.Get(() => new[]
     {
         Motel("Motel Mojave sunset", new Color(0.95f, 0.85f, 0.68f), new Color(0.2f, 0.65f, 0.62f), new Color(1f, 0.3f, 0.5f)),
         Motel("Motel Mojave palms", new Color(0.96f, 0.93f, 0.86f), new Color(0.85f, 0.35f, 0.25f), new Color(0.3f, 0.85f, 1f)),
@@ -18,7 +19,7 @@ public static class DesertBuildings
         Shed("Shed Mojave grey", P.WoodGrey, P.Metal, 6f, 7f),
         Diner("Diner Mojave"),
         Adobe("Adobe house Mojave"),
-    };
+    });
 
     static SceneObject Root(string name, MeshKit body, Vector3 colliderCenter, Vector3 colliderSize, MeshKit glow = null)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bumperdash.Common;
 using Bumperdash.Platform;
 using P = Bumperdash.Content.Worlds.WorldPalette;
 
@@ -9,9 +10,9 @@ namespace Bumperdash.Content.Worlds;
 /// street side is local +x.
 public static class DowntownBuildings
 {
-    static SceneObject[] all;
+    static readonly PerEngine<SceneObject[]> all = new();
 
-    public static SceneObject[] All => all ??= new[]
+    public static SceneObject[] All => all.Get(() => new[]
     {
         Tower("Tower Redwood City glass", 12f, 14f, 46f, P.TowerWalls[5], P.Glass, 11, crown: true),
         Tower("Tower Redwood City office", 12f, 12f, 30f, P.TowerWalls[0], P.GlassDark, 12, crown: false),
@@ -19,7 +20,7 @@ public static class DowntownBuildings
         Tower("Tower Redwood City stone", 12f, 16f, 24f, P.TowerWalls[1], P.GlassDark, 14, crown: true),
         Tower("Tower Redwood City slim", 10f, 10f, 38f, P.TowerWalls[4], P.Glass, 15, crown: true),
         Tower("Tower Redwood City low", 12f, 12f, 12f, P.TowerWalls[2], P.GlassDark, 16, crown: false),
-    };
+    });
 
     public static SceneObject Tower(string name, float depth, float width, float height, Color wall, Color darkGlass, int seed, bool crown)
     {

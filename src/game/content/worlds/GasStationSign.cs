@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bumperdash.Menus;
+using Bumperdash.Common;
 using Bumperdash.Platform;
 using P = Bumperdash.Content.Worlds.WorldPalette;
 
@@ -9,9 +10,9 @@ namespace Bumperdash.Content.Worlds;
 /// when it asks the player to drive through a station. Never placed in a world.
 public static class GasStationSign
 {
-    static SceneObject sign;
+    static readonly PerEngine<SceneObject> sign = new();
 
-    public static SceneObject Template => sign ??= Build();
+    public static SceneObject Template => sign.Get(() => Build());
 
     static SceneObject Build()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bumperdash.Common;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
 using P = Bumperdash.Content.Worlds.WorldPalette;
@@ -18,16 +19,16 @@ public static class GasStations
     /// Chance that a parking place gets a car.
     public const float ParkedCarChance = 60f;
 
-    static SceneObject roseville, city, desert, interstate;
+    static readonly PerEngine<SceneObject> roseville = new(), city = new(), desert = new(), interstate = new();
     static AudioClip repairSound;
 
-    public static SceneObject Roseville => roseville ??= Station("Gas station Roseville", new Color(0.85f, 0.15f, 0.15f), Vehicles.Roseville);
-    public static SceneObject City => city ??= Station("Gas station Redwood City", new Color(0.15f, 0.4f, 0.85f), Vehicles.City);
-    public static SceneObject Desert => desert ??= Station("Gas station Mojave Desert", new Color(0.95f, 0.7f, 0.1f), Vehicles.Desert);
-    public static SceneObject Interstate => interstate ??= Station("Gas station Interstate", new Color(0.15f, 0.6f, 0.3f), Vehicles.Interstate);
+    public static SceneObject Roseville => roseville.Get(() => Station("Gas station Roseville", new Color(0.85f, 0.15f, 0.15f), Vehicles.Roseville));
+    public static SceneObject City => city.Get(() => Station("Gas station Redwood City", new Color(0.15f, 0.4f, 0.85f), Vehicles.City));
+    public static SceneObject Desert => desert.Get(() => Station("Gas station Mojave Desert", new Color(0.95f, 0.7f, 0.1f), Vehicles.Desert));
+    public static SceneObject Interstate => interstate.Get(() => Station("Gas station Interstate", new Color(0.15f, 0.6f, 0.3f), Vehicles.Interstate));
 
     /// A ratchet's clicks, a hiss of air and a bright chime: the car is as good as new.
-    public static AudioClip RepairSound => repairSound ??= BuildRepairSound();
+    public static AudioClip RepairSound => LazyInitializer.EnsureInitialized(ref repairSound, () => BuildRepairSound());
 
     static AudioClip BuildRepairSound()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bumperdash.Common;
 using Bumperdash.Platform;
 using P = Bumperdash.Content.Worlds.WorldPalette;
 
@@ -8,16 +9,16 @@ namespace Bumperdash.Content.Worlds;
 /// under the deck's 15.5, so nothing reaches into the road. The street side is local +x.
 public static class HighwayBuildings
 {
-    static SceneObject[] all;
+    static readonly PerEngine<SceneObject[]> all = new();
 
-    public static SceneObject[] All => all ??= new[]
+    public static SceneObject[] All => all.Get(() => new[]
     {
         Warehouse("Warehouse Interstate blue", 14f, 20f, 7f, new Color(0.35f, 0.5f, 0.7f), P.White),
         Warehouse("Warehouse Interstate grey", 12f, 16f, 6f, new Color(0.62f, 0.62f, 0.6f), new Color(0.9f, 0.55f, 0.15f)),
         Warehouse("Warehouse Interstate red", 16f, 18f, 8f, new Color(0.65f, 0.28f, 0.22f), P.White),
         Factory("Factory Interstate"),
         Silos("Silos Interstate"),
-    };
+    });
 
     static SceneObject Root(string name, MeshKit kit, Vector3 colliderCenter, Vector3 colliderSize, MeshKit glow = null)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bumperdash.Common;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
 using P = Bumperdash.Content.Worlds.WorldPalette;
@@ -17,12 +18,12 @@ public static class Homes
     public static readonly Vector3 CarStart = new(0f, 0f, 2f);
     public static readonly Vector3 CarStartInterstate = new(0f, StreetPieces.InterstateDeckHeight, 2f);
 
-    static SceneObject suburbs, downtown, desert, highway;
+    static readonly PerEngine<SceneObject> suburbs = new(), downtown = new(), desert = new(), highway = new();
 
-    public static SceneObject HomeSuburbs => suburbs ??= BuildSuburbs();
-    public static SceneObject HomeDowntown => downtown ??= BuildDowntown();
-    public static SceneObject HomeMojaveDesert => desert ??= BuildDesert();
-    public static SceneObject HomeHighway => highway ??= BuildHighway();
+    public static SceneObject HomeSuburbs => suburbs.Get(() => BuildSuburbs());
+    public static SceneObject HomeDowntown => downtown.Get(() => BuildDowntown());
+    public static SceneObject HomeMojaveDesert => desert.Get(() => BuildDesert());
+    public static SceneObject HomeHighway => highway.Get(() => BuildHighway());
 
     /// Where the generator puts each home: the world placement of its root.
     public static (Vector3 Position, Quaternion Rotation) Placement(string homeName, SceneObject template) => homeName switch

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bumperdash.Common;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
 using P = Bumperdash.Content.Worlds.WorldPalette;
@@ -10,13 +11,13 @@ public static class RoadsideObjects
 {
     public const float RampWidth = 6f, RampLength = 7f, RampHeight = 1.6f;
 
-    static SceneObject jumpRamp;
+    static readonly PerEngine<SceneObject> jumpRamp = new();
 
     /// A kicker ramp standing on the street surface (y = 0 at its origin, rising towards +z),
     /// inside a trigger volume with `SkiJumpArea` that reaches well past the landing. Both the
     /// area and the ramp's sloped collider are on the layer the car's clean-up passes over, so
     /// the area is not removed while the car is in the air; it leaves when the scene does.
-    public static SceneObject JumpRamp => jumpRamp ??= BuildJumpRamp();
+    public static SceneObject JumpRamp => jumpRamp.Get(() => BuildJumpRamp());
 
     static SceneObject BuildJumpRamp()
     {

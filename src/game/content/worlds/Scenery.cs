@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bumperdash.Common;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
 using P = Bumperdash.Content.Worlds.WorldPalette;
@@ -14,42 +15,42 @@ public static class Scenery
     public const string TreeTag = "Tree";
     public const string SpawnerTag = "SpawnVehicles";
 
-    static SceneObject[] suburbTrees, cityTrees, interstateTrees, desertTrees, rocks, desertObjects;
-    static SceneObject cityLight, spawner, bench, bin, hydrant;
+    static readonly PerEngine<SceneObject[]> suburbTrees = new(), cityTrees = new(), interstateTrees = new(), desertTrees = new(), rocks = new(), desertObjects = new();
+    static readonly PerEngine<SceneObject> cityLight = new(), spawner = new(), bench = new(), bin = new(), hydrant = new();
     static Mesh benchMesh, binMesh, hydrantMesh;
 
     // ---- trees ----
 
     /// Round and pointed trees for gardens and the suburb's own list.
-    public static SceneObject[] SuburbTrees => suburbTrees ??= new[]
+    public static SceneObject[] SuburbTrees => suburbTrees.Get(() => new[]
     {
         Tree("Tree Roseville oak", RoundTree(1f, 0)),
         Tree("Tree Roseville maple", RoundTree(0.8f, 3, P.LeavesLight)),
         Tree("Tree Roseville pine", PineTree(1f)),
-    };
+    });
 
     /// Small templates: the avenue scales its trees to 3 × 3 × 3.
-    public static SceneObject[] CityTrees => cityTrees ??= new[]
+    public static SceneObject[] CityTrees => cityTrees.Get(() => new[]
     {
         Tree("Tree Redwood City plane", RoundTree(0.36f, 5, new Color(0.3f, 0.62f, 0.3f))),
         Tree("Tree Redwood City cypress", Cypress(0.4f)),
-    };
+    });
 
     /// Scaled 1.5 to 2 by the interstate, which scatters them far from the deck.
-    public static SceneObject[] InterstateTrees => interstateTrees ??= new[]
+    public static SceneObject[] InterstateTrees => interstateTrees.Get(() => new[]
     {
         Tree("Tree Interstate pine", PineTree(1.1f)),
         Tree("Tree Interstate poplar", Cypress(1.3f)),
         Tree("Tree Interstate oak", RoundTree(1.1f, 9)),
-    };
+    });
 
     /// Cacti and a Joshua tree, scaled 2 to 3 by the desert.
-    public static SceneObject[] DesertTrees => desertTrees ??= new[]
+    public static SceneObject[] DesertTrees => desertTrees.Get(() => new[]
     {
         Tree("Cactus saguaro", Saguaro(), trunkWidth: 0.5f),
         Tree("Cactus Joshua tree", JoshuaTree(), trunkWidth: 0.4f),
         Tree("Cactus barrel", BarrelCactus(), trunkWidth: 0.7f),
-    };
+    });
 
     static SceneObject Tree(string name, MeshKit kit, float trunkWidth = 0f)
     {
@@ -134,7 +135,7 @@ public static class Scenery
     // ---- rocks and desert objects ----
 
     /// Scaled 1 to 4 by the desert.
-    public static SceneObject[] Rocks => rocks ??= new[]
+    public static SceneObject[] Rocks => rocks.Get(() => new[]
     {
         Solid("Rock boulder", new MeshKit().Blob(new Vector3(0, 0.45f, 0), new Vector3(0.8f, 0.6f, 0.7f), P.Rock, 11, 0.25f)),
         Solid("Rock flat", new MeshKit()
@@ -143,17 +144,17 @@ public static class Scenery
         Solid("Rock spire", new MeshKit()
             .Column(Vector3.Zero, 1.6f, 0.55f, 0.2f, 5, P.Rock)
             .Blob(new Vector3(0.5f, 0.2f, 0.2f), new Vector3(0.35f, 0.3f, 0.3f), P.RockDark, 14, 0.3f)),
-    };
+    });
 
     /// Things a road through the desert passes: signs, barrels, a windmill, a water tank.
-    public static SceneObject[] DesertObjects => desertObjects ??= new[]
+    public static SceneObject[] DesertObjects => desertObjects.Get(() => new[]
     {
         Solid("Desert sign route 66", RouteSign()),
         Solid("Desert barrels", Barrels()),
         Solid("Desert windmill", Windmill(), colliderWidth: 1.4f),
         Solid("Desert water tank", WaterTank(), colliderWidth: 2.4f),
         Solid("Desert billboard", Billboard(), colliderWidth: 0.6f),
-    };
+    });
 
     static SceneObject Solid(string name, MeshKit kit, float colliderWidth = 0f)
     {
@@ -252,7 +253,7 @@ public static class Scenery
     /// The avenue's street light: a pole with an arm reaching over the road along its own -z
     /// (the avenue turns it by ±90° and scales it 0.8, so the arm points at the street from both
     /// sides). A vehicle spawner hangs under the arm's end, on the outer lane (x ±4.1).
-    public static SceneObject CityLight => cityLight ??= BuildCityLight();
+    public static SceneObject CityLight => cityLight.Get(() => BuildCityLight());
 
     static SceneObject BuildCityLight()
     {
@@ -272,7 +273,7 @@ public static class Scenery
     }
 
     /// A standalone vehicle spawner (a trigger box 3 × 3 × 3 tagged "SpawnVehicles").
-    public static SceneObject VehicleSpawner => spawner ??= BuildStandaloneSpawner();
+    public static SceneObject VehicleSpawner => spawner.Get(() => BuildStandaloneSpawner());
 
     static SceneObject BuildStandaloneSpawner()
     {
@@ -298,28 +299,28 @@ public static class Scenery
 
     // ---- street furniture (loose once the car hits it) ----
 
-    public static SceneObject Bench => bench ??= Furniture("Bench", BenchMesh, Vector3.Zero, 0f, null);
-    public static SceneObject Bin => bin ??= Furniture("Bin", BinMesh, Vector3.Zero, 0f, null);
-    public static SceneObject Hydrant => hydrant ??= Furniture("Hydrant", HydrantMesh, Vector3.Zero, 0f, null);
+    public static SceneObject Bench => bench.Get(() => Furniture("Bench", BenchMesh, Vector3.Zero, 0f, null));
+    public static SceneObject Bin => bin.Get(() => Furniture("Bin", BinMesh, Vector3.Zero, 0f, null));
+    public static SceneObject Hydrant => hydrant.Get(() => Furniture("Hydrant", HydrantMesh, Vector3.Zero, 0f, null));
     public static SceneObject[] CityFurniture => new[] { Bench, Bin, Hydrant };
 
-    static Mesh BenchMesh => benchMesh ??= new MeshKit()
+    static Mesh BenchMesh => LazyInitializer.EnsureInitialized(ref benchMesh, () => new MeshKit()
         .Stand(0, 0.42f, 0, 0.5f, 0.08f, 1.8f, P.Wood)
         .Box(new Vector3(0.2f, 0.55f, -0.9f), new Vector3(0.28f, 0.95f, 0.9f), P.Wood)
         .Stand(0, 0, -0.75f, 0.45f, 0.42f, 0.08f, new Color(0.2f, 0.22f, 0.24f))
         .Stand(0, 0, 0.75f, 0.45f, 0.42f, 0.08f, new Color(0.2f, 0.22f, 0.24f))
-        .Build("Bench");
+        .Build("Bench"));
 
-    static Mesh BinMesh => binMesh ??= new MeshKit()
+    static Mesh BinMesh => LazyInitializer.EnsureInitialized(ref binMesh, () => new MeshKit()
         .Column(Vector3.Zero, 0.85f, 0.28f, 0.3f, 8, new Color(0.2f, 0.45f, 0.3f))
         .Column(new Vector3(0, 0.85f, 0), 0.08f, 0.33f, 0.33f, 8, new Color(0.15f, 0.3f, 0.2f))
-        .Build("Bin");
+        .Build("Bin"));
 
-    static Mesh HydrantMesh => hydrantMesh ??= new MeshKit()
+    static Mesh HydrantMesh => LazyInitializer.EnsureInitialized(ref hydrantMesh, () => new MeshKit()
         .Column(Vector3.Zero, 0.6f, 0.17f, 0.15f, 8, new Color(0.88f, 0.15f, 0.12f))
         .Column(new Vector3(0, 0.6f, 0), 0.18f, 0.15f, 0.02f, 8, new Color(0.88f, 0.15f, 0.12f))
         .Box(new Vector3(-0.26f, 0.35f, -0.06f), new Vector3(0.26f, 0.47f, 0.06f), new Color(0.9f, 0.8f, 0.2f))
-        .Build("Hydrant");
+        .Build("Hydrant"));
 
     public static SceneObject AddBench(SceneObject parent, Vector3 position, float yaw) => Furniture("Bench", BenchMesh, position, yaw, parent);
     public static SceneObject AddBin(SceneObject parent, Vector3 position) => Furniture("Bin", BinMesh, position, 0f, parent);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bumperdash.Common;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Content.Worlds;
@@ -28,12 +29,12 @@ public static class StreetPieces
 
     const float SlabThickness = 0.5f;
 
-    static SceneObject roseville, city, desert, interstate;
+    static readonly PerEngine<SceneObject> roseville = new(), city = new(), desert = new(), interstate = new();
 
-    public static SceneObject Roseville => roseville ??= BuildRoseville();
-    public static SceneObject City => city ??= BuildCity();
-    public static SceneObject Desert => desert ??= BuildDesert();
-    public static SceneObject Interstate => interstate ??= BuildInterstate();
+    public static SceneObject Roseville => roseville.Get(() => BuildRoseville());
+    public static SceneObject City => city.Get(() => BuildCity());
+    public static SceneObject Desert => desert.Get(() => BuildDesert());
+    public static SceneObject Interstate => interstate.Get(() => BuildInterstate());
 
     /// Local height of the driving surface for a piece placed at y 0.2.
     static float Surface(float worldHeight) => worldHeight - PlacedAtY;
@@ -165,7 +166,7 @@ public static class StreetPieces
         pillar.Stand(0, groundLocal, 0, 1.8f, headTop - 1f - groundLocal, 1.8f, WorldPalette.ConcreteDark);
         pillar.Box(new Vector3(-half + 1f, headTop - 1f, -1.2f), new Vector3(half - 1f, headTop, 1.2f), WorldPalette.Concrete, skipBottom: false);
         pillar.Stand(0, groundLocal, 0, 3f, 0.4f, 3f, WorldPalette.Concrete);
-        WorldPalette.Part(root, "Pillar", PillarMesh ??= pillar.Build("Interstate pillar"), new Vector3(cx, 0, 0));
+        WorldPalette.Part(root, "Pillar", LazyInitializer.EnsureInitialized(ref PillarMesh, () => pillar.Build("Interstate pillar")), new Vector3(cx, 0, 0));
         return root;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bumperdash.Common;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
 using P = Bumperdash.Content.Worlds.WorldPalette;
@@ -13,16 +14,16 @@ public static class SuburbBuildings
 {
     public const string BuildingTag = "Building";
 
-    static SceneObject[] all;
+    static readonly PerEngine<SceneObject[]> all = new();
 
-    public static SceneObject[] All => all ??= new[]
+    public static SceneObject[] All => all.Get(() => new[]
     {
         House("House Roseville bungalow", P.HouseWalls[0], P.RoofRed, storeys: 1, garage: false, pool: false, seed: 1),
         House("House Roseville two storey", P.HouseWalls[1], P.RoofGrey, storeys: 2, garage: false, pool: false, seed: 2),
         House("House Roseville with garage", P.HouseWalls[4], P.RoofBrown, storeys: 1, garage: true, pool: false, seed: 3),
         House("House Roseville with pool", P.HouseWalls[3], new Color(0.3f, 0.45f, 0.6f), storeys: 2, garage: false, pool: true, seed: 4),
         House("House Roseville cottage", P.HouseWalls[2], P.RoofGrey, storeys: 1, garage: true, pool: false, seed: 5),
-    };
+    });
 
     /// Plot 14 deep (x) and 13 wide (z); the house stands back from the front garden.
     public const float PlotDepth = 14f, PlotWidth = 13f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bumperdash.Common;
 using Bumperdash.Platform;
 using Bumperdash.Worlds;
 using P = Bumperdash.Content.Worlds.WorldPalette;
@@ -12,41 +13,41 @@ public static class Vehicles
 {
     public const string Tag = "OtherVehicle";
 
-    static SceneObject[] roseville, city, desert, interstate;
+    static readonly PerEngine<SceneObject[]> roseville = new(), city = new(), desert = new(), interstate = new();
 
-    public static SceneObject[] Roseville => roseville ??= new[]
+    public static SceneObject[] Roseville => roseville.Get(() => new[]
     {
         Make("Vehicle Roseville sedan", Sedan(P.CarPaints[0], 4.2f), 9),
         Make("Vehicle Roseville hatchback", Hatchback(P.CarPaints[1]), 8),
         Make("Vehicle Roseville van", Van(P.White, new Color(0.3f, 0.55f, 0.85f)), 7),
         Make("Vehicle Roseville station wagon", Wagon(P.CarPaints[4]), 8),
-    };
+    });
 
-    public static SceneObject[] City => city ??= new[]
+    public static SceneObject[] City => city.Get(() => new[]
     {
         Make("Vehicle Redwood City taxi", Taxi(), 11),
         Make("Vehicle Redwood City sedan", Sedan(new Color(0.55f, 0.57f, 0.6f), 4.4f), 12),
         Make("Vehicle Redwood City bus", Bus(new Color(0.2f, 0.5f, 0.8f)), 8),
         Make("Vehicle Redwood City delivery van", Van(new Color(0.95f, 0.6f, 0.15f), new Color(0.3f, 0.2f, 0.1f)), 10),
         Make("Vehicle Redwood City hatchback", Hatchback(P.CarPaints[6]), 12),
-    };
+    });
 
-    public static SceneObject[] Desert => desert ??= new[]
+    public static SceneObject[] Desert => desert.Get(() => new[]
     {
         Make("Vehicle Mojave pickup", Pickup(new Color(0.75f, 0.3f, 0.18f)), 12),
         Make("Vehicle Mojave old pickup", Pickup(new Color(0.45f, 0.6f, 0.62f)), 10),
         Make("Vehicle Mojave camper", Camper(), 9),
         Make("Vehicle Mojave truck", BoxTruck(new Color(0.9f, 0.88f, 0.8f), P.CarPaints[5]), 11),
-    };
+    });
 
-    public static SceneObject[] Interstate => interstate ??= new[]
+    public static SceneObject[] Interstate => interstate.Get(() => new[]
     {
         Make("Vehicle Interstate semi truck", Semi(new Color(0.75f, 0.12f, 0.12f), P.White), 12),
         Make("Vehicle Interstate tanker", Tanker(new Color(0.2f, 0.35f, 0.7f)), 11),
         Make("Vehicle Interstate sedan", Sedan(P.CarPaints[3], 4.3f), 14),
         Make("Vehicle Interstate coach", Bus(new Color(0.85f, 0.85f, 0.88f)), 13),
         Make("Vehicle Interstate van", Van(new Color(0.2f, 0.2f, 0.22f), new Color(0.8f, 0.1f, 0.1f)), 13),
-    };
+    });
 
     static SceneObject Make(string name, MeshKit kit, int speed)
     {

@@ -79,17 +79,17 @@ public static class WorldPalette
     static Material groundSuburb, groundCity, groundDesert, groundHighway;
 
     /// White, lit: the vertex colours show as they are under the sun.
-    public static Material Lit => lit ??= new Material("World lit", Color.White);
+    public static Material Lit => LazyInitializer.EnsureInitialized(ref lit, () => new Material("World lit", Color.White));
     /// White, unlit: lit windows, lamps, signs that glow day and night.
-    public static Material Unlit => unlit ??= new Material("World unlit", Color.White) { Unlit = true };
+    public static Material Unlit => LazyInitializer.EnsureInitialized(ref unlit, () => new Material("World unlit", Color.White) { Unlit = true });
     /// Bright yellow that glows: the jump ramp's arrows.
-    public static Material Glow => glow ??= new Material("World glow", new Color(1f, 0.9f, 0.3f)) { Unlit = true };
+    public static Material Glow => LazyInitializer.EnsureInitialized(ref glow, () => new Material("World glow", new Color(1f, 0.9f, 0.3f)) { Unlit = true });
 
     /// Ground under the car, one per world.
-    public static Material GroundSuburb => groundSuburb ??= new Material("Ground Roseville lawn", new Color(0.44f, 0.7f, 0.32f));
-    public static Material GroundCity => groundCity ??= new Material("Ground Redwood City asphalt", new Color(0.46f, 0.47f, 0.5f));
-    public static Material GroundDesert => groundDesert ??= new Material("Ground Mojave sand", new Color(0.9f, 0.74f, 0.5f));
-    public static Material GroundHighway => groundHighway ??= new Material("Ground Interstate grass", new Color(0.52f, 0.66f, 0.34f));
+    public static Material GroundSuburb => LazyInitializer.EnsureInitialized(ref groundSuburb, () => new Material("Ground Roseville lawn", new Color(0.44f, 0.7f, 0.32f)));
+    public static Material GroundCity => LazyInitializer.EnsureInitialized(ref groundCity, () => new Material("Ground Redwood City asphalt", new Color(0.46f, 0.47f, 0.5f)));
+    public static Material GroundDesert => LazyInitializer.EnsureInitialized(ref groundDesert, () => new Material("Ground Mojave sand", new Color(0.9f, 0.74f, 0.5f)));
+    public static Material GroundHighway => LazyInitializer.EnsureInitialized(ref groundHighway, () => new Material("Ground Interstate grass", new Color(0.52f, 0.66f, 0.34f)));
 
     /// The world-unit height the scene's "Ground" plane should sit at: just below the street
     /// surface (y = 0) so the two never fight for the same pixels.
@@ -100,7 +100,7 @@ public static class WorldPalette
     /// A flat 1 × 1 ground (y = 0) cut into 64 × 64 cells. Fog and light are worked out per
     /// vertex, so a huge two-triangle plane would fog over entirely; scaled to a few hundred
     /// units this keeps the ground near the car its own colour.
-    public static Mesh GroundMesh => groundMesh ??= BuildGroundMesh(64);
+    public static Mesh GroundMesh => LazyInitializer.EnsureInitialized(ref groundMesh, () => BuildGroundMesh(64));
 
     static Mesh BuildGroundMesh(int cells)
     {

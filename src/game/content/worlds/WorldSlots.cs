@@ -1,3 +1,4 @@
+using Bumperdash.Common;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Content.Worlds;
@@ -7,48 +8,48 @@ namespace Bumperdash.Content.Worlds;
 /// surface (x from -W/2 to W/2 around x = 0).
 public static class WorldSlots
 {
-    static WorldSlot roseville, redwoodCity, mojaveDesert, interstate;
+    static readonly PerEngine<WorldSlot> roseville = new(), redwoodCity = new(), mojaveDesert = new(), interstate = new();
 
     /// Slot 1: a quiet suburb, two lanes, dense plots, the only world with gas stations.
-    public static WorldSlot Roseville() => roseville ??= new WorldSlot(
+    public static WorldSlot Roseville() => roseville.Get(() => new WorldSlot(
         "Roseville", Backgrounds.Roseville,
         CarSpawnPointsZ: new[] { -2.25f, 2.25f }, ItemsXMin: -3.5f, ItemsXMax: 3.5f,
         PlayerHome: Homes.HomeSuburbs, GasStation: GasStations.Roseville, GroundMaterial: WorldPalette.GroundSuburb,
         Street: StreetPieces.Roseville, Buildings: SuburbBuildings.All, Vehicles: Vehicles.Roseville,
         DistanceBetweenStreetAndBuildings: 1f, DistanceBetweenBuildings: 1f, RowsToFillWithBuildings: 3,
         ProbabilityBuildings: 100f, ProbabilityCoins: 20f, ProbabilityVehicles: 10f, ProbabilityGasStation: 3f,
-        Trees: Scenery.SuburbTrees, Rocks: Array.Empty<SceneObject>(), OtherObjects: Array.Empty<SceneObject>(), CityLight: null);
+        Trees: Scenery.SuburbTrees, Rocks: Array.Empty<SceneObject>(), OtherObjects: Array.Empty<SceneObject>(), CityLight: null));
 
     /// Slot 2: a four-lane avenue between towers, with trees, lights and spawners from its extension.
-    public static WorldSlot RedwoodCity() => redwoodCity ??= new WorldSlot(
+    public static WorldSlot RedwoodCity() => redwoodCity.Get(() => new WorldSlot(
         "Redwood City", Backgrounds.City,
         CarSpawnPointsZ: new[] { -4.1f, -1.4f, 1.4f, 4.1f }, ItemsXMin: -4.5f, ItemsXMax: 4.5f,
         PlayerHome: Homes.HomeDowntown, GasStation: GasStations.City, GroundMaterial: WorldPalette.GroundCity,
         Street: StreetPieces.City, Buildings: DowntownBuildings.All, Vehicles: Vehicles.City,
         DistanceBetweenStreetAndBuildings: 2f, DistanceBetweenBuildings: 2f, RowsToFillWithBuildings: 3,
         ProbabilityBuildings: 100f, ProbabilityCoins: 20f, ProbabilityVehicles: 20f, ProbabilityGasStation: 0f,
-        Trees: Scenery.CityTrees, Rocks: Array.Empty<SceneObject>(), OtherObjects: Array.Empty<SceneObject>(), CityLight: Scenery.CityLight);
+        Trees: Scenery.CityTrees, Rocks: Array.Empty<SceneObject>(), OtherObjects: Array.Empty<SceneObject>(), CityLight: Scenery.CityLight));
 
     /// Slot 3: a two-lane road through open sand; a lone motel or shed now and then, the
     /// extension scatters cacti, rocks and objects.
-    public static WorldSlot MojaveDesert() => mojaveDesert ??= new WorldSlot(
+    public static WorldSlot MojaveDesert() => mojaveDesert.Get(() => new WorldSlot(
         "Mojave Desert", Backgrounds.Desert,
         CarSpawnPointsZ: new[] { -2f, 2f }, ItemsXMin: -3f, ItemsXMax: 3f,
         PlayerHome: Homes.HomeMojaveDesert, GasStation: GasStations.Desert, GroundMaterial: WorldPalette.GroundDesert,
         Street: StreetPieces.Desert, Buildings: DesertBuildings.All, Vehicles: Vehicles.Desert,
         DistanceBetweenStreetAndBuildings: 6f, DistanceBetweenBuildings: 30f, RowsToFillWithBuildings: 1,
         ProbabilityBuildings: 100f, ProbabilityCoins: 30f, ProbabilityVehicles: 30f, ProbabilityGasStation: 0f,
-        Trees: Scenery.DesertTrees, Rocks: Scenery.Rocks, OtherObjects: Scenery.DesertObjects, CityLight: null);
+        Trees: Scenery.DesertTrees, Rocks: Scenery.Rocks, OtherObjects: Scenery.DesertObjects, CityLight: null));
 
     /// Slot 4: the raised four-lane deck at 15.5, the busiest world; warehouses below it.
-    public static WorldSlot Interstate() => interstate ??= new WorldSlot(
+    public static WorldSlot Interstate() => interstate.Get(() => new WorldSlot(
         "Interstate", Backgrounds.Interstate,
         CarSpawnPointsZ: new[] { -6f, -2f, 2f, 6f }, ItemsXMin: -6.5f, ItemsXMax: 6.5f,
         PlayerHome: Homes.HomeHighway, GasStation: GasStations.Interstate, GroundMaterial: WorldPalette.GroundHighway,
         Street: StreetPieces.Interstate, Buildings: HighwayBuildings.All, Vehicles: Vehicles.Interstate,
         DistanceBetweenStreetAndBuildings: 4f, DistanceBetweenBuildings: 6f, RowsToFillWithBuildings: 2,
         ProbabilityBuildings: 100f, ProbabilityCoins: 40f, ProbabilityVehicles: 40f, ProbabilityGasStation: 0f,
-        Trees: Scenery.InterstateTrees, Rocks: Array.Empty<SceneObject>(), OtherObjects: Array.Empty<SceneObject>(), CityLight: null);
+        Trees: Scenery.InterstateTrees, Rocks: Array.Empty<SceneObject>(), OtherObjects: Array.Empty<SceneObject>(), CityLight: null));
 
     /// The four slots in order (slot 1 first).
     public static IReadOnlyList<WorldSlot> All() => new[] { Roseville(), RedwoodCity(), MojaveDesert(), Interstate() };

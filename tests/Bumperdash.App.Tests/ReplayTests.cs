@@ -1,0 +1,37 @@
+using System.Diagnostics;
+
+namespace Bumperdash.App.Tests;
+
+/// A seeded headless drive is a replay: every process that runs it prints the same line.
+public sealed class ReplayTests
+{
+    [Fact]
+    public void A_seeded_drive_prints_the_same_summary_in_every_process()
+    {
+        // The desert at the lowest level: the magnet pulls coins into the car in the same step
+        // as other items, which is where an order that changed per process showed.
+        string[] args = { "--headless", "--drive", "60", "--steer", "weave", "--seed", "7", "--quality", "0", "--world", "Mojave Desert" };
+        var runs = Enumerable.Range(0, 3).Select(_ => Start(args)).ToList();
+        var lines = runs.Select(Summary).ToList();
+        Assert.All(lines, line => Assert.StartsWith("{\"frames\":3600", line));
+        Assert.All(lines, line => Assert.Equal(lines[0], line));
+    }
+
+    static Process Start(string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "bumperdash.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        var process = Process.Start(start);
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    static string Summary(Process process)
+    {
+        string output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(120_000)) process.Kill();
+        return output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("{\"frames\"")) ?? "";
+    }
+}
