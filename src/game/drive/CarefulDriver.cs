@@ -20,7 +20,7 @@ public sealed class CarefulDriver
     /// Room the driver leaves beside its car.
     const float Margin = 0.3f;
     /// How far beyond the items' range the driver goes to pass.
-    const float Shoulder = 1.5f;
+    const float Shoulder = 3.5f;
     /// Sideways speed the driver counts on when changing line (units per second).
     const float SidewaysSpeed = 11f;
 
