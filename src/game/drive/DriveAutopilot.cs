@@ -121,8 +121,8 @@ public sealed class DriveAutopilot
         {
             float z = Mover(seen).Position.Z;
             lastZ = z;
-            hits = seen.hits;
-            largestHit = seen.largestHit;
+            hits = seen.crashes.Hits;
+            largestHit = seen.crashes.LargestHit;
             if (startZ != null && z < minZ) minZ = z;
             stall.Observe(Time, z, seen.move);
             observe?.Invoke(seen);

@@ -22,10 +22,22 @@ public sealed class CarMovement : Behaviour
     /// before it counts as climbing.
     const float RideTolerance = 0.3f;
     const float PlacedJump = 2f;
-    /// A car pushing into an obstacle that holds it back is in a new crash this often.
-    public const float PressedCrashInterval = 0.1f;
+    /// The car settles onto the street in this long after the drive starts; from then on its
+    /// ride height stays, whatever pushes it down.
+    const float SettleSeconds = 1f;
+    /// Anything solid ahead that stands higher than this above the car's floor blocks it; lower
+    /// edges (street pieces, kerbs) it rolls over.
+    const float StepHeight = 0.35f;
+    /// A blocked car slides aside at least this fast, or at half its speed.
+    const float MinimumEscapeSpeed = 10f;
+    /// Pressing into an obstacle: the drive pushes towards it at least this fast.
+    const float PressingSpeed = 0.5f;
     /// The car counts as held back when a step carries it less than this share of its speed.
     const float HeldBackShare = 0.25f;
+    /// A driving car that gains less than a unit of street a second for this long is put back
+    /// onto the street.
+    public const float UnstickSeconds = 0.75f;
+    const float UnstickOnwards = 8f;
 
     public ContactPoint contactPoint;
     public GenerateWorld generateWorld;
@@ -45,10 +57,9 @@ public sealed class CarMovement : Behaviour
     public int timeStar;
     public string worldName;
 
-    /// Crashes that cost health this run (continues included), and the largest health one of
-    /// them took.
-    public int hits;
-    public float largestHit;
+    /// What the car has crashed into this run (continues included); every copy of a car
+    /// template counts its own.
+    public CarCrashes crashes = new();
 
     // The line the car holds while it drives: it never falls back along the street and never
     // climbs above its ride height (only a jump area lifts it).
@@ -56,11 +67,41 @@ public sealed class CarMovement : Behaviour
     float furthestZ;
     float lastY;
     float rideHeight;
-    float askedForwardSpeed;
-    // What touches the car's hull (query results), and how long the car has been held back.
+    float settledSeconds;
+    // What touches the car's hull (query results).
     readonly Collider[] touching = new Collider[16];
-    const float TouchMargin = 0.3f;
-    float heldBackSeconds;
+    /// What the star makes passable: traffic this close to the hull.
+    const float StarMargin = 0.3f;
+    /// What the car touches: this close to the hull.
+    const float ContactMargin = 0.1f;
+    // Seconds of physics the car has run, the clock of its crashes.
+    float physicsSeconds;
+    // The stretch of the drive in which the car has not yet gained a unit of street a second.
+    float stretchSeconds;
+    float stretchStartZ;
+    // The last step drove the car forward (not aside, out of a block).
+    bool drivingForward;
+    /// The swept hull is this much smaller than the hull, and stops this far short.
+    const float SweepSkin = 0.02f;
+    /// A surface that faces up more than this is a slope, not a wall.
+    const float MaxWallNormalY = 0.7f;
+    Func<Collider, bool> sweepAccepts;
+    // What the car is sliding out from in front of, to which side, and since when.
+    Collider escapingFrom;
+    float escapeSide;
+    float escapeStarted;
+    /// A blocked car slides aside until it clears the block by this much.
+    const float EscapeClearance = 0.15f;
+    /// ... or for this long at most.
+    const float LongestEscape = 1f;
+
+    // Made for each copy of a car: a copied field would still count for (and ask about) the
+    // template.
+    protected override void OnCreate()
+    {
+        crashes = new CarCrashes();
+        sweepAccepts = SweepAccepts;
+    }
 
     protected override void OnFirstFrame()
     {
@@ -112,24 +153,40 @@ public sealed class CarMovement : Behaviour
     }
 
     /// A car with a physical body is driven through its velocity, set before each physics
-    /// step: hitting a wall then carries the car's momentum into the collision, so the impulse
-    /// (and the damage) grows with the speed, and falling stays with gravity.
+    /// step: the physics then keeps it out of what it meets, and falling stays with gravity.
+    /// A car that runs into the face of something ahead slides aside along it instead of
+    /// pushing on, so nothing holds it for long.
     protected override void OnPhysicsStep()
     {
         var body = MoverBody();
         if (body == null) return;
+        float step = GameTime.FixedStep;
+        physicsSeconds += step;
         if (move)
         {
-            HoldTheLine(body);
+            HoldTheLine(body, step);
             if (timeStar > 0) PassThroughTouchedTraffic();
-            CheckHeldBack(body);
-            var forward = Transform.Forward * speed * SpeedAccelerated();
-            var velocity = body.Velocity;
-            body.Velocity = new Vector3(forward.X, velocity.Y, forward.Z);
-            // Crashes do not spin the car round: only the steering turns it.
-            var spin = body.AngularVelocity;
-            if (spin.Y != 0f) body.AngularVelocity = new Vector3(spin.X, 0f, spin.Z);
-            askedForwardSpeed = forward.Length();
+            // Only the steering turns the car: what it runs into neither turns nor tips it.
+            if ((body.Constraints & RigidBodyConstraints.FreezeRotation) != RigidBodyConstraints.FreezeRotation) body.Constraints |= RigidBodyConstraints.FreezeRotation;
+            var drive = Transform.Forward * speed * SpeedAccelerated();
+            drive.Y = 0f;
+            var forward = drive;
+            var achieved = body.Velocity;
+            // Held back by what it drove into, or still sliding out of it.
+            bool heldBack = !drivingForward || Vector3.Dot(achieved, Vector3.Normalize(drive)) < drive.Length() * HeldBackShare;
+            int found = TouchingColliders(ContactMargin);
+            drivingForward = true;
+            if (Escaping(heldBack, found))
+            {
+                drive = new Vector3(escapeSide * MathF.Max(MinimumEscapeSpeed, drive.Length() * 0.5f), 0f, 0f);
+                drivingForward = false;
+            }
+            bool pressing = MeetObstacles(found, forward, drive, body.Mass);
+            for (int i = 0; i < found; i++) touching[i] = null;
+            drive = StopShortOfWhatIsAhead(drive, step);
+            if (pressing && TakesCrashDamage) playManagerScript?.SetDamage(CarCrashes.PressingDamagePerSecond * step, false);
+
+            body.Velocity = new Vector3(drive.X, achieved.Y, drive.Z);
         }
         else
         {
@@ -138,13 +195,15 @@ public sealed class CarMovement : Behaviour
             var velocity = body.Velocity;
             if (velocity.X != 0f || velocity.Z != 0f) body.Velocity = new Vector3(0f, velocity.Y, 0f);
             holdingLine = false;
+            drivingForward = false;
+            escapingFrom = null;
         }
     }
 
     /// Whatever the physics did in the last step, a driving car is never carried back along
     /// the street (oncoming traffic cannot push it) and never lifted above its ride height
     /// (buildings and vehicles are no ramps).
-    void HoldTheLine(RigidBody body)
+    void HoldTheLine(RigidBody body, float step)
     {
         var mover = Mover;
         var position = mover.Position;
@@ -163,9 +222,13 @@ public sealed class CarMovement : Behaviour
             lastY = position.Y;
             return;
         }
-        // The car settles onto the street after it is placed: its ride height is the lowest
-        // it has driven at.
-        if (position.Y < rideHeight) rideHeight = position.Y;
+        // The car settles onto the street after the drive starts: its ride height is the lowest
+        // it drove at then. Later a crash or a seam may press it down; it comes back up.
+        if (settledSeconds < SettleSeconds)
+        {
+            settledSeconds += step;
+            if (position.Y < rideHeight) rideHeight = position.Y;
+        }
         var corrected = position;
         if (corrected.Z < furthestZ) corrected.Z = furthestZ;
         float ceiling = MathF.Max(rideHeight + RideTolerance, lastY);
@@ -182,42 +245,139 @@ public sealed class CarMovement : Behaviour
 
     bool hasRideHeight;
 
-    /// The height the car rides at on the street: the lowest it has driven at.
+    /// The height the car rides at on the street.
     public float RideHeight => rideHeight;
 
-    /// A car that keeps pushing into a building, tree or vehicle that holds it back crashes
-    /// into it again and again: every `PressedCrashInterval` the impulse the obstacle took
-    /// from it in the last step does damage, until the run ends or the player steers away.
-    void CheckHeldBack(RigidBody body)
+    /// Collisions cost health now: the car drives, outside a jump area and without the star.
+    public bool TakesCrashDamage => move && !isInSkyJumpArea && timeStar <= 0;
+
+    /// Whether the car slides aside this step: it was held back by something solid that
+    /// stands across its way ahead (met on its face, not along its side), or it is still
+    /// sliding out from in front of it. It goes the way that clears the block sooner.
+    bool Escaping(bool heldBack, int found)
     {
-        if (askedForwardSpeed <= 0f)
+        var hull = GetBehaviour<BoxCollider>();
+        if (hull == null) return false;
+        var car = hull.Bounds;
+        if (escapingFrom != null)
         {
-            heldBackSeconds = 0f;
-            return;
+            var from = escapingFrom.IsSimulated ? escapingFrom.Bounds : default;
+            bool cleared = !escapingFrom.IsSimulated || physicsSeconds - escapeStarted > LongestEscape
+                || (escapeSide < 0f ? car.Max.X < from.Min.X - EscapeClearance : car.Min.X > from.Max.X + EscapeClearance);
+            if (!cleared) return true;
+            escapingFrom = null;
         }
-        var velocity = body.Velocity;
-        var forward = Transform.Forward;
-        float achieved = velocity.X * forward.X + velocity.Z * forward.Z;
-        if (achieved >= askedForwardSpeed * HeldBackShare)
+        if (!heldBack) return false;
+        float floor = car.Min.Y;
+        for (int i = 0; i < found; i++)
         {
-            heldBackSeconds = 0f;
-            return;
+            // A loose body is pushed along, not driven round.
+            var body = touching[i].AttachedRigidBody;
+            if (body != null && !body.IsKinematic) continue;
+            var other = touching[i].Bounds;
+            if (other.Max.Y < floor + StepHeight || other.Center.Z <= car.Center.Z) continue;
+            float acrossX = MathF.Min(car.Max.X, other.Max.X) - MathF.Max(car.Min.X, other.Min.X);
+            float alongZ = MathF.Min(car.Max.Z, other.Max.Z) - MathF.Max(car.Min.Z, other.Min.Z);
+            if (acrossX <= 0f || acrossX <= alongZ) continue;
+            float left = car.Max.X - other.Min.X, right = other.Max.X - car.Min.X;
+            escapeSide = left <= right ? -1f : 1f;
+            escapingFrom = touching[i];
+            escapeStarted = physicsSeconds;
+            return true;
         }
-        heldBackSeconds += GameTime.FixedStep;
-        if (heldBackSeconds < PressedCrashInterval) return;
-        heldBackSeconds = 0f;
-        if (!TouchesObstacle()) return;
-        float impulse = body.Mass * (askedForwardSpeed - MathF.Max(achieved, 0f));
-        TakeCrashDamage(impulse);
+        return false;
     }
 
-    /// The solid colliders of other objects that touch the car's hull now, in `touching`.
-    int TouchingColliders()
+    /// However fast the car goes, it does not jump into or through something solid within one
+    /// step: the hull is swept along the `drive`, and the part of the drive that heads into
+    /// what it would meet is cut to what reaches its surface (the crash is felt at the next
+    /// step, when the car touches it); along the surface it drives on. What the car starts a
+    /// step inside of, slopes it rides up (as far as its ride height lets it) and loose bodies
+    /// the physics deals with.
+    Vector3 StopShortOfWhatIsAhead(Vector3 drive, float step)
+    {
+        var hull = GetBehaviour<BoxCollider>();
+        float speedNow = drive.Length();
+        if (hull == null || speedNow <= 0f) return drive;
+        float travel = speedNow * step;
+        var center = Transform.TransformPoint(hull.Center);
+        var half = hull.Size * 0.5f - new Vector3(SweepSkin);
+        sweepAccepts ??= SweepAccepts;
+        if (!Physics.BoxCast(center, half, Transform.Rotation, drive, out var hit, travel + SweepSkin, sweepAccepts)) return drive;
+        if (hit.Distance <= 0f || hit.Distance >= travel) return drive;
+        var normal = hit.Normal;
+        if (normal.LengthSquared() < 1e-6f || MathF.Abs(normal.Y) > MaxWallNormalY) return drive;
+        normal = Vector3.Normalize(normal);
+        if (Vector3.Dot(normal, drive) > 0f) normal = -normal;   // out of the surface, against the drive
+        float into = -Vector3.Dot(drive, normal);
+        float reach = MathF.Max(0f, hit.Distance - SweepSkin) * into / speedNow;
+        float allowed = reach / step;
+        if (allowed >= into) return drive;
+        return drive + normal * (into - allowed);
+    }
+
+    /// What the sweep stops for: solid, not the car, not a loose body.
+    bool SweepAccepts(Collider other)
+    {
+        if (other.SceneObject.Root == SceneObject.Root) return false;
+        var body = other.AttachedRigidBody;
+        return body == null || body.IsKinematic;
+    }
+
+    /// The obstacles touching the hull: one the car's `forward` drive closes on begins a crash,
+    /// unless the car is in that crash already; true when the `drive` of this step still
+    /// presses into one it crashed into.
+    bool MeetObstacles(int found, Vector3 forward, Vector3 drive, float mass)
+    {
+        var hull = GetBehaviour<BoxCollider>();
+        if (hull == null || !TakesCrashDamage) return false;
+        var car = hull.Bounds;
+        bool pressing = false;
+        for (int i = 0; i < found; i++)
+        {
+            var collider = touching[i];
+            var obstacle = ObstacleOf(collider.SceneObject);
+            if (obstacle == null) continue;
+            var other = collider.Bounds;
+            var towards = TowardsAcrossContact(car, other);
+            var moving = collider.Velocity;
+            moving.Y = 0f;
+            float closing = Vector3.Dot(forward - moving, towards);
+            if (closing <= PressingSpeed)
+            {
+                crashes.StillTouching(obstacle, physicsSeconds);
+                continue;
+            }
+            if (!crashes.Begin(obstacle, physicsSeconds))
+            {
+                pressing |= Vector3.Dot(drive - moving, towards) > PressingSpeed;
+                continue;
+            }
+            var point = Vector3.Clamp(car.Center, other.Min, other.Max);
+            contactPoint = new ContactPoint { Point = point, Normal = -towards, Separation = 0f, ThisCollider = hull, OtherCollider = collider };
+            TakeCrashDamage(CarCrashes.StepImpulse(mass, closing, GameTime.FixedStep));
+        }
+        return pressing;
+    }
+
+    /// The way from `car` into `other` across their contact: the axis on which the two boxes
+    /// overlap least.
+    static Vector3 TowardsAcrossContact(Bounds car, Bounds other)
+    {
+        float x = MathF.Min(car.Max.X, other.Max.X) - MathF.Max(car.Min.X, other.Min.X);
+        float z = MathF.Min(car.Max.Z, other.Max.Z) - MathF.Max(car.Min.Z, other.Min.Z);
+        return x < z
+            ? new Vector3(other.Center.X >= car.Center.X ? 1f : -1f, 0f, 0f)
+            : new Vector3(0f, 0f, other.Center.Z >= car.Center.Z ? 1f : -1f);
+    }
+
+    /// The solid colliders of other objects within `margin` of the car's hull now, in `touching`.
+    int TouchingColliders(float margin)
     {
         var hull = GetBehaviour<BoxCollider>();
         if (hull == null) return 0;
         var center = Transform.TransformPoint(hull.Center);
-        var half = hull.Size * 0.5f + new Vector3(TouchMargin);
+        var half = hull.Size * 0.5f + new Vector3(margin);
         int found = Physics.OverlapBoxNonAlloc(center, half, touching, Transform.Rotation, includeTriggers: false);
         var root = SceneObject.Root;
         int kept = 0;
@@ -228,18 +388,6 @@ public sealed class CarMovement : Behaviour
             if (other.SceneObject.Root != root) touching[kept++] = other;
         }
         return kept;
-    }
-
-    bool TouchesObstacle()
-    {
-        int found = TouchingColliders();
-        bool obstacle = false;
-        for (int i = 0; i < found; i++)
-        {
-            obstacle |= IsObstacle(touching[i].SceneObject);
-            touching[i] = null;
-        }
-        return obstacle;
     }
 
     /// The object the run moves forward: the parent of this behaviour's object.
@@ -260,7 +408,7 @@ public sealed class CarMovement : Behaviour
         var mover = Mover;
         var moverBody = MoverBody();
         if (moverBody == null) mover.Position += Transform.Forward * speed * SpeedAccelerated() * dt;
-        else HoldTheLine(moverBody);
+        else HoldTheLine(moverBody, 0f);
 
         // More street ahead.
         generateWorld?.GenerateAhead(mover.Position.Z, renderVisibility);
@@ -274,6 +422,34 @@ public sealed class CarMovement : Behaviour
 
         SpinStar(dt);
         Steer();
+        KeepGoing(dt);
+    }
+
+    /// The last resort against anything that holds the car: a car that has not gained a unit
+    /// of street a second for `UnstickSeconds` is put back onto the street.
+    void KeepGoing(float dt)
+    {
+        float z = Mover.Position.Z;
+        if (playManagerScript != null && playManagerScript.gameOver)
+        {
+            stretchSeconds = 0f;
+            stretchStartZ = z;
+            return;
+        }
+        stretchSeconds += dt;
+        if (z - stretchStartZ >= stretchSeconds)
+        {
+            stretchSeconds = 0f;
+            stretchStartZ = z;
+            return;
+        }
+        if (stretchSeconds < UnstickSeconds) return;
+        Log.Info($"The car was held at z = {z:0.0} for {stretchSeconds:0.00} s; it is put back onto the street.");
+        // A little further on, past whatever held it.
+        Mover.Position += new Vector3(0f, 0f, UnstickOnwards);
+        ResetPosition();
+        stretchSeconds = 0f;
+        stretchStartZ = Mover.Position.Z;
     }
 
     void CorrectRoll(float dt)
@@ -399,6 +575,7 @@ public sealed class CarMovement : Behaviour
         Transform.Rotation = Quaternion.Identity;
         // The drop from above is a fresh start of the line the car holds.
         holdingLine = false;
+        escapingFrom = null;
         timeStar += 3;
     }
 
@@ -426,39 +603,66 @@ public sealed class CarMovement : Behaviour
 
     // ---- contacts ----
 
+    /// A new contact with traffic, a building or a tree is a crash: its damage comes from the
+    /// impulse the crumple zone passes on in one step (see `CarCrashes`).
+    /// The physics may report the contact before the car feels it (see `MeetObstacles`); either
+    /// way one crash costs once.
     protected override void OnCollisionBegin(Collision collision)
     {
-        var other = collision.SceneObject;
-        if (!IsObstacle(other)) return;
-        if (collision.ContactCount > 0 && move && !isInSkyJumpArea && timeStar <= 0) contactPoint = collision.GetContact(0);
-        TakeCrashDamage(collision.Impulse.Length());
+        var obstacle = ObstacleOf(collision.SceneObject);
+        if (obstacle == null || !TakesCrashDamage) return;
+        float closing = ClosingSpeed(collision);
+        if (closing <= PressingSpeed || !crashes.Begin(obstacle, physicsSeconds)) return;
+        if (collision.ContactCount > 0) contactPoint = collision.GetContact(0);
+        float mass = MoverBody()?.Mass ?? 1f;
+        float impulse = CarCrashes.StepImpulse(mass, closing, GameTime.FixedStep);
+        TakeCrashDamage(impulse);
     }
 
-    static bool IsObstacle(SceneObject other) =>
-        other != null && (ColliderUtils.HasSceneObjectWithTag(other, "OtherVehicle")
-            || ColliderUtils.HasSceneObjectWithTag(other, "Building")
-            || ColliderUtils.HasSceneObjectWithTag(other, "Tree"));
+    /// How fast the car and the other collider came together along the contact's normal.
+    static float ClosingSpeed(Collision collision)
+    {
+        float closing = 0f;
+        var relative = collision.RelativeVelocity;
+        for (int i = 0; i < collision.ContactCount; i++)
+            closing = MathF.Max(closing, -Vector3.Dot(relative, collision.GetContact(i).Normal));
+        return closing;
+    }
 
-    /// The damage of a crash with `impulse`: nothing while stopped, in a jump area or with the star.
+    public static bool IsObstacle(SceneObject other) => ObstacleOf(other) != null;
+
+    /// The obstacle `other` belongs to: the nearest of itself and its ancestors tagged as
+    /// traffic, a building or a tree, or itself when a direct child carries the tag; null for
+    /// anything else.
+    static SceneObject ObstacleOf(SceneObject other)
+    {
+        if (other == null) return null;
+        var current = other;
+        for (int depth = 0; depth < 20 && current != null; depth++, current = current.Parent)
+            if (IsObstacleTag(current)) return current;
+        var children = other.Transform;
+        for (int i = 0; i < children.ChildCount; i++)
+            if (IsObstacleTag(children.GetChild(i).SceneObject)) return other;
+        return null;
+    }
+
+    static bool IsObstacleTag(SceneObject o) => o.CompareTag("OtherVehicle") || o.CompareTag("Building") || o.CompareTag("Tree");
+
+    /// The damage of a crash with `impulse` in one step; nothing while stopped, in a jump area
+    /// or with the star.
     void TakeCrashDamage(float impulse)
     {
-        if (!move || isInSkyJumpArea || timeStar > 0) return;
-        float quotient = impulse / GameTime.FixedStep;
-        float damage = (float)Math.Sqrt(quotient) / 5f;
-        if (playManagerScript == null) return;
+        if (!TakesCrashDamage || playManagerScript == null) return;
         float before = playManagerScript.health;
-        playManagerScript.SetDamage(damage, false);
-        float lost = before - playManagerScript.health;
-        if (lost <= 0f) return;
-        hits++;
-        if (lost > largestHit) largestHit = lost;
+        playManagerScript.SetDamage(CarCrashes.Damage(impulse, GameTime.FixedStep), false);
+        crashes.Record(before - playManagerScript.health);
     }
 
     /// With the star the car drives through traffic, also through vehicles that already touch
     /// it when the star begins (a continue next to the crashed vehicle).
     void PassThroughTouchedTraffic()
     {
-        int found = TouchingColliders();
+        int found = TouchingColliders(StarMargin);
         for (int i = 0; i < found; i++)
         {
             var other = touching[i];

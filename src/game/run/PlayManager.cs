@@ -110,6 +110,9 @@ public sealed class PlayManager : Behaviour
             shownStar = shownMagnet = shownMultiplier = int.MinValue;
             return;
         }
+        // Whatever took the health (a wreck, a bomb's last share), a run whose health is used up
+        // ends; the tutorial never ends on health.
+        if (health <= 0f && !gameOver && !TutorialController.tutorialRunning) UpdateHealthBar(DeathType.misc);
         if (countersAreDisabled)
         {
             SetCountersShown(true);

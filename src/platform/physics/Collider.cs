@@ -75,6 +75,19 @@ public abstract class Collider : Behaviour
     /// True while the collider takes part in the simulation.
     public bool IsSimulated => Shape != null;
 
+    /// How fast the collider moves, as the last physics step carried it: with its rigid body,
+    /// or, for one that game code moves (traffic), at the speed it was moved at.
+    public Vector3 Velocity
+    {
+        get
+        {
+            var body = Shape?.Owner;
+            if (body == null) return Vector3.Zero;
+            if (body.Owner == null) return body.Following ? body.MovedVelocity : Vector3.Zero;
+            return body.Body.Velocity.ToV();
+        }
+    }
+
     /// The box around the shape in its own (rotated, unscaled-position) frame, scale applied.
     internal abstract Bounds LocalBounds(Vector3 lossyScale);
 

@@ -51,4 +51,14 @@ public static class Physics
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
+
+    /// The first collider a box meets when it moves from `center` along `direction` (need not be
+    /// unit length) by up to `maxDistance`; `accept` may leave colliders out. A collider the box
+    /// overlaps at the start is met at distance 0.
+    public static bool BoxCast(Vector3 center, Vector3 halfExtents, Quaternion orientation, Vector3 direction, out RaycastHit hit, float maxDistance,
+        Func<Collider, bool> accept = null, int layerMask = AllLayers, bool includeTriggers = false)
+    {
+        hit = default;
+        return World != null && World.BoxCast(center, halfExtents, orientation, direction, out hit, maxDistance, accept, layerMask, includeTriggers);
+    }
 }

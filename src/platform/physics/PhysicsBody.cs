@@ -27,6 +27,10 @@ internal sealed class PhysicsBody
     public int Index = -1;
     public bool InMovingList;
     public Vector3 PreVelocity;
+    /// For a collider game code moves: how fast it went between its last two moves, whatever
+    /// the physics steps in between; and when it last moved (game time).
+    public Vector3 MovedVelocity;
+    public double LastMovedAt;
 
     public PhysicsBody(PhysicsWorld world, JBody body, RigidBody owner, SceneObject sceneObject)
     {

@@ -73,6 +73,7 @@ public sealed partial class PhysicsWorld
         rb.Body = pb;
         body.MotionType = rb.WantedMotionType;
         body.AffectedByGravity = rb.UseGravity;
+        if (rb.ContinuousCollision) body.EnableCcd = true;
         pb.ApplyConstraints();
         AddToList(moving, pb, true);
         // Colliders of the hierarchy that now belong to this body move over.

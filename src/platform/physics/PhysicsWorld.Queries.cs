@@ -14,6 +14,8 @@ public sealed partial class PhysicsWorld
     readonly DynamicTree.RayCastFilterPre rayFilter;
     int rayMask;
     bool rayTriggers;
+    readonly DynamicTree.SweepCastFilterPre sweepFilter;
+    Func<Collider, bool> sweepAccept;
 
     // ---- queries ----
 
@@ -139,6 +141,41 @@ public sealed partial class PhysicsWorld
             return false;
         if (proxy is not ColliderShape s) return false;
         hit = new RaycastHit { Point = origin + dir * lambda, Normal = normal.ToV(), Distance = lambda, Collider = s.Collider };
+        return true;
+    }
+
+    bool SweepAccepts(IDynamicTreeProxy proxy) =>
+        RayAccepts(proxy) && (sweepAccept == null || sweepAccept(((ColliderShape)proxy).Collider));
+
+    internal bool BoxCast(Vector3 center, Vector3 halfExtents, Quaternion orientation, Vector3 direction, out RaycastHit hit, float maxDistance,
+        Func<Collider, bool> accept, int layerMask, bool includeTriggers)
+    {
+        hit = default;
+        if (!PhysicsConvert.IsFinite(center) || !PhysicsConvert.IsFinite(halfExtents) || !PhysicsConvert.IsFinite(direction)) return false;
+        float length = direction.Length();
+        if (length < 1e-12f || !(maxDistance > 0f)) return false;
+        if (orientation.LengthSquared() < 1e-12f) orientation = Quaternion.Identity;
+        var dir = direction / length;
+        SyncFresh();
+        rayMask = layerMask;
+        rayTriggers = includeTriggers;
+        sweepAccept = accept;
+        var half = Vector3.Abs(halfExtents).ToJ();
+        var q = Quaternion.Normalize(orientation).ToJ();
+        var position = center.ToJ();
+        var sweep = dir.ToJ();
+        bool found;
+        IDynamicTreeProxy proxy;
+        JVector pointB, normal;
+        float lambda;
+        try
+        {
+            found = Jitter.DynamicTree.SweepCastBox(half, q, position, sweep, float.IsFinite(maxDistance) ? maxDistance : float.MaxValue,
+                sweepFilter, null, out proxy, out _, out pointB, out normal, out lambda);
+        }
+        finally { sweepAccept = null; }
+        if (!found || proxy is not ColliderShape s) return false;
+        hit = new RaycastHit { Point = pointB.ToV(), Normal = normal.ToV(), Distance = lambda, Collider = s.Collider };
         return true;
     }
 }

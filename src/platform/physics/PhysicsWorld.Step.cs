@@ -9,6 +9,8 @@ public sealed partial class PhysicsWorld
 {
     bool stepping;
     long stepCount;
+    /// Moves further apart than this are no motion to speak of (the collider stood meanwhile).
+    const double LongestMoveGap = 0.25;
 
     // ---- the step ----
 
@@ -80,6 +82,7 @@ public sealed partial class PhysicsWorld
             pb.Body.Velocity = JVector.Zero;
             pb.Body.AngularVelocity = JVector.Zero;
             pb.PreVelocity = Vector3.Zero;
+            if (engine.Clock.Time - pb.LastMovedAt > LongestMoveGap) pb.MovedVelocity = Vector3.Zero;
             if (++pb.StillSteps >= StillStepsBeforeStatic)
             {
                 RemoveFromList(pb);
@@ -94,7 +97,16 @@ public sealed partial class PhysicsWorld
         pb.Shapes[0].Stamp = pb.Stamp;
         var shape = pb.Shapes[0];
         if (c.ApplyDimensions(shape, t.LossyScale)) { pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve); pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve); }
-        TravelTo(pb, c.WorldShapePosition, t.Rotation, dt);
+        var from = pb.Body.Position.ToV();
+        var to = c.WorldShapePosition;
+        // Game code moves it once a frame, whatever the steps: its speed is per frame time.
+        double now = engine.Clock.Time;
+        double since = now - pb.LastMovedAt;
+        since = since < 1e-6 ? dt : Math.Min(since, LongestMoveGap);
+        bool travels = PhysicsConvert.IsFinite(to) && Vector3.DistanceSquared(to, from) <= TeleportDistance * TeleportDistance;
+        pb.MovedVelocity = travels ? (to - from) / (float)since : Vector3.Zero;
+        pb.LastMovedAt = now;
+        TravelTo(pb, to, t.Rotation, dt);
     }
 
     void SyncRigidBody(PhysicsBody pb, float dt)

@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
         Jitter = new World { BroadPhaseFilter = this, Gravity = gravity.ToJ(), SolveMode = SolveMode.Deterministic };
         for (int i = 0; i < 32; i++) layerCollides[i] = ~0u;
         rayFilter = RayAccepts;
+        sweepFilter = SweepAccepts;
     }
 
     // ---- settings ----

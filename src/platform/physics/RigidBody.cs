@@ -14,6 +14,7 @@ public sealed class RigidBody : Behaviour
     float angularDrag = 0.05f;
     bool useGravity = true;
     bool isKinematic;
+    bool continuousCollision;
     RigidBodyConstraints constraints;
 
     internal PhysicsBody Body;
@@ -74,6 +75,18 @@ public sealed class RigidBody : Behaviour
             if (isKinematic == value) return;
             isKinematic = value;
             Body?.ApplyMotionType();
+        }
+    }
+
+    /// Swept contacts for a fast body: it meets what lies on its way within one step instead of
+    /// jumping into or through it.
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            if (Body != null) Body.Body.EnableCcd = value;
         }
     }
 

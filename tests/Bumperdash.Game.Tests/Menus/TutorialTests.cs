@@ -235,17 +235,21 @@ public sealed class TutorialTests : IDisposable
         var items = Tutorial.itemsToCollectInOrder;
         Assert.Equal(TutorialController.GasStationSignName, items[^1].Name);   // Roseville has stations
 
-        // Each asked-for item appears on the street ahead; the player takes the first one.
-        for (int i = 0; i < items.Length - 1; i++)
+        // Each asked-for item appears on the street ahead; the player takes the first one (the
+        // car may also have driven into one on its own meanwhile).
+        while (Tutorial.itemsToCollectIndex < items.Length - 1)
         {
+            int i = Tutorial.itemsToCollectIndex;
             string name = items[i].Name;
             SceneObject ahead = null;
             bool found = home.Host.RunUntil(() =>
             {
+                if (Tutorial.itemsToCollectIndex != i) return true;
                 ahead = NearestAhead(name, car);
                 return ahead != null;
             }, 60 * 60);
             Assert.True(found, $"a {name} appears ahead within a minute");
+            if (Tutorial.itemsToCollectIndex != i) continue;
             var target = car.SceneObject.Root.Transform;
             target.Position = ahead.Transform.Position - new Vector3(0f, 1f, 3f);
             home.Host.Step(30);

@@ -188,16 +188,13 @@ public class PlayManagerTests
         var obstacle = PlaceObstacle(kind, 25f);
         run.Car.timeStar = star;
         run.Car.isInSkyJumpArea = skyJump;
-        // A car that stays held back by the obstacle crashes again later (DriveHoldsUpTests);
-        // this is about the contacts that begin.
         if (damages)
         {
-            run.Host.RunUntil(() => recorder.begins.Any(c => c.SceneObject == obstacle), 90);
+            run.Host.RunUntil(() => run.Car.crashes.Hits > 0, 90);
             run.Host.Step(2);
         }
         else run.Host.RunFor(1.5);
 
-        var hit = recorder.begins.FirstOrDefault(c => c.SceneObject == obstacle);
         float lost = 110f - run.PlayManager.health;
         if (!damages)
         {
@@ -205,15 +202,17 @@ public class PlayManagerTests
             Assert.Equal(0f, lost);
             return;
         }
-        Assert.NotNull(hit);
-        Assert.True(hit.Impulse.Length() > 0f);
-        // Every contact that begins costs its own share; the car keeps bumping into it.
-        var hits = recorder.begins.Where(c => c.SceneObject == obstacle).ToList();
-        float expected = hits.Sum(c => (float)Math.Sqrt(c.Impulse.Length() / GameTime.FixedStep) / 5f);
-        output.WriteLine($"{kind}: {hits.Count} contacts, first impulse {hit.Impulse.Length():0.00} N·s at step {GameTime.FixedStep}, damage {lost:0.00} of 110");
-        Assert.True(lost > 0f);
-        Assert.Equal(expected, lost, 2);
-        Assert.Equal(hits[^1].Contacts[0].Point, run.Car.contactPoint.Point);   // the last damaging contact
+        // One crash, whatever the contacts: the car's momentum into the obstacle (it drives at
+        // 30, the obstacle comes at 5) spread over the crumple zone's time.
+        float impulse = CarCrashes.StepImpulse(run.Body.Mass, 35f, GameTime.FixedStep);
+        float expected = CarCrashes.Damage(impulse, GameTime.FixedStep);
+        output.WriteLine($"{kind}: {recorder.begins.Count} contacts reported, damage {lost:0.00} of 110 at step {GameTime.FixedStep}");
+        Assert.Equal(1, run.Car.crashes.Hits);
+        Assert.InRange(lost, expected * 0.97f, expected * 1.03f + CarCrashes.PressingDamagePerSecond * 0.1f);
+        // The photo's point: where the car met the obstacle.
+        Assert.Same(obstacle, run.Car.contactPoint.OtherCollider.SceneObject);
+        var bounds = obstacle.GetBehaviour<BoxCollider>().Bounds;
+        Assert.InRange(run.Car.contactPoint.Point.Z, bounds.Min.Z - 0.5f, bounds.Max.Z);
     }
 
     // What a hit costs at driving speed: a head-on crash into oncoming traffic, and a graze
@@ -224,6 +223,7 @@ public class PlayManagerTests
     public void AHeadOnCrashCostsANoticeableShareAndAGrazeLittle(bool headOn)
     {
         using var run = new RunTestScene();
+        run.Body.Mass = Bumperdash.Content.Cars.CarTemplates.CarMass;
         run.StartDriving();
         run.Host.Step(60);
         float z = run.CarRoot.Transform.Position.Z;

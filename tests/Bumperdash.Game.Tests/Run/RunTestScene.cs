@@ -18,6 +18,8 @@ sealed class RunTestScene : IDisposable
     public const float StreetLength = 40f;
 
     public readonly FreshSave Save;
+    /// A save the test prepared (`keepSave`) that goes with the scene.
+    public FreshSave OwnSave;
     public readonly HeadlessHost Host;
     public PlayManager PlayManager;
     public LivesManager Lives;
@@ -31,8 +33,11 @@ sealed class RunTestScene : IDisposable
 
     /// `variantOf` set: the spawned car is a paint variant of that base car template.
     /// `keepSave`: the test has prepared a save of its own and disposes it itself.
-    public RunTestScene(int selectedWorld = 0, int quality = 0, SceneObject variantOf = null, bool keepSave = false)
+    /// `realCar` set: the car is the game's first car ("Car 1") from its template, with its
+    /// body, hull, wheels, roof and mass.
+    public RunTestScene(int selectedWorld = 0, int quality = 0, SceneObject variantOf = null, bool keepSave = false, bool realCar = false)
     {
+        this.realCar = realCar;
         if (!keepSave) Save = new FreshSave();
         TutorialController.tutorialRunning = false;
         QualitySettings.Level = quality;
@@ -73,10 +78,15 @@ sealed class RunTestScene : IDisposable
         var garage = new SceneObject("GarageManager");
         Generator = garage.AddBehaviour<GenerateWorld>();
         // Every slot gets its world's name and the plain street (read when the scene is created).
-        (selection.worldName1, selection.worldName2, selection.worldName3, selection.worldName4) = ("Roseville", "Redwood City", "Mojave Desert", "Interstate");
-        selection.street1 = selection.street2 = selection.street3 = selection.street4 = street;
+        (selection.worlds[0].worldName, selection.worlds[1].worldName, selection.worlds[2].worldName, selection.worlds[3].worldName) = ("Roseville", "Redwood City", "Mojave Desert", "Interstate");
+        selection.worlds[0].street = selection.worlds[1].street = selection.worlds[2].street = selection.worlds[3].street = street;
         PlayManager.garageManager = garage.AddBehaviour<GarageManager>();
 
+        if (realCar)
+        {
+            PlaceRealCar();
+            return;
+        }
         CarRoot = new SceneObject(variantOf != null ? CarName + " Blue" : CarName) { Tag = "Car" };
         CarRoot.Transform.Position = new Vector3(0f, 1.2f, 2f);
         if (variantOf != null) CarRoot.AddBehaviour<CarVariant>().baseCar = variantOf;
@@ -108,6 +118,18 @@ sealed class RunTestScene : IDisposable
         Magnet = magnet.AddBehaviour<MagnetCollector>();
     }
 
+    readonly bool realCar;
+
+    void PlaceRealCar()
+    {
+        var template = Bumperdash.Content.Cars.CarTemplates.CreateCar(Bumperdash.Content.Cars.CarTemplates.Designs[0]);
+        CarRoot = SceneObject.Instantiate(template, new Vector3(0f, 0.45f, 2f), Quaternion.Identity);
+        Body = CarRoot.GetBehaviour<RigidBody>();
+        Car = CarRoot.GetBehaviourInChildren<CarMovement>();
+        Magnet = CarRoot.GetBehaviourInChildren<MagnetCollector>();
+        Engine = CarRoot.GetBehaviourInChildren<EngineSound>();
+    }
+
     static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * AudioClip.DefaultFrequency)]);
 
     /// One frame for the first frames, then the car drives.
@@ -122,5 +144,6 @@ sealed class RunTestScene : IDisposable
         TutorialController.tutorialRunning = false;
         Host.Dispose();
         Save?.Dispose();
+        OwnSave?.Dispose();
     }
 }

@@ -180,4 +180,38 @@ public class CollisionTests : IDisposable
         host.Step(2);
         Assert.InRange(rb.Velocity.X, expected * 0.98f, expected * 1.02f);
     }
+
+    /// A body with swept contacts meets a thin wall when one step carries it many times the
+    /// wall's depth (Jitter's passes find it up to some speed; the car sweeps its own hull too).
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(100f)]
+    public void A_fast_body_with_continuous_collision_stops_at_a_thin_wall(float speed)
+    {
+        GameTime.FixedStep = 0.05f;
+        StaticBox("Wall", new Vector3(0, 0, 10f), new Vector3(4, 4, 0.2f));
+        var (obj, rb) = DynamicBox("Bullet", new Vector3(0, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), gravity: false);
+        rb.ContinuousCollision = true;
+        host.Step();
+        rb.Velocity = new Vector3(0, 0, speed);
+        host.RunFor(1);
+        Assert.True(obj.Transform.Position.Z < 10f, $"at {speed} the body ended at z = {obj.Transform.Position.Z}");
+    }
+
+    /// What game code moves (traffic) has the speed it is moved at, for whoever runs into it.
+    [Fact]
+    public void A_moved_static_collider_reports_the_speed_it_is_moved_at()
+    {
+        var van = StaticBox("Van", new Vector3(0, 0, 0), Vector3.One);
+        var box = van.GetBehaviour<BoxCollider>();
+        host.Step(2);
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        for (int i = 0; i < 10; i++)
+        {
+            van.Transform.Position += new Vector3(0, 0, -12f) * (float)host.FrameTime;
+            host.Step();
+        }
+        Assert.InRange(box.Velocity.Z, -12.5f, -11.5f);
+        Assert.Null(box.AttachedRigidBody);
+    }
 }

@@ -40,8 +40,9 @@ public static class CarTemplates
     const float CleanupDepth = 20f;
     /// The wall's middle behind the car: its front face stays more than a street piece back.
     const float CleanupDistance = 62f;
-    /// Heavy enough that a crash at driving speed costs a fair share of health.
-    public const float CarMass = 20f;
+    /// With the crumple zone's 0.05 s, a head-on crash at the first car's start speed costs
+    /// about a quarter of its health and a graze at 15 degrees about an eighth.
+    public const float CarMass = 33f;
 
     static readonly Color White = new(0.95f, 0.95f, 0.93f);
     static readonly Color Black = new(0.07f, 0.07f, 0.08f);
@@ -130,7 +131,10 @@ public static class CarTemplates
         var size = model.Size;
         var root = SceneObject.NewTemplate(name);
         root.Tag = "Car";
-        root.AddBehaviour<RigidBody>().Mass = CarMass;
+        var rigidBody = root.AddBehaviour<RigidBody>();
+        rigidBody.Mass = CarMass;
+        // Fast enough late in a drive to cross a thin wall or a street slab within one step.
+        rigidBody.ContinuousCollision = true;
 
         var body = new SceneObject(BodyName, root);
         body.AddBehaviour<CarMovement>();
