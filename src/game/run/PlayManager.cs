@@ -293,55 +293,6 @@ public sealed class PlayManager : Behaviour
 
     /// Builds the game-over screen: stops the car and its engine and puts a photo of the crash
     /// (or, for an aborted race, the easter-egg picture upside down) into the screen.
-    static readonly Vector3 PhotoOffset = new(4f, 5f, 7f);
-    /// How far in front of a wall that blocks the view the photo camera stops.
-    const float PhotoWallMargin = 0.4f;
-    const float PhotoNearest = 1.5f;
-
-    /// Up and to the side of the crash, beyond it. Where a wall or a house stands between that
-    /// place and the car (a crash into a wall photographed from behind the wall), the camera
-    /// goes to the car's side of the crash instead, the same height and side, behind the point;
-    /// where even that is hidden, it comes closer along the line from the car until nothing is
-    /// in between. The photo shows the car and the crash, not the back of the wall.
-    static Vector3 PhotoCameraPosition(Vector3 point, CarMovement movement)
-    {
-        var wanted = point + PhotoOffset;
-        if (movement == null) return wanted;
-        // From just above the roof: a ray that starts inside the car's own body sees only that.
-        var from = movement.Transform.Position + Vector3.UnitY * (movement.GetCarHeight() + 0.3f);
-        var car = movement.SceneObject.Root;
-        if (CarSeenFrom(wanted, from, car, out _)) return wanted;
-        var carSide = point + new Vector3(PhotoOffset.X, PhotoOffset.Y, -PhotoOffset.Z);
-        if (CarSeenFrom(carSide, from, car, out _)) return carSide;
-        CarSeenFrom(carSide, from, car, out float clear);
-        var direction = Vector3.Normalize(carSide - from);
-        return from + direction * MathF.Max(PhotoNearest, clear - PhotoWallMargin);
-    }
-
-    /// Whether nothing but the car itself stands between `from` (on the car) and `camera`;
-    /// `clear`: how far from the car the line is free.
-    static bool CarSeenFrom(Vector3 camera, Vector3 from, SceneObject car, out float clear)
-    {
-        var line = camera - from;
-        float length = line.Length();
-        clear = length;
-        if (length < 1e-3f) return true;
-        var direction = line / length;
-        float travelled = 0f;
-        for (int tries = 0; tries < 4 && travelled < length; tries++)
-        {
-            if (!Physics.Raycast(from + direction * travelled, direction, out var hit, length - travelled, includeTriggers: false)) return true;
-            float at = travelled + hit.Distance;
-            if (hit.Collider.SceneObject.Root != car)
-            {
-                clear = at;
-                return false;
-            }
-            travelled = at + 0.25f; // a part of the car itself (the roof trigger's body): look on past it
-        }
-        return true;
-    }
-
     public IEnumerator MakeGameOverCanvas(DeathType deathType)
     {
         // Real time: the time scale is already running down.
@@ -362,7 +313,7 @@ public sealed class PlayManager : Behaviour
 
         var point = movement == null ? Vector3.Zero
             : deathType == DeathType.explosion ? movement.Transform.Position : movement.contactPoint.Point;
-        var photoPosition = PhotoCameraPosition(point, movement);
+        var photoPosition = CrashPhoto.CameraPosition(point, movement);
 
         if (movement != null) movement.move = false;
 
@@ -385,59 +336,14 @@ public sealed class PlayManager : Behaviour
         {
             if (gameOverCanvasInScene != null) Log.Warning("The game-over screen has no 'CrashPhoto' image; no photo is shown.");
         }
-        else if (deathType == DeathType.abortion) ShowEasterEgg(photo);
-        else
-        {
-            try
-            {
-                var texture = Screenshots.Take(photoCamera, 1000, 1000);
-                photo.Sprite = texture != null ? Sprite.Create(texture) : null;
-                photo.Material = new UiMaterial("CrashPhoto");
-                Screenshots.SaveFolder = PlatformServices.Storage.TemporaryCacheFolder + "/photos/";
-                Screenshots.FileName = "crash";
-                // The picture just taken is the one kept; a second render would show the same.
-                // The file is written beside the game, not inside the frame that shows the photo.
-                // The photo is only shown, never changed: the save needs no copy of it.
-                if (texture != null) Screenshots.SaveInBackground(texture, unchanged: true);
-            }
-            catch (Exception e)
-            {
-                Log.Error(e.Message + "\n" + e.StackTrace);
-            }
-        }
+        else if (deathType == DeathType.abortion) EasterEgg.ShowOn(photo, easterEggPicture);
+        else CrashPhoto.Take(photoCamera, photo);
 
         SceneObject.Destroy(cameraObject);
     }
 
     /// The image of the screen's "CrashPhoto" child, wherever the layout put it.
-    internal static Image FindCrashPhoto(SceneObject screen)
-    {
-        if (screen == null) return null;
-        var child = screen.Transform.Find("CrashPhoto") ?? FindDescendant(screen.Transform, "CrashPhoto");
-        return child?.SceneObject.GetBehaviour<Image>();
-    }
-
-    static Transform FindDescendant(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            var child = parent.GetChild(i);
-            if (child.SceneObject.Name == name) return child;
-            var found = FindDescendant(child, name);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    void ShowEasterEgg(Image photo)
-    {
-        if (easterEggPicture != null)
-            photo.Sprite = new Sprite(easterEggPicture, (0, 0, easterEggPicture.Width, easterEggPicture.Height), new Vector2(0.5f, 0.5f), 100f);
-        else Log.Warning("The run controller has no easter-egg picture for an aborted race.");
-        photo.Transform.Rotate(Vector3.UnitZ, 180f);
-        var label = photo.GetBehaviourInChildren<TextLabel>();
-        if (label != null) SceneObject.Destroy(label);
-    }
+    internal static Image FindCrashPhoto(SceneObject screen) => CrashPhoto.FindIn(screen);
 
     // ---- pause, finish and continue ----
 
