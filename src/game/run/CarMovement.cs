@@ -175,7 +175,8 @@ public sealed class CarMovement : Behaviour
             var forward = drive;
             var achieved = body.Velocity;
             // Held back by what it drove into, or still sliding out of it.
-            bool heldBack = !drivingForward || Vector3.Dot(achieved, Vector3.Normalize(drive)) < drive.Length() * HeldBackShare;
+            float asked = drive.Length();
+            bool heldBack = !drivingForward || (asked > 0f && Vector3.Dot(achieved, drive / asked) < asked * HeldBackShare);
             int found = TouchingColliders(ContactMargin);
             drivingForward = true;
             if (Escaping(heldBack, found, body.Mass))
@@ -258,7 +259,7 @@ public sealed class CarMovement : Behaviour
     /// sliding out from in front of it. It goes the way that clears the block sooner.
     bool Escaping(bool heldBack, int found, float carMass)
     {
-        var hull = GetBehaviour<BoxCollider>();
+        var hull = Hull;
         if (hull == null) return false;
         var car = hull.Bounds;
         if (escapingFrom != null)
@@ -310,7 +311,7 @@ public sealed class CarMovement : Behaviour
     /// the physics deals with.
     Vector3 StopShortOfWhatIsAhead(Vector3 drive, float step)
     {
-        var hull = GetBehaviour<BoxCollider>();
+        var hull = Hull;
         float speedNow = drive.Length();
         if (hull == null || speedNow <= 0f) return drive;
         float travel = speedNow * step;
@@ -353,7 +354,7 @@ public sealed class CarMovement : Behaviour
     /// presses into one it crashed into.
     bool MeetObstacles(int found, Vector3 forward, Vector3 drive, float mass)
     {
-        var hull = GetBehaviour<BoxCollider>();
+        var hull = Hull;
         if (hull == null || !TakesCrashDamage) return false;
         var car = hull.Bounds;
         bool pressing = false;
@@ -398,7 +399,7 @@ public sealed class CarMovement : Behaviour
     /// The solid colliders of other objects within `margin` of the car's hull now, in `touching`.
     int TouchingColliders(float margin)
     {
-        var hull = GetBehaviour<BoxCollider>();
+        var hull = Hull;
         if (hull == null) return 0;
         var center = Transform.TransformPoint(hull.Center);
         var half = hull.Size * 0.5f + new Vector3(margin);
@@ -413,6 +414,10 @@ public sealed class CarMovement : Behaviour
         }
         return kept;
     }
+
+    BoxCollider hullCollider;
+    /// The car's hull, the box the crashes and the sweep go by.
+    BoxCollider Hull => hullCollider != null ? hullCollider : hullCollider = GetBehaviour<BoxCollider>();
 
     /// The object the run moves forward: the parent of this behaviour's object.
     Transform Mover => SceneObject.Parent?.Transform ?? Transform;
