@@ -272,14 +272,14 @@ public sealed class ServiceScreens
     }
 
     /// At the top centre, under the menu bar and the run's hearts: it covers no button.
-    internal static Rectangle ToastBox(Layout l) => new((l.W - 360 * l.S) * 0.5f, 110 * l.S, 360 * l.S, 70 * l.S);
+    internal static Rectangle ToastBox(Layout l) => new((l.W - 340 * l.S) * 0.5f, 110 * l.S, 340 * l.S, 70 * l.S);
 
     void DrawToast(Layout l)
     {
         float s = l.S;
         float fade = Math.Clamp((Toasts.Seconds - Toasts.Elapsed) / 0.4f, 0f, 1f) * Math.Clamp(Toasts.Elapsed / 0.2f, 0f, 1f);
-        float w = 360 * s, h = 70 * s;
         var box = ToastBox(l);
+        float w = box.Width, h = box.Height;
         Raylib.DrawRectangleRounded(box, 0.25f, 8, Fade(PanelColour, fade));
         Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y, 6 * s, h), Fade(Accent, fade));
         Text(T("ServiceAchievementUnlocked", "Achievement unlocked"), box.X + 18 * s, box.Y + 10 * s, 16 * s, Fade(Quiet, fade));

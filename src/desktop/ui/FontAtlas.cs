@@ -26,11 +26,18 @@ internal sealed unsafe class FontAtlas
         try
         {
             if (!File.Exists(path)) return null;
-            var data = File.ReadAllBytes(path);
+            // Read natively, as Raylib's own loading does: a managed copy of the file would be
+            // large-object garbage that a later collection, mid-drive, has to clear.
+            int length = 0;
+            byte* bytes = Raylib.LoadFileData(path, ref length);
+            if (bytes == null) return null;
             var made = new FontAtlas { size = size, count = codepoints.Length };
-            fixed (byte* bytes = data)
-            fixed (int* points = codepoints)
-                made.glyphs = Raylib.LoadFontData(bytes, data.Length, size, points, codepoints.Length, FontType.Default);
+            try
+            {
+                fixed (int* points = codepoints)
+                    made.glyphs = Raylib.LoadFontData(bytes, length, size, points, codepoints.Length, FontType.Default);
+            }
+            finally { Raylib.UnloadFileData(bytes); }
             if (made.glyphs == null) return null;
             Rectangle* rectangles = null;
             var atlas = Raylib.GenImageFontAtlas(made.glyphs, &rectangles, made.count, size, Padding, 0);

@@ -54,27 +54,13 @@ public sealed class DesktopDevice : IDevice
 
     public bool Fullscreen { get; set; }
 
-    public bool OpenUrl(string address)
-    {
-        if (!WebAddress.TryAccept(address, out string accepted)) return false;
-        // No shell: the address is a single argument, so nothing in it can be run as a command.
-        var info = new ProcessStartInfo { FileName = "xdg-open", UseShellExecute = false };
-        info.ArgumentList.Add(accepted);
-        try
-        {
-            startProcess(info);
-            return true;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            Log.Warning($"Could not open '{accepted}': {e.Message}");
-            return false;
-        }
-    }
+    public bool OpenUrl(string address) => WebAddress.TryAccept(address, out string accepted) && OpenWithSystem(accepted);
 
-    public bool OpenLocalPage(string path)
+    public bool OpenLocalPage(string path) => LocalPage.TryAccept(path, out string address) && OpenWithSystem(address);
+
+    bool OpenWithSystem(string address)
     {
-        if (!LocalPage.TryAccept(path, out string address)) return false;
+        // No shell: the address is a single argument, so nothing in it can be run as a command.
         var info = new ProcessStartInfo { FileName = "xdg-open", UseShellExecute = false };
         info.ArgumentList.Add(address);
         try

@@ -64,18 +64,21 @@ public static class TextMetrics
         int lineStart = 0;
         while (lineStart < paragraph.Length)
         {
-            // Longest run that fits, preferring to break after a blank.
-            int lastBlank = -1, i = lineStart, fitEnd = lineStart;
+            // Longest run that fits, broken at its last blank or after its last hyphen
+            // ("Geschwindigkeits-" / "Upgrade"), else inside the word.
+            int lastBlank = -1, lastHyphen = -1, i = lineStart, fitEnd = lineStart;
             while (i < paragraph.Length)
             {
                 int next = i + (char.IsHighSurrogate(paragraph[i]) && i + 1 < paragraph.Length ? 2 : 1);
                 if (Width(paragraph[lineStart..next], fontPixels, bold) > maxWidth && next - lineStart > 1) break;
                 if (paragraph[i] == ' ') lastBlank = i;
+                else if (paragraph[i] == '-' && i > lineStart) lastHyphen = next;
                 fitEnd = next;
                 i = next;
             }
             if (fitEnd >= paragraph.Length) { lines.Add(paragraph[lineStart..].ToString()); return; }
-            int cut = lastBlank > lineStart ? lastBlank : fitEnd;
+            int lastBreak = Math.Max(lastBlank, lastHyphen);
+            int cut = lastBreak > lineStart ? lastBreak : fitEnd;
             lines.Add(paragraph[lineStart..cut].TrimEnd(' ').ToString());
             lineStart = cut;
             while (lineStart < paragraph.Length && paragraph[lineStart] == ' ') lineStart++;

@@ -56,7 +56,7 @@ public sealed class MenuPlayThroughTests
             Assert.True(Scenes.IsLoaded(SceneNames.Global));
             Save("worlds");
             var selection = SceneObject.Find("WorldSelectionManager").GetBehaviour<WorldSelection>();
-            Assert.NotEqual("Background Mojave Desert", selection.backgroundWorldImage3.Name);
+            Assert.NotEqual("Background Mojave Desert", selection.worlds[2].backgroundWorldImage.Name);
             selection.RightClick();
             selection.RightClick();
             window.Step(engine, 3);

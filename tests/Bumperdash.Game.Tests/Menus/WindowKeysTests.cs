@@ -53,6 +53,22 @@ public sealed class WindowKeysTests : IDisposable
     }
 
     [Fact]
+    public void Enter_at_home_after_the_daily_window_drives_as_the_drive_button_does_and_the_menus_go()
+    {
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: false);
+        home.Start();
+        home.Host.Step(3);
+        Press(Key.Enter);   // claims
+        Assert.True(home.Host.RunUntil(() => SceneObject.FindBehaviour<DailyRewardCanvasManager>() == null, 120), "the window goes");
+        Assert.True(home.Host.RunUntil(() => home.Garage?.carSpawned.Alive() == true, 120), "the garage shows a car");
+        var menus = SceneObject.Find(HomeMenuUi.ItemsName);
+        Assert.NotNull(menus);
+        Press(Key.Enter);   // drives
+        Assert.True(home.Host.RunUntil(() => home.Run?.carMovement is { move: true }, 8 * 60), "the car drives off");
+        Assert.False(menus.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void On_the_first_start_enter_signs_in_and_escape_then_declines_the_tutorial()
     {
         home.Start();

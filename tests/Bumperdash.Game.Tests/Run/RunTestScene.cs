@@ -78,8 +78,8 @@ sealed class RunTestScene : IDisposable
         var garage = new SceneObject("GarageManager");
         Generator = garage.AddBehaviour<GenerateWorld>();
         // Every slot gets its world's name and the plain street (read when the scene is created).
-        (selection.worldName1, selection.worldName2, selection.worldName3, selection.worldName4) = ("Roseville", "Redwood City", "Mojave Desert", "Interstate");
-        selection.street1 = selection.street2 = selection.street3 = selection.street4 = street;
+        (selection.worlds[0].worldName, selection.worlds[1].worldName, selection.worlds[2].worldName, selection.worlds[3].worldName) = ("Roseville", "Redwood City", "Mojave Desert", "Interstate");
+        selection.worlds[0].street = selection.worlds[1].street = selection.worlds[2].street = selection.worlds[3].street = street;
         PlayManager.garageManager = garage.AddBehaviour<GarageManager>();
 
         if (realCar)

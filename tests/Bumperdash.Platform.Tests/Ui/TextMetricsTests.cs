@@ -13,7 +13,10 @@ public sealed class TextMetricsTests
     [InlineData("first\nsecond", 0f, true, new[] { "first", "second" })]
     [InlineData("abcdefghij", 40f, true, new[] { "abcd", "efgh", "ij" })] // a word longer than the line is cut
     [InlineData("", 40f, true, new string[0])]
-    public void Lines_break_at_blanks_and_line_feeds(string text, float width, bool wrap, string[] expected)
+    [InlineData("Speed-Upgrade", 90f, true, new[] { "Speed-", "Upgrade" })]     // after the hyphen, not inside a word
+    [InlineData("a b-cdefgh", 50f, true, new[] { "a b-", "cdefg", "h" })]       // the later of blank and hyphen
+    [InlineData("-abcdef", 40f, true, new[] { "-abc", "def" })]                 // a leading hyphen is no break
+    public void Lines_break_at_blanks_hyphens_and_line_feeds(string text, float width, bool wrap, string[] expected)
     {
         var lines = new List<string>();
         TextMetrics.BreakLines(text, Size, false, wrap, width, lines);

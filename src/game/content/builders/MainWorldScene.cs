@@ -105,11 +105,14 @@ public static class MainWorldScene
         visibility.group = canvas.AddBehaviour<CanvasGroup>();
     }
 
-    /// The four worlds in slot order: Roseville, Redwood City, Mojave Desert, Interstate.
+    /// The worlds in the order the selection offers them (Roseville, Redwood City, Mojave
+    /// Desert, Interstate): one row of the table each.
     internal static void FillWorlds(WorldSelection worlds)
     {
         var slots = WorldSlots.All();
-        for (int i = 0; i < slots.Count; i++) worlds.SetSlot(i + 1, slots[i].ToWorld());
+        var all = new World[slots.Count];
+        for (int i = 0; i < slots.Count; i++) all[i] = slots[i].ToWorld();
+        worlds.SetWorlds(all);
     }
 
     /// The street generator with the items it places and the four worlds' extensions.
@@ -171,7 +174,8 @@ public static class MainWorldScene
     static WorldSlot StoredSlot()
     {
         int stored = PlatformServices.Preferences.GetInt(WorldSelection.SelectedWorldKey, 0);
-        return WorldSlots.All()[stored is >= 1 and <= 3 ? stored : 0];
+        var slots = WorldSlots.All();
+        return slots[stored >= 1 && stored < slots.Count ? stored : 0];
     }
 
     const float GroundWidth = 1200f;

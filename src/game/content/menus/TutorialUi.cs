@@ -60,14 +60,16 @@ public static class TutorialUi
         return root;
     }
 
-    /// Just above the garage's caption and drive button, pointing down at them.
+    /// Beside the drive button, pointing at it.
     static SceneObject ClickPlay(SceneObject canvas)
     {
-        var plate = Ui.Image(canvas, ClickPlayName, Hint).Place(UiAnchor.Bottom, 0f, 392f, 800f, 150f);
+        // Right of the car, above its stats, pointing down at the drive button: the car and the
+        // stats stay in view.
+        var plate = Ui.Image(canvas, ClickPlayName, Hint).Place(UiAnchor.Bottom, 440f, 400f, 320f, 150f);
         plate.RaycastTarget = false;
         var p = plate.SceneObject;
-        ScreenKit.Text(p, "Text", "ClickPlay", "Click Drive to start", 36f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -14f, 770f, 70f);
-        ScreenKit.Text(p, "Arrow", null, "▼", 48f, ScreenKit.Gold).Place(UiAnchor.Bottom, 0f, 6f, 120f, 60f);
+        ScreenKit.Text(p, "Text", "ClickPlay", "Click Drive to start", 30f, ScreenKit.Gold, bold: true).Stretch(12f, 58f, 12f, 4f);
+        ScreenKit.Text(p, "Arrow", null, "▼", 40f, ScreenKit.Gold).Place(UiAnchor.BottomLeft, 10f, 0f, 60f, 56f);
         p.SetActive(false);
         return p;
     }

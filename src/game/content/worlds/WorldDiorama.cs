@@ -8,17 +8,8 @@ namespace Bumperdash.Content.Worlds;
 /// these; the window tests draw them to show each world's look.
 public static class WorldDiorama
 {
-    static readonly Dictionary<string, Color> Sky = new()
-    {
-        ["Roseville"] = new Color(0.6f, 0.78f, 0.95f),
-        ["Redwood City"] = new Color(0.85f, 0.7f, 0.65f),
-        ["Mojave Desert"] = new Color(0.82f, 0.86f, 0.9f),
-        ["Interstate"] = new Color(0.68f, 0.8f, 0.93f),
-    };
-
-
     /// The sky (and fog) colour of a world's picture.
-    public static Color SkyOf(string worldName) => Sky.TryGetValue(worldName ?? "", out var sky) ? sky : Sky["Roseville"];
+    public static Color SkyOf(string worldName) => (WorldSlots.ForName(worldName) ?? WorldSlots.Roseville()).Sky;
 
     /// The fog that goes with the pictures (the caller sets it while taking them).
     public const float FogStart = 60f, FogEnd = 260f;

@@ -29,7 +29,9 @@ public sealed record WorldSlot(
     SceneObject[] Trees,
     SceneObject[] Rocks,
     SceneObject[] OtherObjects,
-    SceneObject CityLight)
+    SceneObject CityLight,
+    /// The sky (and fog) colour of the world's picture on the selection screen.
+    Color Sky)
 {
     /// The world record this slot stands for (rows as the slot holds them, before any
     /// quality factor).

@@ -18,7 +18,8 @@ public static class WorldSlots
         Street: StreetPieces.Roseville, Buildings: SuburbBuildings.All, Vehicles: Vehicles.Roseville,
         DistanceBetweenStreetAndBuildings: 1f, DistanceBetweenBuildings: 1f, RowsToFillWithBuildings: 3,
         ProbabilityBuildings: 100f, ProbabilityCoins: 20f, ProbabilityVehicles: 10f, ProbabilityGasStation: 3f,
-        Trees: Scenery.SuburbTrees, Rocks: Array.Empty<SceneObject>(), OtherObjects: Array.Empty<SceneObject>(), CityLight: null));
+        Trees: Scenery.SuburbTrees, Rocks: Array.Empty<SceneObject>(), OtherObjects: Array.Empty<SceneObject>(), CityLight: null,
+        Sky: new Color(0.6f, 0.78f, 0.95f)));
 
     /// Slot 2: a four-lane avenue between towers, with trees, lights and spawners from its extension.
     public static WorldSlot RedwoodCity() => redwoodCity.Get(() => new WorldSlot(
@@ -28,7 +29,8 @@ public static class WorldSlots
         Street: StreetPieces.City, Buildings: DowntownBuildings.All, Vehicles: Vehicles.City,
         DistanceBetweenStreetAndBuildings: 2f, DistanceBetweenBuildings: 2f, RowsToFillWithBuildings: 3,
         ProbabilityBuildings: 100f, ProbabilityCoins: 20f, ProbabilityVehicles: 20f, ProbabilityGasStation: 0f,
-        Trees: Scenery.CityTrees, Rocks: Array.Empty<SceneObject>(), OtherObjects: Array.Empty<SceneObject>(), CityLight: Scenery.CityLight));
+        Trees: Scenery.CityTrees, Rocks: Array.Empty<SceneObject>(), OtherObjects: Array.Empty<SceneObject>(), CityLight: Scenery.CityLight,
+        Sky: new Color(0.85f, 0.7f, 0.65f)));
 
     /// Slot 3: a two-lane road through open sand; a lone motel or shed now and then, the
     /// extension scatters cacti, rocks and objects.
@@ -39,7 +41,8 @@ public static class WorldSlots
         Street: StreetPieces.Desert, Buildings: DesertBuildings.All, Vehicles: Vehicles.Desert,
         DistanceBetweenStreetAndBuildings: 6f, DistanceBetweenBuildings: 30f, RowsToFillWithBuildings: 1,
         ProbabilityBuildings: 100f, ProbabilityCoins: 30f, ProbabilityVehicles: 30f, ProbabilityGasStation: 0f,
-        Trees: Scenery.DesertTrees, Rocks: Scenery.Rocks, OtherObjects: Scenery.DesertObjects, CityLight: null));
+        Trees: Scenery.DesertTrees, Rocks: Scenery.Rocks, OtherObjects: Scenery.DesertObjects, CityLight: null,
+        Sky: new Color(0.82f, 0.86f, 0.9f)));
 
     /// Slot 4: the raised four-lane deck at 15.5, the busiest world; warehouses below it.
     public static WorldSlot Interstate() => interstate.Get(() => new WorldSlot(
@@ -49,9 +52,11 @@ public static class WorldSlots
         Street: StreetPieces.Interstate, Buildings: HighwayBuildings.All, Vehicles: Vehicles.Interstate,
         DistanceBetweenStreetAndBuildings: 4f, DistanceBetweenBuildings: 6f, RowsToFillWithBuildings: 2,
         ProbabilityBuildings: 100f, ProbabilityCoins: 40f, ProbabilityVehicles: 40f, ProbabilityGasStation: 0f,
-        Trees: Scenery.InterstateTrees, Rocks: Array.Empty<SceneObject>(), OtherObjects: Array.Empty<SceneObject>(), CityLight: null));
+        Trees: Scenery.InterstateTrees, Rocks: Array.Empty<SceneObject>(), OtherObjects: Array.Empty<SceneObject>(), CityLight: null,
+        Sky: new Color(0.68f, 0.8f, 0.93f)));
 
-    /// The four slots in order (slot 1 first).
+    /// The worlds in the order the selection offers them (slot 1 first). A new world is one
+    /// more record here, with its templates in a content file of its own.
     public static IReadOnlyList<WorldSlot> All() => new[] { Roseville(), RedwoodCity(), MojaveDesert(), Interstate() };
 
     /// The slot of a world by its exact name, or null.

@@ -15,11 +15,11 @@ public class BuildingTests
     {
         using var scene = new GenerationScene(slot =>
         {
-            slot.buildings1 = new[] { Building("House", new Vector3(8f, 6f, 8f)) };
-            slot.gasStation1 = GasStation();
-            slot.probabilityGasStation1 = 100f;
-            slot.distanceBetweenBuildings1 = 3f;
-            slot.rowsToFillWithBuildings1 = 2;
+            slot.worlds[0].buildings = new[] { Building("House", new Vector3(8f, 6f, 8f)) };
+            slot.worlds[0].gasStation = GasStation();
+            slot.worlds[0].probabilityGasStation = 100f;
+            slot.worlds[0].distanceBetweenBuildings = 3f;
+            slot.worlds[0].rowsToFillWithBuildings = 2;
         }).Start();                                           // 200 slices
 
         var stations = Placed("GasStation");
@@ -45,9 +45,9 @@ public class BuildingTests
     {
         using var scene = new GenerationScene(slot =>
         {
-            slot.buildings1 = new[] { Building("House", new Vector3(8f, 6f, 8f)) };
-            slot.gasStation1 = GasStation();
-            slot.probabilityGasStation1 = 0f;
+            slot.worlds[0].buildings = new[] { Building("House", new Vector3(8f, 6f, 8f)) };
+            slot.worlds[0].gasStation = GasStation();
+            slot.worlds[0].probabilityGasStation = 0f;
         }, quality: 5).Start();
         scene.Generator.GenerateEnvironment(1000);
 
@@ -61,10 +61,10 @@ public class BuildingTests
         // The narrow second row (|x| 10..14) runs into the wide first row (|x| 8..20).
         using var scene = new GenerationScene(slot =>
         {
-            slot.buildings1 = new[] { Building("Wide", new Vector3(12f, 6f, 10f)), Building("Narrow", new Vector3(4f, 6f, 4f)) };
-            slot.distanceBetweenStreetAndBuildings1 = 1f;
-            slot.distanceBetweenBuildings1 = 1f;
-            slot.rowsToFillWithBuildings1 = 2;
+            slot.worlds[0].buildings = new[] { Building("Wide", new Vector3(12f, 6f, 10f)), Building("Narrow", new Vector3(4f, 6f, 4f)) };
+            slot.worlds[0].distanceBetweenStreetAndBuildings = 1f;
+            slot.worlds[0].distanceBetweenBuildings = 1f;
+            slot.worlds[0].rowsToFillWithBuildings = 2;
         }, quality: 2).Start();
 
         var buildings = Placed("Wide").Concat(Placed("Narrow")).ToList();
@@ -86,9 +86,9 @@ public class BuildingTests
         // Row 1 stands at |x| 7..17, row 2 would stand at 12..22.
         using var scene = new GenerationScene(slot =>
         {
-            slot.buildings1 = new[] { Building("House", new Vector3(10f, 6f, 10f)) };
-            slot.distanceBetweenBuildings1 = 1f;
-            slot.rowsToFillWithBuildings1 = 2;
+            slot.worlds[0].buildings = new[] { Building("House", new Vector3(10f, 6f, 10f)) };
+            slot.worlds[0].distanceBetweenBuildings = 1f;
+            slot.worlds[0].rowsToFillWithBuildings = 2;
         }).Start();
 
         var houses = Placed("House");
@@ -108,9 +108,9 @@ public class BuildingTests
     {
         using var scene = new GenerationScene(slot =>
         {
-            slot.buildings1 = new[] { Building("House", new Vector3(8f, 6f, 8f)) };
-            slot.rowsToFillWithBuildings1 = rows;
-            slot.probabilityBuildings1 = probability;
+            slot.worlds[0].buildings = new[] { Building("House", new Vector3(8f, 6f, 8f)) };
+            slot.worlds[0].rowsToFillWithBuildings = rows;
+            slot.worlds[0].probabilityBuildings = probability;
         }, quality: 5).Start();
         Assert.Empty(Placed("House"));
         Assert.NotEmpty(Placed("Street"));

@@ -39,7 +39,7 @@ public class ExtensionTests
     [Fact]
     public void TheCityPutsATreeOnOneSideEveryTwentyAndAPairOfLightsEveryHundred()
     {
-        using var scene = new GenerationScene(slot => slot.worldName1 = "Redwood City", quality: 1, garage: AllExtensions).Start();
+        using var scene = new GenerationScene(slot => slot.worlds[0].worldName = "Redwood City", quality: 1, garage: AllExtensions).Start();
 
         var trees = Placed("CityTree");
         Assert.Equal(Enumerable.Range(0, 20).Select(i => 20f * i), trees.Select(t => t.Transform.Position.Z));
@@ -75,7 +75,7 @@ public class ExtensionTests
     [InlineData("Interstate", 25f)]
     public void OpenWorldSceneryKeepsItsClearanceAndReachesBehindTheStartOnlyOnTheFirstCall(string world, float clearance)
     {
-        using var scene = new GenerationScene(slot => slot.worldName1 = world, garage: AllExtensions).Start();   // 200 slices
+        using var scene = new GenerationScene(slot => slot.worlds[0].worldName = world, garage: AllExtensions).Start();   // 200 slices
 
         var first = AllScenery();
         Assert.True(first.Count > 100);
@@ -102,7 +102,7 @@ public class ExtensionTests
     [Fact]
     public void DesertKindsComeInTheirScalesAndOtherObjectsKeepTheTemplateScale()
     {
-        using var scene = new GenerationScene(slot => slot.worldName1 = "Mojave Desert", quality: 2, garage: AllExtensions).Start();
+        using var scene = new GenerationScene(slot => slot.worlds[0].worldName = "Mojave Desert", quality: 2, garage: AllExtensions).Start();
 
         void Uniform(string name, float lo, float hi)
         {
@@ -130,7 +130,7 @@ public class ExtensionTests
     [Fact]
     public void InterstateTreesAreScaledOneAndAHalfToTwo()
     {
-        using var scene = new GenerationScene(slot => slot.worldName1 = "Interstate", garage: AllExtensions).Start();
+        using var scene = new GenerationScene(slot => slot.worlds[0].worldName = "Interstate", garage: AllExtensions).Start();
         var trees = Placed("Pine").Concat(Placed("Oak")).ToList();
         Assert.InRange(trees.Count, 150, 250);   // 50 % of 400
         Assert.Contains(trees, t => t.Name == "Pine");
@@ -143,7 +143,7 @@ public class ExtensionTests
     [InlineData("Springfield")]
     public void RosevilleAndUnknownWorldsGetNoExtensionScenery(string world)
     {
-        using var scene = new GenerationScene(slot => slot.worldName1 = world, quality: 2, garage: AllExtensions).Start();
+        using var scene = new GenerationScene(slot => slot.worlds[0].worldName = world, quality: 2, garage: AllExtensions).Start();
         scene.Generator.GenerateEnvironment(300);
         Assert.Empty(AllScenery());
         Assert.NotEmpty(Placed("Street"));

@@ -33,16 +33,16 @@ sealed class GenerationScene : IDisposable
         {
             var manager = new SceneObject("WorldSelectionManager") { Tag = "WorldSelectionManager" };
             Selection = manager.AddBehaviour<WorldSelection>();
-            Selection.street1 = Street();
-            Selection.vehicles1 = new[] { Vehicle("Van", 4f) };
-            Selection.carSpawnPointsZ1 = new[] { -2f, 2f };
-            Selection.itemsXMin1 = -3f;
-            Selection.itemsXMax1 = 3f;
-            Selection.probabilityCoins1 = 0f;
-            Selection.probabilityVehicles1 = 0f;
-            Selection.probabilityGasStation1 = 0f;
-            Selection.buildings1 = Array.Empty<SceneObject>();
-            Selection.worldName1 = "Roseville";
+            Selection.worlds[0].street = Street();
+            Selection.worlds[0].vehicles = new[] { Vehicle("Van", 4f) };
+            Selection.worlds[0].carSpawnPointsZ = new[] { -2f, 2f };
+            Selection.worlds[0].itemsXMin = -3f;
+            Selection.worlds[0].itemsXMax = 3f;
+            Selection.worlds[0].probabilityCoins = 0f;
+            Selection.worlds[0].probabilityVehicles = 0f;
+            Selection.worlds[0].probabilityGasStation = 0f;
+            Selection.worlds[0].buildings = Array.Empty<SceneObject>();
+            Selection.worlds[0].worldName = "Roseville";
             slot(Selection);
 
             Garage = new SceneObject("GarageManager");

@@ -24,7 +24,7 @@ public class ItemTests
     [Fact]
     public void ItemKindsComeInTheirSharesAndCoinsDominate()
     {
-        using var scene = new GenerationScene(slot => slot.probabilityCoins1 = 100f).Start();
+        using var scene = new GenerationScene(slot => slot.worlds[0].probabilityCoins = 100f).Start();
         scene.Generator.GenerateEnvironment(30_000);
 
         var counts = ItemNames.ToDictionary(n => n, n => Placed(n).Count);
@@ -42,7 +42,7 @@ public class ItemTests
     [InlineData(30f, 0.25, 0.35)]
     public void ItemsAppearOnTheirShareOfSlices(float probability, double low, double high)
     {
-        using var scene = new GenerationScene(slot => slot.probabilityCoins1 = probability).Start();
+        using var scene = new GenerationScene(slot => slot.worlds[0].probabilityCoins = probability).Start();
         scene.Generator.GenerateEnvironment(9_800);
         double share = ItemNames.Sum(n => Placed(n).Count) / 10_000.0;
         Assert.InRange(share, low, high);
@@ -55,7 +55,7 @@ public class ItemTests
     public void WhileTheTutorialRunsItsCurrentItemIsPlacedOnAboutATenthOfTheSlices(string itemName, bool placed)
     {
         TutorialController controller = null;
-        using var scene = new GenerationScene(slot => slot.probabilityCoins1 = 100f, garage: g =>
+        using var scene = new GenerationScene(slot => slot.worlds[0].probabilityCoins = 100f, garage: g =>
         {
             controller = new SceneObject("Tutorial").AddBehaviour<TutorialController>();
             controller.itemsToCollectInOrder = new[] { Item("Magnet"), Item(itemName) };

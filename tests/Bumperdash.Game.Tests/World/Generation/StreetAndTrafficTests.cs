@@ -76,8 +76,8 @@ public class StreetAndTrafficTests
     {
         using var scene = new GenerationScene(slot =>
         {
-            slot.buildings1 = Enumerable.Range(0, houses).Select(i => Building("House" + i, new Vector3(8f, 6f, 8f))).ToArray();
-            slot.rowsToFillWithBuildings1 = houses > 0 ? 1 : 0;
+            slot.worlds[0].buildings = Enumerable.Range(0, houses).Select(i => Building("House" + i, new Vector3(8f, 6f, 8f))).ToArray();
+            slot.worlds[0].rowsToFillWithBuildings = houses > 0 ? 1 : 0;
         }).Start();
         // The headless host never takes them: all of them wait.
         Assert.Equal(meshes, RenderWorld.For(scene.Host.Engine).MeshesToReady);
@@ -91,9 +91,9 @@ public class StreetAndTrafficTests
     {
         using var scene = new GenerationScene(slot =>
         {
-            slot.worldName1 = worldName;
-            slot.probabilityCoins1 = 100f;
-            slot.probabilityVehicles1 = 100f;
+            slot.worlds[0].worldName = worldName;
+            slot.worlds[0].probabilityCoins = 100f;
+            slot.worlds[0].probabilityVehicles = 100f;
         }, quality: 5).Start();
 
         Assert.All(Positions("Street"), p => Assert.Equal(streetX, p.X));
@@ -123,8 +123,8 @@ public class StreetAndTrafficTests
     {
         using var scene = new GenerationScene(slot =>
         {
-            slot.probabilityVehicles1 = 100f;
-            slot.vehicles1 = twoKinds ? new[] { Vehicle("Van", 4f), Vehicle("Truck", 10f) } : new[] { Vehicle("Van", 4f) };
+            slot.worlds[0].probabilityVehicles = 100f;
+            slot.worlds[0].vehicles = twoKinds ? new[] { Vehicle("Van", 4f), Vehicle("Truck", 10f) } : new[] { Vehicle("Van", 4f) };
         }).Start();
         scene.Generator.GenerateEnvironment(150);   // a later call goes on from the last vehicle
 
@@ -154,7 +154,7 @@ public class StreetAndTrafficTests
     [Fact]
     public void NoTrafficAtAllAtZeroPercent()
     {
-        using var scene = new GenerationScene(slot => slot.probabilityVehicles1 = 0f, quality: 5).Start();
+        using var scene = new GenerationScene(slot => slot.worlds[0].probabilityVehicles = 0f, quality: 5).Start();
         scene.Generator.GenerateEnvironment(500);
         Assert.Empty(Placed("Van"));
     }
@@ -164,9 +164,9 @@ public class StreetAndTrafficTests
     {
         using var scene = new GenerationScene(slot =>
         {
-            slot.street1 = null;
-            slot.probabilityCoins1 = 100f;
-            slot.probabilityVehicles1 = 100f;
+            slot.worlds[0].street = null;
+            slot.worlds[0].probabilityCoins = 100f;
+            slot.worlds[0].probabilityVehicles = 100f;
         });
         scene.Start();
         scene.Generator.GenerateEnvironment(50);

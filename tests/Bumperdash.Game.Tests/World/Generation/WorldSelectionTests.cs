@@ -50,9 +50,9 @@ public class WorldSelectionTests : IDisposable
         return o;
     }
 
-    /// A world selection with four named slots and the four UI fields set directly or, with
+    /// A world selection with four named slots (a fifth when asked) and the four UI fields set directly or, with
     /// `canvas`, through the canvas assignment manager.
-    Screen Build(bool canvas = false, bool button = true)
+    Screen Build(bool canvas = false, bool button = true, string fifthWorld = null)
     {
         var screen = new Screen();
         Scenes.Register("SelectionTest", () =>
@@ -66,10 +66,11 @@ public class WorldSelectionTests : IDisposable
             // selection's first frame, after it, adds the numbers.
             var manager = new SceneObject("WorldSelectionManager") { Tag = "WorldSelectionManager" };
             var s = screen.Selection = manager.AddBehaviour<WorldSelection>();
-            (s.worldName1, s.worldName2, s.worldName3, s.worldName4) = ("Roseville", "Redwood City", "Mojave Desert", "Interstate");
-            (s.backgroundWorldImage1, s.backgroundWorldImage2, s.backgroundWorldImage3, s.backgroundWorldImage4) =
+            (s.worlds[0].worldName, s.worlds[1].worldName, s.worlds[2].worldName, s.worlds[3].worldName) = ("Roseville", "Redwood City", "Mojave Desert", "Interstate");
+            (s.worlds[0].backgroundWorldImage, s.worlds[1].backgroundWorldImage, s.worlds[2].backgroundWorldImage, s.worlds[3].backgroundWorldImage) =
                 (screen.Pictures[0], screen.Pictures[1], screen.Pictures[2], screen.Pictures[3]);
-            s.probabilityCoins3 = 12.5f;
+            s.worlds[2].probabilityCoins = 12.5f;
+            if (fifthWorld != null) s.worlds.Add(new WorldEntry { worldName = fifthWorld, probabilityCoins = 55f });
             if (!canvas)
             {
                 (s.worldText, s.coinDensity, s.trafficDensity, s.backgroundWorldImage) = (name, coins, traffic, picture);
@@ -122,7 +123,7 @@ public class WorldSelectionTests : IDisposable
         Assert.Equal(multiplier, screen.Selection.RowsMultiplier());
         Assert.Equal(4 * multiplier, screen.Selection.GetWorld(3).GetRowsToFillWithBuildings());
         Assert.Equal(3 * multiplier, screen.Selection.GetWorld(0).GetRowsToFillWithBuildings());
-        screen.Selection.rowsToFillWithBuildings2 = 0;
+        screen.Selection.worlds[1].rowsToFillWithBuildings = 0;
         Assert.Equal(0, screen.Selection.GetWorld(1).GetRowsToFillWithBuildings());
     }
 
@@ -168,6 +169,26 @@ public class WorldSelectionTests : IDisposable
         // Leaving without confirming: the next scene builds the stored world again.
         host.LoadScene("SelectionTest");
         Assert.Equal("Roseville", SceneObject.Find("WorldSelectionManager").GetBehaviour<WorldSelection>().selectedWorld.worldName);
+    }
+
+    [Fact]
+    public void AFifthWorldInTheTableIsBrowsedStoredAndShownAgainAtTheNextVisit()
+    {
+        var screen = Build(fifthWorld: "Glacier Bay");
+        host.Step();
+        var s = screen.Selection;
+        Assert.Equal(5, s.totalWorlds);
+
+        s.LeftClick();   // from the first world back round to the last
+        Assert.Equal("Glacier Bay", screen.WorldText.Text);
+        Assert.Equal("Coins: 55%", screen.Coins.Text);
+        s.SelectWorld();
+        Assert.Equal(4, PlatformServices.Preferences.GetInt("selectedWorld", 0));
+
+        screen = Build(fifthWorld: "Glacier Bay");
+        host.Step();
+        Assert.Equal("Glacier Bay", screen.Selection.selectedWorld.worldName);
+        Assert.Equal(4, screen.Selection.Index);
     }
 
     [Fact]
