@@ -107,19 +107,12 @@ public sealed class CarSettings
         selectedVariant = "base",
     };
 
-    /// The cloud variable of one of the eight car names (exact, case-sensitive); null otherwise.
-    public static CloudStringVariable CloudVariableByName(string name) => name switch
+    /// The cloud variable of a car of the catalogue (exact, case-sensitive name); null otherwise.
+    public static CloudStringVariable CloudVariableByName(string name)
     {
-        "Car 1" => CloudVariables.Car01,
-        "Car 9" => CloudVariables.Car09,
-        "Car 14" => CloudVariables.Car14,
-        "Car 31" => CloudVariables.Car31,
-        "Bus 1" => CloudVariables.Bus01,
-        "Truck 8" => CloudVariables.Truck08,
-        "Fire Department" => CloudVariables.FireDept,
-        "Service" => CloudVariables.Service,
-        _ => null,
-    };
+        var entry = CarCatalogue.ByName(name);
+        return entry == null ? null : CloudVariables.Car(entry.CloudKey);
+    }
 
     /// Writes this record to the preferences key named after the car and to its cloud variable.
     public void Save()

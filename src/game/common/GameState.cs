@@ -69,6 +69,14 @@ public sealed class GameState
     // Templates and other content a scene may change, built on first use (see PerEngine).
     object[] content = new object[32];
 
+    /// Takes over the content `other` has built and this game has not (templates made ahead
+    /// on another thread before this game's first scene).
+    public void TakeContentOf(GameState other)
+    {
+        for (int i = 0; i < other.content.Length; i++)
+            if (other.content[i] != null && Content(i) == null) SetContent(i, other.content[i]);
+    }
+
     internal object Content(int slot) => slot < content.Length ? content[slot] : null;
 
     internal void SetContent(int slot, object value)

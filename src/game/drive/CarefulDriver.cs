@@ -26,6 +26,11 @@ public sealed class CarefulDriver
 
     readonly List<Collider> found = new();
     readonly float[] clearFor = new float[Lines];
+    // The same without what the car's nose already touches: the car can slide out from behind it.
+    readonly float[] crossFor = new float[Lines];
+    // Seconds until the car reaches something worth taking on that line (a repair box when it is
+    // hurt, a star), or the horizon.
+    readonly float[] goodFor = new float[Lines];
     float streetMin = -3f, streetMax = 3f;
     bool knowsStreet;
 
@@ -41,7 +46,9 @@ public sealed class CarefulDriver
         var body = hull.Bounds;
         float speed = currentSpeed = MathF.Max(car.Speed(), 1f);
         float reach = speed * Horizon;
-        for (int i = 0; i < Lines; i++) clearFor[i] = Horizon;
+        for (int i = 0; i < Lines; i++) clearFor[i] = crossFor[i] = goodFor[i] = Horizon;
+        var run = car.playManagerScript;
+        bool hurt = run != null && run.healthAtStart > 0f && run.health < run.healthAtStart * 0.8f;
 
         var centre = new Vector3((streetMin + streetMax) * 0.5f, body.Center.Y, body.Max.Z + reach * 0.5f);
         var half = new Vector3((streetMax - streetMin) * 0.5f + 3f, 3f, reach * 0.5f + body.Extents.Z);
@@ -50,6 +57,7 @@ public sealed class CarefulDriver
         for (int i = 0; i < found.Count; i++)
         {
             var collider = found[i];
+            if (WorthTaking(collider, hurt)) MarkGood(collider.Bounds, body);
             if (!Hazard(collider, out float closing)) continue;
             var box = collider.Bounds;
             // Already level with the car: only its width matters, now.
@@ -58,10 +66,13 @@ public sealed class CarefulDriver
             float meets = gap <= 0f ? 0f : closing <= 0.5f ? Horizon : gap / closing;
             if (meets >= Horizon) continue;
             float from = box.Min.X - carHalf, to = box.Max.X + carHalf;
+            bool touchingAhead = gap > -0.5f && gap < 1.5f;
             for (int l = 0; l < Lines; l++)
             {
                 float lx = Line(l);
-                if (lx > from && lx < to && meets < clearFor[l]) clearFor[l] = meets;
+                if (!(lx > from && lx < to)) continue;
+                if (meets < clearFor[l]) clearFor[l] = meets;
+                if (!touchingAhead && meets < crossFor[l]) crossFor[l] = meets;
             }
         }
 
@@ -73,12 +84,15 @@ public sealed class CarefulDriver
         {
             float worst = clearFor[l];
             int step = l > here ? 1 : -1;
-            for (int k = here; k != l; k += step)
+            // The line the car is on it is leaving (what it touches there it steers away from);
+            // each line further across takes time to reach, and what is there before counts.
+            for (int k = here + step; k != l && l != here; k += step)
             {
-                // Crossing a line takes time; what is there before the car has crossed counts.
-                if (clearFor[k] < CrossingSeconds(MathF.Abs(Line(k) - x))) worst = MathF.Min(worst, clearFor[k]);
+                if (crossFor[k] < CrossingSeconds(MathF.Abs(Line(k) - x))) worst = MathF.Min(worst, crossFor[k]);
             }
             float score = worst - MathF.Abs(Line(l) - x) * 0.04f - MathF.Abs(Line(l) - (streetMin + streetMax) * 0.5f) * 0.02f;
+            // Worth a detour where the way there stays clear.
+            if (goodFor[l] < worst) score += GoodBonus;
             if (score > bestScore) { bestScore = score; best = l; }
         }
         return Line(best);
@@ -88,6 +102,29 @@ public sealed class CarefulDriver
     /// across at about `SidewaysSpeed`.
     static float CrossingSeconds(float sideways) =>
         sideways < 1f ? MathF.Sqrt(sideways / 20f) + 0.05f : 0.27f + (sideways - 1f) / SidewaysSpeed;
+
+    const float GoodBonus = 0.6f;
+
+    static bool WorthTaking(Collider collider, bool hurt)
+    {
+        var root = collider.SceneObject.Root;
+        if (!collider.IsTrigger || !root.CompareTag("Item")) return false;
+        return root.GetBehaviour<StarBehavior>() != null || hurt && root.GetBehaviour<RepairBoxBehavior>() != null;
+    }
+
+    void MarkGood(Bounds box, Bounds body)
+    {
+        float gap = box.Min.Z - body.Max.Z;
+        if (gap <= 0f) return;
+        float reach = gap / currentSpeed;
+        // The item counts where the car's body would take it.
+        float from = box.Min.X - body.Extents.X * 0.8f, to = box.Max.X + body.Extents.X * 0.8f;
+        for (int l = 0; l < Lines; l++)
+        {
+            float lx = Line(l);
+            if (lx > from && lx < to && reach < goodFor[l]) goodFor[l] = reach;
+        }
+    }
 
     float Line(int l) => streetMin + (streetMax - streetMin) * l / (Lines - 1);
 

@@ -2,28 +2,25 @@ using Bumperdash.Platform;
 
 namespace Bumperdash.Economy;
 
-/// The twelve cloud variables of the game-services layer, created together on first use: the
-/// eight car records, the owned paint list, then the three currencies. A new game-services
+/// The cloud variables of the game-services layer, created together on first use: one record
+/// per car of the catalogue (under its cloud key), the owned paint list, then the three currencies. A new game-services
 /// layer (a test swaps it) gets its own set.
 public static class CloudVariables
 {
     internal sealed class Set
     {
         public readonly IGameServices services;
-        public readonly CloudStringVariable car01, car09, car14, car31, fireDept, truck08, service, bus01, colorVariants;
+        /// One record per car of the catalogue, under the car's cloud key.
+        public readonly Dictionary<string, CloudStringVariable> cars = new(StringComparer.Ordinal);
+        public readonly CloudStringVariable colorVariants;
         public readonly CloudCurrencyVariable money, keys, diamonds;
 
         public Set(IGameServices services)
         {
             this.services = services;
-            car01 = services.CreateStringVariable("Car01", "");
-            car09 = services.CreateStringVariable("Car09", "");
-            car14 = services.CreateStringVariable("Car14", "");
-            car31 = services.CreateStringVariable("Car31", "");
-            fireDept = services.CreateStringVariable("FireDept", "");
-            truck08 = services.CreateStringVariable("Truck08", "");
-            service = services.CreateStringVariable("Service", "");
-            bus01 = services.CreateStringVariable("Bus01", "");
+            var catalogue = Bumperdash.Cars.CarCatalogue.Cars;
+            for (int i = 0; i < catalogue.Count; i++)
+                cars[catalogue[i].CloudKey] = services.CreateStringVariable(catalogue[i].CloudKey, "");
             colorVariants = services.CreateStringVariable("ColorVariants", "");
             money = services.CreateCurrencyVariable("Money", 0, allowNegative: false);
             keys = services.CreateCurrencyVariable("Keys", 0, allowNegative: false);
@@ -42,14 +39,18 @@ public static class CloudVariables
         }
     }
 
-    public static CloudStringVariable Car01 => Variables.car01;
-    public static CloudStringVariable Car09 => Variables.car09;
-    public static CloudStringVariable Car14 => Variables.car14;
-    public static CloudStringVariable Car31 => Variables.car31;
-    public static CloudStringVariable FireDept => Variables.fireDept;
-    public static CloudStringVariable Truck08 => Variables.truck08;
-    public static CloudStringVariable Service => Variables.service;
-    public static CloudStringVariable Bus01 => Variables.bus01;
+    /// The record of the car with that cloud key (`CarCatalogue`), or null for any other key.
+    public static CloudStringVariable Car(string cloudKey) =>
+        cloudKey != null && Variables.cars.TryGetValue(cloudKey, out var variable) ? variable : null;
+
+    public static CloudStringVariable Car01 => Car("Car01");
+    public static CloudStringVariable Car09 => Car("Car09");
+    public static CloudStringVariable Car14 => Car("Car14");
+    public static CloudStringVariable Car31 => Car("Car31");
+    public static CloudStringVariable FireDept => Car("FireDept");
+    public static CloudStringVariable Truck08 => Car("Truck08");
+    public static CloudStringVariable Service => Car("Service");
+    public static CloudStringVariable Bus01 => Car("Bus01");
     public static CloudStringVariable ColorVariants => Variables.colorVariants;
     public static CloudCurrencyVariable Money => Variables.money;
     public static CloudCurrencyVariable Keys => Variables.keys;

@@ -7,18 +7,20 @@ using Bumperdash.Tests;
 
 namespace Bumperdash.Game.Tests.Common;
 
-/// A returning player's game on a headless host with a fresh save, the start scene loaded
-/// (the home scene follows within a few frames); the same street every time.
+/// A returning player's game on a headless host with a fresh save, the scenes registered and
+/// (unless `start` is false) the start scene loaded, the home scene following within a few
+/// frames; the same street every time, at `quality` when one is given.
 sealed class ReturningPlayerHome : IDisposable
 {
     public readonly FreshSave Save = new();
     public readonly HeadlessHost Host = new();
 
-    public ReturningPlayerHome(int seed = 11)
+    public ReturningPlayerHome(int seed = 11, int? quality = null, bool start = true)
     {
         ReturningPlayer.Arrange(seed);
+        if (quality is int level) QualitySettings.Level = level;
         StartScene.Register();
-        Host.LoadScene(StartScene.First);
+        if (start) Host.LoadScene(StartScene.First);
     }
 
     public PlayManager Run => SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();

@@ -2,7 +2,7 @@ using Bumperdash.Content.Builders;
 using Bumperdash.Game.Tests.Economy;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
-using Bumperdash.Tests;
+using Bumperdash.Game.Tests.Common;
 
 namespace Bumperdash.Game.Tests.Menus;
 
@@ -11,15 +11,9 @@ namespace Bumperdash.Game.Tests.Menus;
 /// daily window), no tutorial; started at the scene asked for.
 sealed class MenuGame : IDisposable
 {
-    public readonly FreshSave Save = new();
-    public readonly HeadlessHost Host = new();
-
-    public MenuGame()
-    {
-        ReturningPlayer.Arrange(seed: 11);
-        QualitySettings.Level = 0;
-        StartScene.Register();
-    }
+    readonly ReturningPlayerHome game = new(seed: 11, quality: 0, start: false);
+    public FreshSave Save => game.Save;
+    public HeadlessHost Host => game.Host;
 
     /// From the start scene to `scene` (with the top bar where the home scene's buttons add it).
     public void StartAt(string scene)
@@ -30,9 +24,5 @@ sealed class MenuGame : IDisposable
         Host.Step(2);
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Save.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 }

@@ -1,16 +1,18 @@
+using Bumperdash.Common;
 using Bumperdash.Content.Items;
 using Bumperdash.Content.Worlds;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Content.Builders;
 
-/// Builds the worlds' and the items' templates (meshes, textures, sounds: plain data shared by
-/// every engine) on a thread of its own while the window opens, so the home scene's first
-/// build finds them made. `Wait` before any scene is built: the templates are made lazily and
-/// must not be made from two threads at once.
+/// Builds the worlds' and the items' templates (with their meshes, textures and sounds) on a
+/// thread of its own while the window opens, so the home scene's first build finds them made.
+/// `Wait` before any scene is built: it hands the templates over to the game of the engine
+/// about to build it (templates belong to one engine's game).
 public static class ContentWarmup
 {
     static Task running;
+    static GameState prepared;
 
     public static void Start()
     {
@@ -25,14 +27,17 @@ public static class ContentWarmup
         if (task == null) return;
         try { task.Wait(); }
         catch (AggregateException e) { Log.Warning($"Readying the templates ahead failed; they are made when first used: {e.InnerException?.Message}"); }
+        var made = Interlocked.Exchange(ref prepared, null);
+        if (made != null) GameState.Current.TakeContentOf(made);
     }
 
     static void Build()
     {
-        // Templates belong to no engine; whatever a builder makes besides lands in this thread's own.
+        // Made in this thread's own engine's game, then handed over by Wait.
         using var host = new HeadlessHost();
         foreach (var slot in WorldSlots.All()) _ = slot.WorldName;
         _ = ItemTemplates.All;
         _ = ItemTemplates.BombExplosion;
+        prepared = GameState.Of(host.Engine);
     }
 }
