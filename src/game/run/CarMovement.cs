@@ -90,6 +90,8 @@ public sealed class CarMovement : Behaviour
     Collider escapingFrom;
     float escapeSide;
     float escapeStarted;
+    bool escapeTurned;
+    float escapeLastX;
     /// A blocked car slides aside until it clears the block by this much.
     const float EscapeClearance = 0.15f;
     /// ... or for this long at most.
@@ -173,10 +175,11 @@ public sealed class CarMovement : Behaviour
             var forward = drive;
             var achieved = body.Velocity;
             // Held back by what it drove into, or still sliding out of it.
-            bool heldBack = !drivingForward || Vector3.Dot(achieved, Vector3.Normalize(drive)) < drive.Length() * HeldBackShare;
+            float asked = drive.Length();
+            bool heldBack = !drivingForward || (asked > 0f && Vector3.Dot(achieved, drive / asked) < asked * HeldBackShare);
             int found = TouchingColliders(ContactMargin);
             drivingForward = true;
-            if (Escaping(heldBack, found))
+            if (Escaping(heldBack, found, body.Mass))
             {
                 drive = new Vector3(escapeSide * MathF.Max(MinimumEscapeSpeed, drive.Length() * 0.5f), 0f, 0f);
                 drivingForward = false;
@@ -254,9 +257,9 @@ public sealed class CarMovement : Behaviour
     /// Whether the car slides aside this step: it was held back by something solid that
     /// stands across its way ahead (met on its face, not along its side), or it is still
     /// sliding out from in front of it. It goes the way that clears the block sooner.
-    bool Escaping(bool heldBack, int found)
+    bool Escaping(bool heldBack, int found, float carMass)
     {
-        var hull = GetBehaviour<BoxCollider>();
+        var hull = Hull;
         if (hull == null) return false;
         var car = hull.Bounds;
         if (escapingFrom != null)
@@ -264,16 +267,26 @@ public sealed class CarMovement : Behaviour
             var from = escapingFrom.IsSimulated ? escapingFrom.Bounds : default;
             bool cleared = !escapingFrom.IsSimulated || physicsSeconds - escapeStarted > LongestEscape
                 || (escapeSide < 0f ? car.Max.X < from.Min.X - EscapeClearance : car.Min.X > from.Max.X + EscapeClearance);
-            if (!cleared) return true;
+            if (!cleared)
+            {
+                // Something beside stops the slide (traffic in the next lane): the other way, once.
+                if (!escapeTurned && MathF.Abs(Mover.Position.X - escapeLastX) < 1e-3f)
+                {
+                    escapeSide = -escapeSide;
+                    escapeTurned = true;
+                }
+                escapeLastX = Mover.Position.X;
+                return true;
+            }
             escapingFrom = null;
         }
         if (!heldBack) return false;
-        float floor = car.Min.Y;
+        // The car's lowest point: what is no higher above it than a kerb it rolls over.
+        float floor = MathF.Min(car.Min.Y, Mover.Position.Y);
         for (int i = 0; i < found; i++)
         {
-            // A loose body is pushed along, not driven round.
-            var body = touching[i].AttachedRigidBody;
-            if (body != null && !body.IsKinematic) continue;
+            // A loose body no heavier than the car is pushed along, not driven round.
+            if (Pushable(touching[i], carMass)) continue;
             var other = touching[i].Bounds;
             if (other.Max.Y < floor + StepHeight || other.Center.Z <= car.Center.Z) continue;
             float acrossX = MathF.Min(car.Max.X, other.Max.X) - MathF.Max(car.Min.X, other.Min.X);
@@ -283,6 +296,8 @@ public sealed class CarMovement : Behaviour
             escapeSide = left <= right ? -1f : 1f;
             escapingFrom = touching[i];
             escapeStarted = physicsSeconds;
+            escapeTurned = false;
+            escapeLastX = float.NaN;
             return true;
         }
         return false;
@@ -296,7 +311,7 @@ public sealed class CarMovement : Behaviour
     /// the physics deals with.
     Vector3 StopShortOfWhatIsAhead(Vector3 drive, float step)
     {
-        var hull = GetBehaviour<BoxCollider>();
+        var hull = Hull;
         float speedNow = drive.Length();
         if (hull == null || speedNow <= 0f) return drive;
         float travel = speedNow * step;
@@ -324,12 +339,22 @@ public sealed class CarMovement : Behaviour
         return body == null || body.IsKinematic;
     }
 
+    /// A loose body the car can shove: dynamic, free to move and no heavier than `carMass`
+    /// (street furniture stands frozen until the car knocks it loose, and then weighs 700).
+    static bool Pushable(Collider other, float carMass)
+    {
+        var body = other.AttachedRigidBody;
+        if (body == null || body.IsKinematic || body.Mass > carMass) return false;
+        const RigidBodyConstraints anyPosition = RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezePositionZ;
+        return (body.Constraints & anyPosition) != anyPosition;
+    }
+
     /// The obstacles touching the hull: one the car's `forward` drive closes on begins a crash,
     /// unless the car is in that crash already; true when the `drive` of this step still
     /// presses into one it crashed into.
     bool MeetObstacles(int found, Vector3 forward, Vector3 drive, float mass)
     {
-        var hull = GetBehaviour<BoxCollider>();
+        var hull = Hull;
         if (hull == null || !TakesCrashDamage) return false;
         var car = hull.Bounds;
         bool pressing = false;
@@ -374,7 +399,7 @@ public sealed class CarMovement : Behaviour
     /// The solid colliders of other objects within `margin` of the car's hull now, in `touching`.
     int TouchingColliders(float margin)
     {
-        var hull = GetBehaviour<BoxCollider>();
+        var hull = Hull;
         if (hull == null) return 0;
         var center = Transform.TransformPoint(hull.Center);
         var half = hull.Size * 0.5f + new Vector3(margin);
@@ -389,6 +414,10 @@ public sealed class CarMovement : Behaviour
         }
         return kept;
     }
+
+    BoxCollider hullCollider;
+    /// The car's hull, the box the crashes and the sweep go by.
+    BoxCollider Hull => hullCollider != null ? hullCollider : hullCollider = GetBehaviour<BoxCollider>();
 
     /// The object the run moves forward: the parent of this behaviour's object.
     Transform Mover => SceneObject.Parent?.Transform ?? Transform;
@@ -425,6 +454,21 @@ public sealed class CarMovement : Behaviour
         KeepGoing(dt);
     }
 
+    /// The names of what touches the hull, for the log.
+    string WhatHolds()
+    {
+        int found = TouchingColliders(ContactMargin);
+        if (found == 0) { return "nothing touching"; }
+        var names = new System.Text.StringBuilder();
+        for (int i = 0; i < found; i++)
+        {
+            if (i > 0) names.Append(", ");
+            names.Append(touching[i].SceneObject.Name).Append(" (").Append(touching[i].SceneObject.Tag).Append(')');
+            touching[i] = null;
+        }
+        return names.ToString();
+    }
+
     /// The last resort against anything that holds the car: a car that has not gained a unit
     /// of street a second for `UnstickSeconds` is put back onto the street.
     void KeepGoing(float dt)
@@ -444,7 +488,7 @@ public sealed class CarMovement : Behaviour
             return;
         }
         if (stretchSeconds < UnstickSeconds) return;
-        Log.Info($"The car was held at z = {z:0.0} for {stretchSeconds:0.00} s; it is put back onto the street.");
+        Log.Info($"The car was held at z = {z:0.0} ({WhatHolds()}) for {stretchSeconds:0.00} s; it is put back onto the street.");
         // A little further on, past whatever held it.
         Mover.Position += new Vector3(0f, 0f, UnstickOnwards);
         ResetPosition();

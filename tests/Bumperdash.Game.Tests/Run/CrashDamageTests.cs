@@ -165,12 +165,12 @@ public class CrashDamageTests
     }
 
     /// Pressing on into a wall after grazing it costs a quarter of the first car's health a
-    /// second, no new crash every moment; the car slides on along it all the while, and once it
-    /// steers away the loss stops.
+    /// second at any physics step, no new crash every moment; the car slides on along it all the
+    /// while (steering away ends it: DriveHoldsUpTests).
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
-    public void Pressing_into_a_wall_costs_health_at_a_steady_rate_until_the_car_steers_away(int quality)
+    public void Pressing_into_a_wall_costs_health_at_a_steady_rate(int quality)
     {
         using var run = Drive(Hit.GrazeBuilding, 0, quality);
         Assert.True(run.Host.RunUntil(() => run.Car.crashes.Hits > 0, 300), "no crash");
@@ -182,14 +182,6 @@ public class CrashDamageTests
         Assert.InRange(pressed, CarCrashes.PressingDamagePerSecond * 0.85f, CarCrashes.PressingDamagePerSecond * 1.1f);
         Assert.Equal(1, run.Car.crashes.Hits);
         Assert.True(run.CarRoot.Transform.Position.Z > z + 20f, $"held at {run.CarRoot.Transform.Position.Z}");
-
-        run.Host.HoldKey(Key.LeftArrow);
-        run.Host.Step(20);
-        run.Host.ReleaseKey(Key.LeftArrow);
-        run.Host.Step(10);
-        float away = run.PlayManager.health;
-        run.Host.RunFor(1.0);
-        Assert.Equal(away, run.PlayManager.health);
     }
 
     /// Whatever it runs into head-on, the car slides aside and drives on within a second:
