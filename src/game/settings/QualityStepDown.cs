@@ -92,7 +92,8 @@ public sealed class QualityStepDown : Behaviour
         Log.Info($"The drive ran below {WantedFramesPerSecond} frames a second; quality lowered from {level} to {level - 1} ({name}).");
         if (toast == null) return;
         string text = FindTranslation.GetTranslation(toast.SceneObject, "QualityLowered");
-        toast.Label.Text = text.Replace("<val>", name, StringComparison.Ordinal);
+        // The level as the settings name it, in the player's language.
+        toast.Label.Text = text.Replace("<val>", SettingsManager.PresetName(name), StringComparison.Ordinal);
         toast.Open();
     }
 }

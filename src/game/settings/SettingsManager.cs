@@ -72,7 +72,7 @@ public sealed class SettingsManager : Behaviour
     }
 
     // "Very Low" is shown through the key "QualityVeryLow"; a preset without one keeps its name.
-    static string PresetName(string preset) => Translated(QualityNameKeyPrefix + preset.Replace(" ", "", StringComparison.Ordinal), preset);
+    public static string PresetName(string preset) => Translated(QualityNameKeyPrefix + preset.Replace(" ", "", StringComparison.Ordinal), preset);
 
     // English and Deutsch are named in their own language; the system choice in the player's.
     void NameSystemLanguageItem()

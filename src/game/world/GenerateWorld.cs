@@ -118,6 +118,9 @@ public sealed class GenerateWorld : Behaviour
     protected override void OnFrame()
     {
         if (ready) GenerateAhead(0f, QualityEffects.Current.CarRenderVisibility);
+        // The street is built for the tutorial while the first start asks about it: declined
+        // (or over), its items go, or the ordinary drive would meet a street full of stars.
+        if (!TutorialController.tutorialRunning && tutorialItems.Count > 0) ClearTutorialItems();
         if (!ready || !TutorialController.tutorialRunning || tutorialController == null) return;
         if (tutorialController.itemsToCollectIndex != tutorialStepPlaced) FollowTutorialStep();
         else if (tutorialStationStep && (!TutorialStation.Alive() || TutorialStation.Transform.Position.Z < CarZ() - 40f))
@@ -170,6 +173,13 @@ public sealed class GenerateWorld : Behaviour
         tutorialStationStep = current != null && current.Name.Contains(TutorialController.GasStationSignName, StringComparison.Ordinal);
         if (tutorialStationStep)
             PlaceTutorialGasStation(MathF.Min(carZ + TutorialStationAhead, chunksLoaded - 20f));
+    }
+
+    void ClearTutorialItems()
+    {
+        for (int i = 0; i < tutorialItems.Count; i++)
+            if (tutorialItems[i].Item.Alive()) SceneObject.Destroy(tutorialItems[i].Item);
+        tutorialItems.Clear();
     }
 
     float CarZ() => SceneObject.FindWithTag("Car")?.Root.Transform.Position.Z ?? 0f;

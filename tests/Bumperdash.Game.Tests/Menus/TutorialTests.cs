@@ -180,10 +180,31 @@ public sealed class TutorialTests : IDisposable
     public void Declining_at_the_introduction_leaves_an_ordinary_first_drive()
     {
         home.Start();
+        // While the question is open, the street ahead is built for the tutorial's first step.
+        var placed = TutorialItemPositions();
+        Assert.NotEmpty(placed);
         HomeSceneFixture.ButtonIn(Tutorial.introduction, "ButtonDecline").Click();
         home.Host.Step();
         Assert.False(Tutorial.introduction.ActiveSelf);
+        // A declined tutorial leaves none of its stars for the first drive.
+        var left = SceneObject.FindAllWithTag("Item").Where(i => i.Alive() && i.Name.StartsWith("Star", StringComparison.Ordinal)
+            && placed.Any(p => MathF.Abs(p.X - i.Transform.Position.X) < 0.06f && MathF.Abs(p.Y - i.Transform.Position.Z) < 0.06f)).ToList();
+        Assert.True(left.Count == 0, $"{left.Count} of the tutorial's {placed.Count} items still lie on the street");
         AssertOrdinaryRun();
+    }
+
+    /// Where on the ground (x, z) the street builder put the tutorial's items, as its log lines say.
+    List<Vector2> TutorialItemPositions()
+    {
+        var positions = new List<Vector2>();
+        foreach (var (_, message) in home.Save.Log.Lines)
+        {
+            if (!message.StartsWith("Tutorial item spawned!", StringComparison.Ordinal)) continue;
+            var p = message[(message.LastIndexOf('(') + 1)..message.LastIndexOf(')')].Split(", ");
+            var invariant = System.Globalization.CultureInfo.InvariantCulture;
+            positions.Add(new Vector2(float.Parse(p[0], invariant), float.Parse(p[2], invariant)));
+        }
+        return positions;
     }
 
     [Fact]

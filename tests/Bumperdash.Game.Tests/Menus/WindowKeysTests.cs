@@ -128,6 +128,34 @@ public sealed class WindowKeysTests : IDisposable
     }
 
     [Fact]
+    public void The_continue_screen_after_a_video_opens_with_resume_focused_so_enter_drives_on()
+    {
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
+        home.Start();
+        home.Tutorial?.CloseTutorial();
+        home.Drive();
+        home.Host.RunFor(1.0);
+        home.Run.SetDamage(100_000f, isExplosion: false);
+        Assert.True(home.Host.RunUntil(() => home.Run.gameOverCanvasInScene.Alive(), 5 * 60), "the game-over screen shows");
+        home.Run.ContinueVideoEnded();   // what the watched video's end does
+        home.Host.Step(3);
+        Assert.NotNull(SceneObject.FindBehaviour<CanvasContinueAfterVideoBehavior>());
+        Assert.Equal("ButtonDriveOn", FocusedName);
+
+        // Escape neither leaves the car standing nor opens the pause screen over it.
+        Press(Key.Escape);
+        home.Host.Step(2);
+        Assert.NotNull(SceneObject.FindBehaviour<CanvasContinueAfterVideoBehavior>());
+        Assert.Null(SceneObject.FindBehaviour<LeaveCanvasBehavior>());
+
+        Press(Key.Enter);
+        home.Host.Step(2);
+        Assert.Null(SceneObject.FindBehaviour<CanvasContinueAfterVideoBehavior>());
+        Assert.False(home.Run.gameOver);
+        Assert.True(home.Run.carMovement.move);
+    }
+
+    [Fact]
     public void Quit_from_the_pause_screen_first_asks_naming_the_points_the_run_would_lose()
     {
         DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);

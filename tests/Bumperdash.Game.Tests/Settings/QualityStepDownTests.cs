@@ -23,9 +23,10 @@ public sealed class QualityStepDownTests : IDisposable
         QualitySettings.Reload();
     }
 
-    void Start(int framesPerSecond)
+    void Start(int framesPerSecond, int language = 0)
     {
         host = new HeadlessHost(1.0 / framesPerSecond);
+        LanguageControl.OverrideLanguage = language;
         StartScene.Register();
         host.LoadScene(StartScene.First);
         host.Step(3);
@@ -68,8 +69,19 @@ public sealed class QualityStepDownTests : IDisposable
         Assert.Equal(expected, QualitySettings.Level);
         Assert.Equal(expected < 5, save.Log.Contains("quality lowered from 5 to 4"));
         // The toast said so, in words.
-        if (expected < 5) Assert.Contains(QualitySettings.Names[4], Fitter.toast.Label.Text);
+        if (expected < 5) Assert.Contains("Very high", Fitter.toast.Label.Text);
         Assert.False(save.Log.Contains("no translation"), "the toast's text is in the table");
+    }
+
+    [Theory]
+    [InlineData(0, "Graphics quality lowered to Very high for a smoother drive")]
+    [InlineData(1, "Grafikqualität auf Sehr hoch gesenkt, damit die Fahrt flüssig läuft")]
+    public void TheToastNamesTheLevelAsTheSettingsDoInThePlayersLanguage(int language, string expected)
+    {
+        Start(30, language);
+        DriveFor(20);
+        Assert.Equal(4, QualitySettings.Level);
+        Assert.Equal(expected, Fitter.toast.Label.Text);
     }
 
     [Fact]

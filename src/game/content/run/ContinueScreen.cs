@@ -19,8 +19,12 @@ public static class ContinueScreen
         panel.RaycastTarget = false;
         ScreenKit.Text(panel.SceneObject, "Title", "ContinueTitle", "Continue?", 64f, Color.White, bold: true)
             .Place(UiAnchor.Top, 0f, -40f, 660f, 100f);
-        ScreenKit.Button(panel.SceneObject, "ButtonDriveOn", "Resume", "Resume", screen.Continue, ScreenKit.Green, 44f)
+        var resume = ScreenKit.Button(panel.SceneObject, "ButtonDriveOn", "Resume", "Resume", screen.Continue, ScreenKit.Green, 44f)
             .Place(UiAnchor.Bottom, 0f, 60f, 460f, 130f);
+        // A window: Enter drives on at once; Escape would only leave the car standing.
+        var window = root.AddBehaviour<ModalWindow>();
+        window.ConfirmButton = resume;
+        window.MustBeAnswered = true;
         return root;
     }
 }
