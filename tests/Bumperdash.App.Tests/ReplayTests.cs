@@ -17,21 +17,27 @@ public sealed class ReplayTests
         Assert.All(lines, line => Assert.Equal(lines[0], line));
     }
 
-    static Process Start(string[] args)
+    static (Process process, System.Text.StringBuilder output) Start(string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "bumperdash.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         var process = Process.Start(start);
+        var output = new System.Text.StringBuilder();
+        process.OutputDataReceived += (_, line) => { if (line.Data != null) lock (output) output.AppendLine(line.Data); };
         process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        return process;
+        return (process, output);
     }
 
-    static string Summary(Process process)
+    // A drive that hangs is stopped after a generous while, so it fails the test instead of the run.
+    static string Summary((Process process, System.Text.StringBuilder output) run)
     {
-        string output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(120_000)) process.Kill();
-        return output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("{\"frames\"")) ?? "";
+        if (!run.process.WaitForExit(300_000)) run.process.Kill();
+        run.process.WaitForExit();
+        string text;
+        lock (run.output) text = run.output.ToString();
+        return text.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("{\"frames\"")) ?? "";
     }
 }

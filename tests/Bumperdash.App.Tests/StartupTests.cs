@@ -126,13 +126,19 @@ public sealed class StartupTests : IDisposable
         var wait = Stopwatch.StartNew();
         while (!(File.Exists(logPath) && File.ReadAllText(logPath).Contains("Saving to")) && wait.Elapsed < TimeSpan.FromSeconds(30))
             Thread.Sleep(20);
+        var output = new System.Text.StringBuilder();
+        game.OutputDataReceived += (_, line) => { if (line.Data != null) lock (output) output.AppendLine(line.Data); };
+        game.BeginOutputReadLine();
         using var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString() });
         kill.WaitForExit();
-        string output = game.StandardOutput.ReadToEnd();
-        Assert.True(game.WaitForExit(30_000), "the game ends");
+        // A game that missed the signal would drive on for a day: stop it rather than the run.
+        bool ended = game.WaitForExit(60_000);
+        if (!ended) game.Kill();
+        Assert.True(ended, "the game ends");
+        game.WaitForExit();
 
         Assert.Equal(0, game.ExitCode);
-        Assert.Contains("\"frames\"", output);
+        Assert.Contains("\"frames\"", output.ToString());
         Assert.Contains($"SIG{signal} received: quitting", File.ReadAllText(logPath));
         Assert.True(File.Exists(Path.Combine(profile, "data", LocalGameServices.CloudSaveFileName)), "the quit save is on disk");
     }
