@@ -17,6 +17,10 @@ public sealed class GameOverCanvasBehavior : Behaviour
     public Image background;
     public SceneObject coinsCollected;
     public AudioClip coinSound;
+    /// The side bar's continue buttons and the diamond price, set by the screen's builder.
+    public Button continueDiamondsButton;
+    public TextLabel continuePriceLabel;
+    public Button continueVideoButton;
     public PlayManager.DeathType deathType;
     public LeaderboardButton leaderboardsButton;
     public SceneObject menuUiCanvas;
@@ -51,12 +55,10 @@ public sealed class GameOverCanvasBehavior : Behaviour
         int timesContinued = playManager != null ? playManager.timesContinued : 0;
         priceContinue = (int)Math.Round(Math.Pow(timesContinued + 1, 2), MidpointRounding.ToEven);
 
-        var diamondButton = SideBarButton("ButtonContinueDiamonds");
-        var priceLabel = diamondButton?.SceneObject.Transform.Find("Price")?.SceneObject.GetBehaviour<TextLabel>()
-            ?? diamondButton?.GetBehaviourInChildren<TextLabel>();
-        if (priceLabel != null) priceLabel.Text = priceContinue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var diamondButton = continueDiamondsButton;
+        if (continuePriceLabel != null) continuePriceLabel.Text = priceContinue.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-        var videoButton = SideBarButton("ButtonContinue");
+        var videoButton = continueVideoButton;
         bool aborted = deathType == PlayManager.DeathType.abortion;
         if (videoButton != null)
         {
@@ -77,9 +79,6 @@ public sealed class GameOverCanvasBehavior : Behaviour
     }
 
     public const string VideoOncePerRunKey = "VideoOncePerRun";
-
-    Button SideBarButton(string name) =>
-        SceneObject.Transform.Find("SideBar")?.Find(name)?.SceneObject.GetBehaviour<Button>();
 
     /// The leaderboard of the world being driven; null for a world that has none.
     public WorldLeaderboards.Entry GetWorldLeaderboard()

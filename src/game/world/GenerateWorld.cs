@@ -2,6 +2,7 @@ using System.Numerics;
 using Bumperdash.Cars;
 using Bumperdash.Common;
 using Bumperdash.Menus;
+using Bumperdash.Pickups;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 
@@ -35,6 +36,10 @@ public sealed class GenerateWorld : Behaviour
     float streetLength;
     float streetWidth;
     public SceneObject treasureChest;
+    /// What the streets get and how often (see ItemTable).
+    public IReadOnlyList<ItemEntry> itemTable = ItemTable.Standard;
+    /// Templates of the table's further rows, found by name.
+    public List<SceneObject> moreItems = new();
     public TutorialController tutorialController;
     Vector3[] vehicleSizesPrecalculated = Array.Empty<Vector3>();
     public World world;
@@ -430,16 +435,9 @@ public sealed class GenerateWorld : Behaviour
             float x = RandomFloat(xMin, xMax);
             if (!(probability > random.Next(100))) continue;
 
-            SceneObject item;
-            float y;
-            if (random.Next(100) == 0) { item = star; y = 1f; }
-            else if (random.Next(100) == 0) { item = key; y = 1f; }
-            else if (random.Next(100) == 0) { item = repairBox; y = 0.5f; }
-            else if (random.Next(100) == 0) { item = magnet; y = 0.5f; }
-            else if (random.Next(100) <= 2) { item = treasureChest; y = 0f; }
-            else if (random.Next(100) == 0) { item = bomb; y = 0.6f; }
-            else if (random.Next(100) == 0) { item = multiplier; y = 1.4f; }
-            else { item = coin; y = 1.2f; }
+            var entry = PickItem();
+            var item = ItemTemplate(entry);
+            float y = entry.Height;
 
             if (item == null)
             {
@@ -452,6 +450,38 @@ public sealed class GenerateWorld : Behaviour
             if (z < itemsFrom) continue;
             SceneObject.Instantiate(item, new Vector3(x, streetHeight + y, z), item.Transform.Rotation);
         }
+    }
+
+    /// The rows are tried in order, one draw each; the fallback row (share 0) when none wins.
+    ItemEntry PickItem()
+    {
+        ItemEntry fallback = null;
+        for (int i = 0; i < itemTable.Count; i++)
+        {
+            var entry = itemTable[i];
+            if (entry.SpawnShare <= 0) fallback ??= entry;
+            else if (random.Next(100) < entry.SpawnShare) return entry;
+        }
+        return fallback ?? ItemTable.Coin;
+    }
+
+    /// The template of a row: the builder's named fields first, then the further templates.
+    SceneObject ItemTemplate(ItemEntry entry)
+    {
+        switch (entry.Template)
+        {
+            case "Coin": return coin;
+            case "Star": return star;
+            case "Key": return key;
+            case "RepairBox": return repairBox;
+            case "Magnet": return magnet;
+            case "TreasureChest": return treasureChest;
+            case "Bomb": return bomb;
+            case "Multiplier": return multiplier;
+        }
+        for (int i = 0; i < moreItems.Count; i++)
+            if (moreItems[i] != null && moreItems[i].Name == entry.Template) return moreItems[i];
+        return null;
     }
 
     public void GenerateVehicles()

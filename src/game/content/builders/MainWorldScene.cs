@@ -82,7 +82,7 @@ public static class MainWorldScene
         playManager.counterMultiplier = display.CounterMultiplier;
         playManager.textMultiplierPopup = display.MultiplierPopup;
         playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu);
-        playManager.continueAfterVideoCanvas = ContinueScreen.Build();
+        playManager.continueAfterVideoCanvas = ContinueScreen.Build(playManager);
         playManager.leaveCanvas = LeaveScreen.Build();
         playManager.easterEggPicture = EasterEggPicture.Create();
         playManager.explosion = Effects.CreateExplosionTemplate();

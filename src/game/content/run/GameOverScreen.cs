@@ -91,9 +91,11 @@ public static class GameOverScreen
         var video = ScreenKit.Button(sideBar, "ButtonContinue", "ContinueWithVideo", "Watch a video to continue", screen.ShowRewardedAd,
             ScreenKit.Green, 30f);
         video.Place(UiAnchor.Top, 0f, -120f, 460f, 120f);
+        screen.continueVideoButton = video;
 
         var diamonds = Ui.Button(sideBar, "ButtonContinueDiamonds", "Continue for", screen.ContinueDiamonds, ScreenKit.Green, 30f);
         diamonds.Place(UiAnchor.Top, 0f, -270f, 460f, 120f);
+        screen.continueDiamondsButton = diamonds;
         var caption = Ui.LabelOf(diamonds);
         caption.Alignment = TextAlignment.MiddleLeft;
         ScreenKit.Translated(caption, "ContinueForDiamonds");
@@ -101,6 +103,7 @@ public static class GameOverScreen
         var price = Ui.Text(diamonds.SceneObject, "Price", "1", 44f, Color.White, TextAlignment.MiddleRight, bold: true)
             .Place(UiAnchor.Right, -70f, 0f, 100f, 80f);
         price.RaycastTarget = false;
+        screen.continuePriceLabel = price;
         Ui.Text(diamonds.SceneObject, "DiamondSign", "◆", 40f, ScreenKit.Diamond, bold: true)
             .Place(UiAnchor.Right, -20f, 0f, 50f, 80f).RaycastTarget = false;
 
