@@ -13,6 +13,8 @@ namespace Bumperdash.Run;
 /// leads back to the start.
 public sealed class GameOverCanvasBehavior : Behaviour
 {
+    /// The run's ad service, set by the screen's builder; otherwise found on "Manager".
+    public AdManager adManager;
     public AudioSource[] audioSource;
     public Image background;
     public SceneObject coinsCollected;
@@ -23,6 +25,8 @@ public sealed class GameOverCanvasBehavior : Behaviour
     public Button continueVideoButton;
     public PlayManager.DeathType deathType;
     public LeaderboardButton leaderboardsButton;
+    /// The street generator, set by the screen's builder; otherwise found on "GarageManager".
+    public GenerateWorld generateWorld;
     public SceneObject menuUiCanvas;
     public Image photo;
     public PlayManager playManager;
@@ -83,7 +87,8 @@ public sealed class GameOverCanvasBehavior : Behaviour
     /// The leaderboard of the world being driven; null for a world that has none.
     public WorldLeaderboards.Entry GetWorldLeaderboard()
     {
-        string worldName = SceneObject.Find(SceneObjectNames.GarageManager)?.GetBehaviour<GenerateWorld>()?.world?.worldName;
+        generateWorld ??= SceneObject.Find(SceneObjectNames.GarageManager)?.GetBehaviour<GenerateWorld>();
+        string worldName = generateWorld?.world?.worldName;
         return WorldLeaderboards.ForWorld(worldName);
     }
 
@@ -145,7 +150,7 @@ public sealed class GameOverCanvasBehavior : Behaviour
     /// Bound to the video continue button; a video watched to the end continues the run.
     public void ShowRewardedAd()
     {
-        var ads = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<AdManager>();
+        var ads = adManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<AdManager>();
         if (ads != null) ads.ShowAdContinueGame();
         else Log.Error("No ad manager on 'Manager'; the video continue is not possible.");
         menuUiCanvas?.SetActive(true);

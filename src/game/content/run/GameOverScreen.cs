@@ -14,9 +14,11 @@ public static class GameOverScreen
 {
     public const string TemplateName = "GameOverCanvas";
 
-    /// `run`, `worlds` and `menu`: the home scene's run controller, world selection and menu
-    /// canvas, which every copy of the screen works with.
-    public static SceneObject Build(PlayManager run = null, WorldSelection worlds = null, SceneObject menu = null)
+    /// `run`, `worlds`, `menu`, `generator` and `ads`: the home scene's run controller, world
+    /// selection, menu canvas, street generator and ad service, which every copy of the screen
+    /// works with.
+    public static SceneObject Build(PlayManager run = null, WorldSelection worlds = null, SceneObject menu = null,
+        GenerateWorld generator = null, Bumperdash.Store.AdManager ads = null)
     {
         var canvas = Ui.CanvasTemplate(TemplateName, sortOrder: 50);
         // The whole layout stays on screen and apart at every window size and shape.
@@ -26,6 +28,8 @@ public static class GameOverScreen
         screen.playManager = run;
         screen.worldSelection = worlds;
         screen.menuUiCanvas = menu;
+        screen.generateWorld = generator;
+        screen.adManager = ads;
         screen.coinSound = ItemSounds.Coin;
 
         var background = Ui.Panel(root, "Background", ScreenKit.Dim);
