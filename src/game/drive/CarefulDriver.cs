@@ -9,18 +9,30 @@ namespace Bumperdash.Drive;
 
 /// The line a careful player would take: looks a few seconds down the street, works out for
 /// each line across it how soon the car would meet something there (oncoming traffic closes
-/// faster, traffic going the same way slower, bombs count like walls), and picks the line that
-/// stays clear longest, preferring what is near and near the middle of the street.
+/// faster, traffic going the same way slower, a bomb as nearer than it is, since it ends the
+/// run), and picks the line that stays clear longest, preferring what is near, near the middle
+/// of the street and on the car's own side of it.
 public sealed class CarefulDriver
 {
-    /// Seconds ahead the driver looks.
-    const float Horizon = 3f;
+    /// Seconds ahead the driver looks: at the car's later speeds three were too few to find a
+    /// way out of packed lanes before it closed.
+    const float Horizon = 4f;
     /// Lines across the street the driver weighs.
     const int Lines = 25;
     /// Room the driver leaves beside its car.
     const float Margin = 0.3f;
     /// How far beyond the items' range the driver goes to pass.
     const float Shoulder = 3.5f;
+    /// In the city the lamp posts stand at the kerb: the driver keeps inside them.
+    const float CityShoulder = 1.5f;
+    /// Seconds a line on the oncoming half costs: what comes there closes fastest.
+    const float OncomingSide = 0.7f;
+    /// A bomb ends the run where a crash costs a share of the health: it counts as this much
+    /// sooner than it would be met.
+    const float BombShare = 0.5f;
+    /// The heading at which the car's width is taken: its box grows as it turns, and a line
+    /// measured at the width of the moment came and went with each key press.
+    const float SteeredDegrees = 7f;
     /// Sideways speed the driver counts on when changing line (units per second).
     const float SidewaysSpeed = 11f;
 
@@ -53,7 +65,7 @@ public sealed class CarefulDriver
         var centre = new Vector3((streetMin + streetMax) * 0.5f, body.Center.Y, body.Max.Z + reach * 0.5f);
         var half = new Vector3((streetMax - streetMin) * 0.5f + 3f, 3f, reach * 0.5f + body.Extents.Z);
         Physics.OverlapBox(centre, half, found);
-        float carHalf = body.Extents.X + Margin;
+        float carHalf = MathF.Max(body.Extents.X, SteeredHalfWidth(hull)) + Margin;
         for (int i = 0; i < found.Count; i++)
         {
             var collider = found[i];
@@ -64,6 +76,7 @@ public sealed class CarefulDriver
             float gap = box.Min.Z - body.Max.Z;
             if (box.Max.Z < body.Min.Z) continue;
             float meets = gap <= 0f ? 0f : closing <= 0.5f ? Horizon : gap / closing;
+            if (collider.SceneObject.Root.CompareTag("Item")) meets *= BombShare;
             if (meets >= Horizon) continue;
             float from = box.Min.X - carHalf, to = box.Max.X + carHalf;
             bool touchingAhead = gap > -0.5f && gap < 1.5f;
@@ -90,7 +103,9 @@ public sealed class CarefulDriver
             {
                 if (crossFor[k] < CrossingSeconds(MathF.Abs(Line(k) - x))) worst = MathF.Min(worst, crossFor[k]);
             }
-            float score = worst - MathF.Abs(Line(l) - x) * 0.04f - MathF.Abs(Line(l) - (streetMin + streetMax) * 0.5f) * 0.02f;
+            float middle = (streetMin + streetMax) * 0.5f;
+            float score = worst - MathF.Abs(Line(l) - x) * 0.04f - MathF.Abs(Line(l) - middle) * 0.02f;
+            if (Line(l) < middle) score -= OncomingSide;
             // Worth a detour where the way there stays clear.
             if (goodFor[l] < worst) score += GoodBonus;
             if (score > bestScore) { bestScore = score; best = l; }
@@ -104,6 +119,14 @@ public sealed class CarefulDriver
         sideways < 1f ? MathF.Sqrt(sideways / 20f) + 0.05f : 0.27f + (sideways - 1f) / SidewaysSpeed;
 
     const float GoodBonus = 0.6f;
+
+    /// Half the width of the car's box when it is turned `SteeredDegrees` off straight.
+    static float SteeredHalfWidth(BoxCollider hull)
+    {
+        var size = hull.Size * hull.Transform.LossyScale * 0.5f;
+        float turn = SteeredDegrees * Rotation.Deg2Rad;
+        return MathF.Abs(size.X) * MathF.Cos(turn) + MathF.Abs(size.Z) * MathF.Sin(turn);
+    }
 
     static bool WorthTaking(Collider collider, bool hurt)
     {
@@ -177,7 +200,9 @@ public sealed class CarefulDriver
         float lo = MathF.Min(world.GetItemsXMin(), world.GetItemsXMax()), hi = MathF.Max(world.GetItemsXMin(), world.GetItemsXMax());
         // On the ground a careful driver uses the shoulders to pass; on a raised deck it keeps
         // to the lanes.
-        float shoulder = world.worldName != null && world.worldName.Contains(World.Interstate, StringComparison.Ordinal) ? -0.3f : Shoulder;
+        string name = world.worldName ?? "";
+        float shoulder = name.Contains(World.Interstate, StringComparison.Ordinal) ? -0.3f
+            : name.Contains(World.RedwoodCity, StringComparison.Ordinal) ? CityShoulder : Shoulder;
         streetMin = lo - shoulder;
         streetMax = hi + shoulder;
     }

@@ -41,7 +41,7 @@ public sealed class BombBehavior : ItemBehavior
             yield break;
         }
         // The star protects; the bomb then stays where it is until the clean-up takes it.
-        if (carMovement.timeStar > 0) yield break;
+        if (carMovement.Protected) yield break;
 
         float distance = Vector3.Distance(Transform.Position, car.Root.Transform.Position);
         totalDamage = DamageAtZeroDistance / MathF.Sqrt(distance + 1f);

@@ -9,13 +9,20 @@ namespace Bumperdash.Pickups;
 public sealed class MagnetCollector : Behaviour
 {
     public CarMovement carMovement;
-    public int timeMagnet;
+    ItemEffects ownEffects;
 
+    /// The timed items of the car this field belongs to; a field on its own keeps its own.
+    ItemEffects Effects => carMovement?.effects ?? (ownEffects ??= new ItemEffects(ItemTable.Standard));
+
+    /// Seconds of magnet left; counted down with the car's other timed items.
+    public int timeMagnet { get => Effects[ItemTable.Magnet]; set => Effects[ItemTable.Magnet] = value; }
+
+    /// Without a car the field counts its own time down.
     protected override void OnFirstFrame() => Repeat(SubstractTimeMagnet, 0f, 1f);
 
     public void SubstractTimeMagnet()
     {
-        if (timeMagnet > 0) timeMagnet -= 1;
+        if (carMovement == null) Effects.CountDownOneSecond();
     }
 
     /// The car body: the object with the driving behaviour among the field's siblings.
@@ -27,7 +34,7 @@ public sealed class MagnetCollector : Behaviour
         var touched = other.SceneObject;
         if (touched.CompareTag("Item") && other.IsTrigger)
         {
-            if (timeMagnet <= 0) return;
+            if (!Effects.Has(ItemEffect.PullsCoins)) return;
             var coin = touched.GetBehaviour<Coins>();
             if (coin == null) return;
             var car = GetCar();
@@ -39,7 +46,7 @@ public sealed class MagnetCollector : Behaviour
             Log.Info("Car pos: " + car.Position);
             coin.MoveToCar(car);
         }
-        else if (ColliderUtils.HasSceneObjectWithTag(touched, "OtherVehicle") && carMovement != null && carMovement.timeStar > 0)
+        else if (ColliderUtils.HasSceneObjectWithTag(touched, "OtherVehicle") && carMovement != null && carMovement.Protected)
         {
             other.IsTrigger = true;
         }

@@ -6,10 +6,13 @@ namespace Bumperdash.Run;
 /// The continue screen after a paid or watched continue: its button puts the car back into motion.
 public sealed class CanvasContinueAfterVideoBehavior : Behaviour
 {
+    /// Set by the screen's builder; a screen made elsewhere finds the run on "Manager".
+    public PlayManager playManager;
+
     /// Bound to the continue button.
     public void Continue()
     {
-        var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
+        playManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (playManager != null) playManager.ContinueAfterAd();
         else Log.Error("The continue screen found no run controller on 'Manager'.");
 

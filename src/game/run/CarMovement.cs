@@ -54,7 +54,12 @@ public sealed class CarMovement : Behaviour
     public float speed;
     public SceneObject starOnCar;
     public float timeRotationCorrection;
-    public int timeStar;
+    /// Seconds of star left; the star's time lives with the car's other timed items.
+    public int timeStar { get => effects[ItemTable.Star]; set => effects[ItemTable.Star] = value; }
+    /// The car's running timed items (star, magnet, ...).
+    public ItemEffects effects = new(ItemTable.Standard);
+    /// With a protecting item running the car drives through traffic unharmed.
+    public bool Protected => effects.Has(ItemEffect.Protects);
     public string worldName;
 
     /// What the car has crashed into this run (continues included); every copy of a car
@@ -167,7 +172,7 @@ public sealed class CarMovement : Behaviour
         if (move)
         {
             HoldTheLine(body, step);
-            if (timeStar > 0) PassThroughTouchedTraffic();
+            if (Protected) PassThroughTouchedTraffic();
             // Only the steering turns the car: what it runs into neither turns nor tips it.
             if ((body.Constraints & RigidBodyConstraints.FreezeRotation) != RigidBodyConstraints.FreezeRotation) body.Constraints |= RigidBodyConstraints.FreezeRotation;
             var drive = Transform.Forward * speed * SpeedAccelerated();
@@ -252,7 +257,7 @@ public sealed class CarMovement : Behaviour
     public float RideHeight => rideHeight;
 
     /// Collisions cost health now: the car drives, outside a jump area and without the star.
-    public bool TakesCrashDamage => move && !isInSkyJumpArea && timeStar <= 0;
+    public bool TakesCrashDamage => move && !isInSkyJumpArea && !Protected;
 
     /// Whether the car slides aside this step: it was held back by something solid that
     /// stands across its way ahead (met on its face, not along its side), or it is still
@@ -565,11 +570,17 @@ public sealed class CarMovement : Behaviour
         return (int)MathF.Round(seconds, MidpointRounding.ToEven);
     }
 
-    public void AddStarTime() => timeStar += ItemDuration();
+    public void AddStarTime() => AddItemTime(ItemTable.Star);
+
+    /// Adds one collected timed item's seconds, by the row's duration rule.
+    public void AddItemTime(ItemEntry item)
+    {
+        if (item.Duration == ItemDurationRule.CarItemDuration) effects[item] += ItemDuration();
+    }
 
     public void AddMagnetTime()
     {
-        if (magnetCollector != null) magnetCollector.timeMagnet += ItemDuration();
+        if (magnetCollector != null) AddItemTime(ItemTable.Magnet);
         else Log.Warning("A magnet was collected by a car without a magnet collector.");
     }
 
@@ -591,10 +602,8 @@ public sealed class CarMovement : Behaviour
         return renderer != null ? renderer.Bounds.Size.Y : 0f;
     }
 
-    public void SubtractTimeStar()
-    {
-        if (timeStar > 0) timeStar -= 1;
-    }
+    /// Once a second: every running timed item loses a second.
+    public void SubtractTimeStar() => effects.CountDownOneSecond();
 
     /// Back onto the middle of the street from a height of 20, with three seconds of star.
     /// The whole car moves, so the body stays where it sits on the car's rigid body.
@@ -745,6 +754,6 @@ public sealed class CarMovement : Behaviour
     protected override void OnTriggerStay(Collider other)
     {
         // With the star the car drives through traffic, and what it touched stays passable.
-        if (timeStar > 0 && other != null && other.SceneObject.Root.CompareTag("OtherVehicle")) other.IsTrigger = true;
+        if (Protected && other != null && other.SceneObject.Root.CompareTag("OtherVehicle")) other.IsTrigger = true;
     }
 }

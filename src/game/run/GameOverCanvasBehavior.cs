@@ -13,12 +13,20 @@ namespace Bumperdash.Run;
 /// leads back to the start.
 public sealed class GameOverCanvasBehavior : Behaviour
 {
+    /// The run's ad service, set by the screen's builder; otherwise found on "Manager".
+    public AdManager adManager;
     public AudioSource[] audioSource;
     public Image background;
     public SceneObject coinsCollected;
     public AudioClip coinSound;
+    /// The side bar's continue buttons and the diamond price, set by the screen's builder.
+    public Button continueDiamondsButton;
+    public TextLabel continuePriceLabel;
+    public Button continueVideoButton;
     public PlayManager.DeathType deathType;
     public LeaderboardButton leaderboardsButton;
+    /// The street generator, set by the screen's builder; otherwise found on "GarageManager".
+    public GenerateWorld generateWorld;
     public SceneObject menuUiCanvas;
     public Image photo;
     public PlayManager playManager;
@@ -51,12 +59,10 @@ public sealed class GameOverCanvasBehavior : Behaviour
         int timesContinued = playManager != null ? playManager.timesContinued : 0;
         priceContinue = (int)Math.Round(Math.Pow(timesContinued + 1, 2), MidpointRounding.ToEven);
 
-        var diamondButton = SideBarButton("ButtonContinueDiamonds");
-        var priceLabel = diamondButton?.SceneObject.Transform.Find("Price")?.SceneObject.GetBehaviour<TextLabel>()
-            ?? diamondButton?.GetBehaviourInChildren<TextLabel>();
-        if (priceLabel != null) priceLabel.Text = priceContinue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var diamondButton = continueDiamondsButton;
+        if (continuePriceLabel != null) continuePriceLabel.Text = priceContinue.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-        var videoButton = SideBarButton("ButtonContinue");
+        var videoButton = continueVideoButton;
         bool aborted = deathType == PlayManager.DeathType.abortion;
         if (videoButton != null)
         {
@@ -78,13 +84,11 @@ public sealed class GameOverCanvasBehavior : Behaviour
 
     public const string VideoOncePerRunKey = "VideoOncePerRun";
 
-    Button SideBarButton(string name) =>
-        SceneObject.Transform.Find("SideBar")?.Find(name)?.SceneObject.GetBehaviour<Button>();
-
     /// The leaderboard of the world being driven; null for a world that has none.
     public WorldLeaderboards.Entry GetWorldLeaderboard()
     {
-        string worldName = SceneObject.Find(SceneObjectNames.GarageManager)?.GetBehaviour<GenerateWorld>()?.world?.worldName;
+        generateWorld ??= SceneObject.Find(SceneObjectNames.GarageManager)?.GetBehaviour<GenerateWorld>();
+        string worldName = generateWorld?.world?.worldName;
         return WorldLeaderboards.ForWorld(worldName);
     }
 
@@ -146,7 +150,7 @@ public sealed class GameOverCanvasBehavior : Behaviour
     /// Bound to the video continue button; a video watched to the end continues the run.
     public void ShowRewardedAd()
     {
-        var ads = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<AdManager>();
+        var ads = adManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<AdManager>();
         if (ads != null) ads.ShowAdContinueGame();
         else Log.Error("No ad manager on 'Manager'; the video continue is not possible.");
         menuUiCanvas?.SetActive(true);

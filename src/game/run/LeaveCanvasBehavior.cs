@@ -11,6 +11,8 @@ public sealed class LeaveCanvasBehavior : Behaviour
     public bool carMovedBeforePause;
     public bool enginePlayedBefore;
     public SceneObject garageUI;
+    /// Set by the screen's builder; a screen made elsewhere finds the run on "Manager".
+    public PlayManager playManager;
     /// Asks before quitting: the run's points are not paid when the game quits from here.
     public ModalWindow quitQuestion;
     public const string QuitQuestionKey = "QuitRunQuestion";
@@ -103,7 +105,7 @@ public sealed class LeaveCanvasBehavior : Behaviour
         }
         var preferences = PlatformServices.Preferences;
         preferences.SetInt(PreferenceKeys.TimesRaceAborted, preferences.GetInt(PreferenceKeys.TimesRaceAborted, 0) + 1);
-        var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
+        var playManager = Run();
         if (playManager != null) playManager.GameOver(PlayManager.DeathType.abortion);
         else Log.Error("The leave screen found no run controller on 'Manager'; the race cannot end.");
         SceneObject.Destroy(SceneObject);
@@ -113,13 +115,15 @@ public sealed class LeaveCanvasBehavior : Behaviour
     public void AskExitGame()
     {
         if (quitQuestion == null) { ExitGame(); return; }
-        var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
+        var playManager = Run();
         long points = playManager != null ? playManager.points : 0;
         var label = quitQuestion.DescriptionText;
         if (label != null)
             quitQuestion.Description = FindTranslation.GetTranslation(label.SceneObject, QuitQuestionKey).Replace("<val>", MathUtils.FormatDollarInt(points));
         quitQuestion.Open();
     }
+
+    PlayManager Run() => playManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
 
     /// The question's quit button: the app quits.
     public void ExitGame() => PlatformServices.Device.Quit();

@@ -284,7 +284,7 @@ public sealed class PlayManager : Behaviour
     }
 
     /// The first child of the car's root: the body that the photo, the abort and the continue use.
-    static SceneObject CarBody()
+    internal static SceneObject CarBody()
     {
         var root = SceneObject.FindWithTag("Car")?.Root;
         if (root == null || root.Transform.ChildCount == 0) return null;
@@ -368,52 +368,11 @@ public sealed class PlayManager : Behaviour
 
     public void LevelCompleted() => GameTime.TimeScale = 0f;
 
-    /// A paid or watched continue: the game-over screen goes, the car is set back onto the
-    /// middle of the street where it crashed, and the continue screen waits for the player.
-    public void ContinueVideoEnded()
-    {
-        if (!continueAfterVideoCanvasInScene.Alive())
-        {
-            if (continueAfterVideoCanvas != null)
-                continueAfterVideoCanvasInScene = SceneObject.Instantiate(continueAfterVideoCanvas, Vector3.Zero, Quaternion.Identity);
-            else Log.Error("The run controller has no continue screen to show.");
-        }
-        DestroyGameOverCanvas();
-
-        var body = CarBody();
-        if (body == null)
-        {
-            Log.Warning("No car to set back onto the street.");
-            return;
-        }
-        // The whole car moves, so the body keeps its place on the car's rigid body.
-        var root = body.Root;
-        var position = body.Transform.Position;
-        root.Transform.Position += new Vector3(-position.X, 0f, 0f);
-        body.Transform.Rotation = Quaternion.Identity;
-        var rigidBody = root.GetBehaviour<RigidBody>();
-        if (rigidBody != null && !rigidBody.IsKinematic)
-        {
-            rigidBody.Velocity = Vector3.Zero;
-            rigidBody.AngularVelocity = Vector3.Zero;
-        }
-    }
+    /// A paid or watched continue: the continue screen comes up with the car back on the street.
+    public void ContinueVideoEnded() => ContinueAfterVideo.Offer(this);
 
     /// Bound to the continue screen: full health, five seconds of star, the drive goes on.
-    public void ContinueAfterAd()
-    {
-        health = healthAtStart;
-        timesContinued += 1;
-        UpdateHealthBar(DeathType.misc);
-        gameOver = false;
-        GameTime.TimeScale = 1f;
-
-        var car = SceneObject.FindWithTag("Car")?.Root;
-        var movement = car?.GetBehaviourInChildren<CarMovement>() ?? carMovement;
-        if (movement != null) movement.timeStar = 5;
-        else Log.Warning("No car to protect after the continue.");
-        car?.GetBehaviourInChildren<EngineSound>()?.ContinueEngineSound();
-    }
+    public void ContinueAfterAd() => ContinueAfterVideo.Resume(this);
 
     public void DestroyGameOverCanvas()
     {

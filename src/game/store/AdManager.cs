@@ -11,8 +11,13 @@ public sealed class AdManager : Behaviour, IRewardedVideoListener
 {
     public enum Mode { GetLive = 0, ContinueGame = 1 }
 
+    /// The hearts display to refresh after a life video; set by the scene builder, otherwise
+    /// found as "HeartsBar".
+    public HeartBarManager heartsBar;
     public LivesManager livesManager;
     public Mode mode;
+    /// The run a continue video continues; set by the scene builder, otherwise found on "Manager".
+    public PlayManager playManager;
     public string rewardedVideoAd = AdSettings.DefaultPlacement;
 
     // The manager of the scene loaded now and the service it listens to: a new load takes the
@@ -83,7 +88,7 @@ public sealed class AdManager : Behaviour, IRewardedVideoListener
         }
         if (mode == Mode.ContinueGame)
         {
-            var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
+            playManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
             if (playManager == null) { Log.Warning("A continue video ended, but there is no run to continue."); return; }
             playManager.ContinueVideoEnded();
             return;
@@ -91,7 +96,8 @@ public sealed class AdManager : Behaviour, IRewardedVideoListener
         if (livesManager == null) livesManager = GetBehaviour<LivesManager>();
         if (livesManager == null) { Log.Warning("A life video ended, but there are no lives to add to."); return; }
         livesManager.AddLife();
-        SceneObject.Find(SceneObjectNames.HeartsBar)?.GetBehaviour<HeartBarManager>()?.UpdateUi();
+        heartsBar ??= SceneObject.Find(SceneObjectNames.HeartsBar)?.GetBehaviour<HeartBarManager>();
+        heartsBar?.UpdateUi();
     }
 
     int Lives()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bumperdash.Cars;
 using Bumperdash.Common;
 using Bumperdash.Menus;
+using Bumperdash.Pickups;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 
@@ -35,6 +36,10 @@ public sealed class GenerateWorld : Behaviour
     float streetLength;
     float streetWidth;
     public SceneObject treasureChest;
+    /// What the streets get and how often (see ItemTable).
+    public IReadOnlyList<ItemEntry> itemTable = ItemTable.Standard;
+    /// Templates of the table's further rows, found by name.
+    public List<SceneObject> moreItems = new();
     public TutorialController tutorialController;
     Vector3[] vehicleSizesPrecalculated = Array.Empty<Vector3>();
     public World world;
@@ -122,6 +127,7 @@ public sealed class GenerateWorld : Behaviour
         // (or over), its items go, or the ordinary drive would meet a street full of stars.
         if (!TutorialController.tutorialRunning && tutorialItems.Count > 0) ClearTutorialItems();
         if (!ready || !TutorialController.tutorialRunning || tutorialController == null) return;
+        if (tutorialController.controlsOverlayShown) ClearTutorialItemsWithin(CarZ() + TutorialItemLead);
         if (tutorialController.itemsToCollectIndex != tutorialStepPlaced) FollowTutorialStep();
         else if (tutorialStationStep && (!TutorialStation.Alive() || TutorialStation.Transform.Position.Z < CarZ() - 40f))
             // Driven past: the next one comes.
@@ -129,6 +135,9 @@ public sealed class GenerateWorld : Behaviour
     }
 
     bool tutorialStationStep;
+
+    /// Width of the street the car drives on.
+    public float StreetWidth => streetWidth;
 
     // ---- the tutorial's items ----
 
@@ -175,6 +184,18 @@ public sealed class GenerateWorld : Behaviour
             PlaceTutorialGasStation(MathF.Min(carZ + TutorialStationAhead, chunksLoaded - 20f));
     }
 
+    /// While the controls are explained a collected item does not count: none lies where the
+    /// car gets before the first step is shown.
+    void ClearTutorialItemsWithin(float z)
+    {
+        for (int i = tutorialItems.Count - 1; i >= 0; i--)
+        {
+            if (tutorialItems[i].Position.Z >= z) continue;
+            if (tutorialItems[i].Item.Alive()) SceneObject.Destroy(tutorialItems[i].Item);
+            tutorialItems.RemoveAt(i);
+        }
+    }
+
     void ClearTutorialItems()
     {
         for (int i = 0; i < tutorialItems.Count; i++)
@@ -188,14 +209,16 @@ public sealed class GenerateWorld : Behaviour
     static bool PlacedByTutorial(SceneObject item) =>
         !item.Name.Contains(TutorialController.GasStationSignName, StringComparison.Ordinal) && item.Name != "Coin";
 
-    /// Street length a car needs to turn from the street into the station.
-    const float TurnInLength = 30f;
+    /// Street length before the station kept free of houses and trees: a player who steers
+    /// towards it early drives over open ground instead of into a house.
+    const float TurnInLength = 80f;
 
     /// The station the tutorial's gas-station step placed, if any.
     public SceneObject TutorialStation { get; private set; }
 
-    /// A gas station on the right at `z` with a free way in: whatever building or tree stands on
-    /// it or on its drive from the street goes.
+    /// A gas station on the right at `z`, its forecourt on the street's edge, with a free way
+    /// in: whatever building or tree stands on it or before it goes. A gentle steer to the
+    /// right reaches it, and driving onto the forecourt anywhere counts as the visit.
     public SceneObject PlaceTutorialGasStation(float z)
     {
         var station = world.GetGasStation();
@@ -208,15 +231,34 @@ public sealed class GenerateWorld : Behaviour
         // the stretch before it where a car turns in: the player sees it through the gap from
         // the street and has room to drive in.
         var half = gasStationSizePrecalculated * 0.5f;
-        float street = streetWidth * 0.5f + 0.5f, far = 50f + half.X + 1f;
+        float street = streetWidth * 0.5f + 0.5f, x = street + half.X, far = x + half.X + 1f;
         float from = z - half.Z - TurnInLength, to = z + half.Z + 4f;
         ClearAway(new Vector3((street + far) * 0.5f, 3f, (from + to) * 0.5f), new Vector3((far - street) * 0.5f, 10f, (to - from) * 0.5f));
-        TutorialStation = SceneObject.Instantiate(station, new Vector3(50f, 0.005f, z), Rotation.Euler(0f, 0f, 0f));
+        TutorialStation = SceneObject.Instantiate(station, new Vector3(x, 0.005f, z), Rotation.Euler(0f, 0f, 0f));
+        WidenRepairToForecourt(TutorialStation, half);
         // No parked cars in the way of a first visit.
         if (TutorialStation.GetBehaviour<GasStationBehavior>() is GasStationBehavior forecourt) forecourt.probabilityOtherVehicles = 0f;
         Log.Info($"The tutorial's gas station stands at z = {z:0}, {z - CarZ():0} ahead of the car.");
         return TutorialStation;
     }
+
+    /// The repair trigger under the canopy reaches out to the forecourt's street side and
+    /// across its whole width, so a car that turns in anywhere is served.
+    static void WidenRepairToForecourt(SceneObject station, Vector3 half)
+    {
+        var wall = station.Transform.Find(GasStationWallName);
+        var box = wall?.SceneObject.GetBehaviour<BoxCollider>();
+        if (box == null)
+        {
+            Log.Warning($"The gas station '{station.Name}' has no '{GasStationWallName}' trigger to widen; the car must find its canopy.");
+            return;
+        }
+        float inner = wall.LocalPosition.X + box.Center.X + box.Size.X * 0.5f;
+        wall.LocalPosition = new Vector3((inner - half.X) * 0.5f - box.Center.X, wall.LocalPosition.Y, -box.Center.Z);
+        box.Size = new Vector3(inner + half.X, box.Size.Y, half.Z * 2f);
+    }
+
+    public const string GasStationWallName = "Repair wall";
 
     void ClearAway(Vector3 centre, Vector3 halfExtents)
     {
@@ -393,16 +435,9 @@ public sealed class GenerateWorld : Behaviour
             float x = RandomFloat(xMin, xMax);
             if (!(probability > random.Next(100))) continue;
 
-            SceneObject item;
-            float y;
-            if (random.Next(100) == 0) { item = star; y = 1f; }
-            else if (random.Next(100) == 0) { item = key; y = 1f; }
-            else if (random.Next(100) == 0) { item = repairBox; y = 0.5f; }
-            else if (random.Next(100) == 0) { item = magnet; y = 0.5f; }
-            else if (random.Next(100) <= 2) { item = treasureChest; y = 0f; }
-            else if (random.Next(100) == 0) { item = bomb; y = 0.6f; }
-            else if (random.Next(100) == 0) { item = multiplier; y = 1.4f; }
-            else { item = coin; y = 1.2f; }
+            var entry = PickItem();
+            var item = ItemTemplate(entry);
+            float y = entry.Height;
 
             if (item == null)
             {
@@ -415,6 +450,38 @@ public sealed class GenerateWorld : Behaviour
             if (z < itemsFrom) continue;
             SceneObject.Instantiate(item, new Vector3(x, streetHeight + y, z), item.Transform.Rotation);
         }
+    }
+
+    /// The rows are tried in order, one draw each; the fallback row (share 0) when none wins.
+    ItemEntry PickItem()
+    {
+        ItemEntry fallback = null;
+        for (int i = 0; i < itemTable.Count; i++)
+        {
+            var entry = itemTable[i];
+            if (entry.SpawnShare <= 0) fallback ??= entry;
+            else if (random.Next(100) < entry.SpawnShare) return entry;
+        }
+        return fallback ?? ItemTable.Coin;
+    }
+
+    /// The template of a row: the builder's named fields first, then the further templates.
+    SceneObject ItemTemplate(ItemEntry entry)
+    {
+        switch (entry.Template)
+        {
+            case "Coin": return coin;
+            case "Star": return star;
+            case "Key": return key;
+            case "RepairBox": return repairBox;
+            case "Magnet": return magnet;
+            case "TreasureChest": return treasureChest;
+            case "Bomb": return bomb;
+            case "Multiplier": return multiplier;
+        }
+        for (int i = 0; i < moreItems.Count; i++)
+            if (moreItems[i] != null && moreItems[i].Name == entry.Template) return moreItems[i];
+        return null;
     }
 
     public void GenerateVehicles()

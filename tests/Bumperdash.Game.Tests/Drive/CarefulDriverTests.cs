@@ -41,4 +41,24 @@ public sealed class CarefulDriverTests : IDisposable
         if (hits) Assert.True(lowest < run.healthAtStart, "driving straight on, the car hits the crate");
         else Assert.Equal(run.healthAtStart, lowest);
     }
+    // Seeds whose city drives (at the lowest quality, as the run-length figures are taken) once
+    // ran the car into a lamp post at the kerb within 40 s.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void InTheCityTheCarefulDriverKeepsInsideTheLampPosts(int seed)
+    {
+        var touching = new Collider[16];
+        string touched = null;
+        HeadlessDrive.Run(new DriveSettings(40, Seed: seed, World: "Redwood City", Quality: 0, Steer: "avoid", Continues: 0), car =>
+        {
+            var hull = car.GetBehaviour<BoxCollider>();
+            if (touched != null || !car.move || hull == null) return;
+            var box = hull.Bounds;
+            int found = Physics.OverlapBoxNonAlloc(box.Center, box.Extents + new Vector3(0.05f), touching, includeTriggers: false);
+            for (int i = 0; i < found; i++)
+                if (touching[i].SceneObject.Root.Name == "City light") touched = $"a lamp post at x {touching[i].Bounds.Center.X:F1}, the car at x {box.Center.X:F1}, z {box.Center.Z:F0}";
+        });
+        Assert.Null(touched);
+    }
 }

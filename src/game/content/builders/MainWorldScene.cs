@@ -63,8 +63,11 @@ public static class MainWorldScene
         var manager = new SceneObject(SceneObjectNames.Manager);
         var playManager = manager.AddBehaviour<PlayManager>();
         var lives = manager.AddBehaviour<LivesManager>();
-        manager.AddBehaviour<Bumperdash.Store.AdManager>();
+        var ads = manager.AddBehaviour<Bumperdash.Store.AdManager>();
         playManager.garageManager = garageManager;
+        ads.playManager = playManager;
+        ads.heartsBar = hearts;
+        hearts.livesManager = lives;
         var quality = manager.AddBehaviour<Bumperdash.Settings.QualityStepDown>();
         quality.playManager = playManager;
         var drivingCanvas = SceneObject.Find(DrivingDisplay.CanvasName);
@@ -81,9 +84,9 @@ public static class MainWorldScene
         playManager.counterMagnet = display.CounterMagnet;
         playManager.counterMultiplier = display.CounterMultiplier;
         playManager.textMultiplierPopup = display.MultiplierPopup;
-        playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu);
-        playManager.continueAfterVideoCanvas = ContinueScreen.Build();
-        playManager.leaveCanvas = LeaveScreen.Build();
+        playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu, generator, ads);
+        playManager.continueAfterVideoCanvas = ContinueScreen.Build(playManager);
+        playManager.leaveCanvas = LeaveScreen.Build(playManager);
         playManager.easterEggPicture = EasterEggPicture.Create();
         playManager.explosion = Effects.CreateExplosionTemplate();
         // The quality level's physics step, taken each time the home scene is built (a level

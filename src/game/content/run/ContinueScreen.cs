@@ -8,11 +8,12 @@ public static class ContinueScreen
 {
     public const string TemplateName = "ContinueAfterVideoCanvas";
 
-    public static SceneObject Build()
+    public static SceneObject Build(PlayManager run = null)
     {
         var canvas = Ui.CanvasTemplate(TemplateName, sortOrder: 50);
         var root = canvas.SceneObject;
         var screen = root.AddBehaviour<CanvasContinueAfterVideoBehavior>();
+        screen.playManager = run;
 
         Ui.Panel(root, "Dim", new Color(0f, 0f, 0f, 0.35f)).RaycastTarget = false;
         var panel = Ui.Image(root, "Panel", ScreenKit.Panel).Place(UiAnchor.Center, 0f, 0f, 720f, 380f);

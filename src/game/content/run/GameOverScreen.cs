@@ -14,9 +14,11 @@ public static class GameOverScreen
 {
     public const string TemplateName = "GameOverCanvas";
 
-    /// `run`, `worlds` and `menu`: the home scene's run controller, world selection and menu
-    /// canvas, which every copy of the screen works with.
-    public static SceneObject Build(PlayManager run = null, WorldSelection worlds = null, SceneObject menu = null)
+    /// `run`, `worlds`, `menu`, `generator` and `ads`: the home scene's run controller, world
+    /// selection, menu canvas, street generator and ad service, which every copy of the screen
+    /// works with.
+    public static SceneObject Build(PlayManager run = null, WorldSelection worlds = null, SceneObject menu = null,
+        GenerateWorld generator = null, Bumperdash.Store.AdManager ads = null)
     {
         var canvas = Ui.CanvasTemplate(TemplateName, sortOrder: 50);
         // The whole layout stays on screen and apart at every window size and shape.
@@ -26,6 +28,8 @@ public static class GameOverScreen
         screen.playManager = run;
         screen.worldSelection = worlds;
         screen.menuUiCanvas = menu;
+        screen.generateWorld = generator;
+        screen.adManager = ads;
         screen.coinSound = ItemSounds.Coin;
 
         var background = Ui.Panel(root, "Background", ScreenKit.Dim);
@@ -91,9 +95,11 @@ public static class GameOverScreen
         var video = ScreenKit.Button(sideBar, "ButtonContinue", "ContinueWithVideo", "Watch a video to continue", screen.ShowRewardedAd,
             ScreenKit.Green, 30f);
         video.Place(UiAnchor.Top, 0f, -120f, 460f, 120f);
+        screen.continueVideoButton = video;
 
         var diamonds = Ui.Button(sideBar, "ButtonContinueDiamonds", "Continue for", screen.ContinueDiamonds, ScreenKit.Green, 30f);
         diamonds.Place(UiAnchor.Top, 0f, -270f, 460f, 120f);
+        screen.continueDiamondsButton = diamonds;
         var caption = Ui.LabelOf(diamonds);
         caption.Alignment = TextAlignment.MiddleLeft;
         ScreenKit.Translated(caption, "ContinueForDiamonds");
@@ -101,6 +107,7 @@ public static class GameOverScreen
         var price = Ui.Text(diamonds.SceneObject, "Price", "1", 44f, Color.White, TextAlignment.MiddleRight, bold: true)
             .Place(UiAnchor.Right, -70f, 0f, 100f, 80f);
         price.RaycastTarget = false;
+        screen.continuePriceLabel = price;
         Ui.Text(diamonds.SceneObject, "DiamondSign", "◆", 40f, ScreenKit.Diamond, bold: true)
             .Place(UiAnchor.Right, -20f, 0f, 50f, 80f).RaycastTarget = false;
 

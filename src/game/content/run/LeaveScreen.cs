@@ -12,11 +12,12 @@ public static class LeaveScreen
     public const string QuitQuestionName = "QuitQuestion";
     public const string QuitButtonName = "ButtonQuit";
 
-    public static SceneObject Build()
+    public static SceneObject Build(PlayManager run = null)
     {
         var canvas = Ui.CanvasTemplate(TemplateName, sortOrder: 60);
         var root = canvas.SceneObject;
         var screen = root.AddBehaviour<LeaveCanvasBehavior>();
+        screen.playManager = run;
 
         Ui.Panel(root, "Dim", ScreenKit.Dim);   // takes the clicks meant for the street
         var panel = Ui.Image(root, "Panel", ScreenKit.Panel).Place(UiAnchor.Center, 0f, 0f, 820f, 720f);
