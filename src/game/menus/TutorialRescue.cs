@@ -6,7 +6,7 @@ namespace Bumperdash.Menus;
 
 /// The tutorial never ends a run on health, so it must never leave the car trapped either: a
 /// car that is wrecked, or that has not got two units further in two seconds (stuck behind
-/// traffic or against a building), is repaired and put back on the middle of the street.
+/// traffic or against a building), is repaired and set down on the middle of the street, on the ground.
 public sealed class TutorialRescue : Behaviour
 {
     /// Seconds the car may stay stuck before it is put back.
@@ -19,6 +19,7 @@ public sealed class TutorialRescue : Behaviour
     double markTime;
     bool watching;
     double putBackAt = double.NegativeInfinity;
+    float groundY = float.NaN;
     const double AfterPutBack = 3.0;
 
     protected override void OnFrame()
@@ -39,6 +40,10 @@ public sealed class TutorialRescue : Behaviour
         double now = GameTime.Time;
         if (!watching || z - markZ >= Progress)
         {
+            // A car that gets on is on the ground: that is the height it is put back at.
+            // (Not up in the air after a bomb: a rise of more than a unit is a jump.)
+            float y = car.Transform.Position.Y;
+            if (run.health > 0f && (float.IsNaN(groundY) || y < groundY + 1f)) groundY = y;
             watching = true;
             markZ = z;
             markTime = now;
@@ -60,6 +65,9 @@ public sealed class TutorialRescue : Behaviour
         var mover = car.SceneObject.Parent?.Transform ?? car.Transform;
         mover.Position += new System.Numerics.Vector3(0f, 0f, Onwards);
         car.ResetPosition();
+        // Set down on the street rather than dropped from above: a new player sees the car
+        // drive on, not fall.
+        if (!float.IsNaN(groundY)) mover.Position += new System.Numerics.Vector3(0f, groundY - car.Transform.Position.Y, 0f);
         run.RepairCar();
         watching = false;
     }

@@ -37,7 +37,7 @@ public sealed class GenerateWorld : Behaviour
     float streetWidth;
     public SceneObject treasureChest;
     /// What the streets get and how often (see ItemTable).
-    public IReadOnlyList<ItemEntry> itemTable = ItemTable.Standard;
+    public IReadOnlyList<ItemEntry> itemTable = GameState.Current.items;
     /// Templates of the table's further rows, found by name.
     public List<SceneObject> moreItems = new();
     public TutorialController tutorialController;
@@ -127,6 +127,7 @@ public sealed class GenerateWorld : Behaviour
         // (or over), its items go, or the ordinary drive would meet a street full of stars.
         if (!TutorialController.tutorialRunning && tutorialItems.Count > 0) ClearTutorialItems();
         if (!ready || !TutorialController.tutorialRunning || tutorialController == null) return;
+        if (tutorialController.controlsOverlayShown) ClearTutorialItemsWithin(CarZ() + TutorialItemLead);
         if (tutorialController.itemsToCollectIndex != tutorialStepPlaced) FollowTutorialStep();
         else if (tutorialStationStep && (!TutorialStation.Alive() || TutorialStation.Transform.Position.Z < CarZ() - 40f))
             // Driven past: the next one comes.
@@ -134,6 +135,9 @@ public sealed class GenerateWorld : Behaviour
     }
 
     bool tutorialStationStep;
+
+    /// Width of the street the car drives on.
+    public float StreetWidth => streetWidth;
 
     // ---- the tutorial's items ----
 
@@ -180,6 +184,18 @@ public sealed class GenerateWorld : Behaviour
             PlaceTutorialGasStation(MathF.Min(carZ + TutorialStationAhead, chunksLoaded - 20f));
     }
 
+    /// While the controls are explained a collected item does not count: none lies where the
+    /// car gets before the first step is shown.
+    void ClearTutorialItemsWithin(float z)
+    {
+        for (int i = tutorialItems.Count - 1; i >= 0; i--)
+        {
+            if (tutorialItems[i].Position.Z >= z) continue;
+            if (tutorialItems[i].Item.Alive()) SceneObject.Destroy(tutorialItems[i].Item);
+            tutorialItems.RemoveAt(i);
+        }
+    }
+
     void ClearTutorialItems()
     {
         for (int i = 0; i < tutorialItems.Count; i++)
@@ -193,14 +209,16 @@ public sealed class GenerateWorld : Behaviour
     static bool PlacedByTutorial(SceneObject item) =>
         !item.Name.Contains(TutorialController.GasStationSignName, StringComparison.Ordinal) && item.Name != "Coin";
 
-    /// Street length a car needs to turn from the street into the station.
-    const float TurnInLength = 30f;
+    /// Street length before the station kept free of houses and trees: a player who steers
+    /// towards it early drives over open ground instead of into a house.
+    const float TurnInLength = 80f;
 
     /// The station the tutorial's gas-station step placed, if any.
     public SceneObject TutorialStation { get; private set; }
 
-    /// A gas station on the right at `z` with a free way in: whatever building or tree stands on
-    /// it or on its drive from the street goes.
+    /// A gas station on the right at `z`, its forecourt on the street's edge, with a free way
+    /// in: whatever building or tree stands on it or before it goes. A gentle steer to the
+    /// right reaches it, and driving onto the forecourt anywhere counts as the visit.
     public SceneObject PlaceTutorialGasStation(float z)
     {
         var station = world.GetGasStation();
@@ -213,15 +231,34 @@ public sealed class GenerateWorld : Behaviour
         // the stretch before it where a car turns in: the player sees it through the gap from
         // the street and has room to drive in.
         var half = gasStationSizePrecalculated * 0.5f;
-        float street = streetWidth * 0.5f + 0.5f, far = 50f + half.X + 1f;
+        float street = streetWidth * 0.5f + 0.5f, x = street + half.X, far = x + half.X + 1f;
         float from = z - half.Z - TurnInLength, to = z + half.Z + 4f;
         ClearAway(new Vector3((street + far) * 0.5f, 3f, (from + to) * 0.5f), new Vector3((far - street) * 0.5f, 10f, (to - from) * 0.5f));
-        TutorialStation = SceneObject.Instantiate(station, new Vector3(50f, 0.005f, z), Rotation.Euler(0f, 0f, 0f));
+        TutorialStation = SceneObject.Instantiate(station, new Vector3(x, 0.005f, z), Rotation.Euler(0f, 0f, 0f));
+        WidenRepairToForecourt(TutorialStation, half);
         // No parked cars in the way of a first visit.
         if (TutorialStation.GetBehaviour<GasStationBehavior>() is GasStationBehavior forecourt) forecourt.probabilityOtherVehicles = 0f;
         Log.Info($"The tutorial's gas station stands at z = {z:0}, {z - CarZ():0} ahead of the car.");
         return TutorialStation;
     }
+
+    /// The repair trigger under the canopy reaches out to the forecourt's street side and
+    /// across its whole width, so a car that turns in anywhere is served.
+    static void WidenRepairToForecourt(SceneObject station, Vector3 half)
+    {
+        var wall = station.Transform.Find(GasStationWallName);
+        var box = wall?.SceneObject.GetBehaviour<BoxCollider>();
+        if (box == null)
+        {
+            Log.Warning($"The gas station '{station.Name}' has no '{GasStationWallName}' trigger to widen; the car must find its canopy.");
+            return;
+        }
+        float inner = wall.LocalPosition.X + box.Center.X + box.Size.X * 0.5f;
+        wall.LocalPosition = new Vector3((inner - half.X) * 0.5f - box.Center.X, wall.LocalPosition.Y, -box.Center.Z);
+        box.Size = new Vector3(inner + half.X, box.Size.Y, half.Z * 2f);
+    }
+
+    public const string GasStationWallName = "Repair wall";
 
     void ClearAway(Vector3 centre, Vector3 halfExtents)
     {
@@ -267,6 +304,7 @@ public sealed class GenerateWorld : Behaviour
         drawing.WillDraw(world.GetGasStation());
         Each(world.GetVehicles());
         Each(new[] { coin, star, key, repairBox, magnet, treasureChest, bomb, multiplier });
+        for (int i = 0; i < moreItems.Count; i++) drawing.WillDraw(moreItems[i]);
         Each(GetBehaviour<RosevilleExtension>()?.trees);
         Each(GetBehaviour<InterstateExtension>()?.trees);
         var city = GetBehaviour<CityExtension>();

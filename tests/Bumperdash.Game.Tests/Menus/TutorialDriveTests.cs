@@ -116,6 +116,70 @@ public sealed class TutorialDriveTests : IDisposable
         Assert.NotNull(SceneObject.FindBehaviour<TutorialFinishedCanvasBehavior>());
     }
 
+    [Fact]
+    public void NoStarIsTakenWhileTheControlsAreExplained()
+    {
+        DriveAutopilot.SelectWorld(World.Roseville);
+        home.Start();
+        HomeSceneFixture.ButtonIn(Tutorial.introduction, "ButtonContinue").Click();
+        home.Host.Step();
+        var car = home.Drive();
+        Assert.True(Tutorial.controlsOverlayShown);
+        Assert.Equal("Star", Tutorial.CurrentItem().Name);
+        home.Host.RunUntil(() => !Tutorial.controlsOverlayShown, 60 * 7);
+
+        // A star taken then would not count, so none was there to take.
+        Assert.Equal(0f, car.timeStar);
+        Assert.Equal(0, Tutorial.itemsToCollectIndex);
+        Assert.True(AheadOfKind(Tutorial.CurrentItem(), car) >= 1, "a star ahead for the step");
+    }
+
+    /// Straight on with no input until the station is `lead` ahead, then as a new player would:
+    /// hold right to a gentle angle, and straighten just past the street's edge.
+    [Theory]
+    [InlineData(World.Roseville, 70f)]
+    [InlineData(World.Roseville, 35f)]
+    [InlineData(World.Roseville, 100f)]
+    public void ANewPlayerSteeringRightAtTheStationFinishesTheTutorial(string world, float lead)
+    {
+        var car = StartTutorialDrive(world);
+        while (Tutorial.CurrentItem() is { } item && item.Name != TutorialController.GasStationSignName) CollectCurrent(car);
+        Assert.NotNull(Tutorial.CurrentItem());
+        car.timeStar = 0;
+        var generator = SceneObject.Find("GarageManager").GetBehaviour<GenerateWorld>();
+        var host = home.Host;
+        bool turning = false, finished = false;
+        Key? held = null;
+        float streetEdge = 0f;
+        for (int frame = 0; frame < 60 * 40 && !finished; frame++)
+        {
+            var station = generator.TutorialStation;
+            var at = station.Alive() ? station.Transform.Position : new Vector3(0f, 0f, float.MaxValue);
+            float heading = car.Heading(), x = car.Transform.Position.X;
+            if (!turning && at.Z - CarZ(car) < lead)
+            {
+                turning = true;
+                streetEdge = generator.StreetWidth * 0.5f;
+            }
+            Key? want = turning && x < streetEdge + 3f && heading < 20f ? Key.RightArrow
+                : turning && x >= streetEdge + 3f && heading > 2f ? Key.LeftArrow : null;
+            if (want != held)
+            {
+                if (held is { } up) host.ReleaseKey(up);
+                if (want is { } down) host.HoldKey(down);
+                held = want;
+            }
+            host.Step();
+            finished = SceneObject.FindBehaviour<TutorialFinishedCanvasBehavior>() != null;
+        }
+        host.ReleaseKey(Key.RightArrow);
+        host.ReleaseKey(Key.LeftArrow);
+
+        Assert.True(finished, $"the car at x = {car.Transform.Position.X:0.0}, z = {CarZ(car):0}; the station at {generator.TutorialStation?.Transform.Position}");
+        Assert.Equal(Tutorial.itemsToCollectInOrder.Length, Tutorial.itemsToCollectIndex);
+        Assert.False(home.Save.Log.Contains("The tutorial put the"), "the car was put back on the way");
+    }
+
     [Theory]
     [InlineData("stuck")]
     [InlineData("wrecked")]
@@ -128,6 +192,10 @@ public sealed class TutorialDriveTests : IDisposable
         else home.Run.SetDamage(10_000f, isExplosion: false);
         float crate = hull.Max.Z + 20f;
 
+        float street = car.Transform.Position.Y;
+        Assert.True(home.Host.RunUntil(() => home.Save.Log.Contains("The tutorial put the") || home.Save.Log.Contains("it is put back onto the street"), 60 * 8), "put back");
+        // Set down on the street, not dropped from high above it.
+        if (trap == "wrecked") Assert.InRange(car.Transform.Position.Y, street - 0.5f, street + 1.5f);
         home.Host.RunFor(TutorialRescue.StuckSeconds + 4);
 
         Assert.True(car.move);
