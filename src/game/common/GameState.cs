@@ -1,6 +1,7 @@
 using Bumperdash.Cars;
 using Bumperdash.Economy;
 using Bumperdash.Menus;
+using Bumperdash.Pickups;
 using Bumperdash.Platform;
 using Bumperdash.Store;
 
@@ -53,6 +54,8 @@ public sealed class GameState
     internal AdManager registeredAdManager;
     internal IGameServices signInWaitingOn;
     internal Random random;
+    /// The collectibles the streets, the car and the driving display know.
+    public IReadOnlyList<ItemEntry> items = ItemTable.Standard;
 
     // The diamond store: the purchase service once initialised and the ids in use.
     internal IPurchaseService storeController;

@@ -17,6 +17,14 @@ public sealed class ItemEffects
 
     public IReadOnlyList<ItemEntry> Table => table;
 
+    /// A copy with the same seconds left, for a copied car: the copy counts on its own.
+    public ItemEffects Copy()
+    {
+        var copy = new ItemEffects(table);
+        Array.Copy(seconds, copy.seconds, seconds.Length);
+        return copy;
+    }
+
     /// Seconds left of the item's effect; 0 for rows this car does not know.
     public int this[ItemEntry item]
     {

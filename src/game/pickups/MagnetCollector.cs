@@ -12,7 +12,10 @@ public sealed class MagnetCollector : Behaviour
     ItemEffects ownEffects;
 
     /// The timed items of the car this field belongs to; a field on its own keeps its own.
-    ItemEffects Effects => carMovement?.effects ?? (ownEffects ??= new ItemEffects(ItemTable.Standard));
+    ItemEffects Effects => carMovement?.effects ?? (ownEffects ??= new ItemEffects(GameState.Current.items));
+
+    // A copied field must not count on with the template's time.
+    protected override void OnCreate() => ownEffects = ownEffects?.Copy();
 
     /// Seconds of magnet left; counted down with the car's other timed items.
     public int timeMagnet { get => Effects[ItemTable.Magnet]; set => Effects[ItemTable.Magnet] = value; }

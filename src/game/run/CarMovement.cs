@@ -57,7 +57,7 @@ public sealed class CarMovement : Behaviour
     /// Seconds of star left; the star's time lives with the car's other timed items.
     public int timeStar { get => effects[ItemTable.Star]; set => effects[ItemTable.Star] = value; }
     /// The car's running timed items (star, magnet, ...).
-    public ItemEffects effects = new(ItemTable.Standard);
+    public ItemEffects effects = new(GameState.Current.items);
     /// With a protecting item running the car drives through traffic unharmed.
     public bool Protected => effects.Has(ItemEffect.Protects);
     public string worldName;
@@ -107,6 +107,7 @@ public sealed class CarMovement : Behaviour
     protected override void OnCreate()
     {
         crashes = new CarCrashes();
+        effects = effects.Copy();
         sweepAccepts = SweepAccepts;
     }
 

@@ -5,6 +5,7 @@ using Bumperdash.Cars;
 using Bumperdash.Common;
 using Bumperdash.Economy;
 using Bumperdash.Menus;
+using Bumperdash.Pickups;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Run;
@@ -19,9 +20,11 @@ public sealed class PlayManager : Behaviour
     public CarMovement carMovement;
     public SceneObject continueAfterVideoCanvas;
     public SceneObject continueAfterVideoCanvasInScene;
-    public TextLabel counterMagnet;
+    /// The counters of the car's timed items (star, magnet, ...).
+    public ItemCounters itemCounters = new();
+    public TextLabel counterMagnet { get => itemCounters[ItemTable.Magnet]; set => itemCounters[ItemTable.Magnet] = value; }
     public TextLabel counterMultiplier;
-    public TextLabel counterStar;
+    public TextLabel counterStar { get => itemCounters[ItemTable.Star]; set => itemCounters[ItemTable.Star] = value; }
     public bool countersAreDisabled;
     public Texture2D easterEggPicture;
     public SceneObject explosion;
@@ -39,8 +42,8 @@ public sealed class PlayManager : Behaviour
     public ProgressBar progressBarScript;
     public TextLabel textMultiplierPopup;
     public int timesContinued;
-    public string translationMagnet;
-    public string translationStar;
+    public string translationMagnet { get => itemCounters.Caption(ItemTable.Magnet); set => itemCounters.SetCaption(ItemTable.Magnet, value); }
+    public string translationStar { get => itemCounters.Caption(ItemTable.Star); set => itemCounters.SetCaption(ItemTable.Star, value); }
 
     /// The run's points already added to the money by a game-over screen. A continued run that
     /// ends again pays only what it earned since.
@@ -52,7 +55,7 @@ public sealed class PlayManager : Behaviour
 
     // The counter texts are rebuilt only when a shown value changes, so a steady frame
     // allocates nothing.
-    int shownStar = int.MinValue, shownMagnet = int.MinValue, shownMultiplier = int.MinValue;
+    int shownMultiplier = int.MinValue;
 
     protected override void OnCreate()
     {
@@ -78,8 +81,7 @@ public sealed class PlayManager : Behaviour
         if (cars != null && cars.Count > 0) cars[0].ownCar = true;
 
         if (counterMagnet != null) abbreviationSeconds = FindTranslation.GetTranslation(counterMagnet.SceneObject, "AbbreviationSeconds");
-        if (counterStar != null) translationStar = FindTranslation.GetTranslation(counterStar.SceneObject);
-        if (counterMagnet != null) translationMagnet = FindTranslation.GetTranslation(counterMagnet.SceneObject);
+        itemCounters.TranslateCaptions();
 
         SetCountersShown(false);
         countersAreDisabled = true;
@@ -104,10 +106,9 @@ public sealed class PlayManager : Behaviour
         if (carMovement == null) return;
         if (!carMovement.move)
         {
-            SetCounterText(counterStar, "");
-            SetCounterText(counterMagnet, "");
+            itemCounters.Clear();
             SetCounterText(counterMultiplier, "");
-            shownStar = shownMagnet = shownMultiplier = int.MinValue;
+            shownMultiplier = int.MinValue;
             return;
         }
         // Whatever took the health (a wreck, a bomb's last share), a run whose health is used up
@@ -119,18 +120,7 @@ public sealed class PlayManager : Behaviour
             countersAreDisabled = false;
         }
 
-        int star = carMovement.timeStar;
-        if (star != shownStar)
-        {
-            SetCounterText(counterStar, translationStar + "  " + MathUtils.FormatInt(star) + "  " + abbreviationSeconds);
-            shownStar = star;
-        }
-        int magnet = carMovement.magnetCollector != null ? carMovement.magnetCollector.timeMagnet : 0;
-        if (magnet != shownMagnet)
-        {
-            SetCounterText(counterMagnet, translationMagnet + "  " + MathUtils.FormatInt(magnet) + "  " + abbreviationSeconds);
-            shownMagnet = magnet;
-        }
+        itemCounters.Show(carMovement.effects, abbreviationSeconds);
         if (multiplier != shownMultiplier)
         {
             SetCounterText(counterMultiplier, "x" + multiplier.ToString(CultureInfo.InvariantCulture));
@@ -145,9 +135,8 @@ public sealed class PlayManager : Behaviour
 
     void SetCountersShown(bool shown)
     {
-        SetCounterParentShown(counterMagnet, shown);
+        itemCounters.SetShown(shown);
         SetCounterParentShown(counterMultiplier, shown);
-        SetCounterParentShown(counterStar, shown);
     }
 
     static void SetCounterParentShown(TextLabel counter, bool shown)

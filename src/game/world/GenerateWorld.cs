@@ -37,7 +37,7 @@ public sealed class GenerateWorld : Behaviour
     float streetWidth;
     public SceneObject treasureChest;
     /// What the streets get and how often (see ItemTable).
-    public IReadOnlyList<ItemEntry> itemTable = ItemTable.Standard;
+    public IReadOnlyList<ItemEntry> itemTable = GameState.Current.items;
     /// Templates of the table's further rows, found by name.
     public List<SceneObject> moreItems = new();
     public TutorialController tutorialController;
@@ -304,6 +304,7 @@ public sealed class GenerateWorld : Behaviour
         drawing.WillDraw(world.GetGasStation());
         Each(world.GetVehicles());
         Each(new[] { coin, star, key, repairBox, magnet, treasureChest, bomb, multiplier });
+        for (int i = 0; i < moreItems.Count; i++) drawing.WillDraw(moreItems[i]);
         Each(GetBehaviour<RosevilleExtension>()?.trees);
         Each(GetBehaviour<InterstateExtension>()?.trees);
         var city = GetBehaviour<CityExtension>();

@@ -65,6 +65,8 @@ public static class MainWorldScene
         var lives = manager.AddBehaviour<LivesManager>();
         var ads = manager.AddBehaviour<Bumperdash.Store.AdManager>();
         playManager.garageManager = garageManager;
+        garageManager.playManager = playManager;
+        garageManager.mainCamera = cameraObject.Transform;
         ads.playManager = playManager;
         ads.heartsBar = hearts;
         hearts.livesManager = lives;
@@ -80,8 +82,7 @@ public static class MainWorldScene
         }
         playManager.healthBar = display.HealthBar;
         playManager.pointsDisplay = display.PointsDisplay;
-        playManager.counterStar = display.CounterStar;
-        playManager.counterMagnet = display.CounterMagnet;
+        foreach (var (item, label) in display.ItemCounters) playManager.itemCounters[item] = label;
         playManager.counterMultiplier = display.CounterMultiplier;
         playManager.textMultiplierPopup = display.MultiplierPopup;
         playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu, generator, ads);
@@ -130,6 +131,8 @@ public static class MainWorldScene
         generator.multiplier = ItemTemplates.Multiplier;
         generator.bomb = ItemTemplates.Bomb;
         generator.treasureChest = ItemTemplates.TreasureChest;
+        generator.itemTable = GameState.Current.items;
+        generator.moreItems = ItemTemplates.Further(generator.itemTable);
         // The fastest car covers this in about seven seconds of driving, and an oncoming vehicle
         // in the car's line would meet it in the first five even after the camera's flight.
         generator.startClearance = 600f;

@@ -35,6 +35,46 @@ public static class ItemTemplates
     /// All eight, in the order of the generator's fields.
     public static IReadOnlyList<SceneObject> All => all.Get(() => new[] { Coin, Star, Magnet, Key, RepairBox, Multiplier, Bomb, TreasureChest });
 
+    /// The template of a row of the item table, by its template name (null, with a warning,
+    /// for a name no template is made for).
+    public static SceneObject For(ItemEntry item)
+    {
+        switch (item.Template)
+        {
+            case "Coin": return Coin;
+            case "Star": return Star;
+            case "Magnet": return Magnet;
+            case "Multiplier": return Multiplier;
+            case "Key": return Key;
+            case "RepairBox": return RepairBox;
+            case "Bomb": return Bomb;
+            case "TreasureChest": return TreasureChest;
+        }
+        Log.Warning($"No item template is made for '{item.Template}'.");
+        return null;
+    }
+
+    /// The templates of the rows beyond the eight the street generator names.
+    public static List<SceneObject> Further(IReadOnlyList<ItemEntry> items)
+    {
+        var further = new List<SceneObject>();
+        foreach (var item in items)
+        {
+            if (ItemTable.Standard.Contains(item)) continue;
+            var template = For(item);
+            if (template != null) further.Add(template);
+        }
+        return further;
+    }
+
+    /// A timed item that only starts its row's effect on the car.
+    public static SceneObject CreateTimed(ItemEntry item, Mesh mesh, AudioClip sound)
+    {
+        var template = Item<TimedItemBehavior>(item.Template, item.Kind, mesh, sound, 120f, new Vector3(1f, 1f, 0.6f), out var behaviour);
+        behaviour.item = item;
+        return template;
+    }
+
     public static SceneObject CreateCoin()
     {
         var template = Item<Coins>("Coin", ItemBehavior.ItemType.Coin, ItemMeshes.Coin(), ItemSounds.Coin, 180f,

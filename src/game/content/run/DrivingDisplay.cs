@@ -1,24 +1,41 @@
 using Bumperdash.Common;
 using Bumperdash.Menus;
+using Bumperdash.Pickups;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 
 namespace Bumperdash.Content.Run;
 
-/// The display while driving: health bar and the star, magnet and multiplier counters at the
-/// top left, the points at the top right, the multiplier pop-up in the middle.
+/// The display while driving: health bar, a counter for each timed item of the item table
+/// (star, magnet) and the multiplier's at the top left, the points at the top right, the
+/// multiplier pop-up in the middle.
 public static class DrivingDisplay
 {
     public const string CanvasName = "DrivingCanvas";
 
-    public sealed record Parts(SceneObject HealthBar, SceneObject PointsDisplay, TextLabel CounterStar, TextLabel CounterMagnet,
-        TextLabel CounterMultiplier, TextLabel MultiplierPopup);
+    public sealed record Parts(SceneObject HealthBar, SceneObject PointsDisplay, IReadOnlyList<(ItemEntry Item, TextLabel Label)> ItemCounters,
+        TextLabel CounterMultiplier, TextLabel MultiplierPopup)
+    {
+        public TextLabel CounterStar => CounterOf(ItemTable.Star);
+        public TextLabel CounterMagnet => CounterOf(ItemTable.Magnet);
+
+        public TextLabel CounterOf(ItemEntry item)
+        {
+            foreach (var (entry, label) in ItemCounters)
+                if (ReferenceEquals(entry, item)) return label;
+            return null;
+        }
+    }
+
+    const float FirstCounterY = -150f, CounterStep = -72f;
 
     static readonly Color Plate = new(0.06f, 0.07f, 0.1f, 0.62f);
     static readonly Color HealthFill = new(0.3f, 0.85f, 0.35f);
     static readonly Color Gold = new(1f, 0.84f, 0.25f);
 
-    public static Parts Build()
+    public static Parts Build() => Build(GameState.Current.items);
+
+    public static Parts Build(IReadOnlyList<ItemEntry> items)
     {
         var canvas = Ui.Canvas(CanvasName, sortOrder: 10).SceneObject;
 
@@ -30,9 +47,15 @@ public static class DrivingDisplay
         var bar = Ui.ProgressBar(healthPlate.SceneObject, "HealthBar", 100f, HealthFill).Place(UiAnchor.BottomLeft, 20f, 14f, 480f, 38f);
 
         // Counters below the health, each on its own plate that the run shows while driving.
-        var star = Counter(canvas, "StarCounter", -150f, "Star", Gold);
-        var magnet = Counter(canvas, "MagnetCounter", -222f, "Magnet", new Color(0.55f, 0.8f, 1f));
-        var multiplier = Counter(canvas, "MultiplierCounter", -294f, null, new Color(1f, 0.55f, 0.35f));
+        var counters = new List<(ItemEntry, TextLabel)>();
+        float y = FirstCounterY;
+        foreach (var item in items)
+        {
+            if (item.Plate == null) continue;
+            counters.Add((item, Counter(canvas, item.Template + "Counter", y, item.Plate, item.PlateColour)));
+            y += CounterStep;
+        }
+        var multiplier = Counter(canvas, "MultiplierCounter", y, null, new Color(1f, 0.55f, 0.35f));
 
         // Points: caption and value at the top right.
         var pointsPlate = Ui.Image(canvas, "PointsPanel", Plate).Place(UiAnchor.TopRight, -36f, -32f, 460f, 140f);
@@ -51,7 +74,7 @@ public static class DrivingDisplay
         FitsItsPlate(popup);
         popup.SceneObject.AddBehaviour<MultiplierPopupFade>().label = popup;
 
-        return new Parts(bar.SceneObject, points.SceneObject, star, magnet, multiplier, popup);
+        return new Parts(bar.SceneObject, points.SceneObject, counters, multiplier, popup);
     }
 
     static TextLabel Counter(SceneObject canvas, string name, float y, string translationKey, Color colour)
