@@ -26,7 +26,10 @@ public sealed class GarageManager : Behaviour
     public SceneObject carSpawned;
     public SceneObject garageUI;
     public int index;
+    /// The scene's main camera and the run controller, set by the scene builder; a garage built
+    /// elsewhere finds them by the camera's tag and on "Manager".
     public Transform mainCamera;
+    public PlayManager playManager;
     public bool moveCamera;
     public float timeSinceStartedCameraMovement;
     public TutorialController tutorialController;
@@ -45,7 +48,7 @@ public sealed class GarageManager : Behaviour
         else Log.Warning("No 'NavigationUI' with a first child to hide in the garage.");
         if (garageUI != null) garageUI.SetActive(true);
         else Log.Warning("The garage has no controls to show.");
-        mainCamera = SceneObject.FindWithTag(Camera.MainCameraTag)?.Transform;
+        mainCamera ??= SceneObject.FindWithTag(Camera.MainCameraTag)?.Transform;
         if (mainCamera == null) Log.Warning("No main camera in the garage; the drive starts without the camera flight.");
         moveCamera = false;
     }
@@ -242,7 +245,7 @@ public sealed class GarageManager : Behaviour
 
         // Bound in the same frame as the copy: the car's own levels load on its first frame,
         // so health comes from the record the run controller reads.
-        var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
+        playManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (playManager == null)
         {
             Log.Warning("No run controller on 'Manager'; the car is not bound to a run.");

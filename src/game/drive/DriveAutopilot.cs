@@ -39,6 +39,7 @@ public sealed class DriveAutopilot
     double? firstGameOverSeconds;
     int hits;
     float largestHit;
+    float pressSeconds, pressLost;
     readonly StallWatch stall = new();
 
     /// Seconds of the drive so far (the frames' own times added up).
@@ -123,6 +124,8 @@ public sealed class DriveAutopilot
             lastZ = z;
             hits = seen.crashes.Hits;
             largestHit = seen.crashes.LargestHit;
+            pressSeconds = seen.crashes.PressSeconds;
+            pressLost = seen.crashes.PressLost;
             if (startZ != null && z < minZ) minZ = z;
             stall.Observe(Time, z, seen.move);
             observe?.Invoke(seen);
@@ -177,7 +180,9 @@ public sealed class DriveAutopilot
             Speed: Math.Round(speedAtStart, 2),
             Hits: hits,
             LargestHitShare: healthAtStart > 0 ? Math.Round(largestHit / healthAtStart, 3) : 0,
-            FirstGameOverSeconds: firstGameOverSeconds);
+            FirstGameOverSeconds: firstGameOverSeconds,
+            PressSeconds: Math.Round(pressSeconds, 3),
+            PressShare: healthAtStart > 0 ? Math.Round(pressLost / healthAtStart, 3) : 0);
     }
 
     /// Chooses the world the world selection reads, for this start only: the player's own

@@ -7,7 +7,8 @@ namespace Bumperdash.Drive;
 /// seed decides, so the same command prints the same line; the wall time goes to the log.
 /// `Hits`: crashes that cost health; `LargestHitShare`: the largest health one crash took over
 /// the health at the start; `FirstGameOverSeconds`: seconds of driving until the first game
-/// over (null when the run never ended).
+/// over (null when the run never ended); `PressSeconds`: seconds spent pressing on into an
+/// obstacle after its crash, `PressShare`: the health that cost over the health at the start.
 public sealed record DriveResult(
     [property: JsonPropertyName("frames")] long Frames,
     [property: JsonPropertyName("simulatedSeconds")] double SimulatedSeconds,
@@ -29,7 +30,9 @@ public sealed record DriveResult(
     [property: JsonPropertyName("speed")] double Speed = 0,
     [property: JsonPropertyName("hits")] int Hits = 0,
     [property: JsonPropertyName("largestHitShare")] double LargestHitShare = 0,
-    [property: JsonPropertyName("firstGameOverSeconds")] double? FirstGameOverSeconds = null)
+    [property: JsonPropertyName("firstGameOverSeconds")] double? FirstGameOverSeconds = null,
+    [property: JsonPropertyName("pressSeconds")] double PressSeconds = 0,
+    [property: JsonPropertyName("pressShare")] double PressShare = 0)
 {
     public string ToJson() => JsonSerializer.Serialize(this);
 }

@@ -193,7 +193,7 @@ public sealed class CarMovement : Behaviour
             bool pressing = MeetObstacles(found, forward, drive, body.Mass);
             for (int i = 0; i < found; i++) touching[i] = null;
             drive = StopShortOfWhatIsAhead(drive, step);
-            if (pressing && TakesCrashDamage) playManagerScript?.SetDamage(CarCrashes.PressingDamagePerSecond * step, false);
+            if (pressing) PressOn(step);
 
             body.Velocity = new Vector3(drive.X, achieved.Y, drive.Z);
         }
@@ -379,7 +379,7 @@ public sealed class CarMovement : Behaviour
                 crashes.StillTouching(obstacle, physicsSeconds);
                 continue;
             }
-            if (!crashes.Begin(obstacle, physicsSeconds))
+            if (!crashes.Begin(obstacle, physicsSeconds, WallOf(obstacle, collider)))
             {
                 pressing |= Vector3.Dot(drive - moving, towards) > PressingSpeed;
                 continue;
@@ -666,7 +666,7 @@ public sealed class CarMovement : Behaviour
         var obstacle = ObstacleOf(collision.SceneObject);
         if (obstacle == null || !TakesCrashDamage) return;
         float closing = ClosingSpeed(collision);
-        if (closing <= PressingSpeed || !crashes.Begin(obstacle, physicsSeconds)) return;
+        if (closing <= PressingSpeed || !crashes.Begin(obstacle, physicsSeconds, WallOf(obstacle, collision.Collider))) return;
         if (collision.ContactCount > 0) contactPoint = collision.GetContact(0);
         float mass = MoverBody()?.Mass ?? 1f;
         float impulse = CarCrashes.StepImpulse(mass, closing, GameTime.FixedStep);
@@ -700,6 +700,10 @@ public sealed class CarMovement : Behaviour
         return null;
     }
 
+    /// The box of `collider` when its `obstacle` stands (a building, a tree); null for traffic.
+    static Bounds? WallOf(SceneObject obstacle, Collider collider) =>
+        collider == null || obstacle.CompareTag("OtherVehicle") || obstacle.GetBehaviour<VehicleBehavior>() != null ? null : collider.Bounds;
+
     static bool IsObstacleTag(SceneObject o) => o.CompareTag("OtherVehicle") || o.CompareTag("Building") || o.CompareTag("Tree");
 
     /// The damage of a crash with `impulse` in one step; nothing while stopped, in a jump area
@@ -710,6 +714,15 @@ public sealed class CarMovement : Behaviour
         float before = playManagerScript.health;
         playManagerScript.SetDamage(CarCrashes.Damage(impulse, GameTime.FixedStep), false);
         crashes.Record(before - playManagerScript.health);
+    }
+
+    /// Pressing on into an obstacle for one `step` costs its share of the pressing damage.
+    void PressOn(float step)
+    {
+        if (!TakesCrashDamage || playManagerScript == null) return;
+        float before = playManagerScript.health;
+        playManagerScript.SetDamage(CarCrashes.PressingDamagePerSecond * step, false);
+        crashes.RecordPress(step, before - playManagerScript.health);
     }
 
     /// With the star the car drives through traffic, also through vehicles that already touch

@@ -29,7 +29,7 @@ public sealed class HeadlessDriveTests : IDisposable
         Assert.True(result.MaxLiveObjects > 100);
 
         var json = result.ToJson();
-        foreach (var key in new[] { "frames", "simulatedSeconds", "distance", "points", "health", "gameOver", "deathType", "maxLiveObjects", "hits", "largestHitShare" })
+        foreach (var key in new[] { "frames", "simulatedSeconds", "distance", "points", "health", "gameOver", "deathType", "maxLiveObjects", "hits", "largestHitShare", "pressSeconds", "pressShare" })
             Assert.Contains($"\"{key}\":", json);
         Assert.DoesNotContain("\n", json);
         Assert.Equal(0, result.Hits);

@@ -124,7 +124,15 @@ public class CrashDamageTests
 
     internal static RunTestScene DriveFor(Hit hit, int durability, int quality) => Drive(hit, durability, quality);
 
-    static RunTestScene Drive(Hit hit, int durability, int quality)
+    static RunTestScene Drive(Hit hit, int durability, int quality) => Drive(durability, quality, () => Place(hit), hit switch
+    {
+        Hit.GrazeBuilding or Hit.GrazeVehicle => 15f,
+        _ => 0f,
+    }, hit is Hit.HeadOnBuildingThreeTimesTheSpeed or Hit.HeadOnVehicleThreeTimesTheSpeed ? 3f : 1f);
+
+    /// The first car with `durability` at `quality`, pointing `heading` degrees to the right at
+    /// `speedFactor` times its start speed, driving into what `place` puts down.
+    static RunTestScene Drive(int durability, int quality, Action place, float heading, float speedFactor)
     {
         var save = new Economy.FreshSave();
         var record = CarSettings.GetCarSettingsByName("Car 1");
@@ -135,9 +143,9 @@ public class CrashDamageTests
         run.PlayManager.SetPhysicsInterval();
         // The garage has shown the car (and stopped what traffic there was).
         run.Host.Step(3);
-        Place(hit);
-        if (hit is Hit.GrazeBuilding or Hit.GrazeVehicle) run.Car.Transform.Rotation = Rotation.Euler(0f, 15f, 0f);
-        if (hit is Hit.HeadOnBuildingThreeTimesTheSpeed or Hit.HeadOnVehicleThreeTimesTheSpeed) run.Car.speed *= 3f;
+        place();
+        if (heading != 0f) run.Car.Transform.Rotation = Rotation.Euler(0f, heading, 0f);
+        run.Car.speed *= speedFactor;
         run.Car.move = true;
         // The drive has begun: traffic moves, as the garage sets it going.
         foreach (var vehicle in SceneObject.FindBehaviours<VehicleBehavior>()) vehicle.move = true;
@@ -201,5 +209,86 @@ public class CrashDamageTests
         output.WriteLine($"{hit}: past {GameTime.Time - hitAt:0.00} s after the crash");
         Assert.Equal(1, run.Car.crashes.Hits);
         Assert.InRange(100f - run.PlayManager.health, lost, lost + CarCrashes.PressingDamagePerSecond);
+    }
+
+    /// A row of shop fronts along the right side of the street, each its own building, their
+    /// faces at x = 3.
+    static void PlaceShopFronts()
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            var shop = new SceneObject($"Shop {i}") { Tag = "Building" };
+            shop.Transform.Position = new Vector3(7f, 4.4f, 8f + i * 6f);
+            shop.AddBehaviour<BoxCollider>().Size = new Vector3(8f, 8f, 6f);
+        }
+    }
+
+    /// Steered into a row of shop fronts at the start speed and held there, the car keeps more
+    /// than half its health after a second and a half: sliding from one front to the next is
+    /// the one crash and then pressing, not a new crash at every front. Every bit of health it
+    /// loses shows in the crashes or in the pressing.
+    [Theory]
+    [InlineData(0.6, 0)]
+    [InlineData(1.5, 0)]
+    [InlineData(1.5, 5)]
+    public void Steered_into_a_row_of_shop_fronts_the_car_keeps_more_than_half_its_health(double holdSeconds, int quality)
+    {
+        using var run = Drive(0, quality, PlaceShopFronts, 0f, 1f);
+        run.Host.HoldKey(Key.RightArrow);
+        run.Host.RunFor(holdSeconds);
+        run.Host.ReleaseKey(Key.RightArrow);
+        run.Host.RunFor(1.5 - holdSeconds);
+        var crashes = run.Car.crashes;
+        float lost = run.PlayManager.healthAtStart - run.PlayManager.health;
+        output.WriteLine($"held {holdSeconds} s at quality {quality}: lost {lost:0.0}, {crashes.Hits} hits (largest {crashes.LargestHit:0.0}, all {crashes.CrashLost:0.0}), pressed {crashes.PressSeconds:0.00} s for {crashes.PressLost:0.0}");
+        Assert.True(crashes.Hits > 0, "the car never reached the shop fronts");
+        Assert.True(lost < 50f, $"lost {lost} of 100 in 1.5 s");
+        Assert.InRange(crashes.CrashLost + crashes.PressLost, lost - 0.01f, lost + 0.01f);
+        Assert.False(run.PlayManager.gameOver);
+    }
+
+    public enum Next { NextShopFront, TreeBeforeTheWall, ParkedVehicle }
+
+    /// Scraping along a row of shop fronts, the next front is the same crash; a tree or a
+    /// parked vehicle standing before the wall in the car's way is a crash of its own.
+    [Theory]
+    [InlineData(Next.NextShopFront, false)]
+    [InlineData(Next.TreeBeforeTheWall, true)]
+    [InlineData(Next.ParkedVehicle, true)]
+    public void What_the_car_meets_while_scraping_a_wall_is_a_new_crash_only_when_it_stands_apart(Next next, bool ownCrash)
+    {
+        using var run = Drive(0, 0, () =>
+        {
+            Place(Hit.GrazeBuilding);                          // the wall's face at x = 3, up to z = 200
+            var other = new SceneObject(next.ToString());
+            var box = other.AddBehaviour<BoxCollider>();
+            switch (next)
+            {
+                case Next.NextShopFront:
+                    other.Tag = "Building";
+                    other.Transform.Position = new Vector3(5f, 4.4f, 300f);
+                    box.Size = new Vector3(4f, 8f, 200f);
+                    break;
+                case Next.TreeBeforeTheWall:
+                    other.Tag = "Tree";
+                    other.Transform.Position = new Vector3(1.8f, 3f, 40f);
+                    box.Size = new Vector3(1f, 6f, 1f);
+                    break;
+                case Next.ParkedVehicle:
+                    other.Tag = "OtherVehicle";
+                    other.Transform.Position = new Vector3(1.7f, 1.4f, 40f);
+                    box.Size = new Vector3(2.2f, 2f, 4.5f);
+                    other.AddBehaviour<VehicleBehavior>().speed = 0;
+                    break;
+            }
+        }, 15f, 1f);
+        // For the row, far enough to slide over the seam at z = 200.
+        run.Host.RunFor(next == Next.NextShopFront ? 8.0 : 2.5);
+        output.WriteLine($"{next}: {run.Car.crashes.Hits} hits, pressed {run.Car.crashes.PressSeconds:0.00} s, at z = {run.CarRoot.Transform.Position.Z:0}");
+        // Sliding round what stands before the wall may take the car off the wall for longer
+        // than a crash lasts: meeting the wall again then is a crash too.
+        if (ownCrash) Assert.True(run.Car.crashes.Hits >= 2, $"{run.Car.crashes.Hits} hits");
+        else Assert.Equal(1, run.Car.crashes.Hits);
+        Assert.True(run.CarRoot.Transform.Position.Z > (next == Next.NextShopFront ? 205f : 45f), $"held at {run.CarRoot.Transform.Position.Z}");
     }
 }

@@ -65,6 +65,8 @@ public static class MainWorldScene
         var lives = manager.AddBehaviour<LivesManager>();
         var ads = manager.AddBehaviour<Bumperdash.Store.AdManager>();
         playManager.garageManager = garageManager;
+        garageManager.playManager = playManager;
+        garageManager.mainCamera = cameraObject.Transform;
         ads.playManager = playManager;
         ads.heartsBar = hearts;
         hearts.livesManager = lives;
