@@ -28,8 +28,8 @@ public static class CommandLine
         }
         if (options.Errors.Count > 0)
         {
-            foreach (var e in options.Errors) Console.Error.WriteLine("bumperdash: " + e);
-            Console.Error.WriteLine(Options.Usage);
+            // One line, the first fault: the rest of a mistyped line is usually the same slip.
+            Console.Error.WriteLine($"bumperdash: {options.Errors[0]} (bumperdash --help lists the options)");
             return 2;
         }
 

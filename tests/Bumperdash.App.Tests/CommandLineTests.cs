@@ -39,11 +39,13 @@ public sealed class CommandLineTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RefusedFlags))]
-    public void A_flag_without_a_usable_value_is_refused_with_exit_2(string[] args, string message)
+    public void A_flag_without_a_usable_value_is_refused_with_exit_2_in_one_line(string[] args, string message)
     {
         var (exit, errors) = Run(args);
         Assert.Equal(2, exit);
-        Assert.Contains(message, errors);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(message, line);
+        Assert.Contains("--help", line);
     }
 
     [Theory]
