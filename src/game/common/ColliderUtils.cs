@@ -11,30 +11,44 @@ public static class ColliderUtils
     const string BuildingTag = "Building";
 
     /// The object itself or one of at most 19 ancestors carries the tag.
-    public static bool HasParentObjectWithTag(SceneObject sceneObject, string tag)
+    public static bool HasParentObjectWithTag(SceneObject sceneObject, string tag) =>
+        ParentObjectWithAnyTag(sceneObject, tag, tag, tag) != null;
+
+    /// The object itself or one of its direct children (not deeper) carries the tag.
+    public static bool HasChildObjectWithTag(SceneObject sceneObject, string tag) =>
+        sceneObject != null && (sceneObject.CompareTag(tag) || ChildHasAnyTag(sceneObject, tag, tag, tag));
+
+    public static bool HasSceneObjectWithTag(SceneObject sceneObject, string tag) =>
+        HasParentObjectWithTag(sceneObject, tag) || HasChildObjectWithTag(sceneObject, tag);
+
+    /// The tagged object a hit on `sceneObject` belongs to, for any of three tags: the nearest of
+    /// the object itself and at most 19 ancestors that carries one, else the object itself when a
+    /// direct child carries one; null when none does.
+    public static SceneObject SceneObjectWithAnyTag(SceneObject sceneObject, string tag, string orTag, string orAlsoTag) =>
+        ParentObjectWithAnyTag(sceneObject, tag, orTag, orAlsoTag)
+        ?? (sceneObject != null && ChildHasAnyTag(sceneObject, tag, orTag, orAlsoTag) ? sceneObject : null);
+
+    static SceneObject ParentObjectWithAnyTag(SceneObject sceneObject, string tag, string orTag, string orAlsoTag)
     {
         var current = sceneObject;
         for (int level = 0; level < ParentLevels && current != null; level++)
         {
-            if (current.CompareTag(tag)) return true;
+            if (current.CompareTag(tag) || current.CompareTag(orTag) || current.CompareTag(orAlsoTag)) return current;
             current = current.Parent;
+        }
+        return null;
+    }
+
+    static bool ChildHasAnyTag(SceneObject sceneObject, string tag, string orTag, string orAlsoTag)
+    {
+        var transform = sceneObject.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).SceneObject;
+            if (child.CompareTag(tag) || child.CompareTag(orTag) || child.CompareTag(orAlsoTag)) return true;
         }
         return false;
     }
-
-    /// The object itself or one of its direct children (not deeper) carries the tag.
-    public static bool HasChildObjectWithTag(SceneObject sceneObject, string tag)
-    {
-        if (sceneObject == null) return false;
-        if (sceneObject.CompareTag(tag)) return true;
-        var transform = sceneObject.Transform;
-        for (int i = 0; i < transform.ChildCount; i++)
-            if (transform.GetChild(i).SceneObject.CompareTag(tag)) return true;
-        return false;
-    }
-
-    public static bool HasSceneObjectWithTag(SceneObject sceneObject, string tag) =>
-        HasParentObjectWithTag(sceneObject, tag) || HasChildObjectWithTag(sceneObject, tag);
 
     // Collision and trigger handlers get a collider (or another behaviour) rather than an object.
     public static bool HasParentObjectWithTag(Behaviour behaviour, string tag) => HasParentObjectWithTag(behaviour?.SceneObject, tag);

@@ -688,23 +688,12 @@ public sealed class CarMovement : Behaviour
     /// The obstacle `other` belongs to: the nearest of itself and its ancestors tagged as
     /// traffic, a building or a tree, or itself when a direct child carries the tag; null for
     /// anything else.
-    static SceneObject ObstacleOf(SceneObject other)
-    {
-        if (other == null) return null;
-        var current = other;
-        for (int depth = 0; depth < 20 && current != null; depth++, current = current.Parent)
-            if (IsObstacleTag(current)) return current;
-        var children = other.Transform;
-        for (int i = 0; i < children.ChildCount; i++)
-            if (IsObstacleTag(children.GetChild(i).SceneObject)) return other;
-        return null;
-    }
+    static SceneObject ObstacleOf(SceneObject other) =>
+        ColliderUtils.SceneObjectWithAnyTag(other, "OtherVehicle", "Building", "Tree");
 
     /// The box of `collider` when its `obstacle` stands (a building, a tree); null for traffic.
     static Bounds? WallOf(SceneObject obstacle, Collider collider) =>
         collider == null || obstacle.CompareTag("OtherVehicle") || obstacle.GetBehaviour<VehicleBehavior>() != null ? null : collider.Bounds;
-
-    static bool IsObstacleTag(SceneObject o) => o.CompareTag("OtherVehicle") || o.CompareTag("Building") || o.CompareTag("Tree");
 
     /// The damage of a crash with `impulse` in one step; nothing while stopped, in a jump area
     /// or with the star.
