@@ -59,6 +59,7 @@ public static class MainWorldScene
         FirstStart.Connect(daily, garageManager, generator, StoredSlot());
         garageManager.garageUI = GarageUi.Build(garageManager);
         var menu = HomeMenuUi.Build(GarageUi.AddNavigation(), GarageUi.DriveButton(garageManager));
+        GarageUi.Keys(garageManager).topMenuBar = menu.GetBehaviourInChildren<TopMenuBar>();
 
         var manager = new SceneObject(SceneObjectNames.Manager);
         var playManager = manager.AddBehaviour<PlayManager>();
@@ -67,6 +68,7 @@ public static class MainWorldScene
         playManager.garageManager = garageManager;
         garageManager.playManager = playManager;
         garageManager.mainCamera = cameraObject.Transform;
+        FirstStart.Rescue(daily).run = playManager;
         ads.playManager = playManager;
         ads.heartsBar = hearts;
         hearts.livesManager = lives;
