@@ -60,6 +60,7 @@ public static class MainWorldScene
         garageManager.garageUI = GarageUi.Build(garageManager);
         var navigation = GarageUi.AddNavigation();
         var menu = HomeMenuUi.Build(navigation, GarageUi.DriveButton(garageManager));
+        GarageUi.Keys(garageManager).topMenuBar = menu.GetBehaviourInChildren<TopMenuBar>();
 
         var manager = new SceneObject(SceneObjectNames.Manager);
         var playManager = manager.AddBehaviour<PlayManager>();
@@ -68,6 +69,7 @@ public static class MainWorldScene
         playManager.garageManager = garageManager;
         garageManager.playManager = playManager;
         garageManager.mainCamera = cameraObject.Transform;
+        FirstStart.Rescue(daily).run = playManager;
         ads.playManager = playManager;
         HeartsBar.Connect(hearts, lives, playManager, ads);
         var quality = manager.AddBehaviour<Bumperdash.Settings.QualityStepDown>();
