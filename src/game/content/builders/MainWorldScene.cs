@@ -58,7 +58,8 @@ public static class MainWorldScene
         garageManager.carList = CarTemplates.Create().ToArray();
         FirstStart.Connect(daily, garageManager, generator, StoredSlot());
         garageManager.garageUI = GarageUi.Build(garageManager);
-        var menu = HomeMenuUi.Build(GarageUi.AddNavigation(), GarageUi.DriveButton(garageManager));
+        var navigation = GarageUi.AddNavigation();
+        var menu = HomeMenuUi.Build(navigation, GarageUi.DriveButton(garageManager));
         GarageUi.Keys(garageManager).topMenuBar = menu.GetBehaviourInChildren<TopMenuBar>();
 
         var manager = new SceneObject(SceneObjectNames.Manager);
@@ -70,8 +71,7 @@ public static class MainWorldScene
         garageManager.mainCamera = cameraObject.Transform;
         FirstStart.Rescue(daily).run = playManager;
         ads.playManager = playManager;
-        ads.heartsBar = hearts;
-        hearts.livesManager = lives;
+        HeartsBar.Connect(hearts, lives, playManager, ads);
         var quality = manager.AddBehaviour<Bumperdash.Settings.QualityStepDown>();
         quality.playManager = playManager;
         var drivingCanvas = SceneObject.Find(DrivingDisplay.CanvasName);
@@ -89,7 +89,7 @@ public static class MainWorldScene
         playManager.textMultiplierPopup = display.MultiplierPopup;
         playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu, generator, ads);
         playManager.continueAfterVideoCanvas = ContinueScreen.Build(playManager);
-        playManager.leaveCanvas = LeaveScreen.Build(playManager);
+        playManager.leaveCanvas = LeaveScreen.Build(playManager, garageManager.garageUI, navigation);
         playManager.easterEggPicture = EasterEggPicture.Create();
         playManager.explosion = Effects.CreateExplosionTemplate();
         // The quality level's physics step, taken each time the home scene is built (a level

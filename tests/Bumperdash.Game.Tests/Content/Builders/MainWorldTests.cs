@@ -4,6 +4,7 @@ using Bumperdash.Common;
 using Bumperdash.Economy;
 using Bumperdash.Game.Tests.Common;
 using Bumperdash.Game.Tests.Economy;
+using Bumperdash.Game.Tests.Run.GameOver;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Rewards;
@@ -232,6 +233,36 @@ public sealed class MainWorldTests : IDisposable
         host.Step(60);
         Assert.True(GameTime.TimeScale < 0.05f, $"time scale {GameTime.TimeScale}");
         Assert.False(car.move);
+    }
+
+    [Fact]
+    public void The_leave_game_over_and_continue_screens_work_with_the_home_scenes_own_objects()
+    {
+        var car = DrivingCar();
+        host.Pause();
+        host.Step();
+        Assert.NotNull(SceneObject.FindBehaviour<LeaveCanvasBehavior>());
+        Assert.Null(SceneObject.Find(GarageUi.NavigationName));   // gone for the rest of the run
+        Assert.False(car.move);
+        GameOverTestScene.FindButton("ButtonResume").Click();
+        host.Step();
+        Assert.True(car.move);
+
+        Run.SetDamage(10_000f, false);
+        Assert.True(host.RunUntil(() => SceneObject.FindBehaviour<GameOverCanvasBehavior>() != null, 120), "the game-over screen comes up");
+        host.Step(2);
+        var screen = SceneObject.FindBehaviour<GameOverCanvasBehavior>();
+        Assert.Null(SceneObject.Find(SceneObjectNames.MenuUiCanvas));   // the menu overlay hides behind the screen
+        Assert.NotEqual("", screen.leaderboardsButton.leaderboardId);   // the world being driven has its board
+
+        // The video continue goes through the scene's ad service back to its run.
+        screen.SceneObject.Transform.Find("SideBar").Find("ButtonContinue").SceneObject.GetBehaviour<Button>().Click();
+        Assert.True(host.RunUntil(() => SceneObject.FindBehaviour<CanvasContinueAfterVideoBehavior>() != null, 60), "the continue screen comes up");
+        GameOverTestScene.FindButton("ButtonDriveOn").Click();
+        host.Step();
+        Assert.Equal(1, Run.timesContinued);
+        Assert.True(car.move);
+        Assert.False(Run.gameOver);
     }
 
     static SceneObject Wall(float z)
