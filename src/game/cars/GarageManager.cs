@@ -252,6 +252,7 @@ public sealed class GarageManager : Behaviour
             return;
         }
         playManager.carMovement = carSpawned.GetBehaviourInChildren<CarMovement>();
+        foreach (var roof in carSpawned.GetBehavioursInChildren<CarRoofBehavior>()) roof.playManager = playManager;
         playManager.InstantiateHealth();
     }
 

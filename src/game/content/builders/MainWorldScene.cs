@@ -99,7 +99,7 @@ public static class MainWorldScene
         ShownOnceDriving(display.HealthBar.Root, playManager, null);
         ShownOnceDriving(hearts.SceneObject.Root, playManager, lives);
 
-        AddGround();
+        AddGround(garageManager);
 
     }
 
@@ -163,7 +163,7 @@ public static class MainWorldScene
     /// a car that leaves the street drives on it (only a fall off the raised highway or a drift
     /// far to the side puts the car back). It wears the stored world's ground until the garage
     /// sets it, and sits on layer 9 so the car's clean-up leaves it alone.
-    static void AddGround()
+    static void AddGround(GarageManager garage)
     {
         var slot = StoredSlot();
         var ground = new SceneObject("Ground") { Layer = 9 };
@@ -174,7 +174,7 @@ public static class MainWorldScene
         var solid = ground.AddBehaviour<BoxCollider>();
         solid.Size = Vector3.One;
         solid.Center = new Vector3(0f, -0.5f, 0f);
-        ground.AddBehaviour<GroundFollowsCar>();
+        ground.AddBehaviour<GroundFollowsCar>().garage = garage;
     }
 
     /// The designer's values of the stored world, read while the scene is built (the world

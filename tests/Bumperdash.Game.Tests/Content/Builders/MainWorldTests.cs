@@ -131,6 +131,29 @@ public sealed class MainWorldTests : IDisposable
         finally { QualitySettings.Level = 0; }
     }
 
+    /// Browsing replaces the car: the new one is the one whose roof can end the run and under
+    /// which the ground is kept, not the one it replaced.
+    [Fact]
+    public void The_car_shown_after_browsing_has_its_roof_bound_to_the_run_and_the_ground_under_it()
+    {
+        Assert.True(host.RunUntil(() => Garage?.carSpawned.Alive() == true, 60), "the garage shows a car");
+        foreach (var record in CarSettings.carSettings) record.ownCar = true;
+        var before = Garage.carSpawned;
+        Garage.LeftClick();
+        host.Step();
+        var car = Garage.carSpawned;
+        Assert.NotSame(before, car);
+        Assert.Same(Run, car.GetBehaviourInChildren<CarRoofBehavior>().playManager);
+
+        var ground = SceneObject.Find("Ground").Transform;
+        var body = car.GetBehaviour<RigidBody>();
+        body.IsKinematic = true;
+        car.Transform.Position += new Vector3(0f, 0f, 1000f);
+        host.Step();
+        float step = ground.SceneObject.GetBehaviour<GroundFollowsCar>().step;
+        Assert.Equal(MathF.Round(car.Transform.Position.Z / step) * step, ground.Position.Z);
+    }
+
     [Fact]
     public void In_the_garage_the_arrow_keys_browse_escape_asks_to_quit_and_enter_drives()
     {
