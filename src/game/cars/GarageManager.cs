@@ -26,8 +26,7 @@ public sealed class GarageManager : Behaviour
     public SceneObject carSpawned;
     public SceneObject garageUI;
     public int index;
-    /// The scene's main camera and the run controller, set by the scene builder; a garage built
-    /// elsewhere finds them by the camera's tag and on "Manager".
+    /// The scene's main camera and the run controller, set by the scene builder.
     public Transform mainCamera;
     public PlayManager playManager;
     public bool moveCamera;
@@ -40,6 +39,7 @@ public sealed class GarageManager : Behaviour
     /// the street brings meanwhile, and spawners wait.
     public bool TrafficHeld { get; private set; }
 
+    /// "NavigationUI" is found by its name, as the menus that show it find it.
     protected override void OnFirstFrame()
     {
         // The menus show the navigation overlay; in the garage it gives way to the garage's controls.
@@ -48,7 +48,6 @@ public sealed class GarageManager : Behaviour
         else Log.Warning("No 'NavigationUI' with a first child to hide in the garage.");
         if (garageUI != null) garageUI.SetActive(true);
         else Log.Warning("The garage has no controls to show.");
-        mainCamera ??= SceneObject.FindWithTag(Camera.MainCameraTag)?.Transform;
         if (mainCamera == null) Log.Warning("No main camera in the garage; the drive starts without the camera flight.");
         moveCamera = false;
     }
@@ -141,6 +140,7 @@ public sealed class GarageManager : Behaviour
         StartRoutine(StartCar());
     }
 
+    /// The car is the one tagged "Car" at the moment the flight ends, whoever placed it.
     IEnumerator StartCar()
     {
         var car = SceneObject.FindWithTag("Car")?.Root;
@@ -178,6 +178,7 @@ public sealed class GarageManager : Behaviour
         ClearTheView();
     }
 
+    /// "Ground" is found by its name and is optional: without it the ground stays as it is.
     public void SetGroundMaterial()
     {
         var ground = SceneObject.Find("Ground");
@@ -245,13 +246,13 @@ public sealed class GarageManager : Behaviour
 
         // Bound in the same frame as the copy: the car's own levels load on its first frame,
         // so health comes from the record the run controller reads.
-        playManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (playManager == null)
         {
-            Log.Warning("No run controller on 'Manager'; the car is not bound to a run.");
+            Log.Warning("The garage has no run controller; the car is not bound to a run.");
             return;
         }
         playManager.carMovement = carSpawned.GetBehaviourInChildren<CarMovement>();
+        foreach (var roof in carSpawned.GetBehavioursInChildren<CarRoofBehavior>()) roof.playManager = playManager;
         playManager.InstantiateHealth();
     }
 
@@ -270,7 +271,8 @@ public sealed class GarageManager : Behaviour
             + FindTranslation.GetTranslation(words, "AbbreviationSeconds");
     }
 
-    /// One unit above the spawn point in front of the player's home.
+    /// One unit above the spawn point in front of the player's home. Found by its tag: the
+    /// generator spawns the home when it is created, after the scene was built.
     public static Vector3 HomeConstraints()
     {
         var spawn = SceneObject.FindWithTag("PlayerHome")?.Transform.Find("CarSpawnPoint");
@@ -329,6 +331,7 @@ public sealed class GarageManager : Behaviour
     // ---- the drive ----
 
     /// The drive button: the controls go, traffic moves, and the main camera flies into the car.
+    /// The car is the one tagged "Car" now, whoever placed it.
     public void Load()
     {
         moveCamera = true;
@@ -354,6 +357,7 @@ public sealed class GarageManager : Behaviour
 
     // ---- traffic ----
 
+    /// Every vehicle tagged "OtherVehicle" at this moment: the street brings and takes them.
     public void SetOtherVehiclesMove(bool move)
     {
         var vehicles = SceneObject.FindAllWithTag("OtherVehicle");
@@ -365,7 +369,8 @@ public sealed class GarageManager : Behaviour
         EnableVehicleSpawns(false);
     }
 
-    /// The spawners of the home stretch never spawn; later street brings its own.
+    /// The spawners of the home stretch never spawn; later street brings its own. Every
+    /// spawner tagged "SpawnVehicles" at this moment: they come with the street's pieces.
     public void EnableVehicleSpawns(bool b)
     {
         var spawners = SceneObject.FindAllWithTag("SpawnVehicles");

@@ -8,6 +8,7 @@ public sealed class MainMenuSelection : Behaviour
 {
     public const string NavigationName = "NavigationUI";
 
+    /// "NavigationUI" is found by its name, as the garage that hides it finds it.
     protected override void OnFirstFrame()
     {
         PlatformServices.Preferences.SetString(CustomSceneManager.LastLoadedSceneKey, SceneNames.MainMenu);
@@ -38,6 +39,7 @@ public sealed class MainMenuSelection : Behaviour
         preferences.Save();
     }
 
-    /// The first active object of that name in the loaded scenes, or null.
+    /// The first active object of that name in the loaded scenes, or null: a lookup by name
+    /// is what callers ask for.
     public SceneObject FindInactiveSceneObject(string name) => SceneObject.Find(name);
 }

@@ -66,6 +66,8 @@ sealed class GarageTestScene : IDisposable
         Garage.carList = Cars;
         Garage.garageUI = GarageUi.Build(Garage);
         PlayManager.garageManager = Garage;
+        Garage.playManager = PlayManager;
+        Garage.mainCamera = cameraObject.Transform;
         Navigation = GarageUi.AddNavigation();
 
         var vehicle = new SceneObject("Traffic") { Tag = "OtherVehicle" };
