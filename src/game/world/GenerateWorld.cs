@@ -35,6 +35,14 @@ public sealed class GenerateWorld : Behaviour
     float streetLength;
     float streetWidth;
     public SceneObject treasureChest;
+    /// The named item templates above, into `into` (`NamedItemTemplateCount` long); the
+    /// street takes a row's template from these and `moreItems` by the name the row gives.
+    internal void NamedItemTemplates(SceneObject[] into)
+    {
+        into[0] = coin; into[1] = star; into[2] = key; into[3] = repairBox;
+        into[4] = magnet; into[5] = treasureChest; into[6] = bomb; into[7] = multiplier;
+    }
+    internal const int NamedItemTemplateCount = 8;
     /// What the streets get and how often (see ItemTable).
     public IReadOnlyList<ItemEntry> itemTable = GameState.Current.items;
     /// Templates of the table's further rows, found by name.

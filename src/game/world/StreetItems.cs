@@ -11,11 +11,14 @@ public sealed class StreetItems
     static readonly Vector3 BombSize = new(1f, 1f, 1f);
 
     readonly GenerateWorld generator;
+    // The generator's named templates as they stand at the start of a call.
+    readonly SceneObject[] named = new SceneObject[GenerateWorld.NamedItemTemplateCount];
 
     public StreetItems(GenerateWorld generator) => this.generator = generator;
 
     public void Generate()
     {
+        generator.NamedItemTemplates(named);
         var world = generator.world;
         var random = generator.random;
         float xMin = world.GetItemsXMin(), xMax = world.GetItemsXMax(), probability = world.GetProbabilityCoins();
@@ -57,23 +60,18 @@ public sealed class StreetItems
         return fallback ?? ItemTable.Coin;
     }
 
-    /// The template of a row: the builder's named fields first, then the further templates.
+    /// The template the row names: among the generator's named templates first, then the
+    /// further ones.
     SceneObject ItemTemplate(ItemEntry entry)
     {
-        switch (entry.Template)
-        {
-            case "Coin": return generator.coin;
-            case "Star": return generator.star;
-            case "Key": return generator.key;
-            case "RepairBox": return generator.repairBox;
-            case "Magnet": return generator.magnet;
-            case "TreasureChest": return generator.treasureChest;
-            case "Bomb": return generator.bomb;
-            case "Multiplier": return generator.multiplier;
-        }
-        var more = generator.moreItems;
-        for (int i = 0; i < more.Count; i++)
-            if (more[i] != null && more[i].Name == entry.Template) return more[i];
+        var template = Named(named, entry.Template);
+        return template ?? Named(generator.moreItems, entry.Template);
+    }
+
+    static SceneObject Named(IReadOnlyList<SceneObject> templates, string name)
+    {
+        for (int i = 0; i < templates.Count; i++)
+            if (templates[i] != null && templates[i].Name == name) return templates[i];
         return null;
     }
 }

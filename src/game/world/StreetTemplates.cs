@@ -21,7 +21,9 @@ public static class StreetTemplates
         Each(world.GetBuildings());
         drawing.WillDraw(world.GetGasStation());
         Each(world.GetVehicles());
-        Each(new[] { generator.coin, generator.star, generator.key, generator.repairBox, generator.magnet, generator.treasureChest, generator.bomb, generator.multiplier });
+        var named = new SceneObject[GenerateWorld.NamedItemTemplateCount];
+        generator.NamedItemTemplates(named);
+        Each(named);
         var more = generator.moreItems;
         for (int i = 0; i < more.Count; i++) drawing.WillDraw(more[i]);
         Each(generator.GetBehaviour<RosevilleExtension>()?.trees);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
+using Bumperdash.Run;
 
 namespace Bumperdash.Worlds;
 
@@ -97,9 +98,8 @@ public sealed class TutorialStreet
         items.Clear();
     }
 
-    /// The car is found by its tag: the garage replaces the car object whenever the player
-    /// picks another, so a reference kept here would go stale.
-    static float CarZ() => SceneObject.FindWithTag("Car")?.Root.Transform.Position.Z ?? 0f;
+    // The car by its tag (see CarLookup: the garage replaces it whenever the player picks another).
+    static float CarZ() => CarLookup.Root()?.Transform.Position.Z ?? 0f;
 
     // The gas station sign stands at the stations, coins come with the ordinary items.
     static bool PlacedByTutorial(SceneObject item) =>
