@@ -35,6 +35,9 @@ public sealed class DriveBench : IBench
         var distanceAtMinute = new List<double>();
         double distance = 0, lastZ = double.NaN;
         var phaseAtMinute = new List<double[]>();
+        var stagesAtMinute = new List<double[]>();
+        var treeAtMinute = new List<double[]>();
+        var census = new List<PhysicsCensus>();
         int sinceStop = 0;
         long heapAfterFirstMinute = 0;
         int frame = 0;
@@ -62,6 +65,12 @@ public sealed class DriveBench : IBench
                 var phases = new double[FrameCosts.Names.Count];
                 costs.CopyTo(phases);
                 phaseAtMinute.Add(phases);
+                var stages = new double[PhysicsWorld.StageNames.Count];
+                var tree = new double[PhysicsWorld.TreeStageNames.Count];
+                Engine.Current.Physics.CopyStageCosts(stages, tree);
+                stagesAtMinute.Add(stages);
+                treeAtMinute.Add(tree);
+                census.Add(Engine.Current.Physics.Census());
             }
             if (frame == FramesPerMinute)
             {
@@ -88,6 +97,30 @@ public sealed class DriveBench : IBench
         if (heapAfterFirstMinute > 0)
             report.Figure($"{world}: heap at the end against after the first minute", 100.0 * heapAtEnd / heapAfterFirstMinute, "%", "≤ 110 %");
         ReportMinutes(report, world, minuteEnds, distanceAtMinute, phaseAtMinute);
+        ReportPhysics(report, world, stagesAtMinute, treeAtMinute, census);
+    }
+
+    /// Jitter's own step, stage by stage (µs a frame, minute 2 on, and in the last minute), and
+    /// what the world held at the end of minute 2 and of the drive.
+    static void ReportPhysics(Report report, string world, List<double[]> stages, List<double[]> tree, List<PhysicsCensus> census)
+    {
+        if (stages.Count < 2) return;
+        string Stages(IReadOnlyList<string> names, List<double[]> at)
+        {
+            var parts = new List<string>();
+            for (int p = 0; p < names.Count; p++)
+            {
+                double whole = (at[^1][p] - at[0][p]) / ((at.Count - 1) * FramesPerMinute) * 1000;
+                double last = (at[^1][p] - at[^2][p]) / FramesPerMinute * 1000;
+                if (whole < 0.5 && last < 0.5) continue;
+                parts.Add($"{names[p]} {whole:0.0} µs (last minute {last:0.0})");
+            }
+            return string.Join(", ", parts);
+        }
+        report.Note($"{world}: Jitter's step by stage, a frame, minute 2 on: " + Stages(PhysicsWorld.StageNames, stages));
+        report.Note($"{world}: of which the broad phase's update: " + Stages(PhysicsWorld.TreeStageNames, tree));
+        report.Note($"{world}: the world after minute 1: {census[0]}");
+        report.Note($"{world}: the world at the end: {census[^1]}");
     }
 
     /// Wall milliseconds per simulated second minute by minute (the second minute on: the first

@@ -16,6 +16,8 @@ public sealed class BuyPainting : Behaviour
     public ModalWindow confirmBuyPainting;
     public FindTranslation findTranslation;
     public TextLabel text;
+    /// The my-cars screen whose paint grid this button belongs to, set by the scene builder.
+    public MyCarsManager myCars;
     /// Played when a paint is bought.
     public AudioSource purchaseSound;
 
@@ -70,7 +72,6 @@ public sealed class BuyPainting : Behaviour
         MoneyManager.DecreaseDiamonds(variant.price);
         if (purchaseSound != null) purchaseSound.Play();
         CloseDialog();
-        var myCars = SceneObject.Find("MyCarsManager")?.GetBehaviour<MyCarsManager>();
         if (myCars != null)
         {
             myCars.Tuning();

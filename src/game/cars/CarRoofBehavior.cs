@@ -9,6 +9,7 @@ namespace Bumperdash.Cars;
 /// area) or stands, and what a crash would not hurt does not wreck it either.
 public sealed class CarRoofBehavior : Behaviour
 {
+    /// The run the car drives in, handed over by the garage that places the car.
     public PlayManager playManager;
     CarMovement car;
     /// How far below the roof the lowest point of what touches it may be.
@@ -16,8 +17,6 @@ public sealed class CarRoofBehavior : Behaviour
 
     protected override void OnFirstFrame()
     {
-        playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
-        if (playManager == null) Log.Warning($"The roof of '{SceneObject.Root.Name}' found no run controller on 'Manager'.");
         car = SceneObject.Root.GetBehaviourInChildren<CarMovement>();
     }
 

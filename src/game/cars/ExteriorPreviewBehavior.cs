@@ -14,6 +14,8 @@ public sealed class ExteriorPreviewBehavior : Behaviour
 
     public SceneObject carVariant;
     public Image image;
+    /// The my-cars screen that shows the tapped paint, set by the scene builder.
+    public MyCarsManager myCars;
 
     // The grid is drawn again on every browse; the pictures of a paint never change.
     [NotCopied] Dictionary<SceneObject, Sprite> rendered;
@@ -66,8 +68,7 @@ public sealed class ExteriorPreviewBehavior : Behaviour
     {
         if (carVariant == null) return;
         var variant = carVariant.GetBehaviour<CarVariant>();
-        var myCars = SceneObject.Find("MyCarsManager")?.GetBehaviour<MyCarsManager>();
-        if (myCars == null) { Log.Warning("A paint tile found no 'MyCarsManager'."); return; }
+        if (myCars == null) { Log.Warning("A paint tile has no my-cars screen to show its paint."); return; }
         myCars.ReplaceCar(carVariant);
         if (OwnVariant())
         {

@@ -11,6 +11,8 @@ public sealed class GarageCamera : Behaviour
     public Vector3 offset = new(-4.4f, 3f, 7.4f);
     public Vector3 lookAtOffset = new(0f, 1.1f, 0f);
 
+    /// The home is found by its tag: the generator spawns it when it is created, after the
+    /// scene was built, so no builder can hand it over.
     protected override void OnFirstFrame()
     {
         var spawn = SceneObject.FindWithTag("PlayerHome")?.Transform.Find("CarSpawnPoint");

@@ -9,6 +9,7 @@ namespace Bumperdash.Cars;
 public sealed class GarageKeys : Behaviour
 {
     public GarageManager garage;
+    /// The home screen's menu bar, whose exit asks whether to quit.
     public TopMenuBar topMenuBar;
     /// Enter presses it as a click does, so the home menus go with it.
     public Button driveButton;
@@ -25,9 +26,9 @@ public sealed class GarageKeys : Behaviour
         }
         else if (Input.GetKeyDown(Key.Escape))
         {
-            topMenuBar ??= SceneObject.FindBehaviour<TopMenuBar>();
-            if (topMenuBar != null) topMenuBar.Exit();
-            else Log.Warning("The garage found no menu bar to ask whether to quit.");
+            // Not while the player has the menus hidden: there is nothing shown to ask from.
+            if (topMenuBar != null && topMenuBar.SceneObject.ActiveInHierarchy) topMenuBar.Exit();
+            else Log.Warning("The garage has no menu bar shown to ask whether to quit.");
         }
     }
 }

@@ -26,8 +26,7 @@ public sealed class GarageManager : Behaviour
     public SceneObject carSpawned;
     public SceneObject garageUI;
     public int index;
-    /// The scene's main camera and the run controller, set by the scene builder; a garage built
-    /// elsewhere finds them by the camera's tag and on "Manager".
+    /// The scene's main camera and the run controller, set by the scene builder.
     public Transform mainCamera;
     public PlayManager playManager;
     public bool moveCamera;
@@ -36,6 +35,10 @@ public sealed class GarageManager : Behaviour
     /// Under "Choose your car": the shown car's name and its health, speed and item duration.
     public TextLabel carNameText;
     public TextLabel carStatsText;
+    /// The navigation overlay the menus show, whose first child the garage hides, and the land
+    /// that wears the world's ground; both set by the scene builder, both optional.
+    public SceneObject navigation;
+    public SceneObject ground;
     /// True from the first car until the drive starts: traffic stands still, also the vehicles
     /// the street brings meanwhile, and spawners wait.
     public bool TrafficHeld { get; private set; }
@@ -43,12 +46,10 @@ public sealed class GarageManager : Behaviour
     protected override void OnFirstFrame()
     {
         // The menus show the navigation overlay; in the garage it gives way to the garage's controls.
-        var navigation = SceneObject.Find("NavigationUI");
-        if (navigation != null && navigation.Transform.ChildCount > 0) navigation.Transform.GetChild(0).SceneObject.SetActive(false);
-        else Log.Warning("No 'NavigationUI' with a first child to hide in the garage.");
+        if (navigation.Alive() && navigation.ActiveInHierarchy && navigation.Transform.ChildCount > 0) navigation.Transform.GetChild(0).SceneObject.SetActive(false);
+        else Log.Warning("No navigation overlay with a first child to hide in the garage.");
         if (garageUI != null) garageUI.SetActive(true);
         else Log.Warning("The garage has no controls to show.");
-        mainCamera ??= SceneObject.FindWithTag(Camera.MainCameraTag)?.Transform;
         if (mainCamera == null) Log.Warning("No main camera in the garage; the drive starts without the camera flight.");
         moveCamera = false;
     }
@@ -141,6 +142,7 @@ public sealed class GarageManager : Behaviour
         StartRoutine(StartCar());
     }
 
+    /// The car is the one tagged "Car" at the moment the flight ends, whoever placed it.
     IEnumerator StartCar()
     {
         var car = SceneObject.FindWithTag("Car")?.Root;
@@ -178,15 +180,15 @@ public sealed class GarageManager : Behaviour
         ClearTheView();
     }
 
+    /// Without a ground nothing changes.
     public void SetGroundMaterial()
     {
-        var ground = SceneObject.Find("Ground");
-        if (ground == null) return;
+        if (!ground.Alive() || !ground.ActiveInHierarchy) return;
         var material = GetBehaviour<GenerateWorld>()?.world?.GetGroundMaterial();
         var renderer = ground.GetBehaviour<MeshRenderer>();
         if (material == null || renderer == null)
         {
-            Log.Warning("The ground keeps its material: no renderer on 'Ground' or no world material.");
+            Log.Warning($"The ground keeps its material: no renderer on '{ground.Name}' or no world material.");
             return;
         }
         renderer.SharedMaterial = material;
@@ -245,13 +247,13 @@ public sealed class GarageManager : Behaviour
 
         // Bound in the same frame as the copy: the car's own levels load on its first frame,
         // so health comes from the record the run controller reads.
-        playManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (playManager == null)
         {
-            Log.Warning("No run controller on 'Manager'; the car is not bound to a run.");
+            Log.Warning("The garage has no run controller; the car is not bound to a run.");
             return;
         }
         playManager.carMovement = carSpawned.GetBehaviourInChildren<CarMovement>();
+        foreach (var roof in carSpawned.GetBehavioursInChildren<CarRoofBehavior>()) roof.playManager = playManager;
         playManager.InstantiateHealth();
     }
 
@@ -270,7 +272,8 @@ public sealed class GarageManager : Behaviour
             + FindTranslation.GetTranslation(words, "AbbreviationSeconds");
     }
 
-    /// One unit above the spawn point in front of the player's home.
+    /// One unit above the spawn point in front of the player's home. Found by its tag: the
+    /// generator spawns the home when it is created, after the scene was built.
     public static Vector3 HomeConstraints()
     {
         var spawn = SceneObject.FindWithTag("PlayerHome")?.Transform.Find("CarSpawnPoint");
@@ -329,6 +332,7 @@ public sealed class GarageManager : Behaviour
     // ---- the drive ----
 
     /// The drive button: the controls go, traffic moves, and the main camera flies into the car.
+    /// The car is the one tagged "Car" now, whoever placed it.
     public void Load()
     {
         moveCamera = true;
@@ -354,6 +358,7 @@ public sealed class GarageManager : Behaviour
 
     // ---- traffic ----
 
+    /// Every vehicle tagged "OtherVehicle" at this moment: the street brings and takes them.
     public void SetOtherVehiclesMove(bool move)
     {
         var vehicles = SceneObject.FindAllWithTag("OtherVehicle");
@@ -365,7 +370,8 @@ public sealed class GarageManager : Behaviour
         EnableVehicleSpawns(false);
     }
 
-    /// The spawners of the home stretch never spawn; later street brings its own.
+    /// The spawners of the home stretch never spawn; later street brings its own. Every
+    /// spawner tagged "SpawnVehicles" at this moment: they come with the street's pieces.
     public void EnableVehicleSpawns(bool b)
     {
         var spawners = SceneObject.FindAllWithTag("SpawnVehicles");

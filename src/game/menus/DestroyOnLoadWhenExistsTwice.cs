@@ -8,6 +8,7 @@ public sealed class DestroyOnLoadWhenExistsTwice : Behaviour
 {
     public int maxObjectsOfTag = 1;
 
+    /// The search by tag is the behaviour: the other copies come from other scenes' builders.
     protected override void OnCreate()
     {
         var same = SceneObject.FindAllWithTag(SceneObject.Tag);

@@ -18,6 +18,8 @@ public sealed class FindTranslation : Behaviour
     /// the key is only looked up, never written over the label when it first shows.
     public bool keepTextOnStart;
 
+    /// The language control is found among the loaded scenes: it is made once and kept across
+    /// scene loads, so the builder of the label's scene never made it.
     protected override void OnFirstFrame()
     {
         text = GetBehaviour<BasicText>();
@@ -38,6 +40,7 @@ public sealed class FindTranslation : Behaviour
 
     /// The text of `id` in the selected language. A key the table lacks comes back as itself
     /// (and is logged), so a gap in the table shows on screen instead of an empty text.
+    /// Asks the language control found now, since code may ask before the label's first frame.
     public string GetTranslation(string id)
     {
         string translated = lexicon?.Lookup(id, SelectedLanguage(SceneObject.FindBehaviour<LanguageControl>()));

@@ -98,6 +98,8 @@ public sealed class InputController : Behaviour
     public CarDealerManager CarDealerManager() => Find<CarDealerManager>("CarDealerManager");
     public MyCarsManager MyCarsManager() => Find<MyCarsManager>("MyCarsManager");
 
+    /// The screen's controller on its fixed object name: one input controller serves every
+    /// screen, and each asks only for the one it pages through.
     static T Find<T>(string objectName) where T : class
     {
         var found = SceneObject.Find(objectName)?.GetBehaviour<T>();

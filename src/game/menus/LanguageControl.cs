@@ -39,6 +39,7 @@ public sealed class LanguageControl : Behaviour
 
     /// The culture that numbers and dates are shown in: the device's own where it speaks the
     /// game's language, else that language's usual one (German figures with German texts).
+    /// The one language control is found among the loaded scenes, where it lives across loads.
     public static CultureInfo Culture => CultureOf(SceneObject.FindBehaviour<LanguageControl>()?.selectedLanguage ?? LanguageForThisDevice());
 
     public static CultureInfo CultureOf(int language)
@@ -51,6 +52,7 @@ public sealed class LanguageControl : Behaviour
 
     public void SetSelectedLanguage(int value) => selectedLanguage = value;
 
+    /// Every label in the loaded scenes: they come and go with the scenes.
     public void UpdateTextTranslation()
     {
         var labels = SceneObject.FindBehaviours<FindTranslation>();

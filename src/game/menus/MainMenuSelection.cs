@@ -8,11 +8,13 @@ public sealed class MainMenuSelection : Behaviour
 {
     public const string NavigationName = "NavigationUI";
 
+    /// The navigation overlay whose first child holds the buttons, set by the scene builder.
+    public SceneObject navigation;
+
     protected override void OnFirstFrame()
     {
         PlatformServices.Preferences.SetString(CustomSceneManager.LastLoadedSceneKey, SceneNames.MainMenu);
-        var navigation = SceneObject.Find(NavigationName);
-        if (navigation != null && navigation.Transform.ChildCount > 0) navigation.Transform.GetChild(0).SceneObject.SetActive(true);
+        if (navigation.Alive() && navigation.ActiveInHierarchy && navigation.Transform.ChildCount > 0) navigation.Transform.GetChild(0).SceneObject.SetActive(true);
         else Log.Warning($"No '{NavigationName}' with a first child to show the navigation buttons.");
     }
 
@@ -38,6 +40,7 @@ public sealed class MainMenuSelection : Behaviour
         preferences.Save();
     }
 
-    /// The first active object of that name in the loaded scenes, or null.
+    /// The first active object of that name in the loaded scenes, or null: a lookup by name
+    /// is what callers ask for.
     public SceneObject FindInactiveSceneObject(string name) => SceneObject.Find(name);
 }

@@ -9,6 +9,8 @@ public sealed class TutorialFinishedCanvasBehavior : Behaviour
 {
     public Image background;
 
+    /// The car to stop is the one tagged "Car" when the screen opens: the screen is a
+    /// template, and the garage may have replaced the car since the scene was built.
     protected override void OnFirstFrame()
     {
         GameTime.TimeScale = 0f;

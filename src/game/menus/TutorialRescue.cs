@@ -14,7 +14,8 @@ public sealed class TutorialRescue : Behaviour
     const float Progress = 2f;
     const float Onwards = 8f;
 
-    PlayManager run;
+    /// The run controller of the scene, set by the scene builder.
+    public PlayManager run;
     float markZ;
     double markTime;
     bool watching;
@@ -29,8 +30,7 @@ public sealed class TutorialRescue : Behaviour
             watching = false;
             return;
         }
-        if (run == null || !run.Alive()) run = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
-        var car = run?.carMovement;
+        var car = run != null && run.Alive() ? run.carMovement : null;
         if (car == null || !car.Alive() || !car.move || run.gameOver)
         {
             watching = false;

@@ -79,6 +79,8 @@ public sealed class BombBehavior : ItemBehavior
     }
 
     /// The first child of the first object tagged "Car": where the car's own explosion shows.
+    /// Stays a search by tag, as for every use of the car (`CarLookup`): the garage replaces
+    /// the car object whenever the player picks another.
     static SceneObject CarBody()
     {
         var car = SceneObject.FindWithTag("Car");

@@ -20,7 +20,8 @@ public sealed class Coins : ItemBehavior
 
     protected override void OnFirstFrame()
     {
-        playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
+        // No warning without a run: most coins remove themselves at once.
+        playManager = RunController();
         if (RandomUtils.RandomEvent(ChanceToVanish)) SceneObject.Destroy(SceneObject);
     }
 

@@ -21,7 +21,7 @@ public abstract class ItemBehavior : Behaviour
     public abstract void ExecuteItemAction();
 
     /// The whole car: the root of the first object tagged "Car".
-    public SceneObject GetCar() => SceneObject.FindWithTag("Car")?.Root;
+    public SceneObject GetCar() => CarLookup.Root();
 
     /// The car's driving behaviour, or null (with a warning) when no car is there.
     protected CarMovement GetCarMovement()
@@ -31,10 +31,15 @@ public abstract class ItemBehavior : Behaviour
         return movement;
     }
 
-    /// The run controller on "Manager", or null (with a warning) outside a run.
+    /// The run controller on "Manager", or null outside a run.
+    /// Stays a search by name: items are copies of templates made once per game, which outlive
+    /// the home scene and its run controller, so a reference on the template would go stale.
+    protected static PlayManager RunController() => SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
+
+    /// The run controller, or null (with a warning) outside a run.
     protected PlayManager FindPlayManager()
     {
-        var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
+        var playManager = RunController();
         if (playManager == null) Log.Warning($"The item '{Name}' found no run controller on 'Manager'.");
         return playManager;
     }
@@ -70,6 +75,8 @@ public abstract class ItemBehavior : Behaviour
     }
 
     /// During the tutorial a collected item may be the one the player was asked for.
+    /// The tutorial is found on "GarageManager" for the reason the run controller is found on
+    /// "Manager": the item's template outlives the scene.
     public void CheckIfNeededForTutorial()
     {
         if (!TutorialController.tutorialRunning) return;

@@ -29,8 +29,13 @@ public enum ItemEffect
 /// <param name="Template">Name of the item's template.</param>
 /// <param name="Height">Height of the template's pivot above the street.</param>
 /// <param name="Plate">Translation key of its counter on the driving display, or null.</param>
+/// <param name="Model">Name of its model among the items' models; null: its template's name.</param>
+/// <param name="Sound">Name of its sound among the items' sounds; null: its template's name.</param>
 public sealed record ItemEntry(ItemBehavior.ItemType Kind, string Template, int SpawnShare, float Height,
-    ItemDurationRule Duration = ItemDurationRule.Instant, ItemEffect Effect = ItemEffect.None, string Plate = null, Color PlateColour = default)
+    ItemDurationRule Duration = ItemDurationRule.Instant, ItemEffect Effect = ItemEffect.None, string Plate = null, Color PlateColour = default,
+    string Model = null, string Sound = null)
 {
     public bool Timed => Duration != ItemDurationRule.Instant;
+    public string ModelName => Model ?? Template;
+    public string SoundName => Sound ?? Template;
 }

@@ -50,8 +50,7 @@ public sealed class LootboxBehavior : Behaviour
         var renderer = boxLid?.GetBehaviourInChildren<MeshRenderer>();
         if (renderer != null) lidExtents = renderer.Bounds.Extents;
         if (boxLid != null) originalLidPosition = boxLid.Transform.Position;
-        if (lootboxManager == null) lootboxManager = SceneObject.Find(SceneObjectNames.LootboxManager)?.GetBehaviour<LootboxManager>();
-        if (lootboxManager == null) Log.Warning($"Box '{Name}' found no lootbox room; it holds no prize.");
+        if (lootboxManager == null) Log.Warning($"Box '{Name}' has no lootbox room; it holds no prize.");
         lootObject = lootboxManager?.RandomLoot();
         lootObject?.InitializeLootObject();
         // The reveal is shared by the room's boxes: a row placed while one shows keeps it.

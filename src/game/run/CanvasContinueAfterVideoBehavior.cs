@@ -6,17 +6,16 @@ namespace Bumperdash.Run;
 /// The continue screen after a paid or watched continue: its button puts the car back into motion.
 public sealed class CanvasContinueAfterVideoBehavior : Behaviour
 {
-    /// Set by the screen's builder; a screen made elsewhere finds the run on "Manager".
+    /// Set by the screen's builder.
     public PlayManager playManager;
 
     /// Bound to the continue button.
     public void Continue()
     {
-        playManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (playManager != null) playManager.ContinueAfterAd();
-        else Log.Error("The continue screen found no run controller on 'Manager'.");
+        else Log.Error("The continue screen has no run controller.");
 
-        var movement = SceneObject.FindWithTag("Car")?.Root.GetBehaviourInChildren<CarMovement>() ?? playManager?.carMovement;
+        var movement = CarLookup.Movement() ?? playManager?.carMovement;
         if (movement != null) movement.move = true;
         else Log.Warning("The continue screen found no car to set moving.");
 

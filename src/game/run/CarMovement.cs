@@ -18,26 +18,11 @@ public sealed class CarMovement : Behaviour
     /// The steering never turns the car further than this from straight down the street, so
     /// the car always gains ground.
     const float MaxHeading = 75f;
-    /// How far the car may ride above the height it started the drive at (bumps, seams)
-    /// before it counts as climbing.
-    const float RideTolerance = 0.3f;
-    const float PlacedJump = 2f;
-    /// The car settles onto the street in this long after the drive starts; from then on its
-    /// ride height stays, whatever pushes it down.
-    const float SettleSeconds = 1f;
-    /// Anything solid ahead that stands higher than this above the car's floor blocks it; lower
-    /// edges (street pieces, kerbs) it rolls over.
-    const float StepHeight = 0.35f;
-    /// A blocked car slides aside at least this fast, or at half its speed.
-    const float MinimumEscapeSpeed = 10f;
-    /// Pressing into an obstacle: the drive pushes towards it at least this fast.
-    const float PressingSpeed = 0.5f;
     /// The car counts as held back when a step carries it less than this share of its speed.
     const float HeldBackShare = 0.25f;
     /// A driving car that gains less than a unit of street a second for this long is put back
     /// onto the street.
-    public const float UnstickSeconds = 0.75f;
-    const float UnstickOnwards = 8f;
+    public const float UnstickSeconds = CarUnstick.UnstickSeconds;
 
     public ContactPoint contactPoint;
     public GenerateWorld generateWorld;
@@ -66,41 +51,25 @@ public sealed class CarMovement : Behaviour
     /// template counts its own.
     public CarCrashes crashes = new();
 
-    // The line the car holds while it drives: it never falls back along the street and never
-    // climbs above its ride height (only a jump area lifts it).
-    bool holdingLine;
-    float furthestZ;
-    float lastY;
-    float rideHeight;
-    float settledSeconds;
+    // The car's concerns beside driving forward and steering; each copy of a car makes its own
+    // (a copied one would still work for the template).
+    [NotCopied] CarLine line;
+    [NotCopied] CarEscape escape;
+    [NotCopied] CarCrashDamage crashDamage;
+    [NotCopied] CarUnstick unstick;
+    CarLine Line => line ??= new CarLine(this);
+    CarEscape Escape => escape ??= new CarEscape(this);
+    CarCrashDamage CrashDamage => crashDamage ??= new CarCrashDamage(this);
+    CarUnstick Unstick => unstick ??= new CarUnstick(this);
+
     // What touches the car's hull (query results).
-    readonly Collider[] touching = new Collider[16];
-    /// What the star makes passable: traffic this close to the hull.
-    const float StarMargin = 0.3f;
+    internal readonly Collider[] touching = new Collider[16];
     /// What the car touches: this close to the hull.
-    const float ContactMargin = 0.1f;
+    internal const float ContactMargin = 0.1f;
     // Seconds of physics the car has run, the clock of its crashes.
     float physicsSeconds;
-    // The stretch of the drive in which the car has not yet gained a unit of street a second.
-    float stretchSeconds;
-    float stretchStartZ;
     // The last step drove the car forward (not aside, out of a block).
     bool drivingForward;
-    /// The swept hull is this much smaller than the hull, and stops this far short.
-    const float SweepSkin = 0.02f;
-    /// A surface that faces up more than this is a slope, not a wall.
-    const float MaxWallNormalY = 0.7f;
-    Func<Collider, bool> sweepAccepts;
-    // What the car is sliding out from in front of, to which side, and since when.
-    Collider escapingFrom;
-    float escapeSide;
-    float escapeStarted;
-    bool escapeTurned;
-    float escapeLastX;
-    /// A blocked car slides aside until it clears the block by this much.
-    const float EscapeClearance = 0.15f;
-    /// ... or for this long at most.
-    const float LongestEscape = 1f;
 
     // Made for each copy of a car: a copied field would still count for (and ask about) the
     // template.
@@ -108,9 +77,12 @@ public sealed class CarMovement : Behaviour
     {
         crashes = new CarCrashes();
         effects = effects.Copy();
-        sweepAccepts = SweepAccepts;
     }
 
+    /// Finds the run controller on "Manager" and the street generator on "GarageManager" by
+    /// those fixed names, as every car does when it starts: the car is a template that outlives
+    /// the scene, copied by the garage into each new "MainWorld", so a reference set on it
+    /// would point into the scene that built it.
     protected override void OnFirstFrame()
     {
         // A held mouse button is a touch on the desktop, so it steers like a finger.
@@ -142,7 +114,7 @@ public sealed class CarMovement : Behaviour
 
         Repeat(SubtractTimeStar, 0f, 1f);
 
-        heightForReset = worldName == "Interstate" ? 10f : -1f;
+        heightForReset = worldName == World.Interstate ? 10f : -1f;
 
         magnetCollector = ComponentUtils.GetComponentInRelatedObject<MagnetCollector>(SceneObject);
         if (magnetCollector != null) magnetCollector.carMovement = this;
@@ -172,8 +144,8 @@ public sealed class CarMovement : Behaviour
         physicsSeconds += step;
         if (move)
         {
-            HoldTheLine(body, step);
-            if (Protected) PassThroughTouchedTraffic();
+            Line.Hold(body, step);
+            if (Protected) CrashDamage.PassThroughTouchedTraffic();
             // Only the steering turns the car: what it runs into neither turns nor tips it.
             if ((body.Constraints & RigidBodyConstraints.FreezeRotation) != RigidBodyConstraints.FreezeRotation) body.Constraints |= RigidBodyConstraints.FreezeRotation;
             var drive = Transform.Forward * speed * SpeedAccelerated();
@@ -185,15 +157,15 @@ public sealed class CarMovement : Behaviour
             bool heldBack = !drivingForward || (asked > 0f && Vector3.Dot(achieved, drive / asked) < asked * HeldBackShare);
             int found = TouchingColliders(ContactMargin);
             drivingForward = true;
-            if (Escaping(heldBack, found, body.Mass))
+            if (Escape.Escaping(heldBack, found, body.Mass, physicsSeconds))
             {
-                drive = new Vector3(escapeSide * MathF.Max(MinimumEscapeSpeed, drive.Length() * 0.5f), 0f, 0f);
+                drive = Escape.Aside(drive.Length());
                 drivingForward = false;
             }
-            bool pressing = MeetObstacles(found, forward, drive, body.Mass);
+            bool pressing = CrashDamage.MeetObstacles(found, forward, drive, body.Mass, physicsSeconds);
             for (int i = 0; i < found; i++) touching[i] = null;
-            drive = StopShortOfWhatIsAhead(drive, step);
-            if (pressing) PressOn(step);
+            drive = Escape.StopShortOfWhatIsAhead(drive, step);
+            if (pressing) CrashDamage.PressOn(step);
 
             body.Velocity = new Vector3(drive.X, achieved.Y, drive.Z);
         }
@@ -203,207 +175,20 @@ public sealed class CarMovement : Behaviour
             // a bump does not send it sliding down the street.
             var velocity = body.Velocity;
             if (velocity.X != 0f || velocity.Z != 0f) body.Velocity = new Vector3(0f, velocity.Y, 0f);
-            holdingLine = false;
+            Line.Release();
             drivingForward = false;
-            escapingFrom = null;
+            Escape.Stop();
         }
     }
-
-    /// Whatever the physics did in the last step, a driving car is never carried back along
-    /// the street (oncoming traffic cannot push it) and never lifted above its ride height
-    /// (buildings and vehicles are no ramps).
-    void HoldTheLine(RigidBody body, float step)
-    {
-        var mover = Mover;
-        var position = mover.Position;
-        if (!holdingLine)
-        {
-            holdingLine = true;
-            furthestZ = position.Z;
-            lastY = position.Y;
-            if (!hasRideHeight) { rideHeight = position.Y; hasRideHeight = true; }
-            return;
-        }
-        // A jump no physics step could make was a placement by the game: the line starts anew there.
-        if (furthestZ - position.Z > PlacedJump || position.Y - lastY > PlacedJump)
-        {
-            furthestZ = position.Z;
-            lastY = position.Y;
-            return;
-        }
-        // The car settles onto the street after the drive starts: its ride height is the lowest
-        // it drove at then. Later a crash or a seam may press it down; it comes back up.
-        if (settledSeconds < SettleSeconds)
-        {
-            settledSeconds += step;
-            if (position.Y < rideHeight) rideHeight = position.Y;
-        }
-        var corrected = position;
-        if (corrected.Z < furthestZ) corrected.Z = furthestZ;
-        float ceiling = MathF.Max(rideHeight + RideTolerance, lastY);
-        if (!isInSkyJumpArea && corrected.Y > ceiling) corrected.Y = ceiling;
-        if (corrected != position) mover.Position = corrected;
-        furthestZ = corrected.Z;
-        lastY = isInSkyJumpArea ? corrected.Y : MathF.Min(corrected.Y, MathF.Max(lastY, rideHeight + RideTolerance));
-        var velocity = body.Velocity;
-        var v = velocity;
-        if (v.Z < 0f) v.Z = 0f;
-        if (!isInSkyJumpArea && corrected.Y >= ceiling - 1e-4f && v.Y > 0f) v.Y = 0f;
-        if (v != velocity) body.Velocity = v;
-    }
-
-    bool hasRideHeight;
 
     /// The height the car rides at on the street.
-    public float RideHeight => rideHeight;
+    public float RideHeight => Line.RideHeight;
 
     /// Collisions cost health now: the car drives, outside a jump area and without the star.
     public bool TakesCrashDamage => move && !isInSkyJumpArea && !Protected;
 
-    /// Whether the car slides aside this step: it was held back by something solid that
-    /// stands across its way ahead (met on its face, not along its side), or it is still
-    /// sliding out from in front of it. It goes the way that clears the block sooner.
-    bool Escaping(bool heldBack, int found, float carMass)
-    {
-        var hull = Hull;
-        if (hull == null) return false;
-        var car = hull.Bounds;
-        if (escapingFrom != null)
-        {
-            var from = escapingFrom.IsSimulated ? escapingFrom.Bounds : default;
-            bool cleared = !escapingFrom.IsSimulated || physicsSeconds - escapeStarted > LongestEscape
-                || (escapeSide < 0f ? car.Max.X < from.Min.X - EscapeClearance : car.Min.X > from.Max.X + EscapeClearance);
-            if (!cleared)
-            {
-                // Something beside stops the slide (traffic in the next lane): the other way, once.
-                if (!escapeTurned && MathF.Abs(Mover.Position.X - escapeLastX) < 1e-3f)
-                {
-                    escapeSide = -escapeSide;
-                    escapeTurned = true;
-                }
-                escapeLastX = Mover.Position.X;
-                return true;
-            }
-            escapingFrom = null;
-        }
-        if (!heldBack) return false;
-        // The car's lowest point: what is no higher above it than a kerb it rolls over.
-        float floor = MathF.Min(car.Min.Y, Mover.Position.Y);
-        for (int i = 0; i < found; i++)
-        {
-            // A loose body no heavier than the car is pushed along, not driven round.
-            if (Pushable(touching[i], carMass)) continue;
-            var other = touching[i].Bounds;
-            if (other.Max.Y < floor + StepHeight || other.Center.Z <= car.Center.Z) continue;
-            float acrossX = MathF.Min(car.Max.X, other.Max.X) - MathF.Max(car.Min.X, other.Min.X);
-            float alongZ = MathF.Min(car.Max.Z, other.Max.Z) - MathF.Max(car.Min.Z, other.Min.Z);
-            if (acrossX <= 0f || acrossX <= alongZ) continue;
-            float left = car.Max.X - other.Min.X, right = other.Max.X - car.Min.X;
-            escapeSide = left <= right ? -1f : 1f;
-            escapingFrom = touching[i];
-            escapeStarted = physicsSeconds;
-            escapeTurned = false;
-            escapeLastX = float.NaN;
-            return true;
-        }
-        return false;
-    }
-
-    /// However fast the car goes, it does not jump into or through something solid within one
-    /// step: the hull is swept along the `drive`, and the part of the drive that heads into
-    /// what it would meet is cut to what reaches its surface (the crash is felt at the next
-    /// step, when the car touches it); along the surface it drives on. What the car starts a
-    /// step inside of, slopes it rides up (as far as its ride height lets it) and loose bodies
-    /// the physics deals with.
-    Vector3 StopShortOfWhatIsAhead(Vector3 drive, float step)
-    {
-        var hull = Hull;
-        float speedNow = drive.Length();
-        if (hull == null || speedNow <= 0f) return drive;
-        float travel = speedNow * step;
-        var center = Transform.TransformPoint(hull.Center);
-        var half = hull.Size * 0.5f - new Vector3(SweepSkin);
-        sweepAccepts ??= SweepAccepts;
-        if (!Physics.BoxCast(center, half, Transform.Rotation, drive, out var hit, travel + SweepSkin, sweepAccepts)) return drive;
-        if (hit.Distance <= 0f || hit.Distance >= travel) return drive;
-        var normal = hit.Normal;
-        if (normal.LengthSquared() < 1e-6f || MathF.Abs(normal.Y) > MaxWallNormalY) return drive;
-        normal = Vector3.Normalize(normal);
-        if (Vector3.Dot(normal, drive) > 0f) normal = -normal;   // out of the surface, against the drive
-        float into = -Vector3.Dot(drive, normal);
-        float reach = MathF.Max(0f, hit.Distance - SweepSkin) * into / speedNow;
-        float allowed = reach / step;
-        if (allowed >= into) return drive;
-        return drive + normal * (into - allowed);
-    }
-
-    /// What the sweep stops for: solid, not the car, not a loose body.
-    bool SweepAccepts(Collider other)
-    {
-        if (other.SceneObject.Root == SceneObject.Root) return false;
-        var body = other.AttachedRigidBody;
-        return body == null || body.IsKinematic;
-    }
-
-    /// A loose body the car can shove: dynamic, free to move and no heavier than `carMass`
-    /// (street furniture stands frozen until the car knocks it loose, and then weighs 700).
-    static bool Pushable(Collider other, float carMass)
-    {
-        var body = other.AttachedRigidBody;
-        if (body == null || body.IsKinematic || body.Mass > carMass) return false;
-        const RigidBodyConstraints anyPosition = RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezePositionZ;
-        return (body.Constraints & anyPosition) != anyPosition;
-    }
-
-    /// The obstacles touching the hull: one the car's `forward` drive closes on begins a crash,
-    /// unless the car is in that crash already; true when the `drive` of this step still
-    /// presses into one it crashed into.
-    bool MeetObstacles(int found, Vector3 forward, Vector3 drive, float mass)
-    {
-        var hull = Hull;
-        if (hull == null || !TakesCrashDamage) return false;
-        var car = hull.Bounds;
-        bool pressing = false;
-        for (int i = 0; i < found; i++)
-        {
-            var collider = touching[i];
-            var obstacle = ObstacleOf(collider.SceneObject);
-            if (obstacle == null) continue;
-            var other = collider.Bounds;
-            var towards = TowardsAcrossContact(car, other);
-            var moving = collider.Velocity;
-            moving.Y = 0f;
-            float closing = Vector3.Dot(forward - moving, towards);
-            if (closing <= PressingSpeed)
-            {
-                crashes.StillTouching(obstacle, physicsSeconds);
-                continue;
-            }
-            if (!crashes.Begin(obstacle, physicsSeconds, WallOf(obstacle, collider)))
-            {
-                pressing |= Vector3.Dot(drive - moving, towards) > PressingSpeed;
-                continue;
-            }
-            var point = Vector3.Clamp(car.Center, other.Min, other.Max);
-            contactPoint = new ContactPoint { Point = point, Normal = -towards, Separation = 0f, ThisCollider = hull, OtherCollider = collider };
-            TakeCrashDamage(CarCrashes.StepImpulse(mass, closing, GameTime.FixedStep));
-        }
-        return pressing;
-    }
-
-    /// The way from `car` into `other` across their contact: the axis on which the two boxes
-    /// overlap least.
-    static Vector3 TowardsAcrossContact(Bounds car, Bounds other)
-    {
-        float x = MathF.Min(car.Max.X, other.Max.X) - MathF.Max(car.Min.X, other.Min.X);
-        float z = MathF.Min(car.Max.Z, other.Max.Z) - MathF.Max(car.Min.Z, other.Min.Z);
-        return x < z
-            ? new Vector3(other.Center.X >= car.Center.X ? 1f : -1f, 0f, 0f)
-            : new Vector3(0f, 0f, other.Center.Z >= car.Center.Z ? 1f : -1f);
-    }
-
     /// The solid colliders of other objects within `margin` of the car's hull now, in `touching`.
-    int TouchingColliders(float margin)
+    internal int TouchingColliders(float margin)
     {
         var hull = Hull;
         if (hull == null) return 0;
@@ -423,10 +208,10 @@ public sealed class CarMovement : Behaviour
 
     BoxCollider hullCollider;
     /// The car's hull, the box the crashes and the sweep go by.
-    BoxCollider Hull => hullCollider != null ? hullCollider : hullCollider = GetBehaviour<BoxCollider>();
+    internal BoxCollider Hull => hullCollider != null ? hullCollider : hullCollider = GetBehaviour<BoxCollider>();
 
     /// The object the run moves forward: the parent of this behaviour's object.
-    Transform Mover => SceneObject.Parent?.Transform ?? Transform;
+    internal Transform Mover => SceneObject.Parent?.Transform ?? Transform;
 
     RigidBody MoverBody()
     {
@@ -443,7 +228,7 @@ public sealed class CarMovement : Behaviour
         var mover = Mover;
         var moverBody = MoverBody();
         if (moverBody == null) mover.Position += Transform.Forward * speed * SpeedAccelerated() * dt;
-        else HoldTheLine(moverBody, 0f);
+        else Line.Hold(moverBody, 0f);
 
         // More street ahead.
         generateWorld?.GenerateAhead(mover.Position.Z, renderVisibility);
@@ -457,49 +242,7 @@ public sealed class CarMovement : Behaviour
 
         SpinStar(dt);
         Steer();
-        KeepGoing(dt);
-    }
-
-    /// The names of what touches the hull, for the log.
-    string WhatHolds()
-    {
-        int found = TouchingColliders(ContactMargin);
-        if (found == 0) { return "nothing touching"; }
-        var names = new System.Text.StringBuilder();
-        for (int i = 0; i < found; i++)
-        {
-            if (i > 0) names.Append(", ");
-            names.Append(touching[i].SceneObject.Name).Append(" (").Append(touching[i].SceneObject.Tag).Append(')');
-            touching[i] = null;
-        }
-        return names.ToString();
-    }
-
-    /// The last resort against anything that holds the car: a car that has not gained a unit
-    /// of street a second for `UnstickSeconds` is put back onto the street.
-    void KeepGoing(float dt)
-    {
-        float z = Mover.Position.Z;
-        if (playManagerScript != null && playManagerScript.gameOver)
-        {
-            stretchSeconds = 0f;
-            stretchStartZ = z;
-            return;
-        }
-        stretchSeconds += dt;
-        if (z - stretchStartZ >= stretchSeconds)
-        {
-            stretchSeconds = 0f;
-            stretchStartZ = z;
-            return;
-        }
-        if (stretchSeconds < UnstickSeconds) return;
-        Log.Info($"The car was held at z = {z:0.0} ({WhatHolds()}) for {stretchSeconds:0.00} s; it is put back onto the street.");
-        // A little further on, past whatever held it.
-        Mover.Position += new Vector3(0f, 0f, UnstickOnwards);
-        ResetPosition();
-        stretchSeconds = 0f;
-        stretchStartZ = Mover.Position.Z;
+        Unstick.Watch(dt);
     }
 
     void CorrectRoll(float dt)
@@ -554,7 +297,7 @@ public sealed class CarMovement : Behaviour
     {
         if (TutorialController.tutorialRunning) return 2f;
         float z = Transform.Position.Z;
-        if (z < 0 && worldName == "Interstate") return 2f;
+        if (z < 0 && worldName == World.Interstate) return 2f;
         double distanceFactor = Math.Pow(z, 0.16);
         if (distanceFactor < 2) return 2f;
         if (z < 1) return 1f;
@@ -628,8 +371,8 @@ public sealed class CarMovement : Behaviour
         }
         Transform.Rotation = Quaternion.Identity;
         // The drop from above is a fresh start of the line the car holds.
-        holdingLine = false;
-        escapingFrom = null;
+        Line.Release();
+        Escape.Stop();
         timeStar += 3;
     }
 
@@ -657,75 +400,11 @@ public sealed class CarMovement : Behaviour
 
     // ---- contacts ----
 
-    /// A new contact with traffic, a building or a tree is a crash: its damage comes from the
-    /// impulse the crumple zone passes on in one step (see `CarCrashes`).
-    /// The physics may report the contact before the car feels it (see `MeetObstacles`); either
-    /// way one crash costs once.
-    protected override void OnCollisionBegin(Collision collision)
-    {
-        var obstacle = ObstacleOf(collision.SceneObject);
-        if (obstacle == null || !TakesCrashDamage) return;
-        float closing = ClosingSpeed(collision);
-        if (closing <= PressingSpeed || !crashes.Begin(obstacle, physicsSeconds, WallOf(obstacle, collision.Collider))) return;
-        if (collision.ContactCount > 0) contactPoint = collision.GetContact(0);
-        float mass = MoverBody()?.Mass ?? 1f;
-        float impulse = CarCrashes.StepImpulse(mass, closing, GameTime.FixedStep);
-        TakeCrashDamage(impulse);
-    }
+    /// A new contact with traffic, a building or a tree is a crash (see `CarCrashDamage`).
+    protected override void OnCollisionBegin(Collision collision) =>
+        CrashDamage.CollisionBegan(collision, MoverBody()?.Mass ?? 1f, physicsSeconds);
 
-    /// How fast the car and the other collider came together along the contact's normal.
-    static float ClosingSpeed(Collision collision)
-    {
-        float closing = 0f;
-        var relative = collision.RelativeVelocity;
-        for (int i = 0; i < collision.ContactCount; i++)
-            closing = MathF.Max(closing, -Vector3.Dot(relative, collision.GetContact(i).Normal));
-        return closing;
-    }
-
-    public static bool IsObstacle(SceneObject other) => ObstacleOf(other) != null;
-
-    /// The obstacle `other` belongs to: the nearest of itself and its ancestors tagged as
-    /// traffic, a building or a tree, or itself when a direct child carries the tag; null for
-    /// anything else.
-    static SceneObject ObstacleOf(SceneObject other) =>
-        ColliderUtils.SceneObjectWithAnyTag(other, "OtherVehicle", "Building", "Tree");
-
-    /// The box of `collider` when its `obstacle` stands (a building, a tree); null for traffic.
-    static Bounds? WallOf(SceneObject obstacle, Collider collider) =>
-        collider == null || obstacle.CompareTag("OtherVehicle") || obstacle.GetBehaviour<VehicleBehavior>() != null ? null : collider.Bounds;
-
-    /// The damage of a crash with `impulse` in one step; nothing while stopped, in a jump area
-    /// or with the star.
-    void TakeCrashDamage(float impulse)
-    {
-        if (!TakesCrashDamage || playManagerScript == null) return;
-        float before = playManagerScript.health;
-        playManagerScript.SetDamage(CarCrashes.Damage(impulse, GameTime.FixedStep), false);
-        crashes.Record(before - playManagerScript.health);
-    }
-
-    /// Pressing on into an obstacle for one `step` costs its share of the pressing damage.
-    void PressOn(float step)
-    {
-        if (!TakesCrashDamage || playManagerScript == null) return;
-        float before = playManagerScript.health;
-        playManagerScript.SetDamage(CarCrashes.PressingDamagePerSecond * step, false);
-        crashes.RecordPress(step, before - playManagerScript.health);
-    }
-
-    /// With the star the car drives through traffic, also through vehicles that already touch
-    /// it when the star begins (a continue next to the crashed vehicle).
-    void PassThroughTouchedTraffic()
-    {
-        int found = TouchingColliders(StarMargin);
-        for (int i = 0; i < found; i++)
-        {
-            var other = touching[i];
-            touching[i] = null;
-            if (other.SceneObject.Root.CompareTag("OtherVehicle")) other.IsTrigger = true;
-        }
-    }
+    public static bool IsObstacle(SceneObject other) => CarCrashDamage.ObstacleOf(other) != null;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -47,7 +47,7 @@ public static class ContinueAfterVideo
         run.gameOver = false;
         GameTime.TimeScale = 1f;
 
-        var car = SceneObject.FindWithTag("Car")?.Root;
+        var car = CarLookup.Root();
         var movement = car?.GetBehaviourInChildren<CarMovement>() ?? run.carMovement;
         if (movement != null) movement.timeStar = 5;
         else Log.Warning("No car to protect after the continue.");

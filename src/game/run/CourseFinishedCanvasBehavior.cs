@@ -17,20 +17,22 @@ public sealed class CourseFinishedCanvasBehavior : Behaviour
     public AudioClip coinSound;
     public SceneObject moneyGainedTotal;
     public MoneyManager moneyManager;
+    /// The run controller and the world selection, set by the screen's builder.
     public PlayManager playManager;
     public WorldSelection worldSelection;
 
     protected override void OnFirstFrame()
     {
-        // The scene builder hands the screen its run and worlds; a screen made elsewhere finds them.
-        worldSelection ??= SceneObject.Find(SceneObjectNames.WorldSelectionManager)?.GetBehaviour<WorldSelection>();
-        playManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
-        moneyManager = SceneObject.Find(SceneObjectNames.MoneyManager)?.GetBehaviour<MoneyManager>();
-        if (playManager == null) Log.Warning("The course-finished screen found no run controller on 'Manager'.");
+        moneyManager = FindWallet();
+        if (playManager == null) Log.Warning("The course-finished screen has no run controller.");
         CreateAudioSources(100);
         MakeBackground();
         StartRoutine(CountCoins());
     }
+
+    /// Stays a search by name: the wallet's object is kept across scene loads and made by the
+    /// start scene, not by the builder of this screen.
+    static MoneyManager FindWallet() => SceneObject.Find(SceneObjectNames.MoneyManager)?.GetBehaviour<MoneyManager>();
 
     // Real time: the game stands still while this screen is up.
     IEnumerator CountCoins()

@@ -8,6 +8,8 @@ namespace Bumperdash.Run;
 public sealed class FinishLineBehavior : Behaviour
 {
     public SceneObject courseFinishedCanvas;
+    /// The run controller, set by whoever places the line.
+    public PlayManager playManager;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -15,8 +17,7 @@ public sealed class FinishLineBehavior : Behaviour
         if (!ColliderUtils.HasSceneObjectWithTag(other.SceneObject, "Car")) return;
         if (courseFinishedCanvas != null) SceneObject.Instantiate(courseFinishedCanvas, Vector3.Zero, Quaternion.Identity);
         else Log.Error($"The finish line '{Name}' has no course-finished screen.");
-        var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         if (playManager != null) playManager.LevelCompleted();
-        else Log.Warning("The finish line found no run controller on 'Manager'.");
+        else Log.Warning("The finish line has no run controller.");
     }
 }

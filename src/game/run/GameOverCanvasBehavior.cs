@@ -13,7 +13,7 @@ namespace Bumperdash.Run;
 /// leads back to the start.
 public sealed class GameOverCanvasBehavior : Behaviour
 {
-    /// The run's ad service, set by the screen's builder; otherwise found on "Manager".
+    /// The run's ad service, set by the screen's builder.
     public AdManager adManager;
     public AudioSource[] audioSource;
     public Image background;
@@ -25,8 +25,9 @@ public sealed class GameOverCanvasBehavior : Behaviour
     public Button continueVideoButton;
     public PlayManager.DeathType deathType;
     public LeaderboardButton leaderboardsButton;
-    /// The street generator, set by the screen's builder; otherwise found on "GarageManager".
+    /// The street generator, set by the screen's builder.
     public GenerateWorld generateWorld;
+    /// The menu overlay, the run controller and the world selection, set by the screen's builder.
     public SceneObject menuUiCanvas;
     public Image photo;
     public PlayManager playManager;
@@ -42,13 +43,7 @@ public sealed class GameOverCanvasBehavior : Behaviour
 
     protected override void OnFirstFrame()
     {
-        // The scene builder hands the screen its run, worlds and menu; a screen made elsewhere finds them.
-        playManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
-        if (SceneObject.FindWithTag("MoneyManager")?.GetBehaviour<MoneyManager>() == null)
-            Log.Warning("The game-over screen found no wallet tagged 'MoneyManager'; the wallet's amounts are used as they are.");
-        worldSelection ??= SceneObject.Find(SceneObjectNames.WorldSelectionManager)?.GetBehaviour<WorldSelection>();
-
-        menuUiCanvas ??= SceneObject.Find(SceneObjectNames.MenuUiCanvas);
+        CheckWallet();
         menuUiCanvas?.SetActive(false);
 
         CreateAudioSources(100);
@@ -84,10 +79,17 @@ public sealed class GameOverCanvasBehavior : Behaviour
 
     public const string VideoOncePerRunKey = "VideoOncePerRun";
 
+    /// Stays a search by tag: the wallet's object is kept across scene loads and made by the
+    /// start scene, not by the builder of this screen, and the screen only checks that it is there.
+    static void CheckWallet()
+    {
+        if (SceneObject.FindWithTag("MoneyManager")?.GetBehaviour<MoneyManager>() == null)
+            Log.Warning("The game-over screen found no wallet tagged 'MoneyManager'; the wallet's amounts are used as they are.");
+    }
+
     /// The leaderboard of the world being driven; null for a world that has none.
     public WorldLeaderboards.Entry GetWorldLeaderboard()
     {
-        generateWorld ??= SceneObject.Find(SceneObjectNames.GarageManager)?.GetBehaviour<GenerateWorld>();
         string worldName = generateWorld?.world?.worldName;
         return WorldLeaderboards.ForWorld(worldName);
     }
@@ -98,7 +100,7 @@ public sealed class GameOverCanvasBehavior : Behaviour
     {
         if (playManager == null)
         {
-            Log.Error("The game-over screen found no run controller on 'Manager'; nothing is paid.");
+            Log.Error("The game-over screen has no run controller; nothing is paid.");
             return;
         }
         long amount = playManager.PayOut();
@@ -150,9 +152,8 @@ public sealed class GameOverCanvasBehavior : Behaviour
     /// Bound to the video continue button; a video watched to the end continues the run.
     public void ShowRewardedAd()
     {
-        var ads = adManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<AdManager>();
-        if (ads != null) ads.ShowAdContinueGame();
-        else Log.Error("No ad manager on 'Manager'; the video continue is not possible.");
+        if (adManager != null) adManager.ShowAdContinueGame();
+        else Log.Error("The game-over screen has no ad manager; the video continue is not possible.");
         menuUiCanvas?.SetActive(true);
     }
 
@@ -181,8 +182,7 @@ public sealed class GameOverCanvasBehavior : Behaviour
     /// Bound to the return button: back to the start of the home scene.
     public void GoToStartScreen()
     {
-        var selection = SceneObject.Find(SceneObjectNames.WorldSelectionManager);
-        if (selection != null) SceneObject.Destroy(selection);
+        if (worldSelection.Alive()) SceneObject.Destroy(worldSelection.SceneObject);
         HomeScene.Load();
         GameTime.TimeScale = 1f;
     }

@@ -8,15 +8,14 @@ public sealed class HeartBarManager : Behaviour
 {
     public Color heartEmpty = new(0.35f, 0.35f, 0.38f, 0.85f);
     public Color heartFilled = new(0.9f, 0.15f, 0.2f);
-    /// Set by the scene builder; a bar made elsewhere finds the lives on "Manager".
+    /// Set by the scene builder.
     public LivesManager livesManager;
 
     protected override void OnFirstFrame() => UpdateUi();
 
     public void UpdateUi()
     {
-        livesManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<LivesManager>();
-        if (livesManager == null) Log.Warning("The hearts bar found no lives on \"Manager\"; every heart shows empty.");
+        if (livesManager == null) Log.Warning("The hearts bar has no lives; every heart shows empty.");
         int lives = livesManager != null ? livesManager.lives : 0;
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)

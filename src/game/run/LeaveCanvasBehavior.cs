@@ -10,8 +10,11 @@ public sealed class LeaveCanvasBehavior : Behaviour
 {
     public bool carMovedBeforePause;
     public bool enginePlayedBefore;
+    /// The garage's overlay, hidden while the screen is up, and the navigation buttons, removed
+    /// for the rest of the run: set by the screen's builder, either may be absent.
     public SceneObject garageUI;
-    /// Set by the screen's builder; a screen made elsewhere finds the run on "Manager".
+    public SceneObject navigationUI;
+    /// Set by the screen's builder.
     public PlayManager playManager;
     /// Asks before quitting: the run's points are not paid when the game quits from here.
     public ModalWindow quitQuestion;
@@ -29,11 +32,14 @@ public sealed class LeaveCanvasBehavior : Behaviour
     {
         if (hidMenus) return;
         hidMenus = true;
-        garageUI = SceneObject.Find("GarageUI");
+        // Only what is up now counts: the drive button removes the garage's overlay.
+        garageUI = Shown(garageUI);
         garageUI?.SetActive(false);
-        var navigation = SceneObject.Find("NavigationUI");
+        var navigation = Shown(navigationUI);
         if (navigation != null) SceneObject.Destroy(navigation);
     }
+
+    static SceneObject Shown(SceneObject obj) => obj.Alive() && obj.ActiveInHierarchy ? obj : null;
 
     protected override void OnFirstFrame()
     {
@@ -55,7 +61,7 @@ public sealed class LeaveCanvasBehavior : Behaviour
             SceneObject.Destroy(older.SceneObject);
         }
 
-        var car = SceneObject.FindWithTag("Car")?.Root;
+        var car = CarLookup.Root();
         var movement = car?.GetBehaviourInChildren<CarMovement>();
         var engine = car?.GetBehaviourInChildren<EngineSound>();
         if (!carStateTaken)
@@ -68,6 +74,8 @@ public sealed class LeaveCanvasBehavior : Behaviour
         engine?.PauseEngineSound();
     }
 
+    /// Stays a search over the scene: an older leave screen is a copy made while the game ran,
+    /// which no builder knows of.
     LeaveCanvasBehavior FindOlderScreen()
     {
         var screens = SceneObject.FindBehaviours<LeaveCanvasBehavior>();
@@ -86,7 +94,7 @@ public sealed class LeaveCanvasBehavior : Behaviour
     public void ContinueGame()
     {
         garageUI?.SetActive(true);
-        var car = SceneObject.FindWithTag("Car")?.Root;
+        var car = CarLookup.Root();
         var movement = car?.GetBehaviourInChildren<CarMovement>();
         if (movement != null) movement.move = carMovedBeforePause;
         if (enginePlayedBefore) car?.GetBehaviourInChildren<EngineSound>()?.ContinueEngineSound();
@@ -105,9 +113,8 @@ public sealed class LeaveCanvasBehavior : Behaviour
         }
         var preferences = PlatformServices.Preferences;
         preferences.SetInt(PreferenceKeys.TimesRaceAborted, preferences.GetInt(PreferenceKeys.TimesRaceAborted, 0) + 1);
-        var playManager = Run();
         if (playManager != null) playManager.GameOver(PlayManager.DeathType.abortion);
-        else Log.Error("The leave screen found no run controller on 'Manager'; the race cannot end.");
+        else Log.Error("The leave screen has no run controller; the race cannot end.");
         SceneObject.Destroy(SceneObject);
     }
 
@@ -115,7 +122,6 @@ public sealed class LeaveCanvasBehavior : Behaviour
     public void AskExitGame()
     {
         if (quitQuestion == null) { ExitGame(); return; }
-        var playManager = Run();
         long points = playManager != null ? playManager.points : 0;
         var label = quitQuestion.DescriptionText;
         if (label != null)
@@ -123,7 +129,6 @@ public sealed class LeaveCanvasBehavior : Behaviour
         quitQuestion.Open();
     }
 
-    PlayManager Run() => playManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
 
     /// The question's quit button: the app quits.
     public void ExitGame() => PlatformServices.Device.Quit();

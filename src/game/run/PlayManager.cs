@@ -273,12 +273,7 @@ public sealed class PlayManager : Behaviour
     }
 
     /// The first child of the car's root: the body that the photo, the abort and the continue use.
-    internal static SceneObject CarBody()
-    {
-        var root = SceneObject.FindWithTag("Car")?.Root;
-        if (root == null || root.Transform.ChildCount == 0) return null;
-        return root.Transform.GetChild(0).SceneObject;
-    }
+    internal static SceneObject CarBody() => CarLookup.Body();
 
     /// Builds the game-over screen: stops the car and its engine and puts a photo of the crash
     /// (or, for an aborted race, the easter-egg picture upside down) into the screen.
@@ -296,7 +291,7 @@ public sealed class PlayManager : Behaviour
         }
         else Log.Error("The run controller has no game-over screen to show; the run ends without one.");
 
-        var car = SceneObject.FindWithTag("Car")?.Root;
+        var car = CarLookup.Root();
         car?.GetBehaviourInChildren<EngineSound>()?.StopEngine();
         var movement = car?.GetBehaviourInChildren<CarMovement>() ?? carMovement;
 
@@ -349,8 +344,7 @@ public sealed class PlayManager : Behaviour
     protected override void OnAppPause(bool paused)
     {
         if (!paused || gameOver) return;
-        var car = SceneObject.FindWithTag("Car")?.Root;
-        var movement = car?.GetBehaviourInChildren<CarMovement>() ?? carMovement;
+        var movement = CarLookup.Movement() ?? carMovement;
         if (movement != null && movement.move) LeaveGame();
     }
 
@@ -382,6 +376,8 @@ public sealed class PlayManager : Behaviour
 
     public bool GetGameOver() => gameOver;
 
+    /// Stays a search along the path "MenuUiCanvas/MenuUI/UIItems/Exit": the switch is static,
+    /// called by the continue screen without a run controller, so no instance holds the buttons.
     public static void SetExitButtonsInteractable(bool b)
     {
         var exit = SceneObject.Find(SceneObjectNames.MenuUiCanvas)?.Transform.Find("MenuUI")?.Find("UIItems")?.Find("Exit");

@@ -82,6 +82,8 @@ public sealed class SettingsManager : Behaviour
         languageDropdown.RefreshCaption();
     }
 
+    /// The language control is found among the loaded scenes: it is kept across loads, so the
+    /// settings scene's builder never made it.
     static string Translated(string key, string fallback)
     {
         var control = SceneObject.FindBehaviour<LanguageControl>();
@@ -121,7 +123,8 @@ public sealed class SettingsManager : Behaviour
         return reader.ReadToEnd();
     }
 
-    /// Bound to the language dropdown: 0 follows the system, 1 English, 2 German; kept.
+    /// Bound to the language dropdown: 0 follows the system, 1 English, 2 German; kept. The
+    /// language control is found as `Translated` finds it.
     public void SetLanguage(int choice)
     {
         var language = (LanguageControl.Choice)Math.Clamp(choice, 0, 2);

@@ -11,12 +11,12 @@ public sealed class AdManager : Behaviour, IRewardedVideoListener
 {
     public enum Mode { GetLive = 0, ContinueGame = 1 }
 
-    /// The hearts display to refresh after a life video; set by the scene builder, otherwise
-    /// found as "HeartsBar".
+    /// The hearts display to refresh after a life video; set by the scene builder, absent in a
+    /// scene without one.
     public HeartBarManager heartsBar;
     public LivesManager livesManager;
     public Mode mode;
-    /// The run a continue video continues; set by the scene builder, otherwise found on "Manager".
+    /// The run a continue video continues; set by the scene builder.
     public PlayManager playManager;
     public string rewardedVideoAd = AdSettings.DefaultPlacement;
 
@@ -88,7 +88,6 @@ public sealed class AdManager : Behaviour, IRewardedVideoListener
         }
         if (mode == Mode.ContinueGame)
         {
-            playManager ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
             if (playManager == null) { Log.Warning("A continue video ended, but there is no run to continue."); return; }
             playManager.ContinueVideoEnded();
             return;
@@ -96,8 +95,7 @@ public sealed class AdManager : Behaviour, IRewardedVideoListener
         if (livesManager == null) livesManager = GetBehaviour<LivesManager>();
         if (livesManager == null) { Log.Warning("A life video ended, but there are no lives to add to."); return; }
         livesManager.AddLife();
-        heartsBar ??= SceneObject.Find(SceneObjectNames.HeartsBar)?.GetBehaviour<HeartBarManager>();
-        heartsBar?.UpdateUi();
+        if (heartsBar.Alive()) heartsBar.UpdateUi();
     }
 
     int Lives()

@@ -11,28 +11,23 @@ public sealed class GetLifeControl : Behaviour
 {
     public SceneObject lifeButton;
     public SceneObject hearts;
-    [NotCopied] LivesManager lives;
-    [NotCopied] PlayManager run;
+    /// The scene's lives, run controller and ad service, set by the scene builder.
+    public LivesManager lives;
+    public PlayManager run;
+    public AdManager ads;
 
     protected override void OnFrame()
     {
-        if (!lives.Alive())
-        {
-            var manager = SceneObject.Find(SceneObjectNames.Manager);
-            lives = manager?.GetBehaviour<LivesManager>();
-            run = manager?.GetBehaviour<PlayManager>();
-        }
         bool driving = run.Alive() && (run.gameOver || (run.carMovement.Alive() && run.carMovement.move));
         if (hearts != null && hearts.ActiveSelf == driving) hearts.SetActive(!driving);
         bool offer = !driving && lives.Alive() && lives.lives < LivesManager.MaxLives;
         if (lifeButton != null && lifeButton.ActiveSelf != offer) lifeButton.SetActive(offer);
     }
 
-    /// Bound to the button: asks the ad manager on "Manager" for a life video.
+    /// Bound to the button: asks the ad manager for a life video.
     public void RequestLifeVideo()
     {
-        var ads = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<AdManager>();
-        if (ads == null) { Log.Warning("No ad manager on \"Manager\" to show a life video."); return; }
+        if (!ads.Alive()) { Log.Warning("No ad manager to show a life video."); return; }
         ads.ShowAdGetLive();
     }
 }

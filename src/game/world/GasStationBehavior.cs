@@ -47,6 +47,8 @@ public sealed class GasStationBehavior : Behaviour
 
     public SceneObject RandomVehicle() => otherVehicles[RandomUtils.RandomInt(0, otherVehicles.Length)];
 
+    /// The run controller is found on "Manager": stations are copies of a template that outlives
+    /// the scene, placed by the generator, so no builder can hand it over.
     public void RepairCar()
     {
         var playManager = SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
@@ -59,7 +61,8 @@ public sealed class GasStationBehavior : Behaviour
         if (TutorialController.tutorialRunning) AdvanceTutorial();
     }
 
-    // The tutorial may ask the player to drive through a gas station.
+    /// The tutorial may ask the player to drive through a gas station. It is found through
+    /// "GarageManager", for the same reason as the run controller.
     static void AdvanceTutorial()
     {
         var tutorial = SceneObject.Find(SceneObjectNames.GarageManager)?.GetBehaviour<GarageManager>()?.tutorialController;

@@ -14,7 +14,6 @@ namespace Bumperdash.Worlds;
 /// triggers on the car do that.
 public sealed class GenerateWorld : Behaviour
 {
-    const string BuildingTag = "Building";
     const float InterstateHeight = 15.5f;
 
     public SceneObject bomb;
@@ -29,13 +28,21 @@ public sealed class GenerateWorld : Behaviour
     public SceneObject magnet;
     public SceneObject multiplier;
     float posLastVehicle = 1;
-    Random random;
+    internal Random random;
     public SceneObject repairBox;
     public SceneObject star;
     float streetHeight;
     float streetLength;
     float streetWidth;
     public SceneObject treasureChest;
+    /// The named item templates above, into `into` (`NamedItemTemplateCount` long); the
+    /// street takes a row's template from these and `moreItems` by the name the row gives.
+    internal void NamedItemTemplates(SceneObject[] into)
+    {
+        into[0] = coin; into[1] = star; into[2] = key; into[3] = repairBox;
+        into[4] = magnet; into[5] = treasureChest; into[6] = bomb; into[7] = multiplier;
+    }
+    internal const int NamedItemTemplateCount = 8;
     /// What the streets get and how often (see ItemTable).
     public IReadOnlyList<ItemEntry> itemTable = GameState.Current.items;
     /// Templates of the table's further rows, found by name.
@@ -45,23 +52,27 @@ public sealed class GenerateWorld : Behaviour
     public World world;
     public WorldSelection worldSelection;
 
-    // The building pick of the call in progress.
-    int row;
-    SceneObject building;
-    Vector3 buildingSize;
-    bool isGasStation;
+    // The street's concerns beside its pieces and traffic; each copy makes its own.
+    [NotCopied] StreetItems items;
+    [NotCopied] StreetBuildings buildings;
+    [NotCopied] TutorialStreet tutorial;
+    StreetItems Items => items ??= new StreetItems(this);
+    internal StreetBuildings Buildings => buildings ??= new StreetBuildings(this);
+    /// The street the tutorial asks for.
+    public TutorialStreet Tutorial => tutorial ??= new TutorialStreet(this);
 
     // Without a measured street nothing can be laid out: the generator stays idle.
     bool ready;
-    readonly List<Collider> overlaps = new();
     MissingTemplate warned;
 
     [Flags]
-    enum MissingTemplate
+    internal enum MissingTemplate
     {
         None = 0, Item = 1, Vehicles = 2, SpawnPoints = 4, Building = 8, GasStation = 16, Tutorial = 32, NotReady = 64,
     }
 
+    /// Takes the selected world from "WorldSelectionManager", the fixed name by which the
+    /// generator finds the world selection when it is created.
     protected override void OnCreate()
     {
         worldSelection = SceneObject.Find(SceneObjectNames.WorldSelectionManager)?.GetBehaviour<WorldSelection>();
@@ -88,7 +99,7 @@ public sealed class GenerateWorld : Behaviour
             PrecalculateBuildingSizes();
             PrecalculateStreetSize();
             PrecalculateVehicleSizes();
-            startX = SceneObject.FindWithTag("PlayerHome")?.Transform.Find("CarSpawnPoint")?.Position.X ?? 0f;
+            startX = PlayerHome.Alive() ? PlayerHome.Transform.Find("CarSpawnPoint")?.Position.X ?? 0f : 0f;
             ready = streetLength >= 1f;
             if (!ready) Log.Error($"The street piece of '{world}' is {streetLength} long (it needs a renderer on its root, at least 1 long); no street is generated.");
         }
@@ -101,7 +112,7 @@ public sealed class GenerateWorld : Behaviour
         budgetLeft = 0;
 
         GetBehaviour<GarageManager>()?.Instantiate();
-        AnnounceTemplates();
+        StreetTemplates.Announce(this);
 
         // Later copies carry the building's tag on every part, so the overlap test sees them all.
         var buildings = world?.GetBuildings();
@@ -123,153 +134,22 @@ public sealed class GenerateWorld : Behaviour
     protected override void OnFrame()
     {
         if (ready) GenerateAhead(0f, QualityEffects.Current.CarRenderVisibility);
-        // The street is built for the tutorial while the first start asks about it: declined
-        // (or over), its items go, or the ordinary drive would meet a street full of stars.
-        if (!TutorialController.tutorialRunning && tutorialItems.Count > 0) ClearTutorialItems();
-        if (!ready || !TutorialController.tutorialRunning || tutorialController == null) return;
-        if (tutorialController.controlsOverlayShown) ClearTutorialItemsWithin(CarZ() + TutorialItemLead);
-        if (tutorialController.itemsToCollectIndex != tutorialStepPlaced) FollowTutorialStep();
-        else if (tutorialStationStep && (!TutorialStation.Alive() || TutorialStation.Transform.Position.Z < CarZ() - 40f))
-            // Driven past: the next one comes.
-            PlaceTutorialGasStation(MathF.Min(CarZ() + TutorialStationAhead, chunksLoaded - 20f));
+        Tutorial.Frame(ready);
     }
-
-    bool tutorialStationStep;
 
     /// Width of the street the car drives on.
     public float StreetWidth => streetWidth;
 
-    // ---- the tutorial's items ----
-
-    /// Where the tutorial put its items ahead of the car (and what stands there now), so that a
-    /// new step can swap them.
-    readonly List<(Vector3 Position, SceneObject Item)> tutorialItems = new();
-    int tutorialStepPlaced;
-    /// How far ahead of the car the tutorial's gas station is built (within the street built so
-    /// far, so that later buildings find it there and keep off its drive's cleared ground).
-    public const float TutorialStationAhead = 320f;
-    /// How far ahead of the car a new step's first item lies at the least.
-    public const float TutorialItemLead = 50f;
-
-    /// The street is built far ahead: when the tutorial moves on, what it placed for the last
-    /// step still lies ahead. Those places get the new step's item, so the next thing the
-    /// player meets is what the overlay asks for; a gas-station step gets a station ahead.
-    void FollowTutorialStep()
-    {
-        tutorialStepPlaced = tutorialController.itemsToCollectIndex;
-        var current = tutorialController.CurrentItem();
-        float carZ = CarZ();
-        for (int i = tutorialItems.Count - 1; i >= 0; i--)
-        {
-            var (position, placed) = tutorialItems[i];
-            if (position.Z < carZ + 5f)
-            {
-                tutorialItems.RemoveAt(i);
-                continue;
-            }
-            if (placed.Alive()) SceneObject.Destroy(placed);
-            // Right in front of the car the new item would be taken before the player has read
-            // what the step asks for: that place stays empty.
-            if (position.Z < carZ + TutorialItemLead)
-            {
-                tutorialItems.RemoveAt(i);
-                continue;
-            }
-            // A coin step shows coins there; the gas-station step nothing, the places wait.
-            var next = current == null ? null : current.Name == "Coin" ? coin : PlacedByTutorial(current) ? current : null;
-            tutorialItems[i] = (position, next != null ? SceneObject.Instantiate(next, position, next.Transform.Rotation) : null);
-        }
-        tutorialStationStep = current != null && current.Name.Contains(TutorialController.GasStationSignName, StringComparison.Ordinal);
-        if (tutorialStationStep)
-            PlaceTutorialGasStation(MathF.Min(carZ + TutorialStationAhead, chunksLoaded - 20f));
-    }
-
-    /// While the controls are explained a collected item does not count: none lies where the
-    /// car gets before the first step is shown.
-    void ClearTutorialItemsWithin(float z)
-    {
-        for (int i = tutorialItems.Count - 1; i >= 0; i--)
-        {
-            if (tutorialItems[i].Position.Z >= z) continue;
-            if (tutorialItems[i].Item.Alive()) SceneObject.Destroy(tutorialItems[i].Item);
-            tutorialItems.RemoveAt(i);
-        }
-    }
-
-    void ClearTutorialItems()
-    {
-        for (int i = 0; i < tutorialItems.Count; i++)
-            if (tutorialItems[i].Item.Alive()) SceneObject.Destroy(tutorialItems[i].Item);
-        tutorialItems.Clear();
-    }
-
-    float CarZ() => SceneObject.FindWithTag("Car")?.Root.Transform.Position.Z ?? 0f;
-
-    // The gas station sign stands at the stations, coins come with the ordinary items.
-    static bool PlacedByTutorial(SceneObject item) =>
-        !item.Name.Contains(TutorialController.GasStationSignName, StringComparison.Ordinal) && item.Name != "Coin";
-
-    /// Street length before the station kept free of houses and trees: a player who steers
-    /// towards it early drives over open ground instead of into a house.
-    const float TurnInLength = 80f;
+    /// Height of the driving surface.
+    internal float StreetHeight => streetHeight;
+    /// Size of the gas-station template.
+    internal Vector3 GasStationSize => gasStationSizePrecalculated;
 
     /// The station the tutorial's gas-station step placed, if any.
-    public SceneObject TutorialStation { get; private set; }
+    public SceneObject TutorialStation => Tutorial.Station;
 
-    /// A gas station on the right at `z`, its forecourt on the street's edge, with a free way
-    /// in: whatever building or tree stands on it or before it goes. A gentle steer to the
-    /// right reaches it, and driving onto the forecourt anywhere counts as the visit.
-    public SceneObject PlaceTutorialGasStation(float z)
-    {
-        var station = world.GetGasStation();
-        if (station == null)
-        {
-            Warn(MissingTemplate.GasStation, $"The world '{world}' has no gas station for the tutorial.");
-            return null;
-        }
-        // Cleared from the street's edge to the station's far side, along its whole length and
-        // the stretch before it where a car turns in: the player sees it through the gap from
-        // the street and has room to drive in.
-        var half = gasStationSizePrecalculated * 0.5f;
-        float street = streetWidth * 0.5f + 0.5f, x = street + half.X, far = x + half.X + 1f;
-        float from = z - half.Z - TurnInLength, to = z + half.Z + 4f;
-        ClearAway(new Vector3((street + far) * 0.5f, 3f, (from + to) * 0.5f), new Vector3((far - street) * 0.5f, 10f, (to - from) * 0.5f));
-        TutorialStation = SceneObject.Instantiate(station, new Vector3(x, 0.005f, z), Rotation.Euler(0f, 0f, 0f));
-        WidenRepairToForecourt(TutorialStation, half);
-        // No parked cars in the way of a first visit.
-        if (TutorialStation.GetBehaviour<GasStationBehavior>() is GasStationBehavior forecourt) forecourt.probabilityOtherVehicles = 0f;
-        Log.Info($"The tutorial's gas station stands at z = {z:0}, {z - CarZ():0} ahead of the car.");
-        return TutorialStation;
-    }
-
-    /// The repair trigger under the canopy reaches out to the forecourt's street side and
-    /// across its whole width, so a car that turns in anywhere is served.
-    static void WidenRepairToForecourt(SceneObject station, Vector3 half)
-    {
-        var wall = station.Transform.Find(GasStationWallName);
-        var box = wall?.SceneObject.GetBehaviour<BoxCollider>();
-        if (box == null)
-        {
-            Log.Warning($"The gas station '{station.Name}' has no '{GasStationWallName}' trigger to widen; the car must find its canopy.");
-            return;
-        }
-        float inner = wall.LocalPosition.X + box.Center.X + box.Size.X * 0.5f;
-        wall.LocalPosition = new Vector3((inner - half.X) * 0.5f - box.Center.X, wall.LocalPosition.Y, -box.Center.Z);
-        box.Size = new Vector3(inner + half.X, box.Size.Y, half.Z * 2f);
-    }
-
-    public const string GasStationWallName = "Repair wall";
-
-    void ClearAway(Vector3 centre, Vector3 halfExtents)
-    {
-        Physics.OverlapBox(centre, halfExtents, overlaps);
-        for (int i = 0; i < overlaps.Count; i++)
-        {
-            var root = overlaps[i].SceneObject.Root;
-            if (root.IsDestroyed || !(root.CompareTag(BuildingTag) || root.CompareTag("Tree"))) continue;
-            SceneObject.Destroy(root);
-        }
-    }
+    /// A gas station for the tutorial on the right at `z`, with a free way in.
+    public SceneObject PlaceTutorialGasStation(float z) => Tutorial.PlaceGasStation(z);
 
     /// Builds the street on to `ahead` slices beyond `z`: what lies within `ImmediateLead` of
     /// `z` at once, the rest at most `SlicesPerFrame` slices per frame.
@@ -286,34 +166,6 @@ public sealed class GenerateWorld : Behaviour
         int count = Math.Min(wanted, Math.Max(budgetLeft, urgent));
         budgetLeft = Math.Max(0, budgetLeft - count);
         GenerateEnvironment(count);
-    }
-
-    /// Everything the street may bring is going to be drawn: the window readies its meshes
-    /// while the garage stands, not in the frame that first shows a gas station.
-    void AnnounceTemplates()
-    {
-        var drawing = RenderWorld.For(Engine.Current);
-        if (drawing == null || world == null) return;
-        void Each(SceneObject[] list)
-        {
-            if (list == null) return;
-            for (int i = 0; i < list.Length; i++) drawing.WillDraw(list[i]);
-        }
-        drawing.WillDraw(world.GetStreet());
-        Each(world.GetBuildings());
-        drawing.WillDraw(world.GetGasStation());
-        Each(world.GetVehicles());
-        Each(new[] { coin, star, key, repairBox, magnet, treasureChest, bomb, multiplier });
-        for (int i = 0; i < moreItems.Count; i++) drawing.WillDraw(moreItems[i]);
-        Each(GetBehaviour<RosevilleExtension>()?.trees);
-        Each(GetBehaviour<InterstateExtension>()?.trees);
-        var city = GetBehaviour<CityExtension>();
-        Each(city?.trees);
-        drawing.WillDraw(city?.cityLight);
-        var desert = GetBehaviour<MojaveDesertExtension>();
-        Each(desert?.trees);
-        Each(desert?.rocks);
-        Each(desert?.otherObjects);
     }
 
     /// Generates `chunks` further slices, z = chunksLoaded … chunksLoaded + chunks - 1.
@@ -335,6 +187,9 @@ public sealed class GenerateWorld : Behaviour
         chunksLoaded += chunks;
     }
 
+    /// The player's home this generator spawned; null when the world has none.
+    public SceneObject PlayerHome { get; private set; }
+
     public void SpawnPlayerHome()
     {
         var home = world?.GetPlayerHome();
@@ -342,16 +197,17 @@ public sealed class GenerateWorld : Behaviour
         switch (home.Name)
         {
             case "HomeSuburbs":
-                SceneObject.Instantiate(home, new Vector3(4f, 0f, -20.3f), Quaternion.Identity).Transform.Rotate(new Vector3(0f, -90f, 0f));
+                PlayerHome = SceneObject.Instantiate(home, new Vector3(4f, 0f, -20.3f), Quaternion.Identity);
+                PlayerHome.Transform.Rotate(new Vector3(0f, -90f, 0f));
                 break;
             case "HomeDowntown":
-                SceneObject.Instantiate(home, Vector3.Zero, Quaternion.Identity);
+                PlayerHome = SceneObject.Instantiate(home, Vector3.Zero, Quaternion.Identity);
                 break;
             case "HomeMojaveDesert":
-                SceneObject.Instantiate(home, home.Transform.Position, home.Transform.Rotation);
+                PlayerHome = SceneObject.Instantiate(home, home.Transform.Position, home.Transform.Rotation);
                 break;
             case "HomeHighway":
-                SceneObject.Instantiate(home, new Vector3(10f, 0.2f, 0f), home.Transform.Rotation);
+                PlayerHome = SceneObject.Instantiate(home, new Vector3(10f, 0.2f, 0f), home.Transform.Rotation);
                 break;
         }
     }
@@ -427,63 +283,7 @@ public sealed class GenerateWorld : Behaviour
         }
     }
 
-    public void GenerateItems()
-    {
-        float xMin = world.GetItemsXMin(), xMax = world.GetItemsXMax(), probability = world.GetProbabilityCoins();
-        for (int i = 0; i < chunks; i++)
-        {
-            float z = chunksLoaded + i;
-            float x = RandomFloat(xMin, xMax);
-            if (!(probability > random.Next(100))) continue;
-
-            var entry = PickItem();
-            var item = ItemTemplate(entry);
-            float y = entry.Height;
-
-            if (item == null)
-            {
-                Warn(MissingTemplate.Item, "The street generator lacks an item template; such items are left out.");
-                continue;
-            }
-            // A bomb on the car's line right after the home would end a run before the player
-            // has learnt to steer.
-            if (item == bomb && BlocksTheStart(x, z, BombSize)) continue;
-            if (z < itemsFrom) continue;
-            SceneObject.Instantiate(item, new Vector3(x, streetHeight + y, z), item.Transform.Rotation);
-        }
-    }
-
-    /// The rows are tried in order, one draw each; the fallback row (share 0) when none wins.
-    ItemEntry PickItem()
-    {
-        ItemEntry fallback = null;
-        for (int i = 0; i < itemTable.Count; i++)
-        {
-            var entry = itemTable[i];
-            if (entry.SpawnShare <= 0) fallback ??= entry;
-            else if (random.Next(100) < entry.SpawnShare) return entry;
-        }
-        return fallback ?? ItemTable.Coin;
-    }
-
-    /// The template of a row: the builder's named fields first, then the further templates.
-    SceneObject ItemTemplate(ItemEntry entry)
-    {
-        switch (entry.Template)
-        {
-            case "Coin": return coin;
-            case "Star": return star;
-            case "Key": return key;
-            case "RepairBox": return repairBox;
-            case "Magnet": return magnet;
-            case "TreasureChest": return treasureChest;
-            case "Bomb": return bomb;
-            case "Multiplier": return multiplier;
-        }
-        for (int i = 0; i < moreItems.Count; i++)
-            if (moreItems[i] != null && moreItems[i].Name == entry.Template) return moreItems[i];
-        return null;
-    }
+    public void GenerateItems() => Items.Generate();
 
     public void GenerateVehicles()
     {
@@ -555,75 +355,12 @@ public sealed class GenerateWorld : Behaviour
         }
         return widest;
     }
-    static readonly Vector3 BombSize = new(1f, 1f, 1f);
 
     /// True while the garage shows the car: traffic created now stands still until the drive.
     public bool TrafficHeld => garage != null && garage.TrafficHeld;
     GarageManager garage;
 
-    public void GenerateBuildings()
-    {
-        var buildings = world.GetBuildings();
-        if (buildings == null || buildings.Length == 0 || world.GetRowsToFillWithBuildings() <= 0 || world.GetProbabilityBuildings() <= 0f) return;
-
-        float w = streetWidth, d = world.GetDistanceBetweenStreetAndBuildings(), g = world.GetDistanceBetweenBuildings();
-        int rows = world.GetRowsToFillWithBuildings();
-        for (row = 1; row <= rows; row++)
-        {
-            SelectBuilding();
-            for (int side = -1; side <= 1; side += 2)
-            {
-                float s = 0f;
-                while (s < chunks)
-                {
-                    Vector3 position;
-                    if (isGasStation)
-                    {
-                        s += 70f;
-                        position = new Vector3(side * 50f, 0.005f, chunksLoaded + s);
-                    }
-                    else position = new Vector3(side * (w * 0.5f + buildingSize.X * 0.5f * row + d), 0f, chunksLoaded + s);
-
-                    if (!WouldCollideWithOtherBuilding(position, buildingSize * 0.5f))
-                    {
-                        // Odd rows face the street; the gas station and even rows the other way.
-                        bool facesStreetSide = !isGasStation && row % 2 == 1;
-                        float yaw = side < 0 ? (facesStreetSide ? 0f : 180f) : (facesStreetSide ? 180f : 0f);
-                        if (building != null) SceneObject.Instantiate(building, position, Rotation.Euler(0f, yaw, 0f));
-                        else Warn(isGasStation ? MissingTemplate.GasStation : MissingTemplate.Building,
-                            $"The world '{world}' lacks a {(isGasStation ? "gas station" : "building")} template; it is left out.");
-                        s += g;
-                        SelectBuilding();
-                    }
-                    s += 1f;
-                }
-            }
-        }
-    }
-
-    bool WouldCollideWithOtherBuilding(Vector3 center, Vector3 halfExtents)
-    {
-        Physics.OverlapBox(center, halfExtents, overlaps);
-        for (int i = 0; i < overlaps.Count; i++)
-            if (overlaps[i].SceneObject.CompareTag(BuildingTag)) return true;
-        return false;
-    }
-
-    void SelectBuilding()
-    {
-        int n = random.Next(100);
-        if (world.GetProbabilityGasStation() > n && row <= 1)
-        {
-            building = world.GetGasStation();
-            buildingSize = gasStationSizePrecalculated;
-            isGasStation = true;
-            return;
-        }
-        int i = RandomBuildingIndex();
-        building = RandomBuilding(i);
-        buildingSize = GetBuildingsSize(i);
-        isGasStation = false;
-    }
+    public void GenerateBuildings() => Buildings.Generate();
 
     public void CustomFunctionInjection()
     {
@@ -636,29 +373,7 @@ public sealed class GenerateWorld : Behaviour
         }
     }
 
-    public void GenerateItemsTutorial()
-    {
-        float xMin = world.GetItemsXMin(), xMax = world.GetItemsXMax(), probability = world.GetProbabilityCoins();
-        for (int i = 0; i < chunks; i++)
-        {
-            float z = chunksLoaded + i;
-            float x = RandomFloat(xMin, xMax);
-            if (!(probability > random.Next(100) && random.Next(100) <= 9)) continue;
-
-            var items = tutorialController?.itemsToCollectInOrder;
-            int index = tutorialController?.itemsToCollectIndex ?? 0;
-            if (items == null || index < 0 || index >= items.Length || items[index] == null)
-            {
-                Warn(MissingTemplate.Tutorial, $"The tutorial has no item at index {index} to place.");
-                continue;
-            }
-            var item = items[index];
-            if (!PlacedByTutorial(item)) continue;
-            var position = new Vector3(x, streetHeight + 1f, z);
-            tutorialItems.Add((position, SceneObject.Instantiate(item, position, item.Transform.Rotation)));
-            Log.Info($"Tutorial item spawned! Name: {item.Name} Pos: ({position.X:0.0}, {position.Y:0.0}, {position.Z:0.0})");
-        }
-    }
+    public void GenerateItemsTutorial() => Tutorial.GenerateItems();
 
     /// A vehicle template drawn uniformly from the world's vehicles; null when it has none.
     public SceneObject RandomVehicle()
@@ -726,7 +441,7 @@ public sealed class GenerateWorld : Behaviour
     }
 
     // Each kind of gap is reported once per scene, not once per slice.
-    void Warn(MissingTemplate kind, string message)
+    internal void Warn(MissingTemplate kind, string message)
     {
         if ((warned & kind) != 0) return;
         warned |= kind;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bumperdash.Cars;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Worlds;
@@ -8,15 +9,15 @@ namespace Bumperdash.Worlds;
 public sealed class GroundFollowsCar : Behaviour
 {
     public float step = 100f;
-    Transform car;
+    /// The garage, set by the scene builder: the car it shows is the one driven.
+    public GarageManager garage;
 
     protected override void OnFrame()
     {
-        if (car == null || car.SceneObject.IsDestroyed)
-        {
-            car = SceneObject.FindWithTag("Car")?.Root.Transform;
-            if (car == null) return;
-        }
+        // Asked every frame: browsing replaces the car.
+        var shown = garage != null ? garage.carSpawned : null;
+        if (!shown.Alive()) return;
+        var car = shown.Transform;
         float z = MathF.Round(car.Position.Z / step) * step;
         var p = Transform.Position;
         if (MathF.Abs(p.Z - z) >= step * 0.5f) Transform.Position = new Vector3(p.X, p.Y, z);

@@ -19,6 +19,8 @@ public sealed class SpawnVehicles : Behaviour
     public bool spawnVehicles;
     bool missingCarReported;
 
+    /// The generator is found on "GarageManager": spawners come with copies of the street's
+    /// pieces, templates that outlive the scene and so cannot hold its generator.
     protected override void OnFirstFrame()
     {
         generateWorld = SceneObject.Find(SceneObjectNames.GarageManager)?.GetBehaviour<GenerateWorld>();
@@ -47,6 +49,7 @@ public sealed class SpawnVehicles : Behaviour
         else Log.Warning($"The vehicle template '{template.Name}' has no vehicle behaviour; its copy stands still.");
     }
 
+    /// The car is the one tagged "Car", found again once gone: browsing in the garage replaces it.
     public bool PlayerTooNear()
     {
         if (player == null || !player.SceneObject.Alive()) player = SceneObject.FindWithTag("Car")?.Transform;

@@ -54,7 +54,8 @@ public sealed class VehicleBehavior : Behaviour
         return MathF.Max(0f, car.Min.Z - own.Max.Z - FollowingGap);
     }
 
-    // The car's body collider, looked up again when the garage swapped the car.
+    /// The car's body collider, looked up by the tag "Car" again when the garage swapped the
+    /// car; vehicles are copies of templates that outlive the scene.
     Collider CarHull()
     {
         if (carHull != null && carRoot.Alive() && carHull.SceneObject.Alive()) return carHull;

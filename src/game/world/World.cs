@@ -13,10 +13,10 @@ public sealed class World
     public const string MojaveDesert = "Mojave Desert";
     public const string Interstate = "Interstate";
 
-    /// The four world names, in the order the world selection offers them.
-    public static readonly IReadOnlyList<string> worldNames = new[] { Roseville, RedwoodCity, MojaveDesert, Interstate };
+    /// The world names, in the order the world selection offers them (the world table's).
+    public static IReadOnlyList<string> worldNames => Content.Worlds.WorldSlots.Names;
 
-    /// The position of a world given by its name in any case, or by its position 0 to 3; -1
+    /// The position of a world given by its name in any case, or by its position from 0; -1
     /// for anything else.
     public static int IndexOfName(string nameOrPosition)
     {

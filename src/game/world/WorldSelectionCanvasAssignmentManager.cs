@@ -11,13 +11,14 @@ public sealed class WorldSelectionCanvasAssignmentManager : Behaviour
     public SceneObject selectWorldButton;
     public SceneObject trafficDensity;
     public SceneObject worldText;
+    /// The scene's world selection, set by the scene builder.
+    public WorldSelection worldSelection;
 
     protected override void OnCreate()
     {
-        var worldSelection = SceneObject.FindWithTag("WorldSelectionManager")?.GetBehaviour<WorldSelection>();
         if (worldSelection == null)
         {
-            Log.Warning("The world-selection canvas found no world selection tagged 'WorldSelectionManager'.");
+            Log.Warning("The world-selection canvas has no world selection to hand its labels to.");
             return;
         }
         worldSelection.worldText = worldText;

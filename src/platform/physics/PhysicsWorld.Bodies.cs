@@ -177,6 +177,7 @@ public sealed partial class PhysicsWorld
         pb.Shapes.Add(shape);
         AddToList(statics, pb, false);
         AddFresh(pb);
+        PutToSleep(pb.Body);
         return true;
     }
 
@@ -275,6 +276,14 @@ public sealed partial class PhysicsWorld
             pb.Body.Position = position.ToJ();
             pb.Body.Orientation = t.Rotation.ToJ();
         }
+    }
+
+    /// Jitter makes every body awake, and placing one keeps it awake for a second: a static
+    /// body would sit that long among the simulated ones (the street builds hundreds a second).
+    void PutToSleep(Jitter2.Dynamics.RigidBody body)
+    {
+        // Only a body alone in its island: sleeping an island sleeps all of it.
+        if (body.IsActive && body.Island.Bodies.Count == 1) Jitter.ForceSleepIsland(body.Island);
     }
 
     static void AddToList(List<PhysicsBody> list, PhysicsBody pb, bool isMoving)

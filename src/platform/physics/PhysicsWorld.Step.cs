@@ -26,9 +26,11 @@ public sealed partial class PhysicsWorld
         at = costs.Add(FrameCosts.Phase.PhysicsSync, at);
         stepCount++;
         stepping = true;
+        testedThisStep.Clear();
         try { Jitter.Step(dt, false); }
         catch (Exception e) { Log.Error($"Physics step failed: {e}"); }
         finally { stepping = false; }
+        AddStageCosts();
         at = costs.Add(FrameCosts.Phase.PhysicsSolver, at);
         WriteBack();
         at = costs.Add(FrameCosts.Phase.PhysicsWriteBack, at);
@@ -88,6 +90,7 @@ public sealed partial class PhysicsWorld
                 RemoveFromList(pb);
                 pb.Following = false;
                 pb.Body.MotionType = MotionType.Static;
+                PutToSleep(pb.Body);
                 AddToList(statics, pb, false);
             }
             return;

@@ -16,6 +16,8 @@ public sealed partial class PhysicsWorld
     }
 
     readonly Dictionary<PairKey, TriggerPair> triggerPairs = new();
+    /// Trigger pairs tested for overlap in the current step.
+    readonly HashSet<PairKey> testedThisStep = new();
 
     // ---- triggers ----
 
@@ -31,7 +33,33 @@ public sealed partial class PhysicsWorld
         if (bodyA == null || bodyB == null) return false;
         // Two colliders that never move do not report each other.
         if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static) return false;
-        if (Overlaps(a, b)) MarkTrigger(a, b);
+        // Nobody on either side would hear it (an item lying on the street, a coin beside a
+        // passing van): the overlap test is the costly part of a trigger pair.
+        if (!HearsTriggers(a) && !HearsTriggers(b)) return false;
+        // Continuous collision asks again about pairs the broad phase asked about; nothing has
+        // moved in between.
+        var key = new PairKey(a.ShapeId, b.ShapeId);
+        if (!testedThisStep.Add(key)) return false;
+        if (Overlaps(a, b)) MarkTrigger(key, a, b);
+        return false;
+    }
+
+    /// Whether a behaviour that takes trigger events sits where this shape's events go: on the
+    /// collider's object or on the object that carries its body (enabled or not: it may be
+    /// enabled before the overlap ends).
+    static bool HearsTriggers(ColliderShape shape)
+    {
+        var own = shape.Collider.SceneObject;
+        if (HasTriggerStep(own)) return true;
+        var carrier = shape.Owner?.SceneObject;
+        return carrier != null && carrier != own && HasTriggerStep(carrier);
+    }
+
+    static bool HasTriggerStep(SceneObject obj)
+    {
+        var list = obj.behaviours;
+        for (int i = 0; i < list.Count; i++)
+            if ((list[i].Steps & StepMask.Triggers) != 0) return true;
         return false;
     }
 
@@ -48,9 +76,9 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Overlap(a, b, oa, ob, pa, pbp);
     }
 
-    void MarkTrigger(ColliderShape a, ColliderShape b)
+    void MarkTrigger(PairKey key, ColliderShape a, ColliderShape b)
     {
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, new PairKey(a.ShapeId, b.ShapeId), out bool exists);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, key, out bool exists);
         if (!exists) { pair.A = a; pair.B = b; }
         pair.Seen = stepCount;
     }

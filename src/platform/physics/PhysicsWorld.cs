@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
         // The deterministic solver: the same inputs give the same steps on every run, so a
         // seeded drive can be replayed exactly. It costs no measurable time at our body counts.
         Jitter = new World { BroadPhaseFilter = this, Gravity = gravity.ToJ(), SolveMode = SolveMode.Deterministic };
+        PutToSleep(Jitter.NullBody);
         for (int i = 0; i < 32; i++) layerCollides[i] = ~0u;
         rayFilter = RayAccepts;
         sweepFilter = SweepAccepts;

@@ -147,6 +147,8 @@ internal enum StepMask
     Physics = 4,
     Pause = 8,
     Quit = 16,
+    /// Trigger enter, stay or exit.
+    Triggers = 32,
 }
 
 internal static class StepMaskCache
@@ -164,6 +166,8 @@ internal static class StepMaskCache
             if (Overrides(type, nameof(Behaviour.OnPhysicsStep))) mask |= StepMask.Physics;
             if (Overrides(type, nameof(Behaviour.OnAppPause))) mask |= StepMask.Pause;
             if (Overrides(type, nameof(Behaviour.OnAppQuit))) mask |= StepMask.Quit;
+            if (Overrides(type, nameof(Behaviour.OnTriggerEnter)) || Overrides(type, nameof(Behaviour.OnTriggerStay)) ||
+                Overrides(type, nameof(Behaviour.OnTriggerExit))) mask |= StepMask.Triggers;
             cache[type] = mask;
             return mask;
         }

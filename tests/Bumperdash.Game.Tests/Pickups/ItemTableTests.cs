@@ -15,8 +15,9 @@ namespace Bumperdash.Game.Tests.Items;
 /// display take it from the table alone.
 public sealed class ItemTableTests
 {
+    // It borrows the star's model and sound by name; its template is made from the row alone.
     static readonly ItemEntry Shield = new((ItemBehavior.ItemType)99, "TestShield", 100, 1f,
-        ItemDurationRule.CarItemDuration, ItemEffect.Protects, "TestShield", Color.White);
+        ItemDurationRule.CarItemDuration, ItemEffect.Protects, "TestShield", Color.White, Model: "Star", Sound: "Star");
 
     [Fact]
     public void A_new_timed_power_up_in_the_table_spawns_runs_its_timer_and_shows_on_the_display()
@@ -28,7 +29,6 @@ public sealed class ItemTableTests
         host.LoadScene(StartScene.First);
         Assert.True(host.RunUntil(() => SceneObject.Find("GarageManager")?.GetBehaviour<GenerateWorld>() != null, 60));
         var generator = SceneObject.Find("GarageManager").GetBehaviour<GenerateWorld>();
-        generator.moreItems.Add(ItemTemplates.CreateTimed(Shield, ItemMeshes.Star(), ItemSounds.Star));
 
         Assert.True(host.RunUntil(() => home.Garage?.carSpawned.Alive() == true, 60), "the garage shows a car");
         GarageUi.DriveButton(home.Garage).Click();
@@ -82,6 +82,40 @@ public sealed class ItemTableTests
         Assert.Equal((7, 4), (first.timeStar, first.effects[ItemTable.Magnet]));
         first.SubtractTimeStar();
         Assert.Equal((6, 3), (first.timeStar, first.effects[ItemTable.Magnet]));
+    }
+
+    public static TheoryData<string> Rows()
+    {
+        var rows = new TheoryData<string>();
+        foreach (var row in ItemTable.Standard) rows.Add(row.Template);
+        rows.Add(Shield.Template);
+        return rows;
+    }
+
+    [Theory, MemberData(nameof(Rows))]
+    public void Each_rows_template_is_named_modelled_and_sounded_as_the_row_says(string name)
+    {
+        using var host = new HeadlessHost();
+        var row = name == Shield.Template ? Shield : ItemTable.Standard.Single(r => r.Template == name);
+        var template = ItemTemplates.For(row);
+
+        Assert.NotNull(template);
+        Assert.Same(template, ItemTemplates.For(row));
+        Assert.Equal(row.Template, template.Name);
+        Assert.Equal(ItemTemplates.Tag, template.Tag);
+        Assert.Equal(row.Kind, template.GetBehaviour<ItemBehavior>().itemType);
+        Assert.Equal(row.Timed && row == Shield, template.GetBehaviour<TimedItemBehavior>() != null);
+        Assert.Equal(ItemMeshes.For(row.ModelName).Bounds.Size, template.GetBehaviour<MeshRenderer>().SharedMesh.Bounds.Size);
+        Assert.Same(ItemSounds.For(row.SoundName), template.GetBehaviour<AudioSource>().Clip);
+    }
+
+    [Fact]
+    public void A_row_naming_no_model_sound_or_template_gets_none()
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(ItemMeshes.For("NoSuchModel"));
+        Assert.Null(ItemSounds.For("NoSuchSound"));
+        Assert.Null(ItemTemplates.For(new ItemEntry(ItemBehavior.ItemType.Coin, "NoSuchItem", 1, 0f)));
     }
 
     static SceneObject NextShield(float fromZ)

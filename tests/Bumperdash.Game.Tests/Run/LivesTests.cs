@@ -128,6 +128,7 @@ public class LivesTests
                 Lives = manager.AddBehaviour<LivesManager>();
                 if (!heartsFirst) BuildHearts(hearts);
                 Lives.heartBarManager = Bar;
+                Bar.livesManager = Lives;
             });
             Host.LoadScene("Lives");
             Host.Step();

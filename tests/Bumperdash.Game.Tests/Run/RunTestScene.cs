@@ -25,6 +25,7 @@ sealed class RunTestScene : IDisposable
     public LivesManager Lives;
     public ProgressBar HealthBar;
     public GenerateWorld Generator;
+    public WorldSelection Worlds;
     public SceneObject CarRoot;
     public CarMovement Car;
     public MagnetCollector Magnet;
@@ -63,7 +64,7 @@ sealed class RunTestScene : IDisposable
 
     void Build(SceneObject variantOf)
     {
-        var selection = new SceneObject("WorldSelectionManager").AddBehaviour<WorldSelection>();
+        var selection = Worlds = new SceneObject("WorldSelectionManager").AddBehaviour<WorldSelection>();
 
         var bar = new SceneObject("HealthBar");
         HealthBar = bar.AddBehaviour<ProgressBar>();

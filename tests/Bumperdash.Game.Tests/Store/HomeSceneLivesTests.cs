@@ -32,7 +32,10 @@ public class HomeSceneLivesTests
         Assert.Equal(HeartsBar.BarName, bar.Name);
         Assert.Equal(3, Filled(bar));
 
-        ads.ShowAdGetLive();
+        // The player asks through the home screen's own button.
+        var button = bar.SceneObject.Parent.GetBehaviour<GetLifeControl>().lifeButton;
+        Assert.True(button.ActiveSelf);
+        button.GetBehaviour<Button>().Click();
         host.Step(2);
 
         Assert.Equal(4, manager.GetBehaviour<LivesManager>().lives);

@@ -35,6 +35,9 @@ sealed class StoreScene : IDisposable
             Ads = Manager.AddBehaviour<AdManager>();
             var canvas = Ui.Canvas("HomeCanvas").SceneObject;
             Hearts = HeartsBar.AddTo(canvas);
+            // Wired as the home scene wires them.
+            Ads.playManager = Manager.GetBehaviour<PlayManager>();
+            HeartsBar.Connect(Hearts, Lives, Ads.playManager, Ads);
         });
         Host.LoadScene("StoreTest");
         Host.Step();

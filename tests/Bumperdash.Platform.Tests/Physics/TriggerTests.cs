@@ -71,6 +71,48 @@ public class TriggerTests : IDisposable
         Assert.Same(zone.GetBehaviour<BoxCollider>(), rootRecorder.Heard[0].other);
     }
 
+    /// A car-like body (a rigid body on the root, its collider on a child) flies through a
+    /// zone, and only one object of the three takes trigger events.
+    [Theory]
+    [InlineData("collider")] // the item sensor sits beside the collider
+    [InlineData("carrier")]  // the root that carries the body listens, its child collider does not
+    [InlineData("zone")]     // only the trigger listens (the magnet field and a silent coin)
+    public void A_pair_is_heard_when_a_single_side_listens(string listener)
+    {
+        var zone = StaticBox("Zone", new Vector3(0, 0, 3), new Vector3(2, 2, 2), trigger: true);
+        var root = new SceneObject("Car");
+        var rb = root.AddBehaviour<RigidBody>();
+        rb.UseGravity = false;
+        var child = new SceneObject("Bumper", root);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        child.AddBehaviour<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        var recorder = (listener switch { "collider" => child, "carrier" => root, _ => zone }).AddBehaviour<PhysicsRecorder>();
+        host.Step();
+        rb.Velocity = new Vector3(0, 0, 5);
+        host.RunFor(2);
+
+        Assert.Equal("enter stay exit", recorder.Sequence());
+        NoErrors();
+    }
+
+    [Fact]
+    public void A_listener_added_inside_a_silent_overlap_hears_it_enter_and_leave()
+    {
+        // Neither side listens while the flyer sits in the zone; a listener added then still
+        // hears the whole overlap, from its start.
+        var zone = StaticBox("Zone", new Vector3(0, 0, 5), new Vector3(2, 2, 2), trigger: true);
+        var (obj, rb) = DynamicBox("Flyer", new Vector3(0, 0, 5), new Vector3(0.5f, 0.5f, 0.5f), gravity: false);
+        host.Step(5);
+        var recorder = obj.AddBehaviour<PhysicsRecorder>();
+        host.Step(3);
+        rb.Velocity = new Vector3(0, 0, 5);
+        host.RunFor(1);
+
+        Assert.Equal("enter stay exit", recorder.Sequence());
+        Assert.All(recorder.Heard, h => Assert.Same(zone.GetBehaviour<BoxCollider>(), h.other));
+        NoErrors();
+    }
+
     [Fact]
     public void A_static_trigger_moved_by_code_meets_a_resting_static_collider()
     {

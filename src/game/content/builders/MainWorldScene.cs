@@ -58,7 +58,10 @@ public static class MainWorldScene
         garageManager.carList = CarTemplates.Create().ToArray();
         FirstStart.Connect(daily, garageManager, generator, StoredSlot());
         garageManager.garageUI = GarageUi.Build(garageManager);
-        var menu = HomeMenuUi.Build(GarageUi.AddNavigation(), GarageUi.DriveButton(garageManager));
+        var navigation = GarageUi.AddNavigation();
+        var menu = HomeMenuUi.Build(navigation, GarageUi.DriveButton(garageManager));
+        garageManager.navigation = navigation;
+        GarageUi.Keys(garageManager).topMenuBar = menu.GetBehaviourInChildren<TopMenuBar>();
 
         var manager = new SceneObject(SceneObjectNames.Manager);
         var playManager = manager.AddBehaviour<PlayManager>();
@@ -67,9 +70,9 @@ public static class MainWorldScene
         playManager.garageManager = garageManager;
         garageManager.playManager = playManager;
         garageManager.mainCamera = cameraObject.Transform;
+        FirstStart.Rescue(daily).run = playManager;
         ads.playManager = playManager;
-        ads.heartsBar = hearts;
-        hearts.livesManager = lives;
+        HeartsBar.Connect(hearts, lives, playManager, ads);
         var quality = manager.AddBehaviour<Bumperdash.Settings.QualityStepDown>();
         quality.playManager = playManager;
         var drivingCanvas = SceneObject.Find(DrivingDisplay.CanvasName);
@@ -87,7 +90,7 @@ public static class MainWorldScene
         playManager.textMultiplierPopup = display.MultiplierPopup;
         playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu, generator, ads);
         playManager.continueAfterVideoCanvas = ContinueScreen.Build(playManager);
-        playManager.leaveCanvas = LeaveScreen.Build(playManager);
+        playManager.leaveCanvas = LeaveScreen.Build(playManager, garageManager.garageUI, navigation);
         playManager.easterEggPicture = EasterEggPicture.Create();
         playManager.explosion = Effects.CreateExplosionTemplate();
         // The quality level's physics step, taken each time the home scene is built (a level
@@ -97,7 +100,7 @@ public static class MainWorldScene
         ShownOnceDriving(display.HealthBar.Root, playManager, null);
         ShownOnceDriving(hearts.SceneObject.Root, playManager, lives);
 
-        AddGround();
+        garageManager.ground = AddGround(garageManager);
 
     }
 
@@ -161,7 +164,7 @@ public static class MainWorldScene
     /// a car that leaves the street drives on it (only a fall off the raised highway or a drift
     /// far to the side puts the car back). It wears the stored world's ground until the garage
     /// sets it, and sits on layer 9 so the car's clean-up leaves it alone.
-    static void AddGround()
+    static SceneObject AddGround(GarageManager garage)
     {
         var slot = StoredSlot();
         var ground = new SceneObject("Ground") { Layer = 9 };
@@ -172,7 +175,8 @@ public static class MainWorldScene
         var solid = ground.AddBehaviour<BoxCollider>();
         solid.Size = Vector3.One;
         solid.Center = new Vector3(0f, -0.5f, 0f);
-        ground.AddBehaviour<GroundFollowsCar>();
+        ground.AddBehaviour<GroundFollowsCar>().garage = garage;
+        return ground;
     }
 
     /// The designer's values of the stored world, read while the scene is built (the world

@@ -124,6 +124,7 @@ public static class MyCarsScene
             picture.PreserveAspect = true;
             picture.Enabled = false;
             var tile = picture.SceneObject.AddBehaviour<ExteriorPreviewBehavior>();
+            tile.myCars = myCars;
             var button = picture.SceneObject.AddBehaviour<Button>();
             button.TargetGraphic = picture;
             button.OnClick.AddListener(tile.SelectPreview);
@@ -138,6 +139,7 @@ public static class MyCarsScene
             .Place(UiAnchor.Bottom, 0f, 16f, gridWidth, 80f);
         buy.SceneObject.AddBehaviour<FindTranslation>();
         var buyPainting = buy.SceneObject.AddBehaviour<BuyPainting>();
+        buyPainting.myCars = myCars;
         buyPainting.purchaseSound = CarScreenKit.PurchaseSound(buy.SceneObject);
         buy.OnClick.AddListener(buyPainting.ShowBuyPaintingDialog);
         myCars.buyPainting = buyPainting;

@@ -80,6 +80,7 @@ public static class WorldSelectionScene
         var confirm = ScreenKit.Button(canvas, SelectName, "Select", "Select", null, ScreenKit.Green, 44f).Place(UiAnchor.Bottom, 0f, 40f, 420f, 100f);
 
         var assignment = canvas.AddBehaviour<WorldSelectionCanvasAssignmentManager>();
+        assignment.worldSelection = selection;
         assignment.worldText = name.SceneObject;
         assignment.coinDensity = coins.SceneObject;
         assignment.trafficDensity = traffic.SceneObject;

@@ -65,6 +65,9 @@ public static class GarageUi
         return canvas;
     }
 
+    /// The garage controls' keys.
+    public static GarageKeys Keys(GarageManager garage) => garage.garageUI.GetBehaviour<GarageKeys>();
+
     /// The navigation overlay: its first child holds the menu buttons that the menus show and
     /// the garage hides while it is up.
     public static SceneObject AddNavigation()

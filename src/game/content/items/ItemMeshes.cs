@@ -25,6 +25,21 @@ static class ItemMeshes
     static readonly Color Wood = new(0.47f, 0.28f, 0.12f);
     static readonly Color WoodDark = new(0.38f, 0.22f, 0.09f);
 
+    static readonly Dictionary<string, Func<Mesh>> byName = new()
+    {
+        ["Coin"] = Coin, ["Star"] = Star, ["Magnet"] = Magnet, ["Multiplier"] = Multiplier, ["Key"] = Key,
+        ["RepairBox"] = RepairBox, ["Bomb"] = Bomb, ["TreasureChest"] = TreasureChest,
+    };
+
+    /// A fresh model by the name an item row gives (`ItemEntry.ModelName`); null, with a
+    /// warning, for a name no model is made for.
+    public static Mesh For(string name)
+    {
+        if (name != null && byName.TryGetValue(name, out var build)) return build();
+        Log.Warning($"No item model is made for '{name}'.");
+        return null;
+    }
+
     public static Mesh Coin() => new ItemMeshBuilder()
         .DiscZ(Vector3.Zero, 0.42f, 0.08f, Gold)
         .DiscZ(Vector3.Zero, 0.3f, 0.11f, GoldLight)

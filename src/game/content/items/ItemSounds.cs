@@ -35,6 +35,21 @@ public static class ItemSounds
 
     public static AudioClip Bomb => Effects.ExplosionSound;
 
+    /// A sound by the name an item row gives (`ItemEntry.SoundName`); null, with a warning, for
+    /// a name no sound is made for.
+    public static AudioClip For(string name)
+    {
+        if (name != null && byName.TryGetValue(name, out var sound)) return sound();
+        Log.Warning($"No item sound is made for '{name}'.");
+        return null;
+    }
+
+    static readonly Dictionary<string, Func<AudioClip>> byName = new()
+    {
+        ["Coin"] = () => Coin, ["Star"] = () => Star, ["Magnet"] = () => Magnet, ["Multiplier"] = () => Multiplier,
+        ["Key"] = () => Key, ["RepairBox"] = () => RepairBox, ["TreasureChest"] = () => TreasureChest, ["Bomb"] = () => Bomb,
+    };
+
     static AudioClip BuildRepairBox()
     {
         var click = ClipSynth.Decay(ClipSynth.LowPass(ClipSynth.Noise(0.05f, 0.7f, 21), 2500f), 6f);

@@ -19,6 +19,7 @@ public static class ItemTemplates
     static readonly Material sharedMaterial = new("Item", Color.White);
     static readonly PerEngine<SceneObject> coin = new(), star = new(), magnet = new(), multiplier = new(), key = new(), repairBox = new(), bomb = new(), treasureChest = new(), bombExplosion = new();
     static readonly PerEngine<SceneObject[]> all = new();
+    static readonly PerEngine<Dictionary<ItemEntry, SceneObject>> timed = new();
 
     public static SceneObject Coin => coin.Get(() => CreateCoin());
     public static SceneObject Star => star.Get(() => CreateStar());
@@ -35,8 +36,9 @@ public static class ItemTemplates
     /// All eight, in the order of the generator's fields.
     public static IReadOnlyList<SceneObject> All => all.Get(() => new[] { Coin, Star, Magnet, Key, RepairBox, Multiplier, Bomb, TreasureChest });
 
-    /// The template of a row of the item table, by its template name (null, with a warning,
-    /// for a name no template is made for).
+    /// The template of a row of the item table, by its template name; a timed row without a
+    /// behaviour of its own gets a `TimedItemBehavior` with the row's model and sound (null,
+    /// with a warning, for any other name no template is made for).
     public static SceneObject For(ItemEntry item)
     {
         switch (item.Template)
@@ -49,6 +51,13 @@ public static class ItemTemplates
             case "RepairBox": return RepairBox;
             case "Bomb": return Bomb;
             case "TreasureChest": return TreasureChest;
+        }
+        if (item.Timed)
+        {
+            var made = timed.Get(() => new Dictionary<ItemEntry, SceneObject>());
+            if (!made.TryGetValue(item, out var template))
+                made[item] = template = CreateTimed(item, ItemMeshes.For(item.ModelName), ItemSounds.For(item.SoundName));
+            return template;
         }
         Log.Warning($"No item template is made for '{item.Template}'.");
         return null;
@@ -77,32 +86,24 @@ public static class ItemTemplates
 
     public static SceneObject CreateCoin()
     {
-        var template = Item<Coins>("Coin", ItemBehavior.ItemType.Coin, ItemMeshes.Coin(), ItemSounds.Coin, 180f,
-            new Vector3(1f, 1f, 0.6f), out var coins);
+        var template = Item<Coins>(ItemTable.Coin, 180f, new Vector3(1f, 1f, 0.6f), out var coins);
         coins.pointsOnHit = CoinPoints;
         return template;
     }
 
-    public static SceneObject CreateStar() =>
-        Item<StarBehavior>("Star", ItemBehavior.ItemType.Star, ItemMeshes.Star(), ItemSounds.Star, 120f, new Vector3(1.1f, 1.1f, 0.6f), out _);
+    public static SceneObject CreateStar() => Item<StarBehavior>(ItemTable.Star, 120f, new Vector3(1.1f, 1.1f, 0.6f), out _);
 
-    public static SceneObject CreateMagnet() =>
-        Item<MagnetBehavior>("Magnet", ItemBehavior.ItemType.Magnet, ItemMeshes.Magnet(), ItemSounds.Magnet, 120f, new Vector3(1f, 1f, 0.6f), out _);
+    public static SceneObject CreateMagnet() => Item<MagnetBehavior>(ItemTable.Magnet, 120f, new Vector3(1f, 1f, 0.6f), out _);
 
-    public static SceneObject CreateMultiplier() =>
-        Item<MultiplierBehavior>("Multiplier", ItemBehavior.ItemType.Multiplier, ItemMeshes.Multiplier(), ItemSounds.Multiplier, 120f,
-            new Vector3(1f, 1f, 0.6f), out _);
+    public static SceneObject CreateMultiplier() => Item<MultiplierBehavior>(ItemTable.Multiplier, 120f, new Vector3(1f, 1f, 0.6f), out _);
 
-    public static SceneObject CreateKey() =>
-        Item<KeyBehavior>("Key", ItemBehavior.ItemType.Key, ItemMeshes.Key(), ItemSounds.Key, 150f, new Vector3(0.9f, 1.1f, 0.6f), out _);
+    public static SceneObject CreateKey() => Item<KeyBehavior>(ItemTable.Key, 150f, new Vector3(0.9f, 1.1f, 0.6f), out _);
 
-    public static SceneObject CreateRepairBox() =>
-        Item<RepairBoxBehavior>("RepairBox", ItemBehavior.ItemType.RepairBox, ItemMeshes.RepairBox(), ItemSounds.RepairBox, 60f,
-            new Vector3(1f, 1f, 1f), out _);
+    public static SceneObject CreateRepairBox() => Item<RepairBoxBehavior>(ItemTable.RepairBox, 60f, new Vector3(1f, 1f, 1f), out _);
 
     public static SceneObject CreateBomb()
     {
-        var template = Item<BombBehavior>("Bomb", ItemBehavior.ItemType.Bomb, ItemMeshes.Bomb(), ItemSounds.Bomb, 30f, null, out var behaviour);
+        var template = Item<BombBehavior>(ItemTable.Bomb, 30f, null, out var behaviour);
         var trigger = template.AddBehaviour<SphereCollider>();
         trigger.Radius = 0.55f;
         trigger.IsTrigger = true;
@@ -113,8 +114,7 @@ public static class ItemTemplates
     /// A chest full of coins: one coin behaviour worth many coins.
     public static SceneObject CreateTreasureChest()
     {
-        var template = Item<Coins>("TreasureChest", ItemBehavior.ItemType.Coin, ItemMeshes.TreasureChest(), ItemSounds.TreasureChest, 45f,
-            new Vector3(1.1f, 0.9f, 0.9f), out var coins);
+        var template = Item<Coins>(ItemTable.TreasureChest, 45f, new Vector3(1.1f, 0.9f, 0.9f), out var coins);
         template.GetBehaviour<BoxCollider>().Center = new Vector3(0f, 0.4f, 0f);
         coins.pointsOnHit = TreasureChestPoints;
         return template;
@@ -127,7 +127,11 @@ public static class ItemTemplates
         return template;
     }
 
-    /// The parts every item shares. `triggerSize` null: the caller adds its own trigger.
+    /// The parts every item shares, named, modelled and sounded as its `row` says.
+    static SceneObject Item<T>(ItemEntry row, float spin, Vector3? triggerSize, out T behaviour) where T : ItemBehavior, new() =>
+        Item(row.Template, row.Kind, ItemMeshes.For(row.ModelName), ItemSounds.For(row.SoundName), spin, triggerSize, out behaviour);
+
+    /// `triggerSize` null: the caller adds its own trigger.
     static SceneObject Item<T>(string name, ItemBehavior.ItemType type, Mesh mesh, AudioClip sound, float spin,
         Vector3? triggerSize, out T behaviour) where T : ItemBehavior, new()
     {

@@ -33,6 +33,9 @@ public static class FirstStart
         return daily;
     }
 
+    /// What puts the tutorial's car back on the street when it is stuck or wrecked.
+    public static TutorialRescue Rescue(DailyRewardManager daily) => daily.tutorialController.GetBehaviour<TutorialRescue>();
+
     /// Hands the tutorial to the garage and the generator, lists what the tutorial drive in the
     /// selected world teaches, and builds the daily window with the garage's cars.
     public static void Connect(DailyRewardManager daily, GarageManager garage, GenerateWorld generator, WorldSlot world)

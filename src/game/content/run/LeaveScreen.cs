@@ -12,12 +12,16 @@ public static class LeaveScreen
     public const string QuitQuestionName = "QuitQuestion";
     public const string QuitButtonName = "ButtonQuit";
 
-    public static SceneObject Build(PlayManager run = null)
+    /// `run`, `garageUi` and `navigation`: the run controller, the garage's overlay the screen
+    /// hides and the navigation buttons it removes.
+    public static SceneObject Build(PlayManager run = null, SceneObject garageUi = null, SceneObject navigation = null)
     {
         var canvas = Ui.CanvasTemplate(TemplateName, sortOrder: 60);
         var root = canvas.SceneObject;
         var screen = root.AddBehaviour<LeaveCanvasBehavior>();
         screen.playManager = run;
+        screen.garageUI = garageUi;
+        screen.navigationUI = navigation;
 
         Ui.Panel(root, "Dim", ScreenKit.Dim);   // takes the clicks meant for the street
         var panel = Ui.Image(root, "Panel", ScreenKit.Panel).Place(UiAnchor.Center, 0f, 0f, 820f, 720f);

@@ -49,4 +49,15 @@ public static class HeartsBar
         control.hearts = plate.SceneObject;
         return bar;
     }
+
+    /// Hands the bar and its life-video button the scene's lives, run controller and ad service.
+    public static void Connect(HeartBarManager bar, LivesManager lives, PlayManager run, AdManager ads)
+    {
+        bar.livesManager = lives;
+        ads.heartsBar = bar;
+        var control = bar.SceneObject.Parent.GetBehaviour<GetLifeControl>();
+        control.lives = lives;
+        control.run = run;
+        control.ads = ads;
+    }
 }

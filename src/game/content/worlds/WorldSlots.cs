@@ -1,5 +1,6 @@
 using Bumperdash.Common;
 using Bumperdash.Platform;
+using Bumperdash.Worlds;
 
 namespace Bumperdash.Content.Worlds;
 
@@ -12,7 +13,7 @@ public static class WorldSlots
 
     /// Slot 1: a quiet suburb, two lanes, dense plots, the only world with gas stations.
     public static WorldSlot Roseville() => roseville.Get(() => new WorldSlot(
-        "Roseville", Backgrounds.Roseville,
+        World.Roseville, Backgrounds.Roseville,
         CarSpawnPointsZ: new[] { -2.25f, 2.25f }, ItemsXMin: -3.5f, ItemsXMax: 3.5f,
         PlayerHome: Homes.HomeSuburbs, GasStation: GasStations.Roseville, GroundMaterial: WorldPalette.GroundSuburb,
         Street: StreetPieces.Roseville, Buildings: SuburbBuildings.All, Vehicles: Vehicles.Roseville,
@@ -23,7 +24,7 @@ public static class WorldSlots
 
     /// Slot 2: a four-lane avenue between towers, with trees, lights and spawners from its extension.
     public static WorldSlot RedwoodCity() => redwoodCity.Get(() => new WorldSlot(
-        "Redwood City", Backgrounds.City,
+        World.RedwoodCity, Backgrounds.City,
         CarSpawnPointsZ: new[] { -4.1f, -1.4f, 1.4f, 4.1f }, ItemsXMin: -4.5f, ItemsXMax: 4.5f,
         PlayerHome: Homes.HomeDowntown, GasStation: GasStations.City, GroundMaterial: WorldPalette.GroundCity,
         Street: StreetPieces.City, Buildings: DowntownBuildings.All, Vehicles: Vehicles.City,
@@ -35,7 +36,7 @@ public static class WorldSlots
     /// Slot 3: a two-lane road through open sand; a lone motel or shed now and then, the
     /// extension scatters cacti, rocks and objects.
     public static WorldSlot MojaveDesert() => mojaveDesert.Get(() => new WorldSlot(
-        "Mojave Desert", Backgrounds.Desert,
+        World.MojaveDesert, Backgrounds.Desert,
         CarSpawnPointsZ: new[] { -2f, 2f }, ItemsXMin: -3f, ItemsXMax: 3f,
         PlayerHome: Homes.HomeMojaveDesert, GasStation: GasStations.Desert, GroundMaterial: WorldPalette.GroundDesert,
         Street: StreetPieces.Desert, Buildings: DesertBuildings.All, Vehicles: Vehicles.Desert,
@@ -46,7 +47,7 @@ public static class WorldSlots
 
     /// Slot 4: the raised four-lane deck at 15.5, the busiest world; warehouses below it.
     public static WorldSlot Interstate() => interstate.Get(() => new WorldSlot(
-        "Interstate", Backgrounds.Interstate,
+        World.Interstate, Backgrounds.Interstate,
         CarSpawnPointsZ: new[] { -6f, -2f, 2f, 6f }, ItemsXMin: -6.5f, ItemsXMax: 6.5f,
         PlayerHome: Homes.HomeHighway, GasStation: GasStations.Interstate, GroundMaterial: WorldPalette.GroundHighway,
         Street: StreetPieces.Interstate, Buildings: HighwayBuildings.All, Vehicles: Vehicles.Interstate,
@@ -55,9 +56,23 @@ public static class WorldSlots
         Trees: Scenery.InterstateTrees, Rocks: Array.Empty<SceneObject>(), OtherObjects: Array.Empty<SceneObject>(), CityLight: null,
         Sky: new Color(0.68f, 0.8f, 0.93f)));
 
-    /// The worlds in the order the selection offers them (slot 1 first). A new world is one
-    /// more record here, with its templates in a content file of its own.
-    public static IReadOnlyList<WorldSlot> All() => new[] { Roseville(), RedwoodCity(), MojaveDesert(), Interstate() };
+    /// The worlds in the order the selection offers them (slot 1 first): each name with its
+    /// record. A new world is one more row and its record here, with its templates in a
+    /// content file of its own.
+    static readonly (string Name, Func<WorldSlot> Slot)[] rows =
+    {
+        (World.Roseville, Roseville),
+        (World.RedwoodCity, RedwoodCity),
+        (World.MojaveDesert, MojaveDesert),
+        (World.Interstate, Interstate),
+    };
+
+    /// The worlds' names in slot order, known without building a world (the command line
+    /// reads them before any engine runs).
+    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(rows, row => row.Name);
+
+    /// The worlds' records in slot order.
+    public static IReadOnlyList<WorldSlot> All() => Array.ConvertAll(rows, row => row.Slot());
 
     /// The slot of a world by its exact name, or null.
     public static WorldSlot ForName(string worldName)

@@ -66,7 +66,10 @@ sealed class GarageTestScene : IDisposable
         Garage.carList = Cars;
         Garage.garageUI = GarageUi.Build(Garage);
         PlayManager.garageManager = Garage;
+        Garage.playManager = PlayManager;
+        Garage.mainCamera = cameraObject.Transform;
         Navigation = GarageUi.AddNavigation();
+        Garage.navigation = Navigation;
 
         var vehicle = new SceneObject("Traffic") { Tag = "OtherVehicle" };
         vehicle.Transform.Position = new Vector3(3f, 0.5f, 80f);

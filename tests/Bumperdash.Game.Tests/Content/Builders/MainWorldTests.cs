@@ -4,6 +4,7 @@ using Bumperdash.Common;
 using Bumperdash.Economy;
 using Bumperdash.Game.Tests.Common;
 using Bumperdash.Game.Tests.Economy;
+using Bumperdash.Game.Tests.Run.GameOver;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Rewards;
@@ -130,6 +131,29 @@ public sealed class MainWorldTests : IDisposable
         finally { QualitySettings.Level = 0; }
     }
 
+    /// Browsing replaces the car: the new one is the one whose roof can end the run and under
+    /// which the ground is kept, not the one it replaced.
+    [Fact]
+    public void The_car_shown_after_browsing_has_its_roof_bound_to_the_run_and_the_ground_under_it()
+    {
+        Assert.True(host.RunUntil(() => Garage?.carSpawned.Alive() == true, 60), "the garage shows a car");
+        foreach (var record in CarSettings.carSettings) record.ownCar = true;
+        var before = Garage.carSpawned;
+        Garage.LeftClick();
+        host.Step();
+        var car = Garage.carSpawned;
+        Assert.NotSame(before, car);
+        Assert.Same(Run, car.GetBehaviourInChildren<CarRoofBehavior>().playManager);
+
+        var ground = SceneObject.Find("Ground").Transform;
+        var body = car.GetBehaviour<RigidBody>();
+        body.IsKinematic = true;
+        car.Transform.Position += new Vector3(0f, 0f, 1000f);
+        host.Step();
+        float step = ground.SceneObject.GetBehaviour<GroundFollowsCar>().step;
+        Assert.Equal(MathF.Round(car.Transform.Position.Z / step) * step, ground.Position.Z);
+    }
+
     [Fact]
     public void In_the_garage_the_arrow_keys_browse_escape_asks_to_quit_and_enter_drives()
     {
@@ -209,6 +233,36 @@ public sealed class MainWorldTests : IDisposable
         host.Step(60);
         Assert.True(GameTime.TimeScale < 0.05f, $"time scale {GameTime.TimeScale}");
         Assert.False(car.move);
+    }
+
+    [Fact]
+    public void The_leave_game_over_and_continue_screens_work_with_the_home_scenes_own_objects()
+    {
+        var car = DrivingCar();
+        host.Pause();
+        host.Step();
+        Assert.NotNull(SceneObject.FindBehaviour<LeaveCanvasBehavior>());
+        Assert.Null(SceneObject.Find(GarageUi.NavigationName));   // gone for the rest of the run
+        Assert.False(car.move);
+        GameOverTestScene.FindButton("ButtonResume").Click();
+        host.Step();
+        Assert.True(car.move);
+
+        Run.SetDamage(10_000f, false);
+        Assert.True(host.RunUntil(() => SceneObject.FindBehaviour<GameOverCanvasBehavior>() != null, 120), "the game-over screen comes up");
+        host.Step(2);
+        var screen = SceneObject.FindBehaviour<GameOverCanvasBehavior>();
+        Assert.Null(SceneObject.Find(SceneObjectNames.MenuUiCanvas));   // the menu overlay hides behind the screen
+        Assert.NotEqual("", screen.leaderboardsButton.leaderboardId);   // the world being driven has its board
+
+        // The video continue goes through the scene's ad service back to its run.
+        screen.SceneObject.Transform.Find("SideBar").Find("ButtonContinue").SceneObject.GetBehaviour<Button>().Click();
+        Assert.True(host.RunUntil(() => SceneObject.FindBehaviour<CanvasContinueAfterVideoBehavior>() != null, 60), "the continue screen comes up");
+        GameOverTestScene.FindButton("ButtonDriveOn").Click();
+        host.Step();
+        Assert.Equal(1, Run.timesContinued);
+        Assert.True(car.move);
+        Assert.False(Run.gameOver);
     }
 
     static SceneObject Wall(float z)

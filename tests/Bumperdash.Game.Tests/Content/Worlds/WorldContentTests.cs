@@ -175,6 +175,19 @@ public sealed class WorldContentTests : IDisposable
         Assert.Equal(3f, slots[0].ProbabilityGasStation);
     }
 
+    [Fact]
+    public void The_world_names_are_the_tables_records_in_slot_order()
+    {
+        var slots = WorldSlots.All();
+        Assert.Equal(slots.Select(s => s.WorldName), World.worldNames);
+        for (int i = 0; i < slots.Count; i++)
+        {
+            Assert.Equal(i, World.IndexOfName(slots[i].WorldName.ToUpperInvariant()));
+            Assert.Equal(i, World.IndexOfName(i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        Assert.Equal(-1, World.IndexOfName(slots.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
     [Theory, MemberData(nameof(WorldNames))]
     public void The_gas_station_has_its_size_parking_places_triggers_and_sound(string world)
     {

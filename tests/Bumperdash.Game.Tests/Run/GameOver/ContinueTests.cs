@@ -64,7 +64,7 @@ public class ContinueTests
         using var scene = new GameOverTestScene();
         var video = new ImmediateVideoPresenter(result);
         PlatformServices.RewardedVideo = new LocalRewardedVideo(video);
-        scene.PlayManager.SceneObject.AddBehaviour<Bumperdash.Store.AdManager>();
+        scene.AddAds();
         scene.CrashWith(60);
 
         scene.SideBarButton("ButtonContinue").Click();

@@ -9,7 +9,7 @@ namespace Bumperdash.Game.Tests.Run.GameOver;
 
 public class CourseFinishedTests
 {
-    static FinishLineBehavior PlaceFinishLine(float z)
+    static FinishLineBehavior PlaceFinishLine(GameOverTestScene scene, float z)
     {
         var line = new SceneObject("FinishLine");
         line.Transform.Position = new Vector3(0f, 1.5f, z);
@@ -17,7 +17,8 @@ public class CourseFinishedTests
         volume.Size = new Vector3(20f, 4f, 1f);
         volume.IsTrigger = true;
         var finish = line.AddBehaviour<FinishLineBehavior>();
-        finish.courseFinishedCanvas = CourseFinishedScreen.Build();
+        finish.courseFinishedCanvas = CourseFinishedScreen.Build(scene.PlayManager, scene.Run.Worlds);
+        finish.playManager = scene.PlayManager;
         return finish;
     }
 
@@ -27,7 +28,7 @@ public class CourseFinishedTests
         using var _ = new CultureScope("en-US");
         using var scene = new GameOverTestScene();
         MoneyManager.SetMoney(5_000);
-        PlaceFinishLine(20f);
+        PlaceFinishLine(scene, 20f);
         scene.Run.StartDriving();
         scene.PlayManager.points = 250;
 
@@ -61,7 +62,7 @@ public class CourseFinishedTests
     {
         using var scene = new GameOverTestScene();
         Scenes.Register("MainWorld", () => new SceneObject("HomeMarker"));
-        var finish = PlaceFinishLine(200f);
+        var finish = PlaceFinishLine(scene, 200f);
         scene.Host.Step();
 
         // A box of traffic rolling through the line opens nothing.

@@ -29,9 +29,10 @@ sealed class GameOverTestScene : IDisposable
         ExitButton = exit.AddBehaviour<Button>();
 
         var run = Run.PlayManager;
-        run.gameOverCanvas = GameOverScreen.Build(run);
-        run.continueAfterVideoCanvas = ContinueScreen.Build();
-        run.leaveCanvas = LeaveScreen.Build();
+        // Wired as the home scene wires them.
+        run.gameOverCanvas = GameOverScreen.Build(run, Run.Worlds, MenuUiCanvas, Run.Generator);
+        run.continueAfterVideoCanvas = ContinueScreen.Build(run);
+        run.leaveCanvas = LeaveScreen.Build(run);
         run.explosion = Effects.CreateExplosionTemplate();
         run.easterEggPicture = EasterEggPicture.Create();
 
@@ -56,6 +57,24 @@ sealed class GameOverTestScene : IDisposable
         foreach (var button in SceneObject.FindBehaviours<Button>())
             if (button.Name == name) return button;
         throw new InvalidOperationException($"No button '{name}' is up.");
+    }
+
+    /// The ad service on "Manager", handed to the run's game-over screen as the home scene does.
+    public Bumperdash.Store.AdManager AddAds()
+    {
+        var ads = PlayManager.SceneObject.AddBehaviour<Bumperdash.Store.AdManager>();
+        ads.playManager = PlayManager;
+        PlayManager.gameOverCanvas = GameOverScreen.Build(PlayManager, Run.Worlds, MenuUiCanvas, Run.Generator, ads);
+        return ads;
+    }
+
+    /// The garage's overlay and the navigation buttons, handed to the leave screen.
+    public (SceneObject GarageUi, SceneObject Navigation) AddGarageOverlays()
+    {
+        var garageUi = new SceneObject("GarageUI");
+        var navigation = new SceneObject("NavigationUI");
+        PlayManager.leaveCanvas = LeaveScreen.Build(PlayManager, garageUi, navigation);
+        return (garageUi, navigation);
     }
 
     /// Drives, earns `points` and crashes hard at the contact point; the screen is up, has

@@ -12,8 +12,7 @@ public class LeaveScreenTests
     public void PausingTheAppWhileDrivingOpensTheLeaveScreenAndFreezesTheRun()
     {
         using var scene = new GameOverTestScene();
-        var garageUi = new SceneObject("GarageUI");
-        new SceneObject("NavigationUI");
+        var (garageUi, _) = scene.AddGarageOverlays();
         scene.Run.StartDriving();
         scene.Host.Step(5);
 

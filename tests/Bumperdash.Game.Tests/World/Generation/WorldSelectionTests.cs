@@ -79,8 +79,8 @@ public class WorldSelectionTests : IDisposable
             var confirm = new SceneObject("SelectWorldButton");
             if (button) confirm.AddBehaviour<Button>();
             var assign = new SceneObject("Canvas").AddBehaviour<WorldSelectionCanvasAssignmentManager>();
-            (assign.worldText, assign.coinDensity, assign.trafficDensity, assign.backgroundWorldImage, assign.selectWorldButton) =
-                (name, coins, traffic, picture, confirm);
+            (assign.worldSelection, assign.worldText, assign.coinDensity, assign.trafficDensity, assign.backgroundWorldImage, assign.selectWorldButton) =
+                (s, name, coins, traffic, picture, confirm);
         });
         Scenes.Register("MainWorld", () => new SceneObject("HomeMarker"));
         host.LoadScene("SelectionTest");
