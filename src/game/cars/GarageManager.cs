@@ -35,17 +35,19 @@ public sealed class GarageManager : Behaviour
     /// Under "Choose your car": the shown car's name and its health, speed and item duration.
     public TextLabel carNameText;
     public TextLabel carStatsText;
+    /// The navigation overlay the menus show, whose first child the garage hides, and the land
+    /// that wears the world's ground; both set by the scene builder, both optional.
+    public SceneObject navigation;
+    public SceneObject ground;
     /// True from the first car until the drive starts: traffic stands still, also the vehicles
     /// the street brings meanwhile, and spawners wait.
     public bool TrafficHeld { get; private set; }
 
-    /// "NavigationUI" is found by its name, as the menus that show it find it.
     protected override void OnFirstFrame()
     {
         // The menus show the navigation overlay; in the garage it gives way to the garage's controls.
-        var navigation = SceneObject.Find("NavigationUI");
-        if (navigation != null && navigation.Transform.ChildCount > 0) navigation.Transform.GetChild(0).SceneObject.SetActive(false);
-        else Log.Warning("No 'NavigationUI' with a first child to hide in the garage.");
+        if (navigation.Alive() && navigation.ActiveInHierarchy && navigation.Transform.ChildCount > 0) navigation.Transform.GetChild(0).SceneObject.SetActive(false);
+        else Log.Warning("No navigation overlay with a first child to hide in the garage.");
         if (garageUI != null) garageUI.SetActive(true);
         else Log.Warning("The garage has no controls to show.");
         if (mainCamera == null) Log.Warning("No main camera in the garage; the drive starts without the camera flight.");
@@ -178,16 +180,15 @@ public sealed class GarageManager : Behaviour
         ClearTheView();
     }
 
-    /// "Ground" is found by its name and is optional: without it the ground stays as it is.
+    /// Without a ground nothing changes.
     public void SetGroundMaterial()
     {
-        var ground = SceneObject.Find("Ground");
-        if (ground == null) return;
+        if (!ground.Alive() || !ground.ActiveInHierarchy) return;
         var material = GetBehaviour<GenerateWorld>()?.world?.GetGroundMaterial();
         var renderer = ground.GetBehaviour<MeshRenderer>();
         if (material == null || renderer == null)
         {
-            Log.Warning("The ground keeps its material: no renderer on 'Ground' or no world material.");
+            Log.Warning($"The ground keeps its material: no renderer on '{ground.Name}' or no world material.");
             return;
         }
         renderer.SharedMaterial = material;

@@ -8,12 +8,13 @@ public sealed class MainMenuSelection : Behaviour
 {
     public const string NavigationName = "NavigationUI";
 
-    /// "NavigationUI" is found by its name, as the garage that hides it finds it.
+    /// The navigation overlay whose first child holds the buttons, set by the scene builder.
+    public SceneObject navigation;
+
     protected override void OnFirstFrame()
     {
         PlatformServices.Preferences.SetString(CustomSceneManager.LastLoadedSceneKey, SceneNames.MainMenu);
-        var navigation = SceneObject.Find(NavigationName);
-        if (navigation != null && navigation.Transform.ChildCount > 0) navigation.Transform.GetChild(0).SceneObject.SetActive(true);
+        if (navigation.Alive() && navigation.ActiveInHierarchy && navigation.Transform.ChildCount > 0) navigation.Transform.GetChild(0).SceneObject.SetActive(true);
         else Log.Warning($"No '{NavigationName}' with a first child to show the navigation buttons.");
     }
 

@@ -98,7 +98,8 @@ public sealed class TutorialStreet
         items.Clear();
     }
 
-    // The car by its tag (see CarLookup: the garage replaces it whenever the player picks another).
+    /// The car by its tag "Car", through the shared search: the garage replaces the car object
+    /// whenever the player picks another, so a reference kept here would go stale.
     static float CarZ() => CarLookup.Root()?.Transform.Position.Z ?? 0f;
 
     // The gas station sign stands at the stations, coins come with the ordinary items.

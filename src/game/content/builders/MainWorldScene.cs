@@ -60,6 +60,7 @@ public static class MainWorldScene
         garageManager.garageUI = GarageUi.Build(garageManager);
         var navigation = GarageUi.AddNavigation();
         var menu = HomeMenuUi.Build(navigation, GarageUi.DriveButton(garageManager));
+        garageManager.navigation = navigation;
         GarageUi.Keys(garageManager).topMenuBar = menu.GetBehaviourInChildren<TopMenuBar>();
 
         var manager = new SceneObject(SceneObjectNames.Manager);
@@ -99,7 +100,7 @@ public static class MainWorldScene
         ShownOnceDriving(display.HealthBar.Root, playManager, null);
         ShownOnceDriving(hearts.SceneObject.Root, playManager, lives);
 
-        AddGround(garageManager);
+        garageManager.ground = AddGround(garageManager);
 
     }
 
@@ -163,7 +164,7 @@ public static class MainWorldScene
     /// a car that leaves the street drives on it (only a fall off the raised highway or a drift
     /// far to the side puts the car back). It wears the stored world's ground until the garage
     /// sets it, and sits on layer 9 so the car's clean-up leaves it alone.
-    static void AddGround(GarageManager garage)
+    static SceneObject AddGround(GarageManager garage)
     {
         var slot = StoredSlot();
         var ground = new SceneObject("Ground") { Layer = 9 };
@@ -175,6 +176,7 @@ public static class MainWorldScene
         solid.Size = Vector3.One;
         solid.Center = new Vector3(0f, -0.5f, 0f);
         ground.AddBehaviour<GroundFollowsCar>().garage = garage;
+        return ground;
     }
 
     /// The designer's values of the stored world, read while the scene is built (the world

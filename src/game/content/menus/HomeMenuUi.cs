@@ -61,6 +61,7 @@ public static class HomeMenuUi
     {
         var buttons = navigation.Transform.ChildCount > 0 ? navigation.Transform.GetChild(0).SceneObject : Ui.Rect(navigation, ButtonsName).SceneObject;
         var selection = navigation.AddBehaviour<MainMenuSelection>();
+        selection.navigation = navigation;
         var entries = Entries;
         float rowWidth = entries.Length * ButtonWidth + (entries.Length - 1) * ButtonGap;
         for (int i = 0; i < entries.Length; i++)

@@ -69,6 +69,7 @@ sealed class GarageTestScene : IDisposable
         Garage.playManager = PlayManager;
         Garage.mainCamera = cameraObject.Transform;
         Navigation = GarageUi.AddNavigation();
+        Garage.navigation = Navigation;
 
         var vehicle = new SceneObject("Traffic") { Tag = "OtherVehicle" };
         vehicle.Transform.Position = new Vector3(3f, 0.5f, 80f);
