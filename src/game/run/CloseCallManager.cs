@@ -55,6 +55,7 @@ public sealed class CloseCallManager : Behaviour
     double lastCloseCallAt = double.NegativeInfinity;
     float lastZ = float.NaN;
     CarMovement watched;
+    RigidBody body;
     string caption, chainCaption;
 
     protected override void OnFirstFrame()
@@ -75,11 +76,18 @@ public sealed class CloseCallManager : Behaviour
             Forget();
             return;
         }
-        if (car != watched) { Forget(); watched = car; }
+        if (car != watched)
+        {
+            Forget();
+            watched = car;
+            body = car.Mover.SceneObject.GetBehaviour<RigidBody>();
+        }
         frame++;
 
+        // A car with a body moves in physics steps, which not every frame has: its velocity
+        // tells its speed. One without moves every frame.
         float z = car.Mover.Position.Z;
-        float speed = float.IsNaN(lastZ) ? 0f : (z - lastZ) / dt;
+        float speed = body != null ? body.Velocity.Z : float.IsNaN(lastZ) ? 0f : (z - lastZ) / dt;
         lastZ = z;
 
         Span<Vector2> hull = stackalloc Vector2[4];
