@@ -62,6 +62,9 @@ public static class MainWorldScene
         var menu = HomeMenuUi.Build(navigation, GarageUi.DriveButton(garageManager));
         garageManager.navigation = navigation;
         GarageUi.Keys(garageManager).topMenuBar = menu.GetBehaviourInChildren<TopMenuBar>();
+        var driveAgain = garage.AddBehaviour<DriveAgainOnArrival>();
+        driveAgain.garage = garageManager;
+        driveAgain.driveButton = GarageUi.DriveButton(garageManager);
 
         var manager = new SceneObject(SceneObjectNames.Manager);
         var playManager = manager.AddBehaviour<PlayManager>();
