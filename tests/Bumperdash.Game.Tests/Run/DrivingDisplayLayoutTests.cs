@@ -5,7 +5,7 @@ using Bumperdash.Platform;
 namespace Bumperdash.Game.Tests.Run;
 
 /// The driving display and the hearts share the top of the screen: at every window shape a
-/// player uses, none of their panels lies on another.
+/// player uses, none of their panels lies on another (nor on the multiplier's pop-up).
 public sealed class DrivingDisplayLayoutTests : IDisposable
 {
     readonly Economy.FreshSave save = new();
@@ -23,6 +23,7 @@ public sealed class DrivingDisplayLayoutTests : IDisposable
     [InlineData(1024, 768)]
     [InlineData(1280, 1024)]
     [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
     [InlineData(2560, 1080)]
     [InlineData(2560, 1440)]
     public void The_panels_at_the_top_stay_apart(int w, int h)
@@ -39,7 +40,7 @@ public sealed class DrivingDisplayLayoutTests : IDisposable
         lifeButton.SetActive(true);
         host.Step();
 
-        var names = new[] { "HealthPanel", "PointsPanel", "StarCounter", "MagnetCounter", "MultiplierCounter", HeartsBar.BarName, HeartsBar.ButtonName };
+        var names = new[] { "HealthPanel", "PointsPanel", DrivingDisplay.SpeedPanelName, "MultiplierPopup", "StarCounter", "MagnetCounter", "MultiplierCounter", HeartsBar.BarName, HeartsBar.ButtonName };
         var rects = new List<(string name, UiRect rect)>();
         foreach (var name in names)
         {

@@ -14,7 +14,7 @@ public static class DrivingDisplay
     public const string CanvasName = "DrivingCanvas";
 
     public sealed record Parts(SceneObject HealthBar, SceneObject PointsDisplay, IReadOnlyList<(ItemEntry Item, TextLabel Label)> ItemCounters,
-        TextLabel CounterMultiplier, TextLabel MultiplierPopup)
+        TextLabel CounterMultiplier, TextLabel MultiplierPopup, TextLabel Speed, TextLabel Distance)
     {
         public TextLabel CounterStar => CounterOf(ItemTable.Star);
         public TextLabel CounterMagnet => CounterOf(ItemTable.Magnet);
@@ -67,6 +67,12 @@ public static class DrivingDisplay
         points.Wrap = false;
         FitsItsPlate(points);
 
+        // Speed and distance: small, under the points, where nothing else is.
+        var speedPlate = Ui.Image(canvas, SpeedPanelName, Plate).Place(UiAnchor.TopRight, -36f, -184f, 460f, 56f);
+        speedPlate.RaycastTarget = false;
+        var speed = SmallText(speedPlate.SceneObject, "SpeedDisplay", TextAlignment.MiddleLeft).Place(UiAnchor.Left, 22f, 0f, 200f, 48f);
+        var distance = SmallText(speedPlate.SceneObject, "DistanceDisplay", TextAlignment.MiddleRight).Place(UiAnchor.Right, -22f, 0f, 200f, 48f);
+
         var popup = Ui.Text(canvas, "MultiplierPopup", "", 120f, Gold, TextAlignment.MiddleCenter, bold: true)
             .Place(UiAnchor.Center, 0f, 180f, 600f, 160f);
         popup.RaycastTarget = false;
@@ -74,7 +80,18 @@ public static class DrivingDisplay
         FitsItsPlate(popup);
         popup.SceneObject.AddBehaviour<MultiplierPopupFade>().label = popup;
 
-        return new Parts(bar.SceneObject, points.SceneObject, counters, multiplier, popup);
+        return new Parts(bar.SceneObject, points.SceneObject, counters, multiplier, popup, speed, distance);
+    }
+
+    public const string SpeedPanelName = "SpeedPanel";
+
+    static TextLabel SmallText(SceneObject plate, string name, TextAlignment alignment)
+    {
+        var label = Ui.Text(plate, name, "", 30f, Color.White, alignment, bold: true);
+        label.Wrap = false;
+        label.RaycastTarget = false;
+        FitsItsPlate(label);
+        return label;
     }
 
     static TextLabel Counter(SceneObject canvas, string name, float y, string translationKey, Color colour)
