@@ -7,7 +7,7 @@ using Bumperdash.Platform;
 
 namespace Bumperdash.Content.Builders;
 
-/// The settings: sound, graphics quality, language and full screen, each a row with its caption
+/// The settings: sound, graphics quality, language, full screen, reduce motion and rumble, each a row with its caption
 /// at the left and its control at the right; below them the birthday and the privacy policy,
 /// and the version at the bottom.
 public static class SettingsScene
@@ -16,13 +16,14 @@ public static class SettingsScene
     public const string SoundSwitchName = "SwitchAudioEnabled", QualityName = "SelectQuality", LanguageName = "SelectLanguage";
     public const string FullscreenSwitchName = "SwitchFullscreen", VersionName = "TextVersion";
     public const string BirthdayButtonName = "ButtonBirthday", PrivacyButtonName = "ButtonPrivacyPolicy";
+    public const string ReduceMotionSwitchName = "SwitchReduceMotion", RumbleSwitchName = "SwitchRumble";
 
     const float RowTop = -262f, RowStep = 100f, CaptionX = -280f, ControlX = 260f;
 
     public static void Build()
     {
         var canvas = MenuScreen.Canvas(CanvasName, "Settings", "Settings");
-        var panel = Ui.Image(canvas, "Panel", ScreenKit.Panel).Place(UiAnchor.Top, 0f, -236f, 1160f, 620f);
+        var panel = Ui.Image(canvas, "Panel", ScreenKit.Panel).Place(UiAnchor.Top, 0f, -236f, 1160f, 820f);
         panel.RaycastTarget = false;
         var manager = canvas.AddBehaviour<SettingsManager>();
         canvas.AddBehaviour<FindTranslation>().keepTextOnStart = true;   // the manager's lookups
@@ -50,10 +51,21 @@ public static class SettingsScene
         fullscreen.Place(UiAnchor.Top, ControlX - 170f, RowTop - 3 * RowStep - 8f, 140f, 64f);
         manager.fullscreenSwitch = fullscreen;
 
+        Caption(canvas, "ReduceMotionCaption", "ReduceMotion", "Reduce motion", 4);
+        var reduceMotion = Ui.Switch(canvas, ReduceMotionSwitchName, MotionSettings.ReduceMotionTag);
+        reduceMotion.DefaultOn = false;
+        reduceMotion.Place(UiAnchor.Top, ControlX - 170f, RowTop - 4 * RowStep - 8f, 140f, 64f);
+        manager.reduceMotionSwitch = reduceMotion;
+
+        Caption(canvas, "RumbleCaption", "Rumble", "Rumble", 5);
+        var rumble = Ui.Switch(canvas, RumbleSwitchName, MotionSettings.RumbleTag);
+        rumble.Place(UiAnchor.Top, ControlX - 170f, RowTop - 5 * RowStep - 8f, 140f, 64f);
+        manager.rumbleSwitch = rumble;
+
         ScreenKit.Button(canvas, BirthdayButtonName, "Birthday", "Birthday", () => AgeScreen.Open(), ScreenKit.Grey, 32f)
-            .Place(UiAnchor.Top, -250f, RowTop - 4 * RowStep - 8f, 440f, 84f);
+            .Place(UiAnchor.Top, -250f, RowTop - 6 * RowStep - 8f, 440f, 84f);
         ScreenKit.Button(canvas, PrivacyButtonName, "PrivacyPolicy", "Privacy policy", manager.OpenPrivacyPolicy, ScreenKit.Grey, 32f)
-            .Place(UiAnchor.Top, 250f, RowTop - 4 * RowStep - 8f, 440f, 84f);
+            .Place(UiAnchor.Top, 250f, RowTop - 6 * RowStep - 8f, 440f, 84f);
 
         manager.privacyNotice = Ui.Notification(canvas, "PrivacyNotice", "", 4f);
         manager.privacyNotice.Place(UiAnchor.Bottom, 0f, 60f, 1300f, 110f);
@@ -61,7 +73,7 @@ public static class SettingsScene
         manager.privacyNotice.SceneObject.AddBehaviour<FindTranslation>().keepTextOnStart = true;
 
         manager.textVersion = ScreenKit.Text(canvas, VersionName, null, "Version: ", 28f, new Color(1f, 1f, 1f, 0.7f))
-            .Place(UiAnchor.Top, 0f, RowTop - 5 * RowStep - 18f, 1000f, 44f);
+            .Place(UiAnchor.Top, 0f, RowTop - 7 * RowStep - 18f, 1000f, 44f);
     }
 
     static void Caption(SceneObject canvas, string name, string key, string english, int row) =>
