@@ -26,6 +26,10 @@ internal sealed class PhysicsBody
     /// Place in the world's list of statics or of moving bodies.
     public int Index = -1;
     public bool InMovingList;
+    /// The next static body on the same transform.
+    public PhysicsBody NextStatic;
+    /// Queued as moved for the next step's sync.
+    public bool MoveQueued;
     public Vector3 PreVelocity;
     /// For a collider game code moves: how fast it went between its last two moves, whatever
     /// the physics steps in between; and when it last moved (game time).

@@ -42,11 +42,36 @@ public sealed partial class PhysicsWorld
         return costs.Add(FrameCosts.Phase.PhysicsCallbacks, at);
     }
 
+    /// Statics whose transforms moved since the last step.
+    readonly List<PhysicsBody> movedStatics = new();
+
+    /// A transform that carries static bodies moved (or something above it did).
+    internal static void StaticsMoved(PhysicsBody first)
+    {
+        for (var pb = first; pb != null; pb = pb.NextStatic)
+        {
+            if (pb.MoveQueued) continue;
+            pb.MoveQueued = true;
+            pb.World.movedStatics.Add(pb);
+        }
+    }
+
+    /// Highest place in the list of statics first, as a walk down the whole list meets them.
+    sealed class HigherIndexFirst : IComparer<PhysicsBody>
+    {
+        public static readonly HigherIndexFirst Instance = new();
+        public int Compare(PhysicsBody x, PhysicsBody y) => y.Index.CompareTo(x.Index);
+    }
+
     void SyncStatics()
     {
-        for (int i = statics.Count - 1; i >= 0; i--)
+        if (movedStatics.Count == 0) return;
+        if (movedStatics.Count > 1) movedStatics.Sort(HigherIndexFirst.Instance);
+        for (int i = 0; i < movedStatics.Count; i++)
         {
-            var pb = statics[i];
+            var pb = movedStatics[i];
+            pb.MoveQueued = false;
+            if (pb.Index < 0 || pb.InMovingList) continue; // no longer static
             if (pb.Transform.ChangeStamp == pb.Stamp) continue;
             var c = pb.Shapes[0].Collider;
             var target = c.WorldShapePosition;
@@ -63,6 +88,7 @@ public sealed partial class PhysicsWorld
             pb.Body.MotionType = MotionType.Kinematic;
             AddToList(moving, pb, true);
         }
+        movedStatics.Clear();
     }
 
     void SyncMoving(float dt)
