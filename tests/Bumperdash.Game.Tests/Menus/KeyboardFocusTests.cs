@@ -96,11 +96,12 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.True(UiSystem.For(host.Engine).ScreenCovered);
 
         var path = new List<string>();
-        for (int i = 0; i < 6; i++) { Press(Key.DownArrow); path.Add(FocusedName); }
+        for (int i = 0; i < 8; i++) { Press(Key.DownArrow); path.Add(FocusedName); }
         Assert.Equal(new[]
         {
             TopBarUi.BackButtonName, SettingsScene.SoundSwitchName, SettingsScene.QualityName,
-            SettingsScene.LanguageName, SettingsScene.FullscreenSwitchName, SettingsScene.PrivacyButtonName,
+            SettingsScene.LanguageName, SettingsScene.FullscreenSwitchName, SettingsScene.ReduceMotionSwitchName,
+            SettingsScene.RumbleSwitchName, SettingsScene.PrivacyButtonName,
         }, path);
         Press(Key.LeftArrow);
         Assert.Equal(SettingsScene.BirthdayButtonName, FocusedName);

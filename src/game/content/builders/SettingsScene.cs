@@ -18,12 +18,12 @@ public static class SettingsScene
     public const string BirthdayButtonName = "ButtonBirthday", PrivacyButtonName = "ButtonPrivacyPolicy";
     public const string ReduceMotionSwitchName = "SwitchReduceMotion", RumbleSwitchName = "SwitchRumble";
 
-    const float RowTop = -262f, RowStep = 100f, CaptionX = -280f, ControlX = 260f;
+    const float RowTop = -262f, RowStep = 84f, CaptionX = -280f, ControlX = 260f;
 
     public static void Build()
     {
         var canvas = MenuScreen.Canvas(CanvasName, "Settings", "Settings");
-        var panel = Ui.Image(canvas, "Panel", ScreenKit.Panel).Place(UiAnchor.Top, 0f, -236f, 1160f, 820f);
+        var panel = Ui.Image(canvas, "Panel", ScreenKit.Panel).Place(UiAnchor.Top, 0f, -236f, 1160f, 690f);
         panel.RaycastTarget = false;
         var manager = canvas.AddBehaviour<SettingsManager>();
         canvas.AddBehaviour<FindTranslation>().keepTextOnStart = true;   // the manager's lookups
