@@ -9,9 +9,9 @@ namespace Bumperdash.Desktop;
 /// keep out of the bottom middle, where the car is.
 public static class SpeedLinesPainter
 {
-    const int Lines = 40;
+    const int Lines = 48;
     /// The strongest lines are this opaque at their brightest.
-    const float MaxAlpha = 0.3f;
+    const float MaxAlpha = 0.35f;
     /// No line within this angle of straight down from the vanishing point (radians).
     const float CarSector = 0.5f;
 
@@ -23,7 +23,7 @@ public static class SpeedLinesPainter
         // Far enough to reach every corner from the vanishing point.
         float reach = MathF.Max(MathF.Max(Vector2.Distance(centre, Vector2.Zero), Vector2.Distance(centre, new Vector2(width, 0f))),
             MathF.Max(Vector2.Distance(centre, new Vector2(0f, height)), Vector2.Distance(centre, new Vector2(width, height))));
-        float thickness = MathF.Max(1f, height / 540f);
+        float thickness = MathF.Max(1.5f, height / 400f);
         double now = GameTime.RealTime;
         for (int i = 0; i < Lines; i++)
         {
