@@ -178,6 +178,7 @@ public sealed partial class PhysicsWorld
         AddToList(statics, pb, false);
         AddFresh(pb);
         PutToSleep(pb.Body);
+        staticsMade++;
         return true;
     }
 

@@ -22,6 +22,11 @@ public sealed class MotionSettingsTests : IDisposable
         Host.LoadScene(StartScene.First);
         Assert.True(Host.RunUntil(() => Scenes.Active?.Name == SceneNames.Settings, 10));
         Host.Step(2);
+        // Both are on the comfort page.
+        var tab = SceneObject.Find(SettingsScene.TabPrefix + SettingsScene.ComfortPageName)?.GetBehaviour<Button>();
+        Assert.NotNull(tab);
+        tab.Click();
+        Host.Step();
         var found = SceneObject.Find(name)?.GetBehaviour<Switch>();
         Assert.NotNull(found);
         return found;

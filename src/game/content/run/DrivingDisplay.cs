@@ -14,7 +14,7 @@ public static class DrivingDisplay
     public const string CanvasName = "DrivingCanvas";
 
     public sealed record Parts(SceneObject HealthBar, SceneObject PointsDisplay, IReadOnlyList<(ItemEntry Item, TextLabel Label)> ItemCounters,
-        TextLabel CounterMultiplier, TextLabel MultiplierPopup, TextLabel Speed, TextLabel Distance)
+        TextLabel CounterMultiplier, TextLabel MultiplierPopup, TextLabel CloseCallPopup = null, TextLabel Speed = null, TextLabel Distance = null)
     {
         public TextLabel CounterStar => CounterOf(ItemTable.Star);
         public TextLabel CounterMagnet => CounterOf(ItemTable.Magnet);
@@ -32,6 +32,7 @@ public static class DrivingDisplay
     static readonly Color Plate = new(0.06f, 0.07f, 0.1f, 0.62f);
     static readonly Color HealthFill = new(0.3f, 0.85f, 0.35f);
     static readonly Color Gold = new(1f, 0.84f, 0.25f);
+    static readonly Color CloseCallColour = new(0.55f, 0.9f, 1f);
 
     public static Parts Build() => Build(GameState.Current.items);
 
@@ -67,11 +68,12 @@ public static class DrivingDisplay
         points.Wrap = false;
         FitsItsPlate(points);
 
-        // Speed and distance: small, under the points, where nothing else is.
-        var speedPlate = Ui.Image(canvas, SpeedPanelName, Plate).Place(UiAnchor.TopRight, -36f, -184f, 460f, 56f);
+        // Speed and distance: small, under the points at the right edge, clear of the pop-ups
+        // in the middle even on a square screen.
+        var speedPlate = Ui.Image(canvas, SpeedPanelName, Plate).Place(UiAnchor.TopRight, -36f, -184f, 300f, 52f);
         speedPlate.RaycastTarget = false;
-        var speed = SmallText(speedPlate.SceneObject, "SpeedDisplay", TextAlignment.MiddleLeft).Place(UiAnchor.Left, 22f, 0f, 200f, 48f);
-        var distance = SmallText(speedPlate.SceneObject, "DistanceDisplay", TextAlignment.MiddleRight).Place(UiAnchor.Right, -22f, 0f, 200f, 48f);
+        var speed = SmallText(speedPlate.SceneObject, "SpeedDisplay", TextAlignment.MiddleLeft).Place(UiAnchor.Left, 16f, 0f, 130f, 44f);
+        var distance = SmallText(speedPlate.SceneObject, "DistanceDisplay", TextAlignment.MiddleRight).Place(UiAnchor.Right, -16f, 0f, 130f, 44f);
 
         var popup = Ui.Text(canvas, "MultiplierPopup", "", 120f, Gold, TextAlignment.MiddleCenter, bold: true)
             .Place(UiAnchor.Center, 0f, 180f, 600f, 160f);
@@ -80,14 +82,24 @@ public static class DrivingDisplay
         FitsItsPlate(popup);
         popup.SceneObject.AddBehaviour<MultiplierPopupFade>().label = popup;
 
-        return new Parts(bar.SceneObject, points.SceneObject, counters, multiplier, popup, speed, distance);
+        // Near misses, above the multiplier's popup: the caption and what it paid, fading the same way.
+        var closeCall = Ui.Text(canvas, "CloseCallPopup", "", 56f, CloseCallColour, TextAlignment.MiddleCenter, bold: true)
+            .Place(UiAnchor.Center, 0f, 330f, 900f, 150f);
+        closeCall.RaycastTarget = false;
+        closeCall.Wrap = false;
+        closeCall.SceneObject.AddBehaviour<FindTranslation>().keepTextOnStart = true;
+        var fade = closeCall.SceneObject.AddBehaviour<MultiplierPopupFade>();
+        fade.label = closeCall;
+        fade.holdSeconds = 0.8f;
+
+        return new Parts(bar.SceneObject, points.SceneObject, counters, multiplier, popup, closeCall, speed, distance);
     }
 
     public const string SpeedPanelName = "SpeedPanel";
 
     static TextLabel SmallText(SceneObject plate, string name, TextAlignment alignment)
     {
-        var label = Ui.Text(plate, name, "", 30f, Color.White, alignment, bold: true);
+        var label = Ui.Text(plate, name, "", 28f, Color.White, alignment, bold: true);
         label.Wrap = false;
         label.RaycastTarget = false;
         FitsItsPlate(label);
