@@ -184,16 +184,23 @@ public static class MainWorldScene
         return ground;
     }
 
-    /// The strip in the ground's cut, a little wider than the cut so its edges lie under the ground's.
+    /// The strips in the ground's cut behind the street and beyond the drawn street, a little
+    /// wider than the cut so their edges lie under the ground's.
     static void AddGroundBehindStreet(SceneObject ground, GarageManager garage, WorldSlot slot, float width)
     {
-        var strip = new SceneObject("GroundBehindStreet") { Layer = 9 };
-        strip.Transform.LocalScale = new Vector3(width, 1f, 1f);
-        strip.AddBehaviour<MeshRenderer>().Configure(WorldPalette.GroundStrip, slot.GroundMaterial);
-        var fill = strip.AddBehaviour<GroundBehindStreet>();
+        SceneObject Strip(string name)
+        {
+            var strip = new SceneObject(name) { Layer = 9 };
+            strip.Transform.LocalScale = new Vector3(width, 1f, 1f);
+            strip.AddBehaviour<MeshRenderer>().Configure(WorldPalette.GroundStrip, slot.GroundMaterial);
+            return strip;
+        }
+        var ahead = Strip("GroundBeyondStreet");
+        var fill = Strip("GroundBehindStreet").AddBehaviour<GroundBehindStreet>();
         fill.ground = ground.Transform;
         fill.groundLength = GroundLength;
         fill.garage = garage;
+        fill.ahead = ahead.Transform;
     }
 
     /// How far the ground reaches under each edge of the street (its cut is that much narrower).
