@@ -48,7 +48,7 @@ public sealed class AntialiasingBench : IBench
                     var run = DriveOff(window, engine, world, level);
                     if (run == null) { report.Note($"{world} q{level}: the car did not drive off"); continue; }
                     var car = run.carMovement;
-                    for (int i = 0; i < 100; i++) { car.timeStar = 1000; window.Frame(engine, Step); }
+                    for (int i = 0; i < 60; i++) { car.timeStar = 1000; window.Frame(engine, Step); }
                     var clock = Stopwatch.StartNew();
                     for (int i = 0; i < Timed; i++) { car.timeStar = 1000; window.Frame(engine, Step); }
                     double fps = Timed / clock.Elapsed.TotalSeconds;
