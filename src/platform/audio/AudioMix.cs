@@ -9,9 +9,14 @@ namespace Bumperdash.Platform;
 /// `Sync` takes the sources' state after a frame (main thread); `Render` makes the next samples
 /// (the window's audio thread, or the main thread headless). The two take turns on a lock.
 /// Volume changes glide across one rendered block, so a fade made frame by frame does not click.
+/// A deferred clip that is not made yet is started on a worker thread and its voice runs on
+/// silently until it is there (the device must not wait), unless `WaitForClips` (a recording).
 public sealed class AudioMix
 {
     public const int Rate = 44100;
+
+    /// Make a clip that is not ready when its voice starts, instead of running on without it.
+    public bool WaitForClips { get; init; }
 
     struct Voice
     {
@@ -70,6 +75,11 @@ public sealed class AudioMix
                 if (!ReferenceEquals(voice.Clip, source.Clip) || voice.Generation != source.Generation)
                 {
                     voice.Clip = source.Clip;
+                    if (!voice.Clip.IsReady)
+                    {
+                        if (WaitForClips) _ = voice.Clip.Samples;
+                        else voice.Clip.Prepare();
+                    }
                     voice.Generation = source.Generation;
                     voice.Position = source.Time * (double)source.Clip.Frequency;
                     voice.Running = true;
@@ -121,10 +131,19 @@ public sealed class AudioMix
     static void MixVoice(ref Voice voice, Span<float> output)
     {
         var clip = voice.Clip;
-        var samples = clip.Samples;
         int channels = clip.Channels, frames = clip.SampleCount;
         double step = voice.Pitch * clip.Frequency / (double)Rate;
         double position = voice.Position;
+        if (!clip.IsReady)
+        {
+            // Still being made: the voice keeps time, so it comes in where it should be.
+            position += step * output.Length;
+            if (position >= frames && !voice.Loop) voice.Running = false;
+            voice.Position = voice.Loop ? position % frames : position;
+            voice.Heard = voice.Volume;
+            return;
+        }
+        var samples = clip.Samples;
         float volume = voice.Heard, glide = (voice.Volume - voice.Heard) / output.Length;
         for (int i = 0; i < output.Length; i++)
         {

@@ -7,7 +7,7 @@ namespace Bumperdash.Platform;
 public sealed class AudioRecording : IDisposable
 {
     readonly Engine engine;
-    readonly AudioMix mix = new();
+    readonly AudioMix mix = new() { WaitForClips = true };
     readonly FileStream file;
     readonly BufferedStream output;
     float[] block = new float[2048];

@@ -9,9 +9,17 @@ public class GameSoundTests
 {
     public static TheoryData<string, Func<AudioClip>, float, float> Recipes => new()
     {
-        { "EngineLoop", () => CarSounds.MakeLoop(), 1.0f, 1.0f },
-        { "EngineStart", CarSounds.MakeStart, 1.0f, 2.0f },
-        { "EngineStop", CarSounds.MakeStop, 0.8f, 1.5f },
+        { "EngineLoop", () => CarSounds.MakeLoop(), 1.0f, 1.2f },
+        { "EngineLoopBright", () => CarSounds.MakeLoop(36, bright: true), 1.0f, 1.2f },
+        { "EngineStart", () => CarSounds.MakeStart(), 1.0f, 2.0f },
+        { "EngineStop", () => CarSounds.MakeStop(), 0.8f, 1.5f },
+        { "Road", () => CarSounds.Road, 1.0f, 3.0f },
+        { "Wind", () => CarSounds.Wind, 1.0f, 4.0f },
+        { "CrashThud", () => CarSounds.CrashThud, 0.2f, 0.5f },
+        { "CrashCrunch", () => CarSounds.CrashCrunch, 0.3f, 0.8f },
+        { "CrashShatter", () => CarSounds.CrashShatter, 0.3f, 0.8f },
+        { "Whoosh", () => CarSounds.Whoosh, 0.3f, 0.8f },
+        { "NewBest", () => CarSounds.NewBest, 0.8f, 1.6f },
         { "Coin", ItemSounds.MakeCoin, 0.2f, 0.5f },
         { "PowerUp", ItemSounds.MakePowerUp, 0.2f, 0.6f },
     };
