@@ -172,6 +172,11 @@ public static class ClipSynth
 
     public static AudioClip Clip(string name, float[] samples) => new(name, samples, 1, Rate);
 
+    /// A mono clip of about `seconds` at `rate` that `make` builds when it is first needed (see
+    /// <see cref="AudioClip.Deferred"/>): naming a sound costs nothing until it is played.
+    public static AudioClip Deferred(string name, double seconds, int rate, Func<AudioClip> make) =>
+        AudioClip.Deferred(name, (int)Math.Round(seconds * rate), 1, rate, () => make().Samples);
+
     // ---- ready-made sounds ----
 
     /// A bang: a sharp crack, then rumbling noise dying away.

@@ -141,6 +141,49 @@ public class AudioMixTests : IDisposable
     }
 
     [Fact]
+    public void A_deferred_clip_is_made_once_when_first_needed_and_the_device_s_mix_never_waits_for_it()
+    {
+        int made = 0;
+        var gate = new ManualResetEventSlim();
+        var clip = AudioClip.Deferred("later", 4400, 1, AudioMix.Rate, () =>
+        {
+            Interlocked.Increment(ref made);
+            gate.Wait(TimeSpan.FromSeconds(10)); // held back until the test lets it go
+            return Tone().Samples;
+        });
+        Assert.False(clip.IsReady);
+        Assert.Equal(0.1f, clip.Length, 3);
+
+        Playing(clip, 1f, 1f, true);
+        mix.Sync(host.Engine); // starts making it on a worker thread
+        Assert.All(Render(300), s => Assert.Equal(0f, s)); // not there yet: silent, but keeping time
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => clip.IsReady, TimeSpan.FromSeconds(10)));
+        var output = Render(100);
+        for (int k = 0; k < output.Length; k++) Assert.Equal(Math.Sin(2 * Math.PI * ToneHz * (k + 300) / AudioMix.Rate), output[k], 3);
+        Assert.Equal(1, made);
+
+        // A recording waits for its clips instead.
+        var waiting = new AudioMix { WaitForClips = true };
+        var another = AudioClip.Deferred("later too", 4400, 1, AudioMix.Rate, () => Tone().Samples);
+        Playing(another, 1f, 1f, true);
+        waiting.Sync(host.Engine);
+        Assert.True(another.IsReady);
+    }
+
+    [Fact]
+    public void A_deferred_clip_that_fails_or_comes_out_short_is_silent_or_padded_never_shorter()
+    {
+        using var log = new Log.Capture();
+        var broken = AudioClip.Deferred("broken", 1000, 1, AudioMix.Rate, () => throw new InvalidOperationException("no"));
+        Assert.Equal(1000, broken.Samples.Length);
+        Assert.All(broken.Samples, s => Assert.Equal(0f, s));
+        Assert.True(log.Contains("could not be made"));
+        var shortOne = AudioClip.Deferred("short", 1000, 1, AudioMix.Rate, () => new float[999]);
+        Assert.Equal(1000, shortOne.Samples.Length);
+    }
+
+    [Fact]
     public void A_recording_writes_the_mix_of_every_frame_to_a_16_bit_wav()
     {
         string path = Path.Combine(Path.GetTempPath(), $"bumperdash-mix-{Guid.NewGuid():N}.wav");

@@ -3,8 +3,7 @@ using Bumperdash.Platform;
 namespace Bumperdash.Content.Cars;
 
 /// The car's sounds: the engine (start, a loop in two layers, stop) for each firing rate, road
-/// and wind noise, the crash in three layers, and the close-call whoosh and the "New best!"
-/// jingle. Synthesised once per process: a clip is plain data, and a scene load should not
+/// and wind noise, and the crash in three layers. Synthesised once per process: a clip is plain data, and a scene load should not
 /// pay for it again.
 ///
 /// The engine is a firing pulse that rings a few resonances (a body around 140-650 Hz, the
@@ -15,7 +14,7 @@ namespace Bumperdash.Content.Cars;
 public static class CarSounds
 {
     static readonly Dictionary<(string, int), AudioClip> made = new();
-    static AudioClip road, wind, thud, crunch, shatter, whoosh, newBest;
+    static AudioClip road, wind, thud, crunch, shatter;
 
     // Engines on other threads (tests side by side) share the clips. Each is deferred: its
     // samples are made when it is first played (or prepared ahead), so the eight cars' engines
@@ -30,9 +29,6 @@ public static class CarSounds
         }
     }
 
-    static AudioClip Deferred(string name, double seconds, int rate, Func<AudioClip> make) =>
-        AudioClip.Deferred(name, (int)Math.Round(seconds * rate), 1, rate, () => make().Samples);
-
     static int Frames(double seconds) => (int)Math.Round(seconds * Rate);
 
     /// The running engine; big vehicles fire slower and sound deeper.
@@ -42,16 +38,12 @@ public static class CarSounds
     public static AudioClip StartFor(int firingHz) => Made("EngineStart", firingHz, StartFrames(firingHz), MakeStart);
     public static AudioClip StopFor(int firingHz) => Made("EngineStop", firingHz, Frames(StopSeconds), MakeStop);
 
-    public static AudioClip Road => LazyInitializer.EnsureInitialized(ref road, () => Deferred("Road", 2.0, NoiseRate, MakeRoad));
-    public static AudioClip Wind => LazyInitializer.EnsureInitialized(ref wind, () => Deferred("Wind", 3.0, NoiseRate, MakeWind));
+    public static AudioClip Road => LazyInitializer.EnsureInitialized(ref road, () => ClipSynth.Deferred("Road", 2.0, NoiseRate, MakeRoad));
+    public static AudioClip Wind => LazyInitializer.EnsureInitialized(ref wind, () => ClipSynth.Deferred("Wind", 3.0, NoiseRate, MakeWind));
     /// The crash, layer by layer: every hit thuds, a harder one crunches metal, the hardest shatters glass.
-    public static AudioClip CrashThud => LazyInitializer.EnsureInitialized(ref thud, () => Deferred("CrashThud", 0.35, MixRate, MakeThud));
-    public static AudioClip CrashCrunch => LazyInitializer.EnsureInitialized(ref crunch, () => Deferred("CrashCrunch", 0.55, MixRate, MakeCrunch));
-    public static AudioClip CrashShatter => LazyInitializer.EnsureInitialized(ref shatter, () => Deferred("CrashShatter", 0.7, MixRate, MakeShatter));
-    /// A close pass: air rushing by.
-    public static AudioClip Whoosh => LazyInitializer.EnsureInitialized(ref whoosh, () => Deferred("Whoosh", 0.55, MixRate, MakeWhoosh));
-    /// A rising fanfare for a new best score.
-    public static AudioClip NewBest => LazyInitializer.EnsureInitialized(ref newBest, () => Deferred("NewBest", 1.21, MixRate, MakeNewBest));
+    public static AudioClip CrashThud => LazyInitializer.EnsureInitialized(ref thud, () => ClipSynth.Deferred("CrashThud", 0.35, MixRate, MakeThud));
+    public static AudioClip CrashCrunch => LazyInitializer.EnsureInitialized(ref crunch, () => ClipSynth.Deferred("CrashCrunch", 0.55, MixRate, MakeCrunch));
+    public static AudioClip CrashShatter => LazyInitializer.EnsureInitialized(ref shatter, () => ClipSynth.Deferred("CrashShatter", 0.7, MixRate, MakeShatter));
 
     /// Starts making the engine clips of these firing rates on worker threads, ahead of the
     /// first drive (the window's start does it while the window opens).
@@ -303,42 +295,5 @@ public static class CarSounds
             for (int i = 0; i < ping.Length && at + i < all.Length; i++) all[at + i] += ping[i];
         }
         return ClipSynth.Clip("CrashShatter", ClipSynth.Normalise(ClipSynth.Envelope(all, 0.001f, 0f, 1f, 0.05f), 0.7f));
-    }
-
-    // ---- close call, new best ----
-
-    /// Noise through a band that sweeps up as the vehicle comes level and down as it goes.
-    static AudioClip MakeWhoosh()
-    {
-        const float seconds = 0.55f;
-        var noise = ClipSynth.Noise(seconds, 1f, 61);
-        int n = noise.Length;
-        var samples = new float[n];
-        float low = 0f, lower = 0f;
-        for (int i = 0; i < n; i++)
-        {
-            double x = i / (double)n;
-            double cutoff = 500 + 3800 * Math.Sin(Math.PI * Math.Pow(x, 0.7));
-            float k = 1f - MathF.Exp(-2f * MathF.PI * (float)cutoff / MixRate);
-            float k2 = 1f - MathF.Exp(-2f * MathF.PI * (float)(cutoff * 0.25) / MixRate);
-            low += k * (noise[i] - low);
-            lower += k2 * (noise[i] - lower);
-            double shape = Math.Pow(Math.Sin(Math.PI * x), 2) * (x < 0.45 ? 0.6 + x : 1.05 - 0.3 * (x - 0.45));
-            samples[i] = (float)((low - lower) * shape);
-        }
-        return ClipSynth.Clip("Whoosh", ClipSynth.Normalise(samples, 0.7f));
-    }
-
-    static AudioClip MakeNewBest()
-    {
-        float[] run = { 523.25f, 659.25f, 783.99f };
-        var parts = new List<float[]>();
-        foreach (var hz in run) parts.Add(Note(hz, 0.12f, 0.02f));
-        var chord = ClipSynth.Mix(Note(1046.5f, 0.85f, 0.6f), Note(1318.5f, 0.85f, 0.6f), Note(783.99f, 0.85f, 0.6f));
-        parts.Add(chord);
-        return ClipSynth.Clip("NewBest", ClipSynth.Normalise(ClipSynth.Concat(parts.ToArray()), 0.7f));
-
-        static float[] Note(float hz, float seconds, float release) => ClipSynth.Envelope(ClipSynth.Mix(
-            ClipSynth.Tone(hz, seconds, Waveform.Triangle, 0.28f), ClipSynth.Tone(hz * 2f, seconds, Waveform.Square, 0.05f)), 0.004f, 0.05f, 0.75f, release);
     }
 }
