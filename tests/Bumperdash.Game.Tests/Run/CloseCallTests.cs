@@ -75,6 +75,8 @@ public class CloseCallTests
         Assert.Equal(0, pass.Run.Car.crashes.Hits);
         Assert.Equal(expected, pass.CloseCalls.count);
         Assert.Equal(expected * CloseCallManager.BonusPoints, pass.Run.PlayManager.points);
+        // The pad buzzes on each close call (nothing else shakes it here: no crash).
+        Assert.Equal(expected, pass.Run.Host.Engine.Input.Rumble.Requests);
         if (expected > 0) Assert.Contains("Close call", pass.Popup.Text);
         else Assert.Equal("", pass.Popup.Text);
     }

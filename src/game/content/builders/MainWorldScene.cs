@@ -91,6 +91,10 @@ public static class MainWorldScene
         foreach (var (item, label) in display.ItemCounters) playManager.itemCounters[item] = label;
         playManager.counterMultiplier = display.CounterMultiplier;
         playManager.textMultiplierPopup = display.MultiplierPopup;
+        var speedometer = display.Speed.SceneObject.Parent.AddBehaviour<SpeedDistanceDisplay>();
+        speedometer.playManager = playManager;
+        speedometer.speedText = display.Speed;
+        speedometer.distanceText = display.Distance;
         AddCloseCalls(manager, playManager, display.CloseCallPopup);
         playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu, generator, ads);
         playManager.continueAfterVideoCanvas = ContinueScreen.Build(playManager);

@@ -14,7 +14,7 @@ public static class DrivingDisplay
     public const string CanvasName = "DrivingCanvas";
 
     public sealed record Parts(SceneObject HealthBar, SceneObject PointsDisplay, IReadOnlyList<(ItemEntry Item, TextLabel Label)> ItemCounters,
-        TextLabel CounterMultiplier, TextLabel MultiplierPopup, TextLabel CloseCallPopup = null)
+        TextLabel CounterMultiplier, TextLabel MultiplierPopup, TextLabel CloseCallPopup = null, TextLabel Speed = null, TextLabel Distance = null)
     {
         public TextLabel CounterStar => CounterOf(ItemTable.Star);
         public TextLabel CounterMagnet => CounterOf(ItemTable.Magnet);
@@ -68,6 +68,13 @@ public static class DrivingDisplay
         points.Wrap = false;
         FitsItsPlate(points);
 
+        // Speed and distance: small, under the points at the right edge, clear of the pop-ups
+        // in the middle even on a square screen.
+        var speedPlate = Ui.Image(canvas, SpeedPanelName, Plate).Place(UiAnchor.TopRight, -36f, -184f, 300f, 52f);
+        speedPlate.RaycastTarget = false;
+        var speed = SmallText(speedPlate.SceneObject, "SpeedDisplay", TextAlignment.MiddleLeft).Place(UiAnchor.Left, 16f, 0f, 130f, 44f);
+        var distance = SmallText(speedPlate.SceneObject, "DistanceDisplay", TextAlignment.MiddleRight).Place(UiAnchor.Right, -16f, 0f, 130f, 44f);
+
         var popup = Ui.Text(canvas, "MultiplierPopup", "", 120f, Gold, TextAlignment.MiddleCenter, bold: true)
             .Place(UiAnchor.Center, 0f, 180f, 600f, 160f);
         popup.RaycastTarget = false;
@@ -85,7 +92,18 @@ public static class DrivingDisplay
         fade.label = closeCall;
         fade.holdSeconds = 0.8f;
 
-        return new Parts(bar.SceneObject, points.SceneObject, counters, multiplier, popup, closeCall);
+        return new Parts(bar.SceneObject, points.SceneObject, counters, multiplier, popup, closeCall, speed, distance);
+    }
+
+    public const string SpeedPanelName = "SpeedPanel";
+
+    static TextLabel SmallText(SceneObject plate, string name, TextAlignment alignment)
+    {
+        var label = Ui.Text(plate, name, "", 28f, Color.White, alignment, bold: true);
+        label.Wrap = false;
+        label.RaycastTarget = false;
+        FitsItsPlate(label);
+        return label;
     }
 
     static TextLabel Counter(SceneObject canvas, string name, float y, string translationKey, Color colour)
