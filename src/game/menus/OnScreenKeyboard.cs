@@ -28,10 +28,7 @@ public sealed class OnScreenKeyboard : Behaviour
     public void Backspace()
     {
         if (!target.Alive() || target.Text.Length == 0) return;
-        var text = target.Text;
-        int cut = text.Length - 1;
-        if (cut > 0 && char.IsLowSurrogate(text[cut]) && char.IsHighSurrogate(text[cut - 1])) cut--;
-        target.Text = text[..cut];
+        target.Text = TextInputField.RemoveLast(target.Text);
         ShowText();
     }
 

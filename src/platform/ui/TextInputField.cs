@@ -98,7 +98,8 @@ public sealed class TextInputField : Selectable
         if (input.GetKeyDown(Key.Enter)) EndEdit();
     }
 
-    static string RemoveLast(string s)
+    /// `s` without its last character (a surrogate pair counts as one).
+    public static string RemoveLast(string s)
     {
         if (s.Length == 0) return s;
         int cut = s.Length - 1;
