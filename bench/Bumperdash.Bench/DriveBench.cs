@@ -44,6 +44,7 @@ public sealed class DriveBench : IBench
         var clock = Stopwatch.StartNew();
         double last = 0;
         FrameCosts costs = null;
+        float fixedStep = 0.02f;
         var result = HeadlessDrive.Run(new DriveSettings(minutes * 60, Seed: 7, World: world, Quality: quality, Steer: "weave"), car =>
         {
             double now = clock.Elapsed.TotalMilliseconds;
@@ -54,6 +55,7 @@ public sealed class DriveBench : IBench
             if (sinceStop > 60 && frame > 120) drivingTimes.Add(now - last);
             frame++;
             costs ??= Engine.Current.Costs;
+            fixedStep = Engine.Current.Clock.FixedStep;
             // Distance driven: forward moves only (a continue puts the car back where it crashed).
             double z = car.Transform.Position.Z;
             if (!double.IsNaN(lastZ) && z > lastZ && z - lastZ < 50) distance += z - lastZ;
@@ -98,6 +100,41 @@ public sealed class DriveBench : IBench
             report.Figure($"{world}: heap at the end against after the first minute", 100.0 * heapAtEnd / heapAfterFirstMinute, "%", "≤ 110 %");
         ReportMinutes(report, world, minuteEnds, distanceAtMinute, phaseAtMinute);
         ReportPhysics(report, world, stagesAtMinute, treeAtMinute, census);
+        CompareWithMinimalPhysics(report, world, minuteEnds, distanceAtMinute, phaseAtMinute, census, fixedStep);
+    }
+
+    static readonly FrameCosts.Phase[] PhysicsPhases =
+    {
+        FrameCosts.Phase.PhysicsSync, FrameCosts.Phase.PhysicsSolver, FrameCosts.Phase.PhysicsWriteBack,
+        FrameCosts.Phase.PhysicsTriggers, FrameCosts.Phase.PhysicsContacts, FrameCosts.Phase.PhysicsCallbacks,
+    };
+
+    /// The drive's physics (minute 2 on) against a from-scratch Jitter world doing the same work
+    /// (see MinimalPhysicsDrive), run right after it in the same process.
+    static void CompareWithMinimalPhysics(Report report, string world, List<double> ends, List<double> distances, List<double[]> phases,
+        List<PhysicsCensus> census, float fixedStep)
+    {
+        if (ends.Count < 3) return;
+        double Mean(Func<PhysicsCensus, double> of) => census.Skip(1).Average(of);
+        double seconds = (ends.Count - 1) * FramesPerMinute / 60.0;
+        var work = new MinimalPhysicsDrive.Work(
+            Statics: (int)Mean(c => c.Statics), StaticTriggers: (int)Mean(c => c.StaticTriggers),
+            Traffic: (int)Mean(c => c.Followers - c.FollowerTriggers), Spinners: (int)Mean(c => c.FollowerTriggers),
+            Speed: (distances[^1] - distances[0]) / seconds, MadePerSecond: (census[^1].StaticsMade - census[0].StaticsMade) / seconds,
+            FixedStep: fixedStep);
+        int frames = (int)Math.Min((ends.Count - 1) * FramesPerMinute, 2 * FramesPerMinute);
+        var yardstick = new MinimalPhysicsDrive(work);
+        yardstick.Drive(FramesPerMinute / 4); // warm-up
+        double perFrame = yardstick.Drive(frames) / frames * 1000;
+        double gamePhysics = 0, gameFrame = 0;
+        foreach (var p in PhysicsPhases) gamePhysics += phases[^1][(int)p] - phases[0][(int)p];
+        for (int p = 0; p < FrameCosts.Names.Count; p++) gameFrame += phases[^1][p] - phases[0][p];
+        double driveFrames = (ends.Count - 1) * FramesPerMinute;
+        gamePhysics = gamePhysics / driveFrames * 1000;
+        gameFrame = gameFrame / driveFrames * 1000;
+        report.Note($"{world}: the minimal physics program doing the drive's work ({work}): {perFrame:0} µs a frame");
+        report.Figure($"{world}: the drive's physics (sync, step, triggers, contacts, callbacks) against the minimal program", gamePhysics / perFrame, "×");
+        report.Figure($"{world}: the drive's whole frame against the minimal physics program", gameFrame / perFrame, "×");
     }
 
     /// Jitter's own step, stage by stage (µs a frame, minute 2 on, and in the last minute), and

@@ -21,8 +21,8 @@ public static class WindowDrive
         var flight = new FrameTimes();
         double crashWorst = 0;
         // The frame in which a run ends and the frames after it that finish the game-over
-        // screen (the photo is drawn in the second) count as the crash's.
-        const int CrashFrames = 3;
+        // screen (its first frame, the photo drawn, the photo read back and shown) count as the crash's.
+        const int CrashFrames = 5;
         int crashFramesLeft = 0;
         var collections = new GarbageCollections();
         bool drivingFrame = false, flightFrame = false, started = false;

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Bumperdash.Desktop;
 
 /// Hands the draws issued so far to the GPU without waiting for them. Software GL shades
@@ -20,17 +18,7 @@ internal static unsafe class GpuFlush
     static void Find()
     {
         looked = true;
-        string library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-        try
-        {
-            if (NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, "glFlush", out var entry))
-                flush = (delegate* unmanaged<void>)entry;
-        }
-        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
-        {
-            flush = null;
-        }
+        flush = (delegate* unmanaged<void>)GlLibrary.Export("glFlush");
         if (flush == null) Bumperdash.Platform.Log.Info("GL's glFlush was not found; a view is handed to the GPU at the end of the frame only.");
     }
 }

@@ -58,13 +58,27 @@ public static class CrashPhoto
         return true;
     }
 
-    /// Takes the photo with `camera` into `photo` and keeps a copy as "photos/crash.png" in the
-    /// cache folder; a failure is logged and leaves the screen without a photo.
-    public static void Take(Camera camera, Image photo)
+    /// Starts the photo with `camera`: drawn now, its pixels read back by `Show` in a later
+    /// frame, so this frame does not wait for them. Null (logged) when it fails.
+    public static PendingPicture Start(Camera camera)
+    {
+        try { return Screenshots.Start(camera, 1000, 1000); }
+        catch (Exception e)
+        {
+            Log.Error(e.Message + "\n" + e.StackTrace);
+            return null;
+        }
+    }
+
+    /// Puts the started photo into `photo` and keeps a copy as "photos/crash.png" in the cache
+    /// folder; a failure is logged and leaves the screen without a photo. Without an image the
+    /// photo is only finished, so its drawing is let go.
+    public static void Show(PendingPicture picture, Image photo)
     {
         try
         {
-            var texture = Screenshots.Take(camera, 1000, 1000);
+            var texture = picture?.Finish();
+            if (photo == null) return;
             photo.Sprite = texture != null ? Sprite.Create(texture) : null;
             photo.Material = new UiMaterial("CrashPhoto");
             Screenshots.SaveFolder = PlatformServices.Storage.TemporaryCacheFolder + "/photos/";

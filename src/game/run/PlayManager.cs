@@ -45,6 +45,13 @@ public sealed class PlayManager : Behaviour
     public string translationMagnet { get => itemCounters.Caption(ItemTable.Magnet); set => itemCounters.SetCaption(ItemTable.Magnet, value); }
     public string translationStar { get => itemCounters.Caption(ItemTable.Star); set => itemCounters.SetCaption(ItemTable.Star, value); }
 
+    /// The world's bests when this run began, read by its first game-over screen.
+    public readonly BestRun best = new();
+
+    /// Units driven down the street since the car set off (0 before that).
+    public float DistanceDriven => carMovement.Alive() && !float.IsNaN(driveStartZ) ? MathF.Max(0f, carMovement.Mover.Position.Z - driveStartZ) : 0f;
+    float driveStartZ = float.NaN;
+
     /// The run's points already added to the money by a game-over screen. A continued run that
     /// ends again pays only what it earned since.
     public long pointsPaidOut { get; private set; }
@@ -119,6 +126,7 @@ public sealed class PlayManager : Behaviour
             shownMultiplier = int.MinValue;
             return;
         }
+        if (float.IsNaN(driveStartZ)) driveStartZ = carMovement.Mover.Position.Z;
         // Whatever took the health (a wreck, a bomb's last share), a run whose health is used up
         // ends; the tutorial never ends on health.
         if (health <= 0f && !gameOver && !TutorialController.tutorialRunning) UpdateHealthBar(DeathType.misc);
@@ -309,9 +317,23 @@ public sealed class PlayManager : Behaviour
 
         if (movement != null) movement.move = false;
 
-        // The photo is drawn in the next frame: drawn with the screen's first frame it made
-        // that frame as long as two or three others.
+        // The photo comes in the frames after the screen's first (the payout): drawn in one,
+        // read back and shown in the next. All in one frame they made it as long as three others.
         var screenShown = gameOverCanvasInScene;
+        yield return null;
+        if (screenShown != null && !screenShown.Alive()) yield break;
+
+        var photo = FindCrashPhoto(gameOverCanvasInScene);
+        if (photo == null)
+        {
+            if (gameOverCanvasInScene != null) Log.Warning("The game-over screen has no 'CrashPhoto' image; no photo is shown.");
+            yield break;
+        }
+        if (deathType == DeathType.abortion)
+        {
+            EasterEgg.ShowOn(photo, easterEggPicture);
+            yield break;
+        }
         yield return null;
         if (screenShown != null && !screenShown.Alive()) yield break;
 
@@ -322,16 +344,12 @@ public sealed class PlayManager : Behaviour
         photoCamera.FieldOfView = 70f;
         // Only for the photo: it must not take over the screen for the rest of this frame.
         photoCamera.Enabled = false;
-
-        var photo = FindCrashPhoto(gameOverCanvasInScene);
-        if (photo == null)
-        {
-            if (gameOverCanvasInScene != null) Log.Warning("The game-over screen has no 'CrashPhoto' image; no photo is shown.");
-        }
-        else if (deathType == DeathType.abortion) EasterEgg.ShowOn(photo, easterEggPicture);
-        else CrashPhoto.Take(photoCamera, photo);
-
+        var taken = CrashPhoto.Start(photoCamera);
         SceneObject.Destroy(cameraObject);
+        if (taken == null) yield break;
+        // The GPU fills the picture's pixels while this frame goes on; they are read in the next.
+        if (!taken.IsFinished) yield return null;
+        CrashPhoto.Show(taken, screenShown != null && !screenShown.Alive() ? null : photo);
     }
 
     /// The image of the screen's "CrashPhoto" child, wherever the layout put it.

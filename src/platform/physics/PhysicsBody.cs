@@ -26,6 +26,10 @@ internal sealed class PhysicsBody
     /// Place in the world's list of statics or of moving bodies.
     public int Index = -1;
     public bool InMovingList;
+    /// The next static body on the same transform.
+    public PhysicsBody NextStatic;
+    /// Queued as moved for the next step's sync.
+    public bool MoveQueued;
     public Vector3 PreVelocity;
     /// For a collider game code moves: how fast it went between its last two moves, whatever
     /// the physics steps in between; and when it last moved (game time).
@@ -44,6 +48,44 @@ internal sealed class PhysicsBody
     public Transform Transform => SceneObject.Transform;
     public bool IsStatic => Owner == null;
     public bool IsDynamic => Owner != null && !Owner.IsKinematic;
+
+    /// Sets the velocities as Jitter's own setters do, but for a body with continuous
+    /// collision (the car) only its shapes' swept boxes are redone: Jitter would also re-file
+    /// each shape in its broad phase, on every change, and the car changes its velocity every
+    /// step. The end of the step re-files what left its place.
+    public void SetVelocity(JVector value)
+    {
+        if (!Body.EnableCcd || Body.MotionType == MotionType.Static) { Body.Velocity = value; return; }
+        ref var data = ref Body.Data;
+        var allowed = data.AllowedMotion;
+        if ((allowed & MotionAxes.LinearX) == 0) value.X = 0f;
+        if ((allowed & MotionAxes.LinearY) == 0) value.Y = 0f;
+        if ((allowed & MotionAxes.LinearZ) == 0) value.Z = 0f;
+        bool changed = data.Velocity != value;
+        data.Velocity = value;
+        if (changed) RefreshSweptBounds();
+        if (data.MotionType == MotionType.Kinematic ? value != JVector.Zero : !MathHelper.CloseToZero(value)) Body.SetActivationState(true);
+    }
+
+    public void SetAngularVelocity(JVector value)
+    {
+        if (!Body.EnableCcd || Body.MotionType == MotionType.Static) { Body.AngularVelocity = value; return; }
+        ref var data = ref Body.Data;
+        var allowed = data.AllowedMotion;
+        if ((allowed & MotionAxes.AngularX) == 0) value.X = 0f;
+        if ((allowed & MotionAxes.AngularY) == 0) value.Y = 0f;
+        if ((allowed & MotionAxes.AngularZ) == 0) value.Z = 0f;
+        bool changed = data.AngularVelocity != value;
+        data.AngularVelocity = value;
+        if (changed) RefreshSweptBounds();
+        if (data.MotionType == MotionType.Kinematic ? value != JVector.Zero : !MathHelper.CloseToZero(value)) Body.SetActivationState(true);
+    }
+
+    void RefreshSweptBounds()
+    {
+        float dt = World.LastStepDt;
+        for (int i = 0; i < Shapes.Count; i++) Shapes[i].UpdateWorldBoundingBox(dt);
+    }
 
     public void Wake()
     {
@@ -71,8 +113,8 @@ internal sealed class PhysicsBody
         if ((c & RigidBodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
         Body.AllowedMotion = axes;
         // A frozen axis also stops what is already moving along it.
-        Body.Velocity = MaskLinear(Body.Velocity.ToV()).ToJ();
-        Body.AngularVelocity = MaskAngular(Body.AngularVelocity.ToV()).ToJ();
+        SetVelocity(MaskLinear(Body.Velocity.ToV()).ToJ());
+        SetAngularVelocity(MaskAngular(Body.AngularVelocity.ToV()).ToJ());
     }
 
     public Vector3 MaskLinear(Vector3 v)

@@ -178,6 +178,7 @@ public sealed partial class PhysicsWorld
         AddToList(statics, pb, false);
         AddFresh(pb);
         PutToSleep(pb.Body);
+        staticsMade++;
         return true;
     }
 
@@ -291,11 +292,26 @@ public sealed partial class PhysicsWorld
         pb.Index = list.Count;
         pb.InMovingList = isMoving;
         list.Add(pb);
+        if (isMoving) return;
+        var t = pb.Transform;
+        pb.NextStatic = t.Statics;
+        t.Statics = pb;
+    }
+
+    static void Unlink(PhysicsBody pb)
+    {
+        var t = pb.Transform;
+        if (t.Statics == pb) t.Statics = pb.NextStatic;
+        else
+            for (var b = t.Statics; b != null; b = b.NextStatic)
+                if (b.NextStatic == pb) { b.NextStatic = pb.NextStatic; break; }
+        pb.NextStatic = null;
     }
 
     void RemoveFromList(PhysicsBody pb)
     {
         if (pb.Index < 0) return;
+        if (!pb.InMovingList) Unlink(pb);
         var list = pb.InMovingList ? moving : statics;
         int last = list.Count - 1;
         var tail = list[last];

@@ -9,6 +9,9 @@ public sealed partial class PhysicsWorld
 {
     bool stepping;
     long stepCount;
+    /// The last step's length: Jitter sweeps the boxes of fast bodies over it (a tenth of a
+    /// second before the first step, as Jitter has it).
+    internal float LastStepDt { get; private set; } = 0.1f;
     /// Moves further apart than this are no motion to speak of (the collider stood meanwhile).
     const double LongestMoveGap = 0.25;
 
@@ -30,6 +33,7 @@ public sealed partial class PhysicsWorld
         try { Jitter.Step(dt, false); }
         catch (Exception e) { Log.Error($"Physics step failed: {e}"); }
         finally { stepping = false; }
+        LastStepDt = dt;
         AddStageCosts();
         at = costs.Add(FrameCosts.Phase.PhysicsSolver, at);
         WriteBack();
@@ -42,11 +46,36 @@ public sealed partial class PhysicsWorld
         return costs.Add(FrameCosts.Phase.PhysicsCallbacks, at);
     }
 
+    /// Statics whose transforms moved since the last step.
+    readonly List<PhysicsBody> movedStatics = new();
+
+    /// A transform that carries static bodies moved (or something above it did).
+    internal static void StaticsMoved(PhysicsBody first)
+    {
+        for (var pb = first; pb != null; pb = pb.NextStatic)
+        {
+            if (pb.MoveQueued) continue;
+            pb.MoveQueued = true;
+            pb.World.movedStatics.Add(pb);
+        }
+    }
+
+    /// Highest place in the list of statics first, as a walk down the whole list meets them.
+    sealed class HigherIndexFirst : IComparer<PhysicsBody>
+    {
+        public static readonly HigherIndexFirst Instance = new();
+        public int Compare(PhysicsBody x, PhysicsBody y) => y.Index.CompareTo(x.Index);
+    }
+
     void SyncStatics()
     {
-        for (int i = statics.Count - 1; i >= 0; i--)
+        if (movedStatics.Count == 0) return;
+        if (movedStatics.Count > 1) movedStatics.Sort(HigherIndexFirst.Instance);
+        for (int i = 0; i < movedStatics.Count; i++)
         {
-            var pb = statics[i];
+            var pb = movedStatics[i];
+            pb.MoveQueued = false;
+            if (pb.Index < 0 || pb.InMovingList) continue; // no longer static
             if (pb.Transform.ChangeStamp == pb.Stamp) continue;
             var c = pb.Shapes[0].Collider;
             var target = c.WorldShapePosition;
@@ -63,6 +92,7 @@ public sealed partial class PhysicsWorld
             pb.Body.MotionType = MotionType.Kinematic;
             AddToList(moving, pb, true);
         }
+        movedStatics.Clear();
     }
 
     void SyncMoving(float dt)
@@ -137,8 +167,8 @@ public sealed partial class PhysicsWorld
             if (moved || rb.HasPendingMove || rb.HasPendingRotation) TravelTo(pb, position, rotation, dt);
             else
             {
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
+                pb.SetVelocity(JVector.Zero);
+                pb.SetAngularVelocity(JVector.Zero);
                 pb.PreVelocity = Vector3.Zero;
             }
         }
@@ -155,7 +185,7 @@ public sealed partial class PhysicsWorld
             var change = (rb.PendingForce / rb.Mass + rb.PendingAcceleration) * dt + rb.PendingImpulse / rb.Mass + rb.PendingVelocityChange;
             if (change != Vector3.Zero)
             {
-                body.Velocity = pb.MaskLinear(body.Velocity.ToV() + change).ToJ();
+                pb.SetVelocity(pb.MaskLinear(body.Velocity.ToV() + change).ToJ());
                 pb.Wake();
             }
             float linear = rb.Drag * dt, angular = rb.AngularDrag * dt;
@@ -176,8 +206,8 @@ public sealed partial class PhysicsWorld
         {
             body.Position = position.ToJ();
             body.Orientation = rotation.ToJ();
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
+            pb.SetVelocity(JVector.Zero);
+            pb.SetAngularVelocity(JVector.Zero);
             pb.PreVelocity = Vector3.Zero;
             return;
         }
@@ -192,8 +222,8 @@ public sealed partial class PhysicsWorld
             float angle = 2f * MathF.Atan2(sin, delta.W);
             angularVelocity = axis / sin * (angle / dt);
         }
-        body.Velocity = velocity.ToJ();
-        body.AngularVelocity = angularVelocity.ToJ();
+        pb.SetVelocity(velocity.ToJ());
+        pb.SetAngularVelocity(angularVelocity.ToJ());
         pb.PreVelocity = velocity;
         if (!body.IsActive) body.SetActivationState(true);
     }

@@ -83,7 +83,10 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
         foreach (var s in shapes.Values) if (s.Collider.Shape == s) s.Collider.Shape = null;
         for (int i = 0; i < moving.Count; i++) if (moving[i].Owner != null) moving[i].Owner.Body = null;
         shapes.Clear();
+        for (int i = 0; i < statics.Count; i++) statics[i].Transform.Statics = null;
         statics.Clear();
+        for (int i = 0; i < movedStatics.Count; i++) movedStatics[i].MoveQueued = false;
+        movedStatics.Clear();
         moving.Clear();
         ClearFresh();
         triggerPairs.Clear();

@@ -107,7 +107,7 @@ public sealed class RigidBody : Behaviour
         set
         {
             if (Body == null || !PhysicsConvert.IsFinite(value)) return;
-            Body.Body.Velocity = Body.MaskLinear(value).ToJ();
+            Body.SetVelocity(Body.MaskLinear(value).ToJ());
             Body.Wake();
         }
     }
@@ -119,7 +119,7 @@ public sealed class RigidBody : Behaviour
         set
         {
             if (Body == null || !PhysicsConvert.IsFinite(value)) return;
-            Body.Body.AngularVelocity = Body.MaskAngular(value).ToJ();
+            Body.SetAngularVelocity(Body.MaskAngular(value).ToJ());
             Body.Wake();
         }
     }
@@ -167,8 +167,8 @@ public sealed class RigidBody : Behaviour
     public void Sleep()
     {
         if (Body == null) return;
-        Body.Body.Velocity = default;
-        Body.Body.AngularVelocity = default;
+        Body.SetVelocity(default);
+        Body.SetAngularVelocity(default);
         Body.Body.SetActivationState(false);
     }
 

@@ -26,6 +26,14 @@ public static class Pictures
         return Current.RenderCamera(camera, ClampSize(width), ClampSize(height));
     }
 
+    /// What `camera` sees, drawn now and read back when finished (see `IPictures.StartCamera`);
+    /// null (logged) when there is no camera.
+    public static PendingPicture StartCamera(Camera camera, int width, int height)
+    {
+        if (camera == null) { Log.Warning("No camera to take a picture with."); return null; }
+        return Current.StartCamera(camera, ClampSize(width), ClampSize(height));
+    }
+
     /// The texture as PNG bytes (the top row first, as PNG wants it).
     public static byte[] EncodePng(Texture2D texture)
     {

@@ -13,6 +13,9 @@ public static class Screenshots
 
     public static Texture2D Take(Camera camera, int width, int height) => Pictures.RenderCamera(camera, width, height);
 
+    /// Starts the camera's picture; its pixels are read back when it is finished, in a later frame.
+    public static PendingPicture Start(Camera camera, int width, int height) => Pictures.StartCamera(camera, width, height);
+
     /// The full path `Save` writes to.
     public static string SavePath
     {

@@ -57,8 +57,9 @@ public sealed class Texture2D
 
     public void Fill(Color c)
     {
-        byte r = c.R8, g = c.G8, b = c.B8, a = c.A8;
-        for (int i = 0; i < Pixels.Length; i += 4) { Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a; }
+        // A pixel's four bytes as one word, written a word at a time (a crash photo is a million pixels).
+        Span<byte> pixel = stackalloc byte[] { c.R8, c.G8, c.B8, c.A8 };
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan()).Fill(System.Runtime.InteropServices.MemoryMarshal.Read<uint>(pixel));
     }
 
     /// Marks the pixels changed so the window host uploads them again.

@@ -24,6 +24,9 @@ public sealed class Transform
     /// Static bodies made on this transform since the last physics step: a move tells the
     /// physics, so its queries re-place them (they look at no other earlier ones).
     internal int FreshStatics;
+    /// The static bodies that follow this transform (a chain through the bodies): a move tells
+    /// the physics, so each step syncs only the statics that moved.
+    internal PhysicsBody Statics;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -222,6 +225,7 @@ public sealed class Transform
     {
         ChangeStamp++;
         if (FreshStatics > 0) SceneObject.Engine?.Physics.FreshStaticMoved();
+        if (Statics != null) PhysicsWorld.StaticsMoved(Statics);
         if (worldDirty) { MarkChildrenDirty(); return; }
         worldDirty = true;
         MarkChildrenDirty();

@@ -108,6 +108,38 @@ public sealed class WindowRenderingTests
         finally { engine.Shutdown(); }
     }
 
+    /// A started picture is read back frames later (the crash photo's way): it shows what the
+    /// camera saw when it was started, whatever was drawn or pictured in between.
+    [SkippableFact]
+    public void A_started_picture_finished_later_shows_the_moment_it_was_started()
+    {
+        Skip.IfNot(window.Available, window.SkipReason);
+        var engine = window.NewEngine();
+        try
+        {
+            var camera = AddCamera(new Vector3(0, 0, -5), Vector3.Zero, Color.Blue);
+            var box = AddShape(PrimitiveMeshes.Box, new Vector3(0, 2f, 0), new Vector3(20f, 3.9f, 1f), Flat(Color.Red));
+            window.Step(engine);
+            var started = Pictures.StartCamera(camera, 48, 48);
+            Assert.False(started.IsFinished);
+
+            // Meanwhile the box turns green, a frame is drawn and another picture of the same size is taken.
+            box.SharedMaterial = Flat(Color.Green);
+            window.Step(engine);
+            var between = Pictures.RenderCamera(camera, 48, 48);
+            window.Step(engine);
+
+            var picture = started.Finish();
+            Assert.True(started.IsFinished);
+            Assert.Equal((48, 48), (picture.Width, picture.Height));
+            Assert.Equal(((byte)255, (byte)0, (byte)0), Rgb(picture, 0.5f, 0.9f));
+            Assert.Equal(((byte)0, (byte)0, (byte)255), Rgb(picture, 0.5f, 0.1f));
+            Assert.Equal(((byte)0, (byte)255, (byte)0), Rgb(between, 0.5f, 0.9f));
+            Assert.Same(picture, started.Finish());
+        }
+        finally { engine.Shutdown(); }
+    }
+
     [SkippableFact]
     public void The_enabled_camera_with_the_highest_depth_draws_the_screen()
     {

@@ -184,15 +184,16 @@ public class CollisionTests : IDisposable
     /// A body with swept contacts meets a thin wall when one step carries it many times the
     /// wall's depth (Jitter's passes find it up to some speed; the car sweeps its own hull too).
     [Theory]
-    [InlineData(60f)]
-    [InlineData(100f)]
-    public void A_fast_body_with_continuous_collision_stops_at_a_thin_wall(float speed)
+    [InlineData(60f, 0f)]
+    [InlineData(100f, 0f)]
+    [InlineData(100f, 8f)] // at rest just before the wall, then sped up: the very next step crosses it
+    public void A_fast_body_with_continuous_collision_stops_at_a_thin_wall(float speed, float startZ)
     {
         GameTime.FixedStep = 0.05f;
         StaticBox("Wall", new Vector3(0, 0, 10f), new Vector3(4, 4, 0.2f));
-        var (obj, rb) = DynamicBox("Bullet", new Vector3(0, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), gravity: false);
+        var (obj, rb) = DynamicBox("Bullet", new Vector3(0, 0, startZ), new Vector3(0.5f, 0.5f, 0.5f), gravity: false);
         rb.ContinuousCollision = true;
-        host.Step();
+        host.Step(5);
         rb.Velocity = new Vector3(0, 0, speed);
         host.RunFor(1);
         Assert.True(obj.Transform.Position.Z < 10f, $"at {speed} the body ended at z = {obj.Transform.Position.Z}");

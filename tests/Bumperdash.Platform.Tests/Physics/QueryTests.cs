@@ -69,6 +69,32 @@ public class QueryTests : IDisposable
     }
 
     [Theory]
+    [InlineData("itself", 2f)]      // traffic: carried as a moving body from then on
+    [InlineData("itself", 40f)]     // a jump: put there
+    [InlineData("parent", 2f)]
+    [InlineData("grandparent", 40f)]
+    public void A_settled_static_moved_in_a_later_frame_is_found_where_it_went(string moved, float distance)
+    {
+        var block = new SceneObject("Block");
+        var yard = new SceneObject("Yard", block);
+        var house = new SceneObject("House", yard);
+        house.AddBehaviour<BoxCollider>().Size = new Vector3(2, 2, 2);
+        house.AddBehaviour<BoxCollider>().Center = new Vector3(0, 3, 0);
+        var probe = new Vector3(0.3f, 0.3f, 0.3f);
+        host.Step(5);
+
+        var target = new Vector3(0, 0, distance);
+        (moved switch { "itself" => house, "parent" => yard, _ => block }).Transform.Position = target;
+        host.Step();
+
+        Assert.Single(PhysicsQueries.OverlapBox(target, probe));
+        Assert.Single(PhysicsQueries.OverlapBox(target + new Vector3(0, 3, 0), probe));
+        Assert.Empty(PhysicsQueries.OverlapBox(Vector3.Zero, probe));
+        Assert.True(PhysicsQueries.Raycast(target + new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(house, hit.Collider.SceneObject);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 1)]       // same place
     [InlineData(9.9f, 0f, 1)]     // overlapping by 0.1
     [InlineData(10f, 0f, 0)]      // faces touching only: the spot is free

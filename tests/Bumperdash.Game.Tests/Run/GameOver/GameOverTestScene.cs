@@ -77,8 +77,8 @@ sealed class GameOverTestScene : IDisposable
         return (garageUi, navigation);
     }
 
-    /// Drives, earns `points` and crashes hard at the contact point; the screen is up and has
-    /// paid out when this returns.
+    /// Drives, earns `points` and crashes hard at the contact point; the screen is up, has
+    /// paid out and shows the photo (taken in the frame after the payout) when this returns.
     public void CrashWith(long points, Vector3? contact = null, bool explosion = false)
     {
         if (!Run.Car.move) Run.StartDriving();
@@ -86,7 +86,7 @@ sealed class GameOverTestScene : IDisposable
         PlayManager.points = points;
         Run.Car.contactPoint = new ContactPoint { Point = contact ?? Run.Car.Transform.Position + new Vector3(0f, 0f, 2f) };
         PlayManager.SetDamage(10_000f, explosion);
-        Host.Step(explosion ? 22 : 2);
+        Host.Step(explosion ? 23 : 3);
         Assert.NotNull(Screen);
     }
 
