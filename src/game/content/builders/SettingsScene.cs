@@ -8,7 +8,8 @@ using Bumperdash.Platform;
 namespace Bumperdash.Content.Builders;
 
 /// The settings, in pages chosen by the tabs at the left of the panel: General (sound, language, the
-/// birthday and the privacy policy), Display (full screen, graphics quality) and Comfort.
+/// birthday and the privacy policy), Display (full screen, graphics quality), Controls (keys,
+/// pad buttons, steering help) and Comfort.
 /// Each row is its caption at the left and its control at the right; the version is at the
 /// bottom, under every page.
 public static class SettingsScene
@@ -54,7 +55,9 @@ public static class SettingsScene
         manager.selectQuality = quality.SceneObject;
         manager.selectQualityEvent.AddListener(manager.SetQuality);
 
-        var pages = new[] { general, display, comfort };
+        var controls = ControlsPage.Build(canvas);
+
+        var pages = new[] { general, display, controls, comfort };
         AddTabs(canvas, pages);
 
         manager.privacyNotice = Ui.Notification(canvas, "PrivacyNotice", "", 4f);
