@@ -65,12 +65,14 @@ public sealed class Options
           Tab, Shift+Tab      move the focus between buttons (↑ / ↓ too; ← / → on menu screens)
           Enter               press the focused button
           Escape              pause the run, go back
+          R                   drive again (game-over screen; Enter there too)
           F11                 full screen on and off
           F12                 save a screenshot in the pictures folder
         gamepad:
           left stick, d-pad   steer and move the focus
           A / B               press the focused button / go back
           Start               pause
+          Y                   drive again (game-over screen)
           LB / RB             browse where ← / → browse
 
         exit codes: 0 done, 1 the window could not open, 2 a bad option,

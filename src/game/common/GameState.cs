@@ -48,6 +48,8 @@ public sealed class GameState
 
     // Menus and the run.
     public bool tutorialRunning;
+    /// The game-over screen's "Drive again": the next home scene starts the drive at once.
+    public bool driveAgainRequested;
     public int? overrideLanguage;
     internal TranslationTable translations;
     internal long leaveScreensOpened;

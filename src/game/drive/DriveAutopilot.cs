@@ -182,7 +182,8 @@ public sealed class DriveAutopilot
             LargestHitShare: healthAtStart > 0 ? Math.Round(largestHit / healthAtStart, 3) : 0,
             FirstGameOverSeconds: firstGameOverSeconds,
             PressSeconds: Math.Round(pressSeconds, 3),
-            PressShare: healthAtStart > 0 ? Math.Round(pressLost / healthAtStart, 3) : 0);
+            PressShare: healthAtStart > 0 ? Math.Round(pressLost / healthAtStart, 3) : 0,
+            CloseCalls: run?.GetBehaviour<CloseCallManager>()?.count ?? 0);
     }
 
     /// Chooses the world the world selection reads, for this start only: the player's own

@@ -8,7 +8,8 @@ namespace Bumperdash.Drive;
 /// `Hits`: crashes that cost health; `LargestHitShare`: the largest health one crash took over
 /// the health at the start; `FirstGameOverSeconds`: seconds of driving until the first game
 /// over (null when the run never ended); `PressSeconds`: seconds spent pressing on into an
-/// obstacle after its crash, `PressShare`: the health that cost over the health at the start.
+/// obstacle after its crash, `PressShare`: the health that cost over the health at the start;
+/// `CloseCalls`: vehicles passed close by at speed without touching them.
 public sealed record DriveResult(
     [property: JsonPropertyName("frames")] long Frames,
     [property: JsonPropertyName("simulatedSeconds")] double SimulatedSeconds,
@@ -32,7 +33,8 @@ public sealed record DriveResult(
     [property: JsonPropertyName("largestHitShare")] double LargestHitShare = 0,
     [property: JsonPropertyName("firstGameOverSeconds")] double? FirstGameOverSeconds = null,
     [property: JsonPropertyName("pressSeconds")] double PressSeconds = 0,
-    [property: JsonPropertyName("pressShare")] double PressShare = 0)
+    [property: JsonPropertyName("pressShare")] double PressShare = 0,
+    [property: JsonPropertyName("closeCalls")] int CloseCalls = 0)
 {
     public string ToJson() => JsonSerializer.Serialize(this);
 }

@@ -17,6 +17,12 @@ public sealed class GameOverCanvasBehavior : Behaviour
     public AdManager adManager;
     public AudioSource[] audioSource;
     public Image background;
+    /// The world's best score, and what shows (with its jingle) when this run beat it; set by the screen's builder.
+    public TextLabel bestScoreLabel;
+    public SceneObject newBest;
+    public AudioSource newBestSound;
+    /// "Drive again": back home and straight onto the street in the same world and car.
+    public Button driveAgainButton;
     public SceneObject coinsCollected;
     public AudioClip coinSound;
     /// The side bar's continue buttons and the diamond price, set by the screen's builder.
@@ -75,6 +81,9 @@ public sealed class GameOverCanvasBehavior : Behaviour
 
         MakeBackground();
         SetCoins();
+
+        // Enter (a pad's A) presses the focused button: the quickest way back onto the street.
+        if (driveAgainButton != null) UiSystem.Current?.KeyboardFocus.Focus(driveAgainButton);
     }
 
     public const string VideoOncePerRunKey = "VideoOncePerRun";
@@ -113,10 +122,32 @@ public sealed class GameOverCanvasBehavior : Behaviour
         if (label != null) label.Text = MathUtils.FormatDollarInt(amount);
 
         var leaderboard = GetWorldLeaderboard();
+        // The bests before this run's own scores go in.
+        playManager.best.ReadOnce(leaderboard);
         if (leaderboard != null) PlatformServices.GameServices.SubmitScore(leaderboard.PlatformId, amount);
         else Log.Warning("The world being driven has no leaderboard; the score is not submitted.");
+        BestRun.SubmitDistance(leaderboard, playManager.DistanceDriven);
+        ShowBest(leaderboard != null, amount);
 
         if (amount >= 100000) Achievements.Unlock(Achievements.OneHundredKInSingleRun);
+    }
+
+    /// The world's best score counting this run, and "New best!" with its jingle when the run beat
+    /// every run before it in this world. A world without a leaderboard keeps no best.
+    void ShowBest(bool kept, long amount)
+    {
+        bool beaten = kept && playManager.best.IsNewBest(amount);
+        if (bestScoreLabel != null)
+        {
+            bestScoreLabel.SceneObject.SetActive(kept);
+            if (kept)
+                bestScoreLabel.Text = FindTranslation.GetTranslation(bestScoreLabel.SceneObject)
+                    .Replace("<val>", MathUtils.FormatDollarInt(playManager.best.BestWith(amount)));
+        }
+        newBest?.SetActive(beaten);
+        if (!beaten) return;
+        Log.Info($"New best score in this world: {amount} (before: {playManager.best.ScoreBefore?.ToString() ?? "none"}).");
+        if (newBestSound != null && Settings.SettingsManager.AudioEnabled) newBestSound.Play();
     }
 
     // The wallet shows what it keeps; what did not fit is named here rather than shown as money.
@@ -177,6 +208,14 @@ public sealed class GameOverCanvasBehavior : Behaviour
         string path = Path.Combine(PlatformServices.Storage.TemporaryCacheFolder, ShareSettings.FileName);
         if (!Pictures.SavePng(texture, path)) yield break;
         PlatformServices.ShareSheet.Share(path, ShareSettings.Subject, ShareSettings.ShareText(PlatformServices.Device.Platform));
+    }
+
+    /// Bound to "Drive again" (and its keys): the home scene is loaded afresh, as by the return
+    /// button, and the next drive starts in it at once, in the world and car the player has chosen.
+    public void DriveAgain()
+    {
+        DriveAgainOnArrival.Requested = true;
+        GoToStartScreen();
     }
 
     /// Bound to the return button: back to the start of the home scene.

@@ -45,6 +45,13 @@ public sealed class PlayManager : Behaviour
     public string translationMagnet { get => itemCounters.Caption(ItemTable.Magnet); set => itemCounters.SetCaption(ItemTable.Magnet, value); }
     public string translationStar { get => itemCounters.Caption(ItemTable.Star); set => itemCounters.SetCaption(ItemTable.Star, value); }
 
+    /// The world's bests when this run began, read by its first game-over screen.
+    public readonly BestRun best = new();
+
+    /// Units driven down the street since the car set off (0 before that).
+    public float DistanceDriven => carMovement.Alive() && !float.IsNaN(driveStartZ) ? MathF.Max(0f, carMovement.Mover.Position.Z - driveStartZ) : 0f;
+    float driveStartZ = float.NaN;
+
     /// The run's points already added to the money by a game-over screen. A continued run that
     /// ends again pays only what it earned since.
     public long pointsPaidOut { get; private set; }
@@ -111,6 +118,7 @@ public sealed class PlayManager : Behaviour
             shownMultiplier = int.MinValue;
             return;
         }
+        if (float.IsNaN(driveStartZ)) driveStartZ = carMovement.Mover.Position.Z;
         // Whatever took the health (a wreck, a bomb's last share), a run whose health is used up
         // ends; the tutorial never ends on health.
         if (health <= 0f && !gameOver && !TutorialController.tutorialRunning) UpdateHealthBar(DeathType.misc);

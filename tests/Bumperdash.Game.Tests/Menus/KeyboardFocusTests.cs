@@ -87,7 +87,7 @@ public sealed class KeyboardFocusTests : IDisposable
     }
 
     [Fact]
-    public void On_the_settings_screen_down_walks_the_controls_top_to_bottom_and_enter_flips_the_sound_switch()
+    public void On_the_settings_screen_the_keys_walk_the_tabs_and_the_shown_page_and_enter_flips_the_sound_switch()
     {
         StartScene.Register(SceneNames.Settings);
         host.LoadScene(StartScene.First);
@@ -95,25 +95,42 @@ public sealed class KeyboardFocusTests : IDisposable
         host.Step(2);
         Assert.True(UiSystem.For(host.Engine).ScreenCovered);
 
+        // Down the tabs' column; right into the page, down its rows, left along the last.
         var path = new List<string>();
-        for (int i = 0; i < 6; i++) { Press(Key.DownArrow); path.Add(FocusedName); }
+        foreach (var key in new[] { Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.UpArrow, Key.RightArrow, Key.DownArrow, Key.DownArrow, Key.LeftArrow })
+        {
+            Press(key);
+            path.Add(FocusedName);
+        }
         Assert.Equal(new[]
         {
-            TopBarUi.BackButtonName, SettingsScene.SoundSwitchName, SettingsScene.QualityName,
-            SettingsScene.LanguageName, SettingsScene.FullscreenSwitchName, SettingsScene.PrivacyButtonName,
+            TopBarUi.BackButtonName, SettingsScene.TabPrefix + SettingsScene.GeneralPageName, SettingsScene.TabPrefix + SettingsScene.DisplayPageName,
+            SettingsScene.TabPrefix + SettingsScene.GeneralPageName, SettingsScene.SoundSwitchName, SettingsScene.LanguageName,
+            SettingsScene.PrivacyButtonName, SettingsScene.BirthdayButtonName,
         }, path);
-        Press(Key.LeftArrow);
-        Assert.Equal(SettingsScene.BirthdayButtonName, FocusedName);
 
         while (FocusedName != SettingsScene.SoundSwitchName) Press(Key.UpArrow);
         Assert.True(Bumperdash.Settings.SettingsManager.AudioEnabled);
         Press(Key.Enter);
         Assert.False(Bumperdash.Settings.SettingsManager.AudioEnabled);
 
-        // The quality dropdown: Enter opens its list with the focus on the chosen row, an arrow
-        // and Enter choose its neighbour, and the focus comes back to the dropdown.
+        // Left to the tabs, down to the display page's and Enter: right goes to the row beside it,
+        // and the hidden page's rows are out of reach.
+        Press(Key.LeftArrow);
+        Assert.Equal(SettingsScene.TabPrefix + SettingsScene.GeneralPageName, FocusedName);
+        Press(Key.DownArrow);
+        Assert.Equal(SettingsScene.TabPrefix + SettingsScene.DisplayPageName, FocusedName);
+        Press(Key.Enter);
+        Assert.Equal(SettingsScene.DisplayPageName, SceneObject.FindBehaviour<Bumperdash.Settings.SettingsPages>().CurrentName);
+        Press(Key.RightArrow);
+        Assert.Equal(SettingsScene.QualityName, FocusedName);
+        Press(Key.UpArrow);
+        Assert.Equal(SettingsScene.FullscreenSwitchName, FocusedName);
         Press(Key.DownArrow);
         Assert.Equal(SettingsScene.QualityName, FocusedName);
+
+        // The quality dropdown: Enter opens its list with the focus on the chosen row, an arrow
+        // and Enter choose its neighbour, and the focus comes back to the dropdown.
         var quality = SceneObject.Find(SettingsScene.QualityName).GetBehaviour<Dropdown>();
         Press(Key.Enter);
         Assert.True(quality.IsExpanded);

@@ -17,12 +17,12 @@ public sealed class MenuLayoutTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    static readonly (int w, int h)[] Sizes = { (800, 450), (1024, 768), (1280, 720), (1280, 1024), (1920, 1080), (2560, 1080), (2560, 1440) };
+    static readonly (int w, int h)[] Sizes = { (800, 450), (1024, 768), (1280, 720), (1280, 800), (1280, 1024), (1920, 1080), (2560, 1080), (2560, 1440) };
 
     public static TheoryData<string, int> Screens()
     {
         var data = new TheoryData<string, int>();
-        foreach (var scene in new[] { SceneNames.MainWorld, SceneNames.WorldSelection, SceneNames.Settings, SceneNames.Records,
+        foreach (var scene in new[] { SceneNames.MainWorld, SceneNames.WorldSelection, SceneNames.Settings, SettingsScene.DisplayPageName, SceneNames.Records,
                      SceneNames.CarDealer, SceneNames.Garage, SceneNames.Boxes, "AgeScreen", "ExitConfirmation" })
             for (int language = 0; language < 2; language++) data.Add(scene, language);
         return data;
@@ -36,11 +36,13 @@ public sealed class MenuLayoutTests : IDisposable
         MoneyManager.SetMoney(12345678);
         MoneyManager.SetDiamonds(12345);
         MoneyManager.SetKeys(1234);
-        string scene = screen switch { "AgeScreen" or "ExitConfirmation" => SceneNames.Settings, _ => screen };
+        bool settingsPage = screen.StartsWith("Page", StringComparison.Ordinal);
+        string scene = screen switch { "AgeScreen" or "ExitConfirmation" => SceneNames.Settings, _ when settingsPage => SceneNames.Settings, _ => screen };
         game.StartAt(scene);
         host.Step();
         if (scene == SceneNames.MainWorld)
             Assert.True(host.RunUntil(() => SceneObject.Find("GarageUI") != null, 60), "the garage shows its controls");
+        if (settingsPage) SceneObject.Find(SettingsScene.TabPrefix + screen).GetBehaviour<Button>().Click();
         if (screen == "AgeScreen") AgeScreen.Open();
         if (screen == "ExitConfirmation") SceneObject.FindBehaviour<TopMenuBar>().Exit();
         host.Step(2);

@@ -62,6 +62,9 @@ public static class MainWorldScene
         var menu = HomeMenuUi.Build(navigation, GarageUi.DriveButton(garageManager));
         garageManager.navigation = navigation;
         GarageUi.Keys(garageManager).topMenuBar = menu.GetBehaviourInChildren<TopMenuBar>();
+        var driveAgain = garage.AddBehaviour<DriveAgainOnArrival>();
+        driveAgain.garage = garageManager;
+        driveAgain.driveButton = GarageUi.DriveButton(garageManager);
 
         var manager = new SceneObject(SceneObjectNames.Manager);
         var playManager = manager.AddBehaviour<PlayManager>();
@@ -88,6 +91,7 @@ public static class MainWorldScene
         foreach (var (item, label) in display.ItemCounters) playManager.itemCounters[item] = label;
         playManager.counterMultiplier = display.CounterMultiplier;
         playManager.textMultiplierPopup = display.MultiplierPopup;
+        AddCloseCalls(manager, playManager, display.CloseCallPopup);
         playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu, generator, ads);
         playManager.continueAfterVideoCanvas = ContinueScreen.Build(playManager);
         playManager.leaveCanvas = LeaveScreen.Build(playManager, garageManager.garageUI, navigation);
@@ -102,6 +106,20 @@ public static class MainWorldScene
 
         garageManager.ground = AddGround(garageManager);
 
+    }
+
+    /// Near misses pay on "Manager", beside the run controller, with their popup and whoosh.
+    internal static CloseCallManager AddCloseCalls(SceneObject manager, PlayManager playManager, TextLabel popup)
+    {
+        var closeCalls = manager.AddBehaviour<CloseCallManager>();
+        closeCalls.playManager = playManager;
+        closeCalls.popup = popup;
+        // The whoosh plays from the popup's object (a sound has no place on the screen).
+        var sound = (popup != null ? popup.SceneObject : manager).AddBehaviour<AudioSource>();
+        sound.Clip = RunSounds.CloseCall;
+        sound.Volume = 0.8f;
+        closeCalls.whoosh = sound;
+        return closeCalls;
     }
 
     static void ShownOnceDriving(SceneObject canvas, PlayManager playManager, LivesManager lives)

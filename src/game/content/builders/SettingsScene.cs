@@ -1,59 +1,61 @@
-using Bumperdash.Economy;
 using Bumperdash.Settings;
 using Bumperdash.Menus;
 using Bumperdash.Content.Run;
 using Bumperdash.Content.Menus;
+using Bumperdash.Content.Settings;
 using Bumperdash.Platform;
 
 namespace Bumperdash.Content.Builders;
 
-/// The settings: sound, graphics quality, language and full screen, each a row with its caption
-/// at the left and its control at the right; below them the birthday and the privacy policy,
-/// and the version at the bottom.
+/// The settings, in pages chosen by the tabs at the left of the panel: General (sound, language, the
+/// birthday and the privacy policy), Display (full screen, graphics quality) and Comfort.
+/// Each row is its caption at the left and its control at the right; the version is at the
+/// bottom, under every page.
 public static class SettingsScene
 {
     public const string CanvasName = "SettingsCanvas";
     public const string SoundSwitchName = "SwitchAudioEnabled", QualityName = "SelectQuality", LanguageName = "SelectLanguage";
     public const string FullscreenSwitchName = "SwitchFullscreen", VersionName = "TextVersion";
     public const string BirthdayButtonName = "ButtonBirthday", PrivacyButtonName = "ButtonPrivacyPolicy";
+    public const string GeneralPageName = "PageGeneral", DisplayPageName = "PageDisplay", ComfortPageName = "PageComfort";
+    /// A page's tab is named "Tab" followed by its page's name.
+    public const string TabPrefix = "Tab";
 
-    const float RowTop = -262f, RowStep = 100f, CaptionX = -280f, ControlX = 260f;
+    // Tops of the tabs, the panel and the version (canvas units from the screen's top edge).
+    // The tabs stand in a column, so the arrows go straight from a tab to its page's rows and back.
+    const float TabsTop = -262f, TabX = -590f, TabWidth = 240f, TabHeight = 72f, TabStep = 84f;
+    const float PanelTop = -236f, PanelHeight = 620f, VersionTop = -880f;
 
     public static void Build()
     {
         var canvas = MenuScreen.Canvas(CanvasName, "Settings", "Settings");
-        var panel = Ui.Image(canvas, "Panel", ScreenKit.Panel).Place(UiAnchor.Top, 0f, -236f, 1160f, 620f);
+        var panel = Ui.Image(canvas, "Panel", ScreenKit.Panel).Place(UiAnchor.Top, SettingsPage.PanelX, PanelTop, 1160f, PanelHeight);
         panel.RaycastTarget = false;
         var manager = canvas.AddBehaviour<SettingsManager>();
         canvas.AddBehaviour<FindTranslation>().keepTextOnStart = true;   // the manager's lookups
 
-        Caption(canvas, "SoundCaption", "Sound", "Sound", 0);
-        var sound = Ui.Switch(canvas, SoundSwitchName, "AudioEnabled");
-        sound.Place(UiAnchor.Top, ControlX - 170f, RowTop - 0 * RowStep - 8f, 140f, 64f);
-        manager.switchAudioEnabled = sound.SceneObject;
+        var general = new SettingsPage(canvas, GeneralPageName, "SettingsGeneral", "General");
+        var display = new SettingsPage(canvas, DisplayPageName, "SettingsDisplay", "Display");
+        var comfort = new SettingsPage(canvas, ComfortPageName, "SettingsComfort", "Comfort");
 
-        Caption(canvas, "QualityCaption", "GraphicsQuality", "Graphics quality", 1);
-        var quality = Ui.Dropdown(canvas, QualityName).Place(UiAnchor.Top, ControlX, RowTop - 1 * RowStep, 480f, 80f);
+        var sound = general.SwitchRow(SoundSwitchName, "AudioEnabled", "SoundCaption", "Sound", "Sound");
+        manager.switchAudioEnabled = sound.SceneObject;
+        manager.languageDropdown = general.DropdownRow(LanguageName, "LanguageCaption", "Language", "Language", new List<DropdownItem>
+        {
+            new("System"), new("English"), new("Deutsch"),
+        });
+        general.ButtonRow(
+            ScreenKit.Button(general.Root, BirthdayButtonName, "Birthday", "Birthday", () => AgeScreen.Open(), ScreenKit.Grey, 32f),
+            ScreenKit.Button(general.Root, PrivacyButtonName, "PrivacyPolicy", "Privacy policy", manager.OpenPrivacyPolicy, ScreenKit.Grey, 32f));
+
+        // Its state is the window's, not a stored switch of its own.
+        manager.fullscreenSwitch = display.SwitchRow(FullscreenSwitchName, "Fullscreen", "FullscreenCaption", "Fullscreen", "Full screen");
+        var quality = display.DropdownRow(QualityName, "QualityCaption", "GraphicsQuality", "Graphics quality");
         manager.selectQuality = quality.SceneObject;
         manager.selectQualityEvent.AddListener(manager.SetQuality);
 
-        Caption(canvas, "LanguageCaption", "Language", "Language", 2);
-        var language = Ui.Dropdown(canvas, LanguageName, new List<DropdownItem>
-        {
-            new("System"), new("English"), new("Deutsch"),
-        }).Place(UiAnchor.Top, ControlX, RowTop - 2 * RowStep, 480f, 80f);
-        manager.languageDropdown = language;
-
-        Caption(canvas, "FullscreenCaption", "Fullscreen", "Full screen", 3);
-        // Its state is the window's, not a stored switch of its own.
-        var fullscreen = Ui.Switch(canvas, FullscreenSwitchName, "Fullscreen");
-        fullscreen.Place(UiAnchor.Top, ControlX - 170f, RowTop - 3 * RowStep - 8f, 140f, 64f);
-        manager.fullscreenSwitch = fullscreen;
-
-        ScreenKit.Button(canvas, BirthdayButtonName, "Birthday", "Birthday", () => AgeScreen.Open(), ScreenKit.Grey, 32f)
-            .Place(UiAnchor.Top, -250f, RowTop - 4 * RowStep - 8f, 440f, 84f);
-        ScreenKit.Button(canvas, PrivacyButtonName, "PrivacyPolicy", "Privacy policy", manager.OpenPrivacyPolicy, ScreenKit.Grey, 32f)
-            .Place(UiAnchor.Top, 250f, RowTop - 4 * RowStep - 8f, 440f, 84f);
+        var pages = new[] { general, display, comfort };
+        AddTabs(canvas, pages);
 
         manager.privacyNotice = Ui.Notification(canvas, "PrivacyNotice", "", 4f);
         manager.privacyNotice.Place(UiAnchor.Bottom, 0f, 60f, 1300f, 110f);
@@ -61,10 +63,25 @@ public static class SettingsScene
         manager.privacyNotice.SceneObject.AddBehaviour<FindTranslation>().keepTextOnStart = true;
 
         manager.textVersion = ScreenKit.Text(canvas, VersionName, null, "Version: ", 28f, new Color(1f, 1f, 1f, 0.7f))
-            .Place(UiAnchor.Top, 0f, RowTop - 5 * RowStep - 18f, 1000f, 44f);
+            .Place(UiAnchor.Top, SettingsPage.PanelX, VersionTop, 1000f, 44f);
     }
 
-    static void Caption(SceneObject canvas, string name, string key, string english, int row) =>
-        ScreenKit.Text(canvas, name, key, english, 36f, Color.White, TextAlignment.MiddleLeft, bold: true)
-            .Place(UiAnchor.Top, CaptionX, RowTop - row * RowStep, 520f, 80f).Wrap = false;
+    /// One tab per page with rows, the pages laid out; the first page shows.
+    static void AddTabs(SceneObject canvas, IReadOnlyList<SettingsPage> pages)
+    {
+        var switcher = canvas.AddBehaviour<SettingsPages>();
+        for (int p = 0, i = 0; p < pages.Count; p++)
+        {
+            var page = pages[p];
+            if (page.RowCount == 0) { page.Root.SetActive(false); continue; }   // nothing on it yet
+            page.Layout();
+            int index = i;
+            var tab = ScreenKit.Button(canvas, TabPrefix + page.Root.Name, page.TabKey, page.TabEnglish, () => switcher.Show(index), switcher.tabColor, 32f)
+                .Place(UiAnchor.Top, TabX, TabsTop - i * TabStep, TabWidth, TabHeight);
+            switcher.pages.Add(page.Root);
+            switcher.tabs.Add(tab);
+            i++;
+        }
+        switcher.Show(0);
+    }
 }

@@ -14,7 +14,7 @@ public static class DrivingDisplay
     public const string CanvasName = "DrivingCanvas";
 
     public sealed record Parts(SceneObject HealthBar, SceneObject PointsDisplay, IReadOnlyList<(ItemEntry Item, TextLabel Label)> ItemCounters,
-        TextLabel CounterMultiplier, TextLabel MultiplierPopup)
+        TextLabel CounterMultiplier, TextLabel MultiplierPopup, TextLabel CloseCallPopup = null)
     {
         public TextLabel CounterStar => CounterOf(ItemTable.Star);
         public TextLabel CounterMagnet => CounterOf(ItemTable.Magnet);
@@ -32,6 +32,7 @@ public static class DrivingDisplay
     static readonly Color Plate = new(0.06f, 0.07f, 0.1f, 0.62f);
     static readonly Color HealthFill = new(0.3f, 0.85f, 0.35f);
     static readonly Color Gold = new(1f, 0.84f, 0.25f);
+    static readonly Color CloseCallColour = new(0.55f, 0.9f, 1f);
 
     public static Parts Build() => Build(GameState.Current.items);
 
@@ -74,7 +75,17 @@ public static class DrivingDisplay
         FitsItsPlate(popup);
         popup.SceneObject.AddBehaviour<MultiplierPopupFade>().label = popup;
 
-        return new Parts(bar.SceneObject, points.SceneObject, counters, multiplier, popup);
+        // Near misses, above the multiplier's popup: the caption and what it paid, fading the same way.
+        var closeCall = Ui.Text(canvas, "CloseCallPopup", "", 56f, CloseCallColour, TextAlignment.MiddleCenter, bold: true)
+            .Place(UiAnchor.Center, 0f, 330f, 900f, 150f);
+        closeCall.RaycastTarget = false;
+        closeCall.Wrap = false;
+        closeCall.SceneObject.AddBehaviour<FindTranslation>().keepTextOnStart = true;
+        var fade = closeCall.SceneObject.AddBehaviour<MultiplierPopupFade>();
+        fade.label = closeCall;
+        fade.holdSeconds = 0.8f;
+
+        return new Parts(bar.SceneObject, points.SceneObject, counters, multiplier, popup, closeCall);
     }
 
     static TextLabel Counter(SceneObject canvas, string name, float y, string translationKey, Color colour)

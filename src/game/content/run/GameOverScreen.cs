@@ -57,8 +57,31 @@ public static class GameOverScreen
         Ui.Text(coins, "Text", "$0", 88f, ScreenKit.Gold, bold: true).Stretch().RaycastTarget = false;
         screen.coinsCollected = coins;
 
-        // Below it, only when the run earned more than the wallet keeps.
-        var full = Ui.Image(root, "WalletFull", ScreenKit.Panel).Place(UiAnchor.Center, 20f, -85f, 520f, 110f);
+        // Above it when this run beat the world's best; under it the best so far.
+        var newBest = ScreenKit.Text(root, "NewBest", "NewBest", "New best!", 64f, ScreenKit.Gold, bold: true)
+            .Place(UiAnchor.Center, 20f, 295f, 700f, 90f);
+        newBest.RaycastTarget = false;
+        newBest.SceneObject.SetActive(false);
+        screen.newBest = newBest.SceneObject;
+        var jingle = newBest.SceneObject.AddBehaviour<AudioSource>();
+        jingle.Clip = RunSounds.NewBest;
+        jingle.Volume = 0.8f;
+        screen.newBestSound = jingle;
+        var bestScore = ScreenKit.Text(root, "BestScore", "BestScore", "Best: <val>", 34f, Color.White, bold: true)
+            .Place(UiAnchor.Center, 20f, -30f, 520f, 56f);
+        bestScore.RaycastTarget = false;
+        // The screen fills in the amount.
+        bestScore.GetBehaviour<FindTranslation>().keepTextOnStart = true;
+        screen.bestScoreLabel = bestScore;
+
+        // Straight back onto the street; Enter (it has the focus), R and a pad's Y press it too.
+        var again = ScreenKit.Button(root, "ButtonDriveAgain", "DriveAgain", "Drive again", screen.DriveAgain, ScreenKit.Green, 44f);
+        again.Place(UiAnchor.Center, 20f, -270f, 520f, 120f);
+        screen.driveAgainButton = again;
+        root.AddBehaviour<GameOverKeys>().screen = screen;
+
+        // Below the best, only when the run earned more than the wallet keeps.
+        var full = Ui.Image(root, "WalletFull", ScreenKit.Panel).Place(UiAnchor.Center, 20f, -125f, 520f, 110f);
         full.RaycastTarget = false;
         var fullText = ScreenKit.Text(full.SceneObject, "Text", "WalletFull", "Your wallet is full", 28f, ScreenKit.Gold, bold: true)
             .Stretch(16f, 8f, 16f, 8f);
