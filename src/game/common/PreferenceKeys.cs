@@ -33,6 +33,11 @@ public static class PreferenceKeys
 
     /// "true" while sound is on; anything else is off.
     public const string AudioEnabled = "AudioEnabledSwitch";
+    /// "true" while the camera keeps still: no widening with speed, no jolt or hold on a crash,
+    /// no speed lines. Absent or anything else: off.
+    public const string ReduceMotion = "ReduceMotionSwitch";
+    /// "true" (or absent) while the gamepad rumbles on crashes and close calls; anything else is off.
+    public const string Rumble = "RumbleSwitch";
     /// The language chosen in the settings, as its menu text.
     public const string Language = "language";
     /// The player's birthday, "year-month-day".

@@ -188,6 +188,7 @@ public sealed class CloseCallManager : Behaviour
             whoosh.Pitch = 1f + 0.08f * (chain - 1);
             whoosh.Play();
         }
+        Rumble.CloseCall(chain);
         Log.Info($"Close call: '{vehicle.Name}' passed {gap:0.00} from the car, {paid} points (chain {chain}).");
         CloseCallMade?.Invoke(paid);
     }

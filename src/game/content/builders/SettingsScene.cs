@@ -8,7 +8,8 @@ using Bumperdash.Platform;
 namespace Bumperdash.Content.Builders;
 
 /// The settings, in pages chosen by the tabs at the left of the panel: General (sound, language, the
-/// birthday and the privacy policy), Display (full screen, graphics quality) and Comfort.
+/// birthday and the privacy policy), Display (full screen, graphics quality) and Comfort (reduce
+/// motion, rumble).
 /// Each row is its caption at the left and its control at the right; the version is at the
 /// bottom, under every page.
 public static class SettingsScene
@@ -17,6 +18,7 @@ public static class SettingsScene
     public const string SoundSwitchName = "SwitchAudioEnabled", QualityName = "SelectQuality", LanguageName = "SelectLanguage";
     public const string FullscreenSwitchName = "SwitchFullscreen", VersionName = "TextVersion";
     public const string BirthdayButtonName = "ButtonBirthday", PrivacyButtonName = "ButtonPrivacyPolicy";
+    public const string ReduceMotionSwitchName = "SwitchReduceMotion", RumbleSwitchName = "SwitchRumble";
     public const string GeneralPageName = "PageGeneral", DisplayPageName = "PageDisplay", ComfortPageName = "PageComfort";
     /// A page's tab is named "Tab" followed by its page's name.
     public const string TabPrefix = "Tab";
@@ -53,6 +55,11 @@ public static class SettingsScene
         var quality = display.DropdownRow(QualityName, "QualityCaption", "GraphicsQuality", "Graphics quality");
         manager.selectQuality = quality.SceneObject;
         manager.selectQualityEvent.AddListener(manager.SetQuality);
+
+        var reduceMotion = comfort.SwitchRow(ReduceMotionSwitchName, MotionSettings.ReduceMotionTag, "ReduceMotionCaption", "ReduceMotion", "Reduce motion");
+        reduceMotion.DefaultOn = false;
+        manager.reduceMotionSwitch = reduceMotion;
+        manager.rumbleSwitch = comfort.SwitchRow(RumbleSwitchName, MotionSettings.RumbleTag, "RumbleCaption", "Rumble", "Rumble");
 
         var pages = new[] { general, display, comfort };
         AddTabs(canvas, pages);

@@ -137,7 +137,7 @@ public static class CarTemplates
         rigidBody.ContinuousCollision = true;
 
         var body = new SceneObject(BodyName, root);
-        body.AddBehaviour<CarMovement>();
+        var movement = body.AddBehaviour<CarMovement>();
         // The hull rides a little above the street on four wheel spheres: spheres roll over the
         // seams between street pieces where a flat box would catch on an edge and stop dead.
         var hull = body.AddBehaviour<BoxCollider>();
@@ -170,6 +170,12 @@ public static class CarTemplates
         camera.BackgroundColor = Palette.Sky;
         // Above the scene's main camera: once the garage enables it, it draws the drive.
         camera.Depth = 1f;
+        var view = cameraObject.AddBehaviour<SpeedView>();
+        view.camera = camera;
+        view.car = movement;
+        var jolt = cameraObject.AddBehaviour<CrashJolt>();
+        jolt.camera = camera;
+        jolt.car = movement;
 
         var roof = new SceneObject(RoofName, body);
         roof.Transform.LocalPosition = new Vector3(0f, size.Y + 0.12f, 0f);
