@@ -11,6 +11,8 @@ public sealed class Options
     public bool Fullscreen;
     public bool Debug;
     public bool Uncapped;
+    /// Four-sample anti-aliasing on or off whatever the quality level; null: the level decides.
+    public bool? Msaa;
     public bool Help;
     public bool Verbose;
     public bool Version;
@@ -26,6 +28,8 @@ public sealed class Options
     public List<string> Errands;
     public string Steer = "none";
     public int? Continues;
+    /// A headless drive's sound goes to this WAV file.
+    public string AudioOut;
     public double Seconds = 10;
     public readonly List<string> Errors = new();
 
@@ -45,8 +49,12 @@ public sealed class Options
                               "start" for the start only), printing a line as each begins and
                               once it is stored (for the kill tests)
           --uncapped          no frame-rate cap and no vsync (for measuring)
+          --msaa on|off       window: anti-aliasing on or off whatever the quality level
+                              (for measuring its cost)
           --steer PATTERN     drive steering: none, weave, random or avoid (a careful driver)
           --continues N       drive: continue at most N times after a crash (default: always)
+          --audio-out FILE    headless drive: write its sound, mixed as the window plays it,
+                              to FILE as a 16-bit mono WAV
           --world NAME        the world to drive in, for this start only: Roseville,
                               "Redwood City", "Mojave Desert" or Interstate (or 0 to 3)
           --scene NAME        start at that scene (window or --headless): Start, MainWorld,
@@ -129,6 +137,11 @@ public sealed class Options
                 case "--seconds": o.Seconds = NextSeconds() ?? o.Seconds; break;
                 case "--drive": o.DriveSeconds = NextSeconds(); break;
                 case "--uncapped": o.Uncapped = true; break;
+                case "--msaa":
+                    var msaa = Next();
+                    if (msaa is "on" or "off") o.Msaa = msaa == "on";
+                    else if (msaa != null) o.Errors.Add($"--msaa expects on or off, not '{msaa}'");
+                    break;
                 case "--errands":
                     var list = Next();
                     if (list == null) break;
@@ -151,6 +164,11 @@ public sealed class Options
                     else if (scene != null) o.Errors.Add($"--scene expects one of {string.Join(", ", Bumperdash.Content.Builders.StartScene.Names)}, not '{scene}'");
                     break;
                 case "--continues": o.Continues = NextInt(0, int.MaxValue); break;
+                case "--audio-out":
+                    var wav = Next();
+                    if (wav is "") o.Errors.Add("--audio-out needs a file, not an empty text");
+                    else if (wav != null) o.AudioOut = wav;
+                    break;
                 case "--steer":
                     var s = Next();
                     if (s is "none" or "weave" or "random" or "avoid") o.Steer = s;
@@ -166,6 +184,7 @@ public sealed class Options
         }
         if (o.Errands != null && !o.Headless) o.Errors.Add("--errands runs without a window: add --headless");
         if (o.Errands != null && o.DriveSeconds.HasValue) o.Errors.Add("--errands and --drive cannot be combined");
+        if (o.AudioOut != null && !(o.Headless && o.DriveSeconds.HasValue)) o.Errors.Add("--audio-out records a headless drive: add --headless --drive S");
         return o;
     }
 

@@ -154,7 +154,7 @@ public sealed class WindowHost : IDisposable
             if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
             // The fonts are rasterised while the window opens.
             UiPainter.PrepareFonts();
-            bool msaa = QualitySettings.CurrentPreset.Msaa;
+            bool msaa = options.Antialiasing ?? QualitySettings.CurrentPreset.Msaa;
             if (msaa) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
             placementStore = options.PlacementStore;
@@ -393,12 +393,14 @@ public sealed class WindowHost : IDisposable
 
     void Render()
     {
+        if (HoldsPicture()) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         try
         {
             MeshLods.ReadyAhead(RenderWorld.For(frameEngine));
             SceneRenderer.DrawScreen(frameEngine, w, h);
+            SpeedLinesPainter.Draw(frameEngine, w, h);
             try { UiPainter.Draw(frameEngine, w, h); }
             catch (Exception e) { Log.Error($"Drawing the UI failed: {e}"); }
             try { screens.Draw(w, h); }
@@ -420,6 +422,18 @@ public sealed class WindowHost : IDisposable
             screens.DrawNotice(Screenshots.Notice, Screenshots.NoticeElapsed, FrameScreenshots.NoticeSeconds, w, h);
         }
         finally { Raylib.EndDrawing(); }
+    }
+
+    /// While the game holds the picture (a hit-stop) the last one stays on the screen: nothing
+    /// is drawn or swapped, input is still read and the frames keep their pace. A picture asked
+    /// for (F12, a capture) is drawn anyway.
+    bool HoldsPicture()
+    {
+        if (!ScreenEffects.PictureHeld || captureRequested || screenshotRequested) return false;
+        Raylib.PollInputEvents();
+        // Without the swap nothing paces the loop (vsync waits in it).
+        Raylib.WaitTime(1.0 / (targetFrameRate > 0 ? targetFrameRate : 60));
+        return true;
     }
 
     /// Runs one frame and returns what it showed (row 0 at the bottom).

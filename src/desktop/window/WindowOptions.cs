@@ -15,6 +15,9 @@ public sealed class WindowOptions
     /// the car by a fixed angle per frame, so a 144 Hz monitor must not turn it faster than a
     /// 60 Hz one; vsync stays on under the cap.
     public int TargetFrameRate { get; set; } = 60;
+    /// Four-sample anti-aliasing on or off whatever the quality level (measuring its cost);
+    /// null: the quality level decides.
+    public bool? Antialiasing { get; set; }
     /// A hidden window still draws (tests and benchmarks under a virtual display).
     public bool Hidden { get; set; }
     /// Where the window's size, place and full-screen state are kept between starts (null:

@@ -15,6 +15,7 @@ public sealed class PlatformState : IDisposable
     public ServiceSet Services { get; }
     public QualityState Quality { get; }
     public LightingState Lighting { get; } = new();
+    public ScreenEffectsState ScreenEffects { get; } = new();
     public AudioState Audio { get; } = new();
     public ScreenshotState Screenshots { get; } = new();
     public MainThreadQueue MainThread { get; } = new();

@@ -123,6 +123,9 @@ public sealed class InputState
 
     public void TypeText(string text) => typed.Append(text);
 
+    /// Shakes the game asks of the gamepad; the host takes them.
+    public GamepadRumble Rumble { get; } = new();
+
     /// The gamepad's state now; a host calls it every frame (or `SetGamepadDisconnected`).
     public void SetGamepad(Vector2 leftStick, GamepadButtons buttons, string name = null)
     {
@@ -389,6 +392,8 @@ public static class Input
     public static bool GetAction(InputAction action) => State.GetAction(action);
     public static bool GetActionDown(InputAction action) => State.GetActionDown(action);
     public static InputBindings Bindings => State.Bindings;
+    /// Asks the gamepad to shake: each motor's strength 0..1, for `seconds`.
+    public static void RumbleGamepad(float strongMotor, float weakMotor, float seconds) => State.Rumble.Request(strongMotor, weakMotor, seconds);
     public static Vector2 MousePosition => State.MousePosition;
     /// Wheel notches turned this frame (positive away from the player).
     public static float MouseWheel => State.MouseWheel;

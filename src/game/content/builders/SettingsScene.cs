@@ -7,9 +7,9 @@ using Bumperdash.Platform;
 
 namespace Bumperdash.Content.Builders;
 
-/// The settings, in pages chosen by the tabs at the left of the panel: General (sound, language, the
-/// birthday and the privacy policy), Display (full screen, graphics quality), Controls (keys,
-/// pad buttons, steering help) and Comfort.
+/// The settings, in pages chosen by the tabs at the left of the panel: General (sound, music
+/// volume, language, the birthday and the privacy policy), Display (full screen, graphics
+/// quality), Controls (keys, pad buttons, steering help) and Comfort (reduce motion, rumble).
 /// Each row is its caption at the left and its control at the right; the version is at the
 /// bottom, under every page.
 public static class SettingsScene
@@ -17,7 +17,9 @@ public static class SettingsScene
     public const string CanvasName = "SettingsCanvas";
     public const string SoundSwitchName = "SwitchAudioEnabled", QualityName = "SelectQuality", LanguageName = "SelectLanguage";
     public const string FullscreenSwitchName = "SwitchFullscreen", VersionName = "TextVersion";
+    public const string MusicVolumeName = "SelectMusicVolume";
     public const string BirthdayButtonName = "ButtonBirthday", PrivacyButtonName = "ButtonPrivacyPolicy";
+    public const string ReduceMotionSwitchName = "SwitchReduceMotion", RumbleSwitchName = "SwitchRumble";
     public const string GeneralPageName = "PageGeneral", DisplayPageName = "PageDisplay", ComfortPageName = "PageComfort";
     /// A page's tab is named "Tab" followed by its page's name.
     public const string TabPrefix = "Tab";
@@ -41,6 +43,8 @@ public static class SettingsScene
 
         var sound = general.SwitchRow(SoundSwitchName, "AudioEnabled", "SoundCaption", "Sound", "Sound");
         manager.switchAudioEnabled = sound.SceneObject;
+        var musicVolume = canvas.AddBehaviour<MusicVolumeSetting>();
+        musicVolume.dropdown = general.DropdownRow(MusicVolumeName, "MusicVolumeCaption", "MusicVolume", "Music volume", MusicVolumeSetting.Items());
         manager.languageDropdown = general.DropdownRow(LanguageName, "LanguageCaption", "Language", "Language", new List<DropdownItem>
         {
             new("System"), new("English"), new("Deutsch"),
@@ -54,6 +58,11 @@ public static class SettingsScene
         var quality = display.DropdownRow(QualityName, "QualityCaption", "GraphicsQuality", "Graphics quality");
         manager.selectQuality = quality.SceneObject;
         manager.selectQualityEvent.AddListener(manager.SetQuality);
+
+        var reduceMotion = comfort.SwitchRow(ReduceMotionSwitchName, MotionSettings.ReduceMotionTag, "ReduceMotionCaption", "ReduceMotion", "Reduce motion");
+        reduceMotion.DefaultOn = false;
+        manager.reduceMotionSwitch = reduceMotion;
+        manager.rumbleSwitch = comfort.SwitchRow(RumbleSwitchName, MotionSettings.RumbleTag, "RumbleCaption", "Rumble", "Rumble");
 
         var controls = ControlsPage.Build(canvas);
 
