@@ -12,7 +12,7 @@ namespace Bumperdash.Content.Cars;
 /// Every car (and every variant) has the same hierarchy:
 ///   root "Car 1" (tag "Car"): RigidBody, CarProperties (a variant: CarVariant)
 ///     "Body" (first child, moved by the run): CarMovement, BoxCollider, MeshRenderer (painted shell),
-///            AudioSource, EngineSound
+///            AudioSources, EngineSound, DriveNoise, CrashSound (CarSoundKit)
 ///       "Details": MeshRenderer (glass, wheels, lights, trim)
 ///       "Car Camera": Camera behind and above the car
 ///       "Roof": trigger on the roof
@@ -151,12 +151,7 @@ public static class CarTemplates
             wheel.Center = new Vector3(x, WheelRadius, z);
         }
         body.AddBehaviour<MeshRenderer>().Configure(model.Shell, Palette.Solid(name + " paint", paint.Body));
-        var source = body.AddBehaviour<AudioSource>();
-        var engine = body.AddBehaviour<EngineSound>();
-        engine.audioSource = source;
-        engine.engineStart = CarSounds.Start;
-        engine.engineLoop = CarSounds.Loop(engineHz);
-        engine.engineStop = CarSounds.Stop;
+        CarSoundKit.Add(body, engineHz);
 
         new SceneObject(DetailsName, body).AddBehaviour<MeshRenderer>().Configure(model.Details, Palette.VertexColoured);
 

@@ -82,14 +82,18 @@ public static class DrivingDisplay
         FitsItsPlate(popup);
         popup.SceneObject.AddBehaviour<MultiplierPopupFade>().label = popup;
 
-        // Near misses, above the multiplier's popup: the caption and what it paid, fading the same way.
-        var closeCall = Ui.Text(canvas, "CloseCallPopup", "", 56f, CloseCallColour, TextAlignment.MiddleCenter, bold: true)
-            .Place(UiAnchor.Center, 0f, 330f, 900f, 150f);
+        // Near misses, above the multiplier's popup on a plate of their own (the sky is behind
+        // them): the caption and what it paid, fading the same way.
+        var closeCallPlate = Ui.Image(canvas, "CloseCallPlate", Plate).Place(UiAnchor.Center, 0f, 330f, 640f, 150f);
+        closeCallPlate.RaycastTarget = false;
+        var closeCall = Ui.Text(closeCallPlate.SceneObject, "CloseCallPopup", "", 50f, CloseCallColour, TextAlignment.MiddleCenter, bold: true)
+            .Stretch(12f, 4f, 12f, 4f);
         closeCall.RaycastTarget = false;
         closeCall.Wrap = false;
         closeCall.SceneObject.AddBehaviour<FindTranslation>().keepTextOnStart = true;
         var fade = closeCall.SceneObject.AddBehaviour<MultiplierPopupFade>();
         fade.label = closeCall;
+        fade.backdrop = closeCallPlate;
         fade.holdSeconds = 0.8f;
 
         return new Parts(bar.SceneObject, points.SceneObject, counters, multiplier, popup, closeCall, speed, distance);
