@@ -15,6 +15,9 @@ public sealed class WindowOptions
     /// the car by a fixed angle per frame, so a 144 Hz monitor must not turn it faster than a
     /// 60 Hz one; vsync stays on under the cap.
     public int TargetFrameRate { get; set; } = 60;
+    /// Take vsync, the frame cap, how full screen fills the monitor and the render scale from
+    /// the player's display settings (and follow their changes) instead of the values here.
+    public bool FollowDisplaySettings { get; set; }
     /// A hidden window still draws (tests and benchmarks under a virtual display).
     public bool Hidden { get; set; }
     /// Where the window's size, place and full-screen state are kept between starts (null:

@@ -39,6 +39,7 @@ public static class DrivingDisplay
     public static Parts Build(IReadOnlyList<ItemEntry> items)
     {
         var canvas = Ui.Canvas(CanvasName, sortOrder: 10).SceneObject;
+        canvas.GetBehaviour<Canvas>().GrowsFreely = true;   // its plates sit along the edges
 
         // Health: caption over the bar on a dark plate.
         var healthPlate = Ui.Image(canvas, "HealthPanel", Plate).Place(UiAnchor.TopLeft, 36f, -32f, 520f, 104f);
