@@ -24,7 +24,8 @@ for ((r = 1; r <= runs; r++)); do
   # Every 50 ms for 4 s: a capture named by its time since the start.
   for ((i = 0; i < 80; i++)); do
     now=$(date +%s.%N)
-    DISPLAY=$disp xwd -root -silent > "$shots/$(printf '%s' "$(echo "$now - $start" | bc)").xwd" 2>/dev/null
+    # Named with a leading digit: bc writes ".35" for 0.35, which ls would take for a hidden file.
+    DISPLAY=$disp xwd -root -silent > "$shots/$(printf '%.3f' "$(echo "$now - $start" | bc)").xwd" 2>/dev/null
     sleep 0.05
   done
   kill -- -$apid 2>/dev/null; sleep 0.5; kill -9 -- -$apid 2>/dev/null

@@ -1,5 +1,6 @@
 #:project ../src/platform/Bumperdash.Platform.csproj
-// Draws the game's icon: dotnet run packaging/make-icon.cs -- src/desktop/icon/bumperdash.png src/app/bumperdash.ico
+// Draws the game's icon: dotnet run packaging/make-icon.cs -- src/desktop/icon/bumperdash.png src/app/bumperdash.ico packaging/linux/icons
+// (the last folder gets the sizes a Linux desktop looks up, as hicolor/NxN/apps/bumperdash.png).
 using Bumperdash.Platform;
 using System.Numerics;
 // A red car from behind on a road into the evening sun, in a rounded square; drawn 4x larger
@@ -51,6 +52,13 @@ var sizes = new[] { 256, 128, 64, 48, 32, 16 };
 var pngs = new List<byte[]>();
 foreach (var s in sizes) { var tex = Down(s); var path = Path.Combine(Path.GetTempPath(), $"bumperdash-icon-{s}.png"); Pictures.SavePng(tex, path); pngs.Add(File.ReadAllBytes(path)); }
 File.Copy(Path.Combine(Path.GetTempPath(), "bumperdash-icon-256.png"), args[0], true);
+if (args.Length > 2)
+    for (int k = 0; k < sizes.Length; k++)
+    {
+        var dir = Path.Combine(args[2], "hicolor", $"{sizes[k]}x{sizes[k]}", "apps");
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(Path.Combine(dir, "bumperdash.png"), pngs[k]);
+    }
 using var ico = new BinaryWriter(File.Create(args[1]));
 ico.Write((short)0); ico.Write((short)1); ico.Write((short)sizes.Length);
 int offset = 6 + 16 * sizes.Length;

@@ -183,6 +183,7 @@ public static class CommandLine
         TargetFrameRate = options.Uncapped ? 0 : 60,
         Vsync = !options.Uncapped,
         FollowDisplaySettings = !options.Uncapped,
+        Antialiasing = options.Msaa,
     };
 
     static int RunHeadless(Options options)

@@ -11,6 +11,8 @@ public sealed class Options
     public bool Fullscreen;
     public bool Debug;
     public bool Uncapped;
+    /// Four-sample anti-aliasing on or off whatever the quality level; null: the level decides.
+    public bool? Msaa;
     public bool Help;
     public bool Verbose;
     public bool Version;
@@ -45,6 +47,8 @@ public sealed class Options
                               "start" for the start only), printing a line as each begins and
                               once it is stored (for the kill tests)
           --uncapped          no frame-rate cap and no vsync (for measuring)
+          --msaa on|off       window: anti-aliasing on or off whatever the quality level
+                              (for measuring its cost)
           --steer PATTERN     drive steering: none, weave, random or avoid (a careful driver)
           --continues N       drive: continue at most N times after a crash (default: always)
           --world NAME        the world to drive in, for this start only: Roseville,
@@ -127,6 +131,11 @@ public sealed class Options
                 case "--seconds": o.Seconds = NextSeconds() ?? o.Seconds; break;
                 case "--drive": o.DriveSeconds = NextSeconds(); break;
                 case "--uncapped": o.Uncapped = true; break;
+                case "--msaa":
+                    var msaa = Next();
+                    if (msaa is "on" or "off") o.Msaa = msaa == "on";
+                    else if (msaa != null) o.Errors.Add($"--msaa expects on or off, not '{msaa}'");
+                    break;
                 case "--errands":
                     var list = Next();
                     if (list == null) break;

@@ -35,6 +35,7 @@ public sealed class CommandLineTests : IDisposable
         { new[] { "--errands", "car" }, "--errands runs without a window: add --headless" },
         { new[] { "--headless", "--errands", "car,wash" }, "--errands expects start, car, paint, box, not 'wash'" },
         { new[] { "--headless", "--errands", "car", "--drive", "5" }, "--errands and --drive cannot be combined" },
+        { new[] { "--headless", "--drive", "1", "--msaa", "4" }, "--msaa expects on or off, not '4'" },
     };
 
     [Theory]

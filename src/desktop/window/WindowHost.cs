@@ -162,7 +162,7 @@ public sealed class WindowHost : IDisposable
             if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
             // The fonts are rasterised while the window opens.
             UiPainter.PrepareFonts();
-            bool msaa = QualitySettings.CurrentPreset.Msaa;
+            bool msaa = options.Antialiasing ?? QualitySettings.CurrentPreset.Msaa;
             if (msaa) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
             placementStore = options.PlacementStore;

@@ -18,6 +18,9 @@ public sealed class WindowOptions
     /// Take vsync, the frame cap, how full screen fills the monitor and the render scale from
     /// the player's display settings (and follow their changes) instead of the values here.
     public bool FollowDisplaySettings { get; set; }
+    /// Four-sample anti-aliasing on or off whatever the quality level (measuring its cost);
+    /// null: the quality level decides.
+    public bool? Antialiasing { get; set; }
     /// A hidden window still draws (tests and benchmarks under a virtual display).
     public bool Hidden { get; set; }
     /// Where the window's size, place and full-screen state are kept between starts (null:

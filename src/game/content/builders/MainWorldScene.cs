@@ -189,14 +189,41 @@ public static class MainWorldScene
         var ground = new SceneObject("Ground") { Layer = 9 };
         ground.Transform.Position = new Vector3(0f, WorldPalette.GroundHeight, 0f);
         ground.Transform.LocalScale = new Vector3(GroundWidth, 1f, GroundLength);
-        ground.AddBehaviour<MeshRenderer>().Configure(WorldPalette.GroundMesh, slot.GroundMaterial);
+        // Under a street on the ground the ground is cut out (the interstate's deck stands high,
+        // its ground shows beneath); a strip fills the cut where no street lies.
+        float streetWidth = slot.WorldName == World.Interstate ? 0f : slot.Street?.GetBehaviour<MeshRenderer>()?.Bounds.Size.X ?? 0f;
+        float halfGap = streetWidth * 0.5f - GroundUnderStreetEdge;
+        ground.AddBehaviour<MeshRenderer>().Configure(halfGap > 0f ? WorldPalette.GroundBesideStreet(halfGap / GroundWidth) : WorldPalette.GroundMesh, slot.GroundMaterial);
         // One unit thick (the scale stretches it to the ground's size), top at the ground.
         var solid = ground.AddBehaviour<BoxCollider>();
         solid.Size = Vector3.One;
         solid.Center = new Vector3(0f, -0.5f, 0f);
         ground.AddBehaviour<GroundFollowsCar>().garage = garage;
+        if (halfGap > 0f) AddGroundBehindStreet(ground, garage, slot, 2f * (halfGap + GroundUnderStreetEdge));
         return ground;
     }
+
+    /// The strips in the ground's cut behind the street and beyond the drawn street, a little
+    /// wider than the cut so their edges lie under the ground's.
+    static void AddGroundBehindStreet(SceneObject ground, GarageManager garage, WorldSlot slot, float width)
+    {
+        SceneObject Strip(string name)
+        {
+            var strip = new SceneObject(name) { Layer = 9 };
+            strip.Transform.LocalScale = new Vector3(width, 1f, 1f);
+            strip.AddBehaviour<MeshRenderer>().Configure(WorldPalette.GroundStrip, slot.GroundMaterial);
+            return strip;
+        }
+        var ahead = Strip("GroundBeyondStreet");
+        var fill = Strip("GroundBehindStreet").AddBehaviour<GroundBehindStreet>();
+        fill.ground = ground.Transform;
+        fill.groundLength = GroundLength;
+        fill.garage = garage;
+        fill.ahead = ahead.Transform;
+    }
+
+    /// How far the ground reaches under each edge of the street (its cut is that much narrower).
+    const float GroundUnderStreetEdge = 0.5f;
 
     /// The designer's values of the stored world, read while the scene is built (the world
     /// selection makes its record only when the scene's objects are created).

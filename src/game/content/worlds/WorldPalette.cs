@@ -100,9 +100,16 @@ public static class WorldPalette
     /// A flat 1 × 1 ground (y = 0) cut into 64 × 64 cells. Fog and light are worked out per
     /// vertex, so a huge two-triangle plane would fog over entirely; scaled to a few hundred
     /// units this keeps the ground near the car its own colour.
-    public static Mesh GroundMesh => LazyInitializer.EnsureInitialized(ref groundMesh, () => BuildGroundMesh(64));
+    public static Mesh GroundMesh => LazyInitializer.EnsureInitialized(ref groundMesh, () => BuildGroundMesh(64, 0f));
 
-    static Mesh BuildGroundMesh(int cells)
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<float, Mesh> groundsBesideStreet = new();
+
+    /// The same ground with the strip |x| < `halfGap` (in its 1 × 1 units) left out: the street
+    /// covers it, and the pixels of a ground under it are shaded even where they are hidden.
+    /// The cells beside the strip keep their corners, those cut by it get new ones at its edge.
+    public static Mesh GroundBesideStreet(float halfGap) => groundsBesideStreet.GetOrAdd(halfGap, gap => BuildGroundMesh(64, gap));
+
+    static Mesh BuildGroundMesh(int cells, float halfGap)
     {
         var kit = new MeshKit();
         for (int i = 0; i < cells; i++)
@@ -110,10 +117,32 @@ public static class WorldPalette
             {
                 float x0 = -0.5f + i / (float)cells, x1 = -0.5f + (i + 1) / (float)cells;
                 float z0 = -0.5f + j / (float)cells, z1 = -0.5f + (j + 1) / (float)cells;
+                if (halfGap > 0f && x1 > -halfGap && x0 < halfGap)
+                {
+                    if (x0 < -halfGap) kit.Flat(x0, z0, -halfGap, z1, 0f, Color.White);
+                    if (x1 > halfGap) kit.Flat(halfGap, z0, x1, z1, 0f, Color.White);
+                    continue;
+                }
                 kit.Flat(x0, z0, x1, z1, 0f, Color.White);
             }
-        return kit.Build("Ground grid");
+        return kit.Build(halfGap > 0f ? "Ground grid beside the street" : "Ground grid");
     }
+
+    static Mesh groundStrip;
+
+    /// A 1 × 1 strip of ground (y = 0) in 64 rows along z, corners at its edges and middle: it
+    /// fills the ground's cut where there is no street.
+    public static Mesh GroundStrip => LazyInitializer.EnsureInitialized(ref groundStrip, () =>
+    {
+        var kit = new MeshKit();
+        for (int j = 0; j < 64; j++)
+        {
+            float z0 = -0.5f + j / 64f, z1 = -0.5f + (j + 1) / 64f;
+            kit.Flat(-0.5f, z0, 0f, z1, 0f, Color.White);
+            kit.Flat(0f, z0, 0.5f, z1, 0f, Color.White);
+        }
+        return kit.Build("Ground strip");
+    });
 
     public static Color Shade(Color c, float factor) => new(c.R * factor, c.G * factor, c.B * factor, c.A);
 
