@@ -138,7 +138,7 @@ public static class CommandLine
     }
 
     internal static DriveSettings DriveSettingsOf(Options options) =>
-        new(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues);
+        new(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues, options.AudioOut);
 
     static int RunDrive(Options options)
     {

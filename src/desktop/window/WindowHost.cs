@@ -431,6 +431,7 @@ public sealed class WindowHost : IDisposable
 
     void Render()
     {
+        if (HoldsPicture()) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         try
@@ -439,6 +440,7 @@ public sealed class WindowHost : IDisposable
             int scale = followDisplay ? DisplaySettings.RenderScale : 100;
             if (scale < 100) scaledScene.Draw(frameEngine, w, h, scale);
             else SceneRenderer.DrawScreen(frameEngine, w, h);
+            SpeedLinesPainter.Draw(frameEngine, w, h);
             try { UiPainter.Draw(frameEngine, w, h); }
             catch (Exception e) { Log.Error($"Drawing the UI failed: {e}"); }
             try { screens.Draw(w, h); }
@@ -460,6 +462,18 @@ public sealed class WindowHost : IDisposable
             screens.DrawNotice(Screenshots.Notice, Screenshots.NoticeElapsed, FrameScreenshots.NoticeSeconds, w, h);
         }
         finally { Raylib.EndDrawing(); }
+    }
+
+    /// While the game holds the picture (a hit-stop) the last one stays on the screen: nothing
+    /// is drawn or swapped, input is still read and the frames keep their pace. A picture asked
+    /// for (F12, a capture) is drawn anyway.
+    bool HoldsPicture()
+    {
+        if (!ScreenEffects.PictureHeld || captureRequested || screenshotRequested) return false;
+        Raylib.PollInputEvents();
+        // Without the swap nothing paces the loop (vsync waits in it).
+        Raylib.WaitTime(1.0 / (targetFrameRate > 0 ? targetFrameRate : 60));
+        return true;
     }
 
     /// Runs one frame and returns what it showed (row 0 at the bottom).

@@ -16,6 +16,7 @@ public sealed class PlatformState : IDisposable
     public QualityState Quality { get; }
     public DisplayState Display { get; }
     public LightingState Lighting { get; } = new();
+    public ScreenEffectsState ScreenEffects { get; } = new();
     public AudioState Audio { get; } = new();
     public ScreenshotState Screenshots { get; } = new();
     public MainThreadQueue MainThread { get; } = new();

@@ -5,7 +5,8 @@ using Bumperdash.Platform;
 namespace Bumperdash.Game.Tests.Run;
 
 /// The driving display and the hearts share the top of the screen: at every window shape a
-/// player uses and every UI scale, none of their panels lies on another.
+/// player uses and every UI scale, none of their panels lies on another (nor on the pop-ups in
+/// the middle).
 public sealed class DrivingDisplayLayoutTests : IDisposable
 {
     readonly Economy.FreshSave save = new();
@@ -47,7 +48,7 @@ public sealed class DrivingDisplayLayoutTests : IDisposable
         lifeButton.SetActive(true);
         host.Step();
 
-        var names = new[] { "HealthPanel", "PointsPanel", "StarCounter", "MagnetCounter", "MultiplierCounter", HeartsBar.BarName, HeartsBar.ButtonName };
+        var names = new[] { "HealthPanel", "PointsPanel", DrivingDisplay.SpeedPanelName, "MultiplierPopup", "StarCounter", "MagnetCounter", "MultiplierCounter", HeartsBar.BarName, HeartsBar.ButtonName };
         var rects = new List<(string name, UiRect rect)>();
         foreach (var name in names)
         {
@@ -63,13 +64,19 @@ public sealed class DrivingDisplayLayoutTests : IDisposable
         {
             var (a, ra) = rects[i];
             Assert.True(ra.X >= -0.5f && ra.X + ra.Width <= w + 0.5f && ra.Y >= -0.5f && ra.Y + ra.Height <= h + 0.5f, $"{a} ({ra}) leaves the {w} x {h} screen");
-            for (int j = i + 1; j < rects.Count; j++)
-            {
-                var (b, rb) = rects[j];
-                float overlapX = MathF.Min(ra.X + ra.Width, rb.X + rb.Width) - MathF.Max(ra.X, rb.X);
-                float overlapY = MathF.Min(ra.Y + ra.Height, rb.Y + rb.Height) - MathF.Max(ra.Y, rb.Y);
-                Assert.False(overlapX > 0.5f && overlapY > 0.5f, $"at {w} x {h} {a} ({ra}) and {b} ({rb}) overlap by {overlapX:0} x {overlapY:0} px");
-            }
+            for (int j = i + 1; j < rects.Count; j++) AssertApart(w, h, rects[i], rects[j]);
         }
+        // The close call's caption pops up high in the middle: the speed stays clear of it too.
+        var speed = rects.Single(r => r.name == DrivingDisplay.SpeedPanelName);
+        var closeCall = SceneObject.Find("CloseCallPopup")?.GetBehaviour<RectTransform>();
+        if (closeCall != null) AssertApart(w, h, speed, ("CloseCallPopup", closeCall.ScreenRect));
+    }
+
+    static void AssertApart(int w, int h, (string name, UiRect rect) a, (string name, UiRect rect) b)
+    {
+        var (ra, rb) = (a.rect, b.rect);
+        float overlapX = MathF.Min(ra.X + ra.Width, rb.X + rb.Width) - MathF.Max(ra.X, rb.X);
+        float overlapY = MathF.Min(ra.Y + ra.Height, rb.Y + rb.Height) - MathF.Max(ra.Y, rb.Y);
+        Assert.False(overlapX > 0.5f && overlapY > 0.5f, $"at {w} x {h} {a.name} ({ra}) and {b.name} ({rb}) overlap by {overlapX:0} x {overlapY:0} px");
     }
 }

@@ -106,6 +106,26 @@ public sealed class RendererAndCameraTests : IDisposable
         AssertVector(new Vector3(2, 0, 0), hit, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 5f)]
+    [InlineData(3f, -1f, 20f)]
+    [InlineData(-8f, 4f, 400f)]
+    public void A_pixel_shift_moves_every_point_of_the_picture_by_the_same_pixels(float x, float y, float z)
+    {
+        var camera = NewCamera(Camera.MainCameraTag);
+        camera.SetPixelSize(1280, 720);
+        var point = new Vector3(x, y, z);
+        var before = camera.WorldToScreenPoint(point);
+        camera.PixelShift = new Vector2(5f, -3f);
+        var after = camera.WorldToScreenPoint(point);
+        Assert.Equal(before.X + 5f, after.X, 2);
+        Assert.Equal(before.Y - 3f, after.Y, 2);
+        Assert.Equal(before.Z, after.Z, 4);
+        // The rays through the picture follow it.
+        var (origin, direction) = camera.ScreenPointToRay(new Vector2(after.X, after.Y));
+        AssertVector(point, origin + direction * Vector3.Distance(origin, point), 2e-3f * z);
+    }
+
     [Fact]
     public void An_orthographic_camera_shows_twice_its_size_in_height()
     {

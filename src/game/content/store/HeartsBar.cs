@@ -29,7 +29,7 @@ public static class HeartsBar
         return AddTo(canvas.SceneObject);
     }
 
-    /// The hearts move down below the driving display's plates where they would lie on them.
+    /// The hearts shrink between the driving display's plates, or move below them, where they would lie on them.
     public static void KeepClearOf(HeartBarManager bar, Content.Run.DrivingDisplay.Parts display)
     {
         var panels = new List<SceneObject> { display.HealthBar.Parent, display.PointsDisplay.Parent, display.CounterMultiplier?.SceneObject.Parent };
@@ -40,7 +40,7 @@ public static class HeartsBar
     public static void KeepClearOf(HeartBarManager bar, params SceneObject[] panels)
     {
         var group = bar.SceneObject.Parent;
-        var clear = group.AddBehaviour<Bumperdash.Run.MoveBelowWhenCrowded>();
+        var clear = group.AddBehaviour<Bumperdash.Run.KeepClearWhenCrowded>();
         clear.moved = group.GetBehaviour<RectTransform>();
         clear.measured = bar.GetBehaviour<RectTransform>();
         foreach (var panel in panels)
