@@ -50,6 +50,7 @@ public static class MainWorldScene
 
         var display = DrivingDisplay.Build();
         var hearts = HeartsBar.Add();
+        HeartsBar.KeepClearOf(hearts, display);
 
         var daily = FirstStart.Add();
         var garage = new SceneObject(SceneObjectNames.GarageManager);
@@ -101,6 +102,11 @@ public static class MainWorldScene
         playManager.leaveCanvas = LeaveScreen.Build(playManager, garageManager.garageUI, navigation);
         playManager.easterEggPicture = EasterEggPicture.Create();
         playManager.explosion = Effects.CreateExplosionTemplate();
+        var runMusic = manager.AddBehaviour<RunMusic>();
+        runMusic.music = SceneObject.FindBehaviour<MusicPlayer>();
+        runMusic.playManager = playManager;
+        runMusic.menuTheme = MusicThemes.Menu;
+        runMusic.driveThemeOf = MusicThemes.ForWorld;
         // The quality level's physics step, taken each time the home scene is built (a level
         // chosen in the settings applies from the next drive on).
         playManager.SetPhysicsInterval();
