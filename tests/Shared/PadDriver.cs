@@ -11,11 +11,14 @@ sealed class PadDriver
 {
     readonly Engine engine;
     readonly Action<GamepadButtons> frame;
+    readonly GamepadButtons confirm;
 
-    public PadDriver(Engine engine, Action<GamepadButtons> frame)
+    /// `confirm`: the pad button the player bound to confirm.
+    public PadDriver(Engine engine, Action<GamepadButtons> frame, GamepadButtons confirm = GamepadButtons.A)
     {
         this.engine = engine;
         this.frame = frame;
+        this.confirm = confirm;
     }
 
     UiSystem Ui => UiSystem.For(engine);
@@ -46,11 +49,11 @@ sealed class PadDriver
         Assert.Same(target, Focused);
     }
 
-    /// Moves to `target` and presses A on it.
+    /// Moves to `target` and presses confirm (A) on it.
     public void Choose(Selectable target)
     {
         MoveTo(target);
-        Press(GamepadButtons.A);
+        Press(confirm);
     }
 
     // Where the last frame's layout put it.

@@ -117,6 +117,35 @@ public sealed class GamepadTextEntryTests : IDisposable
     }
 
     [Fact]
+    public void With_confirm_bound_to_x_the_prompts_show_x_and_x_brings_up_the_keyboard_and_types()
+    {
+        var screen = OpenAgeScreenWithXAsConfirm();
+        var glyph = screen.Transform.Find("Window/PadPrompts/GlyphConfirm/Letter").SceneObject.GetBehaviour<TextLabel>();
+        Assert.Equal("X", glyph.Text);
+
+        PadTo(screen.day);
+        Pad(GamepadButtons.A);                              // A does nothing now
+        Assert.Null(SceneObject.FindBehaviour<OnScreenKeyboard>());
+        Pad(GamepadButtons.X);
+        var keyboard = SceneObject.FindBehaviour<OnScreenKeyboard>();
+        Assert.NotNull(keyboard);
+        Assert.Equal("X", keyboard.Transform.Find("Keys/Prompts/GlyphConfirm/Letter").SceneObject.GetBehaviour<TextLabel>().Text);
+        PadTo(KeyboardKey("Key5"));
+        Pad(GamepadButtons.X);
+        Assert.Equal("5", screen.day.Text);
+    }
+
+    AgeNeutralScreen OpenAgeScreenWithXAsConfirm()
+    {
+        game.StartAt(SceneNames.Settings);
+        Assert.Null(input.Bindings.TryBindPad(InputAction.Confirm, GamepadButtons.X));
+        pad = new PadDriver(host.Engine, Frame, confirm: GamepadButtons.X);
+        Frame(GamepadButtons.None);
+        pad.Choose(SceneObject.Find(SettingsScene.BirthdayButtonName).GetBehaviour<Button>());
+        return SceneObject.FindBehaviour<AgeNeutralScreen>();
+    }
+
+    [Fact]
     public void The_pads_prompts_show_on_the_age_screen_only_while_a_pad_is_plugged_in()
     {
         var screen = OpenAgeScreenWithPad();

@@ -29,8 +29,8 @@ public static class AgeScreen
         // With a gamepad: what its buttons do here, in the pad's own glyphs, just above the
         // window (below it the on-screen keyboard comes up).
         var padPrompts = PadGlyphs.Prompts(window, "PadPrompts", UiAnchor.Top, 52f, 44f,
-            (GamepadButtons.A, "KeyboardType", "Type"),
-            (GamepadButtons.B, "Back", "Back"));
+            (InputAction.Confirm, "KeyboardType", "Type"),
+            (InputAction.Back, "Back", "Back"));
         var prompts = window.AddBehaviour<ControlsOverlayBehavior>();
         prompts.gamepad = padPrompts;
 

@@ -76,8 +76,8 @@ public static class OnScreenKeyboardScreen
         dialog.FirstFocus = first;
 
         PadGlyphs.Prompts(panel, "Prompts", UiAnchor.Bottom, 12f, 44f,
-            (GamepadButtons.A, "KeyboardPress", "Press key"),
-            (GamepadButtons.B, "KeyboardDone", "Done"));
+            (InputAction.Confirm, "KeyboardPress", "Press key"),
+            (InputAction.Back, "KeyboardDone", "Done"));
         Log.Info($"On-screen keyboard opened for '{field.Name}'.");
         return keyboard;
     }

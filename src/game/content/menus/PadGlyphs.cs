@@ -4,7 +4,7 @@ using Bumperdash.Platform;
 namespace Bumperdash.Content.Menus;
 
 /// Gamepad buttons drawn as the pad shows them (a coloured disc with its letter), for prompts
-/// such as "(A) Type  (B) Done".
+/// such as "(A) Type  (B) Done" that name the buttons the player has bound.
 public static class PadGlyphs
 {
     // The face buttons' colours of the common layout; the rest are grey.
@@ -35,19 +35,26 @@ public static class PadGlyphs
         return badge;
     }
 
-    /// A row of prompts, each a badge and its translated word, centred at `anchor` of `parent`
-    /// (top or bottom) `y` from it.
-    public static SceneObject Prompts(SceneObject parent, string name, UiAnchor anchor, float y, float height, params (GamepadButtons button, string key, string english)[] prompts)
+    /// A row of prompts, each the badge of the pad button bound to its action and a translated
+    /// word, centred at `anchor` of `parent` (top or bottom) `y` from it. An action without a
+    /// pad button is left out.
+    public static SceneObject Prompts(SceneObject parent, string name, UiAnchor anchor, float y, float height, params (InputAction action, string key, string english)[] prompts)
     {
         const float slot = 300f;
-        var row = Ui.Rect(parent, name).Place(anchor, 0f, y, slot * prompts.Length, height).SceneObject;
+        var bindings = Input.Bindings;
+        int shown = 0;
+        for (int i = 0; i < prompts.Length; i++) if (bindings.PadFor(prompts[i].action) != GamepadButtons.None) shown++;
+        var row = Ui.Rect(parent, name).Place(anchor, 0f, y, slot * shown, height).SceneObject;
+        float left = 0f;
         for (int i = 0; i < prompts.Length; i++)
         {
-            float left = slot * i;
-            Badge(row, "Glyph" + prompts[i].button, prompts[i].button, height).Place(UiAnchor.Left, left, 0f, height, height);
-            ScreenKit.Text(row, "Prompt" + prompts[i].button, prompts[i].key, prompts[i].english, height * 0.62f, new Color(1f, 1f, 1f, 0.85f), TextAlignment.MiddleLeft)
+            var button = bindings.PadFor(prompts[i].action);
+            if (button == GamepadButtons.None) continue;
+            Badge(row, "Glyph" + prompts[i].action, button, height).Place(UiAnchor.Left, left, 0f, height, height);
+            ScreenKit.Text(row, "Prompt" + prompts[i].action, prompts[i].key, prompts[i].english, height * 0.62f, new Color(1f, 1f, 1f, 0.85f), TextAlignment.MiddleLeft)
                 .Place(UiAnchor.Left, left + height * 1.2f, 0f, slot - height * 1.3f, height)
                 .Wrap = false;
+            left += slot;
         }
         return row;
     }
