@@ -43,8 +43,10 @@ sealed class PadDriver
             var before = Focused;
             Press(otherRow ? (delta.Y > 0 ? GamepadButtons.DpadUp : GamepadButtons.DpadDown)
                 : (delta.X > 0 ? GamepadButtons.DpadRight : GamepadButtons.DpadLeft));
-            // Nothing further that way (a column's end): along the row instead.
+            // Nothing further that way (a column's end): along the row instead; over the open
+            // world, where ← / → are the game's, ↓ walks the widgets in reading order.
             if (Focused == before && otherRow) Press(delta.X > 0 ? GamepadButtons.DpadRight : GamepadButtons.DpadLeft);
+            else if (Focused == before) Press(GamepadButtons.DpadDown);
         }
         Assert.Same(target, Focused);
     }

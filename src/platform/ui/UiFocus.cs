@@ -5,8 +5,8 @@ namespace Bumperdash.Platform;
 /// Keyboard and gamepad focus for every screen, with no work by the screens: the buttons a
 /// click could reach (their middle is not covered by anything) take the focus in reading order.
 /// Tab / Shift+Tab step through them, the arrows move to the nearest one that way, Enter (a
-/// pad's A) presses the focused one. The focus shows from the first navigation key until the
-/// next click or tap. Where the 3D world is open (nothing covers the whole screen) ← / →
+/// pad's A) presses the focused one; over the open world a pad's ↑ / ↓ step as Tab does. The
+/// focus shows from the first navigation key until the next click or tap. Where the 3D world is open (nothing covers the whole screen) ← / →
 /// belong to the game, which steers and browses with them; a screen or dialog that covers
 /// everything takes them for the focus too. Keys the focus uses are consumed, so the game
 /// underneath does not also act on them.
@@ -101,6 +101,9 @@ public sealed class UiFocus
             input.Consume(arrow);
             Collect();
             if (!Active && Focused.Alive() && IsReachable(Focused)) Active = true; // show where it is first
+            // Over the open world a pad has no Tab and its ← / → are the game's: its ↑ / ↓
+            // walk every widget in reading order, so a row's middle buttons are reached too.
+            else if (!arrowsForUi && input.HeldByGamepad(arrow)) Step(arrow == Key.DownArrow ? 1 : -1, wrap: true);
             else Move(arrow);
             return;
         }

@@ -240,6 +240,33 @@ public sealed class FocusNavigationTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, new[] { "TopLeft", "TopRight", "MiddleLeft", "MiddleRight", "BottomCentre", "TopLeft" })]
+    [InlineData(false, new[] { "TopLeft", "MiddleLeft", "BottomCentre", "TopLeft", "MiddleLeft", "BottomCentre" })]
+    public void Over_the_open_world_a_pads_down_walks_every_button_in_reading_order_and_its_right_stays_the_games(bool pad, string[] path)
+    {
+        Grid(Ui.Canvas("Hud"));   // nothing covers the world
+        bed.Start();
+        var input = bed.Engine.Input;
+        var seen = new List<string>();
+        for (int i = 0; i < path.Length; i++)
+        {
+            if (pad)
+            {
+                input.SetGamepad(default, GamepadButtons.DpadDown); bed.Host.Step();
+                input.SetGamepad(default, GamepadButtons.None); bed.Host.Step();
+            }
+            else Press(Key.DownArrow);
+            seen.Add(FocusedName);
+        }
+        Assert.Equal(path, seen);
+
+        input.SetGamepad(default, GamepadButtons.DpadRight);
+        bed.Host.Step();
+        Assert.True(input.GetKey(Key.RightArrow), "the game still sees the pad's right");
+        Assert.Equal(path[^1], FocusedName);
+    }
+
+    [Theory]
     [InlineData(true, true, true, false)]    // the pad: the screen's keyboard, no edit waiting for keys
     [InlineData(true, false, false, true)]   // the pad on a field nobody gave a keyboard: an edit as before
     [InlineData(false, true, false, true)]   // Enter: the player types on the keyboard in hand
