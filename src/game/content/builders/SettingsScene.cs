@@ -76,7 +76,6 @@ public static class SettingsScene
         manager.reduceMotionSwitch = reduceMotion;
         manager.rumbleSwitch = comfort.SwitchRow(RumbleSwitchName, MotionSettings.RumbleTag, "RumbleCaption", "Rumble", "Rumble");
         var comfortOptions = canvas.AddBehaviour<ComfortOptions>();
-        comfortOptions.languageDropdown = manager.languageDropdown;
         comfortOptions.highContrast = comfort.SwitchRow(HighContrastSwitchName, ComfortSettings.HighContrastTag, "HighContrastCaption", "HighContrast", "High-contrast display");
         comfortOptions.highContrast.DefaultOn = false;
         comfortOptions.itemShapes = comfort.SwitchRow(ItemShapesSwitchName, ComfortSettings.ItemShapesTag, "ItemShapesCaption", "ItemShapes", "Shapes for items");
