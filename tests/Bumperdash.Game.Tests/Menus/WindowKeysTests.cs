@@ -127,15 +127,20 @@ public sealed class WindowKeysTests : IDisposable
         Assert.True(home.Run.carMovement.move);
     }
 
+    void ReachTheGarage()
+    {
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
+        home.Start();
+        home.Tutorial?.CloseTutorial();
+        Assert.True(home.Host.RunUntil(() => home.Garage?.carSpawned.Alive() == true, 120), "the garage shows a car");
+    }
+
     [Fact]
     public void The_pause_key_pressed_while_the_camera_flies_in_pauses_once_the_car_drives()
     {
         // It used to be dropped: the car stood still for the flight, so the first press did
         // nothing and only a second one paused.
-        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        home.Start();
-        home.Tutorial?.CloseTutorial();
-        Assert.True(home.Host.RunUntil(() => home.Garage?.carSpawned.Alive() == true, 120), "the garage shows a car");
+        ReachTheGarage();
         HomeSceneFixture.ButtonIn(home.Garage.garageUI, Bumperdash.Content.Cars.GarageUi.DriveButtonName).Click();
         home.Host.Step(2);
         Assert.True(home.Garage.DriveStarting);
@@ -161,10 +166,7 @@ public sealed class WindowKeysTests : IDisposable
     [Fact]
     public void A_pause_in_the_garage_before_the_drive_opens_no_leave_screen_later()
     {
-        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        home.Start();
-        home.Tutorial?.CloseTutorial();
-        Assert.True(home.Host.RunUntil(() => home.Garage?.carSpawned.Alive() == true, 120), "the garage shows a car");
+        ReachTheGarage();
         home.Host.Pause();
         home.Host.Resume();
         home.Host.Step();
