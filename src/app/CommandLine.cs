@@ -138,7 +138,7 @@ public static class CommandLine
     }
 
     internal static DriveSettings DriveSettingsOf(Options options) =>
-        new(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues);
+        new(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues, options.AudioOut);
 
     static int RunDrive(Options options)
     {
@@ -182,6 +182,7 @@ public static class CommandLine
         // Uncapped: as many frames as the machine draws, for measuring the headroom.
         TargetFrameRate = options.Uncapped ? 0 : 60,
         Vsync = !options.Uncapped,
+        FollowDisplaySettings = !options.Uncapped,
         Antialiasing = options.Msaa,
     };
 

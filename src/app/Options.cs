@@ -28,6 +28,8 @@ public sealed class Options
     public List<string> Errands;
     public string Steer = "none";
     public int? Continues;
+    /// A headless drive's sound goes to this WAV file.
+    public string AudioOut;
     public double Seconds = 10;
     public readonly List<string> Errors = new();
 
@@ -51,6 +53,8 @@ public sealed class Options
                               (for measuring its cost)
           --steer PATTERN     drive steering: none, weave, random or avoid (a careful driver)
           --continues N       drive: continue at most N times after a crash (default: always)
+          --audio-out FILE    headless drive: write its sound, mixed as the window plays it,
+                              to FILE as a 16-bit mono WAV
           --world NAME        the world to drive in, for this start only: Roseville,
                               "Redwood City", "Mojave Desert" or Interstate (or 0 to 3)
           --scene NAME        start at that scene (window or --headless): Start, MainWorld,
@@ -158,6 +162,11 @@ public sealed class Options
                     else if (scene != null) o.Errors.Add($"--scene expects one of {string.Join(", ", Bumperdash.Content.Builders.StartScene.Names)}, not '{scene}'");
                     break;
                 case "--continues": o.Continues = NextInt(0, int.MaxValue); break;
+                case "--audio-out":
+                    var wav = Next();
+                    if (wav is "") o.Errors.Add("--audio-out needs a file, not an empty text");
+                    else if (wav != null) o.AudioOut = wav;
+                    break;
                 case "--steer":
                     var s = Next();
                     if (s is "none" or "weave" or "random" or "avoid") o.Steer = s;
@@ -173,6 +182,7 @@ public sealed class Options
         }
         if (o.Errands != null && !o.Headless) o.Errors.Add("--errands runs without a window: add --headless");
         if (o.Errands != null && o.DriveSeconds.HasValue) o.Errors.Add("--errands and --drive cannot be combined");
+        if (o.AudioOut != null && !(o.Headless && o.DriveSeconds.HasValue)) o.Errors.Add("--audio-out records a headless drive: add --headless --drive S");
         return o;
     }
 

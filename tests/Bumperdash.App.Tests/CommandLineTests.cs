@@ -35,6 +35,9 @@ public sealed class CommandLineTests : IDisposable
         { new[] { "--errands", "car" }, "--errands runs without a window: add --headless" },
         { new[] { "--headless", "--errands", "car,wash" }, "--errands expects start, car, paint, box, not 'wash'" },
         { new[] { "--headless", "--errands", "car", "--drive", "5" }, "--errands and --drive cannot be combined" },
+        { new[] { "--drive", "5", "--audio-out", "x.wav" }, "--audio-out records a headless drive: add --headless --drive S" },
+        { new[] { "--headless", "--audio-out", "x.wav" }, "--audio-out records a headless drive" },
+        { new[] { "--headless", "--drive", "5", "--audio-out", "" }, "--audio-out needs a file, not an empty text" },
         { new[] { "--headless", "--drive", "1", "--msaa", "4" }, "--msaa expects on or off, not '4'" },
     };
 

@@ -17,6 +17,33 @@ public sealed class ReplayTests
         Assert.All(lines, line => Assert.Equal(lines[0], line));
     }
 
+    [Fact]
+    public void A_recorded_drive_prints_the_same_line_and_its_recording_replays_too()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"bumperdash-replay-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string[] args = { "--headless", "--drive", "8", "--steer", "weave", "--seed", "7" };
+            string[] Recorded(string name) => args.Concat(new[] { "--audio-out", Path.Combine(folder, name) }).ToArray();
+            var runs = new[] { Start(args), Start(Recorded("a.wav")), Start(Recorded("b.wav")) };
+            var lines = runs.Select(Summary).ToList();
+            Assert.StartsWith("{\"frames\":480", lines[0]);
+            Assert.All(lines, line => Assert.Equal(lines[0], line));
+
+            var a = File.ReadAllBytes(Path.Combine(folder, "a.wav"));
+            Assert.Equal(a, File.ReadAllBytes(Path.Combine(folder, "b.wav")));
+            var (samples, rate) = Bumperdash.Platform.WavFile.ReadMono16(Path.Combine(folder, "a.wav"));
+            Assert.Equal(44100, rate);
+            Assert.InRange(samples.Length, 8 * 44100 - 735, 8 * 44100 + 735); // eight seconds, to a frame
+            // Once the car drives (the camera's flight and the start take the first seconds) its engine is heard.
+            double sum = 0;
+            for (int i = 5 * rate; i < 8 * rate; i++) sum += samples[i] * samples[i];
+            Assert.True(Math.Sqrt(sum / (3 * rate)) > 0.02, "the drive is silent");
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     static (Process process, System.Text.StringBuilder output) Start(string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };

@@ -37,7 +37,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(0, exit);
         Assert.Equal("", errors);
 
-        var named = Regex.Matches(output, @"(?<=\s)--[a-z]+").Select(m => m.Value).Distinct().ToList();
+        var named = Regex.Matches(output, @"(?<=\s)--[a-z]+(-[a-z]+)*").Select(m => m.Value).Distinct().ToList();
         Assert.Contains("--version", named);
         Assert.Contains("--profile", named);
         foreach (var option in named)

@@ -50,7 +50,21 @@ public sealed class DesktopGamepad
         var stick = blocked ? Vector2.Zero : new Vector2(Raylib.GetGamepadAxisMovement(padIndex, GamepadAxis.LeftX),
             -Raylib.GetGamepadAxisMovement(padIndex, GamepadAxis.LeftY));
         input.SetGamepad(stick, held, padName);
+        PassOnRumble(input.Rumble);
         return back;
+    }
+
+    bool toldNoRumble;
+
+    /// Raylib's desktop build (GLFW, the one Raylib-cs ships for Linux, Windows and macOS)
+    /// cannot drive a pad's motors: its SetGamepadVibration only logs "not available on target
+    /// platform". Until the window library can, the shakes the game asks for are taken and
+    /// dropped, and the log says so once.
+    void PassOnRumble(GamepadRumble rumble)
+    {
+        if (!rumble.Take(out _, out _, out _) || toldNoRumble) return;
+        toldNoRumble = true;
+        Log.Info($"The gamepad '{padName}' would rumble now, but the window library cannot drive its motors on this system.");
     }
 
     int FindPad()

@@ -40,11 +40,37 @@ public static class MathUtils
 
     /// km/h where the device's region is metric, mph elsewhere (the two units are spelled
     /// differently on purpose: " km/h" with a blank, "mph" without).
-    public static string FormatToLocalSpeedGauge(float metersPerSecond)
+    public static string FormatToLocalSpeedGauge(float metersPerSecond) =>
+        LocalSpeed(metersPerSecond).ToString(Culture) + (PlatformServices.Device.IsMetricRegion ? " km/h" : "mph");
+
+    /// The number `FormatToLocalSpeedGauge` shows (km/h or mph by region).
+    public static long LocalSpeed(float metersPerSecond) => PlatformServices.Device.IsMetricRegion
+        ? RoundHalfEven(metersPerSecond * 3600f / 1000f)
+        : RoundHalfEven(metersPerSecond * 2.236936f);
+
+    const float MetresPerFoot = 0.3048f, MetresPerMile = 1609.344f;
+
+    /// A distance in metres as the region measures it: "850 m" and "1.25 km" where the region
+    /// is metric, "900 ft" and "1.25 mi" elsewhere. Short distances go in steps of ten, so the
+    /// number does not race while the car drives.
+    public static string FormatToLocalDistance(float metres)
     {
-        if (PlatformServices.Device.IsMetricRegion)
-            return RoundHalfEven(metersPerSecond * 3600f / 1000f).ToString(Culture) + " km/h";
-        return RoundHalfEven(metersPerSecond * 2.236936f).ToString(Culture) + "mph";
+        long shown = LocalDistance(metres, out bool large);
+        bool metric = PlatformServices.Device.IsMetricRegion;
+        if (large) return (shown / 100.0).ToString("#,0.00", Culture) + (metric ? " km" : " mi");
+        return shown.ToString("#,0", Culture) + (metric ? " m" : " ft");
+    }
+
+    /// What `FormatToLocalDistance` shows as a whole number: tens of metres (feet) below a
+    /// kilometre (a mile), hundredths of kilometres (miles) from there; `large` says which.
+    public static long LocalDistance(float metres, out bool large)
+    {
+        if (!(metres > 0f)) metres = 0f;
+        bool metric = PlatformServices.Device.IsMetricRegion;
+        float small = metric ? metres : metres / MetresPerFoot;
+        float big = metric ? metres / 1000f : metres / MetresPerMile;
+        large = big >= 1f;
+        return large ? (long)MathF.Floor(big * 100f) : (long)MathF.Floor(small / 10f) * 10;
     }
 
     static long RoundHalfEven(float value) => (long)MathF.Round(value, MidpointRounding.ToEven);

@@ -19,6 +19,8 @@ public static class PreferenceKeys
     public const string QualityFitDrives = "qualityFitDrives";
     /// How many races the player aborted from the leave screen.
     public const string TimesRaceAborted = "timesRaceAborted";
+    /// The music's volume in per cent, 0..100 (the sound setting still switches it off with everything).
+    public const string MusicVolume = "musicVolume";
 
     // ---- yes/no, stored as the whole numbers 1 and 0 ----
 
@@ -33,6 +35,11 @@ public static class PreferenceKeys
 
     /// "true" while sound is on; anything else is off.
     public const string AudioEnabled = "AudioEnabledSwitch";
+    /// "true" while the camera keeps still: no widening with speed, no jolt or hold on a crash,
+    /// no speed lines. Absent or anything else: off.
+    public const string ReduceMotion = "ReduceMotionSwitch";
+    /// "true" (or absent) while the gamepad rumbles on crashes and close calls; anything else is off.
+    public const string Rumble = "RumbleSwitch";
     /// The language chosen in the settings, as its menu text.
     public const string Language = "language";
     /// The player's birthday, "year-month-day".

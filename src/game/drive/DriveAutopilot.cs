@@ -37,7 +37,7 @@ public sealed class DriveAutopilot
     // Seconds the car has driven, and that figure at the first game over.
     double drivingSeconds;
     double? firstGameOverSeconds;
-    int hits;
+    int hits, closeCalls;
     float largestHit;
     float pressSeconds, pressLost;
     readonly StallWatch stall = new();
@@ -126,6 +126,8 @@ public sealed class DriveAutopilot
             largestHit = seen.crashes.LargestHit;
             pressSeconds = seen.crashes.PressSeconds;
             pressLost = seen.crashes.PressLost;
+            // Read while the run is there: the window quits its scene before the line is made.
+            closeCalls = run.GetBehaviour<CloseCallManager>()?.count ?? closeCalls;
             if (startZ != null && z < minZ) minZ = z;
             stall.Observe(Time, z, seen.move);
             observe?.Invoke(seen);
@@ -183,7 +185,7 @@ public sealed class DriveAutopilot
             FirstGameOverSeconds: firstGameOverSeconds,
             PressSeconds: Math.Round(pressSeconds, 3),
             PressShare: healthAtStart > 0 ? Math.Round(pressLost / healthAtStart, 3) : 0,
-            CloseCalls: run?.GetBehaviour<CloseCallManager>()?.count ?? 0);
+            CloseCalls: closeCalls);
     }
 
     /// Chooses the world the world selection reads, for this start only: the player's own

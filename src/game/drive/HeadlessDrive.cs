@@ -21,6 +21,7 @@ public static class HeadlessDrive
         driver.Prepare();
         var wall = Stopwatch.StartNew();
         using var host = new HeadlessHost(FrameTime);
+        using var recording = settings.AudioOut != null ? AudioRecording.Start(host.Engine, settings.AudioOut) : null;
         StartScene.Register();
         host.LoadScene(StartScene.First);
         driver.Begin(host.Engine.LiveObjectCount);

@@ -33,6 +33,8 @@ public sealed class CarCrashes
     public float LargestHit { get; private set; }
     /// The health all crashes took together.
     public float CrashLost { get; private set; }
+    /// The health the latest crash took (what its sound and the music's dip follow).
+    public float LastHit { get; private set; }
 
     /// The impulse one fixed step of the contact carries for a car of `mass` meeting an
     /// obstacle at `closingSpeed`.
@@ -112,6 +114,7 @@ public sealed class CarCrashes
     {
         if (!(lost > 0f)) return;
         Hits++;
+        LastHit = lost;
         CrashLost += lost;
         if (lost > LargestHit) LargestHit = lost;
     }

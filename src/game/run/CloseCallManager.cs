@@ -43,9 +43,6 @@ public sealed class CloseCallManager : Behaviour
     /// The place of the last close call in its chain (1 for one on its own).
     public int chain;
 
-    /// Raised with the points a close call paid (the gamepad's rumble hooks in here).
-    public event Action<long> CloseCallMade;
-
     [NotCopied] readonly Collider[] found = new Collider[32];
     [NotCopied] readonly SceneObject[] vehicles = new SceneObject[Remembered];
     [NotCopied] readonly float[] nearest = new float[Remembered];
@@ -188,7 +185,7 @@ public sealed class CloseCallManager : Behaviour
             whoosh.Pitch = 1f + 0.08f * (chain - 1);
             whoosh.Play();
         }
+        Rumble.CloseCall(chain);
         Log.Info($"Close call: '{vehicle.Name}' passed {gap:0.00} from the car, {paid} points (chain {chain}).");
-        CloseCallMade?.Invoke(paid);
     }
 }

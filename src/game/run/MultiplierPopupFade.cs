@@ -9,11 +9,14 @@ namespace Bumperdash.Run;
 public sealed class MultiplierPopupFade : Behaviour
 {
     public TextLabel label;
+    /// A plate behind the label that comes and goes with it (optional).
+    public Graphic backdrop;
     public float holdSeconds = 0.35f;
     public float fadeSeconds = 0.6f;
 
     string shown;
     float elapsed;
+    float backdropAlpha = 1f;
 
     protected override void OnFirstFrame()
     {
@@ -21,6 +24,11 @@ public sealed class MultiplierPopupFade : Behaviour
         if (label == null) { Log.Warning($"The multiplier popup '{Name}' has no label to fade."); return; }
         shown = label.Text;
         label.Alpha = 0f;
+        if (backdrop != null)
+        {
+            backdropAlpha = backdrop.Alpha;
+            backdrop.Alpha = 0f;
+        }
         elapsed = holdSeconds + fadeSeconds;
     }
 
@@ -35,5 +43,6 @@ public sealed class MultiplierPopupFade : Behaviour
         else elapsed += GameTime.UnscaledDeltaTime;
         float fade = (elapsed - holdSeconds) / fadeSeconds;
         label.Alpha = Math.Clamp(1f - fade, 0f, 1f);
+        if (backdrop != null) backdrop.Alpha = label.Alpha * backdropAlpha;
     }
 }

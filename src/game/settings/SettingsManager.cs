@@ -5,8 +5,8 @@ using Bumperdash.Common;
 
 namespace Bumperdash.Settings;
 
-/// The settings screen (sound, graphics quality, language, full screen, version, privacy
-/// policy), and whether sound is on for the whole game.
+/// The settings screen (sound, graphics quality, language, full screen, reduce motion, rumble,
+/// version, privacy policy), and whether sound is on for the whole game.
 public sealed class SettingsManager : Behaviour
 {
     public const string AudioEnabledKey = PreferenceKeys.AudioEnabled;
@@ -21,6 +21,8 @@ public sealed class SettingsManager : Behaviour
     /// The language choice: following the system, English, German.
     public Dropdown languageDropdown;
     public Switch fullscreenSwitch;
+    /// Store their own state (see `MotionSettings`); the manager only names their states.
+    public Switch reduceMotionSwitch, rumbleSwitch;
     /// Says whether the privacy policy opened in the browser, or where it lies when not.
     public NotificationPopup privacyNotice;
     public const string PrivacyPolicyFileName = "privacy-policy.html";
@@ -141,7 +143,7 @@ public sealed class SettingsManager : Behaviour
     void NameSwitchStates()
     {
         string on = FindTranslation.GetTranslation(SceneObject, "SwitchOn"), off = FindTranslation.GetTranslation(SceneObject, "SwitchOff");
-        foreach (var sw in new[] { switchAudioEnabled?.GetBehaviour<Switch>(), fullscreenSwitch })
+        foreach (var sw in new[] { switchAudioEnabled?.GetBehaviour<Switch>(), fullscreenSwitch, reduceMotionSwitch, rumbleSwitch })
         {
             if (sw == null) continue;
             sw.OnText = on;

@@ -7,7 +7,8 @@ using Bumperdash.Run;
 namespace Bumperdash.Store;
 
 /// Fills the records screen from the game services: one row per achievement (name, what it
-/// takes, unlocked or not) and one per world leaderboard (the best score and its date).
+/// takes, unlocked or not) and one per world leaderboard (the best score and its date, and the
+/// longest distance driven in one run there).
 public sealed class RecordsList : Behaviour
 {
     public SceneObject achievementsPanel;
@@ -43,7 +44,15 @@ public sealed class RecordsList : Behaviour
                 var board = WorldLeaderboards.All[i];
                 var scores = services.GetLocalScores(board.PlatformId);
                 var row = Row(scoresPanel, "Leaderboard " + board.Id, RowTop - i * ScoreRow, ScoreRow);
-                Label(row, "World", null, board.WorldName, 32f, Color.White, true).Place(UiAnchor.TopLeft, 14f, -4f, 700f, 44f);
+                Label(row, "World", null, board.WorldName, 32f, Color.White, true).Place(UiAnchor.TopLeft, 14f, -4f, 400f, 44f);
+                if (BestRun.Best(board.DistancePlatformId) is long longest)
+                {
+                    var distance = Label(row, "Distance", "LongestDistance", "", 28f, Gold, false, TextAlignment.MiddleRight);
+                    distance.Place(UiAnchor.TopRight, -14f, -4f, 320f, 44f);
+                    var words = distance.GetBehaviour<FindTranslation>();
+                    words.keepTextOnStart = true;
+                    distance.Text = words.GetTranslation("LongestDistance").Replace("<val>", MathUtils.FormatToLocalDistance(longest));
+                }
                 if (scores.Count == 0)
                 {
                     Label(row, "Score", "NoScoreYet", "No score yet", 28f, LockedColour, false).Place(UiAnchor.BottomLeft, 14f, 16f, 700f, 44f);

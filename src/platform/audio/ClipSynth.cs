@@ -50,9 +50,12 @@ public static class ClipSynth
     }
 
     /// White noise from a seed (the same seed gives the same sound).
-    public static float[] Noise(float seconds, float amplitude = 0.5f, int seed = 1)
+    public static float[] Noise(float seconds, float amplitude = 0.5f, int seed = 1) => NoiseFrames(Frames(seconds), amplitude, seed);
+
+    /// `frames` samples of white noise from a seed, for buffers at any rate.
+    public static float[] NoiseFrames(int frames, float amplitude = 0.5f, int seed = 1)
     {
-        var samples = new float[Frames(seconds)];
+        var samples = new float[Math.Max(0, frames)];
         uint state = (uint)seed * 2654435761u + 1u;
         for (int i = 0; i < samples.Length; i++)
         {
@@ -89,15 +92,38 @@ public static class ClipSynth
     }
 
     /// A one-pole low-pass filter (in place): dulls noise into rumble.
-    public static float[] LowPass(float[] samples, float cutoff)
+    public static float[] LowPass(float[] samples, float cutoff, int rate = Rate)
     {
-        float k = 1f - MathF.Exp(-2f * MathF.PI * Math.Max(1f, cutoff) / Rate);
+        float k = 1f - MathF.Exp(-2f * MathF.PI * Math.Max(1f, cutoff) / rate);
         float y = 0f;
         for (int i = 0; i < samples.Length; i++)
         {
             y += k * (samples[i] - y);
             samples[i] = y;
         }
+        return samples;
+    }
+
+    /// The one-pole low-pass of a buffer that loops (in place): the filter runs through it
+    /// twice, so its start follows on from its end and the loop has no seam.
+    public static float[] LoopLowPass(float[] samples, float cutoff, int rate = Rate)
+    {
+        float k = 1f - MathF.Exp(-2f * MathF.PI * Math.Max(1f, cutoff) / rate);
+        float y = 0f;
+        for (int i = 0; i < samples.Length; i++) y += k * (samples[i] - y);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            y += k * (samples[i] - y);
+            samples[i] = y;
+        }
+        return samples;
+    }
+
+    /// What a looping buffer keeps above `cutoff` (in place; see <see cref="LoopLowPass"/>).
+    public static float[] LoopHighPass(float[] samples, float cutoff, int rate = Rate)
+    {
+        var low = LoopLowPass((float[])samples.Clone(), cutoff, rate);
+        for (int i = 0; i < samples.Length; i++) samples[i] -= low[i];
         return samples;
     }
 
@@ -145,6 +171,11 @@ public static class ClipSynth
     }
 
     public static AudioClip Clip(string name, float[] samples) => new(name, samples, 1, Rate);
+
+    /// A mono clip of about `seconds` at `rate` that `make` builds when it is first needed (see
+    /// <see cref="AudioClip.Deferred"/>): naming a sound costs nothing until it is played.
+    public static AudioClip Deferred(string name, double seconds, int rate, Func<AudioClip> make) =>
+        AudioClip.Deferred(name, (int)Math.Round(seconds * rate), 1, rate, () => make().Samples);
 
     // ---- ready-made sounds ----
 

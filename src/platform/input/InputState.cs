@@ -109,6 +109,9 @@ public sealed class InputState
 
     public void TypeText(string text) => typed.Append(text);
 
+    /// Shakes the game asks of the gamepad; the host takes them.
+    public GamepadRumble Rumble { get; } = new();
+
     /// The gamepad's state now; a host calls it every frame (or `SetGamepadDisconnected`).
     public void SetGamepad(Vector2 leftStick, GamepadButtons buttons, string name = null)
     {
@@ -277,6 +280,8 @@ public static class Input
     public static bool GamepadConnected => State.GamepadConnected;
     public static Vector2 LeftStick => State.LeftStick;
     public static bool GetGamepadButton(GamepadButtons button) => State.GetGamepadButton(button);
+    /// Asks the gamepad to shake: each motor's strength 0..1, for `seconds`.
+    public static void RumbleGamepad(float strongMotor, float weakMotor, float seconds) => State.Rumble.Request(strongMotor, weakMotor, seconds);
     public static Vector2 MousePosition => State.MousePosition;
     /// Wheel notches turned this frame (positive away from the player).
     public static float MouseWheel => State.MouseWheel;

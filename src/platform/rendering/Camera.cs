@@ -17,6 +17,9 @@ public sealed class Camera : Behaviour
     public float FarClipPlane { get; set; } = 1000f;
     public float Depth { get; set; }
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+    /// Moves the whole picture by this many pixels (right, up) without moving the camera: a
+    /// jolt of the view that changes nothing in the scene.
+    public Vector2 PixelShift { get; set; }
     /// Size of the picture this camera draws into (the window host keeps it up to date).
     public int PixelWidth { get; internal set; } = 1280;
     public int PixelHeight { get; internal set; } = 720;
@@ -81,6 +84,9 @@ public sealed class Camera : Behaviour
             p.M33 = (far + near) / (far - near);
             p.M34 = 1f;
             p.M43 = -2f * far * near / (far - near);
+            // Added to x and y before the divide by depth: a shift that is the same everywhere on the screen.
+            p.M31 = 2f * PixelShift.X / PixelWidth;
+            p.M32 = 2f * PixelShift.Y / PixelHeight;
         }
         return p;
     }

@@ -1,7 +1,7 @@
 namespace Bumperdash.Platform;
 
 /// An on/off switch that keeps its state in the preferences under its scene object's tag
-/// followed by "Switch" ("true" or "false", default "true"), read back when it is created.
+/// followed by "Switch" ("true" or "false"; absent, `DefaultOn`), read back when it is created.
 public sealed class Switch : Selectable
 {
     /// The track behind the knob; coloured by the state.
@@ -14,6 +14,9 @@ public sealed class Switch : Selectable
     public TextGraphic StateLabel;
     public string OnText = "On", OffText = "Off";
     public UiEvent<bool> OnValueChanged = new();
+
+    /// The state while nothing is stored yet.
+    public bool DefaultOn = true;
 
     [NotCopied] bool isOn = true;
 
@@ -36,7 +39,7 @@ public sealed class Switch : Selectable
 
     protected internal override void OnCreate()
     {
-        isOn = PlatformServices.Preferences.GetString(PreferenceKey, "true") == "true";
+        isOn = PlatformServices.Preferences.GetString(PreferenceKey, DefaultOn ? "true" : "false") == "true";
         Refresh();
     }
 

@@ -122,4 +122,23 @@ public class MathUtilsTests
         PlatformServices.Device = new TestDevice { IsMetricRegion = metric };
         Assert.Equal(expected, MathUtils.FormatToLocalSpeedGauge(metersPerSecond));
     }
+
+    [Theory]
+    [InlineData(true, "en-US", 0f, "0 m")]
+    [InlineData(true, "en-US", 857f, "850 m")]        // tens of metres below a kilometre
+    [InlineData(true, "en-US", 999.9f, "990 m")]
+    [InlineData(true, "en-US", 1000f, "1.00 km")]
+    [InlineData(true, "en-US", 12_345f, "12.34 km")]  // cut, not rounded up, like the metres
+    [InlineData(true, "de-DE", 1_250f, "1,25 km")]
+    [InlineData(false, "en-US", 100f, "320 ft")]      // 328 ft
+    [InlineData(false, "en-US", 1_609.344f, "1.00 mi")]
+    [InlineData(false, "en-US", 2_100f, "1.30 mi")]
+    [InlineData(true, "en-US", -5f, "0 m")]           // before the start line: nothing driven yet
+    public void FormatToLocalDistance_FollowsTheDeviceRegion(bool metric, string culture, float metres, string expected)
+    {
+        using var _ = new CultureScope(culture);
+        PlatformServices.UseInMemory();
+        PlatformServices.Device = new TestDevice { IsMetricRegion = metric };
+        Assert.Equal(expected, MathUtils.FormatToLocalDistance(metres));
+    }
 }

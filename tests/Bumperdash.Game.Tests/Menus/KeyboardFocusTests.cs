@@ -97,7 +97,7 @@ public sealed class KeyboardFocusTests : IDisposable
 
         // Down the tabs' column; right into the page, down its rows, left along the last.
         var path = new List<string>();
-        foreach (var key in new[] { Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.UpArrow, Key.RightArrow, Key.DownArrow, Key.DownArrow, Key.LeftArrow })
+        foreach (var key in new[] { Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.UpArrow, Key.RightArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.LeftArrow })
         {
             Press(key);
             path.Add(FocusedName);
@@ -105,8 +105,8 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.Equal(new[]
         {
             TopBarUi.BackButtonName, SettingsScene.TabPrefix + SettingsScene.GeneralPageName, SettingsScene.TabPrefix + SettingsScene.DisplayPageName,
-            SettingsScene.TabPrefix + SettingsScene.GeneralPageName, SettingsScene.SoundSwitchName, SettingsScene.LanguageName,
-            SettingsScene.PrivacyButtonName, SettingsScene.BirthdayButtonName,
+            SettingsScene.TabPrefix + SettingsScene.GeneralPageName, SettingsScene.SoundSwitchName, SettingsScene.MusicVolumeName,
+            SettingsScene.LanguageName, SettingsScene.PrivacyButtonName, SettingsScene.BirthdayButtonName,
         }, path);
 
         while (FocusedName != SettingsScene.SoundSwitchName) Press(Key.UpArrow);
@@ -122,12 +122,18 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.Equal(SettingsScene.TabPrefix + SettingsScene.DisplayPageName, FocusedName);
         Press(Key.Enter);
         Assert.Equal(SettingsScene.DisplayPageName, SceneObject.FindBehaviour<Bumperdash.Settings.SettingsPages>().CurrentName);
+        var displayRows = new[]
+        {
+            SettingsScene.FullscreenSwitchName, SettingsScene.FullscreenKindName, SettingsScene.VsyncSwitchName, SettingsScene.FrameCapName,
+            SettingsScene.QualityName, SettingsScene.RenderScaleName, SettingsScene.UiScaleName, SettingsScene.FieldOfViewName,
+        };
         Press(Key.RightArrow);
-        Assert.Equal(SettingsScene.QualityName, FocusedName);
-        Press(Key.UpArrow);
-        Assert.Equal(SettingsScene.FullscreenSwitchName, FocusedName);
-        Press(Key.DownArrow);
-        Assert.Equal(SettingsScene.QualityName, FocusedName);
+        Assert.Contains(FocusedName, displayRows);
+        while (FocusedName != SettingsScene.FullscreenSwitchName) Press(Key.UpArrow);
+        var walked = new List<string> { FocusedName };
+        for (int i = 1; i < displayRows.Length; i++) { Press(Key.DownArrow); walked.Add(FocusedName); }
+        Assert.Equal(displayRows, walked);
+        while (FocusedName != SettingsScene.QualityName) Press(Key.UpArrow);
 
         // The quality dropdown: Enter opens its list with the focus on the chosen row, an arrow
         // and Enter choose its neighbour, and the focus comes back to the dropdown.

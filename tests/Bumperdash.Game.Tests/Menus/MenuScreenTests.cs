@@ -237,4 +237,26 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal(DateTime.Now.ToString("d", System.Globalization.CultureInfo.CurrentCulture), Row("BestScoresPanel/Leaderboard MostCoinsMojave/Date"));
         Assert.Equal("No score yet", Row("BestScoresPanel/Leaderboard MostCoinsRoseville/Score"));
     }
+
+    /// Beside the best score, the longest run of the world, in the region's units; a world whose
+    /// scores were kept before distances were (an older save) shows its score without one.
+    [Theory]
+    [InlineData(true, "Longest run: 2.34 km")]
+    [InlineData(false, "Longest run: 1.45 mi")]
+    public void The_records_show_each_worlds_longest_run_beside_its_best_score(bool metric, string shown)
+    {
+        using var culture = new CultureScope("en-US");
+        save.Device.IsMetricRegion = metric;
+        var services = PlatformServices.GameServices;
+        services.SubmitScore(Bumperdash.Run.WorldLeaderboards.MostCoinsCity.PlatformId, 900);
+        services.SubmitScore(Bumperdash.Run.WorldLeaderboards.MostCoinsCity.DistancePlatformId, 2_345);
+        services.SubmitScore(Bumperdash.Run.WorldLeaderboards.MostCoinsInterstate.PlatformId, 400);
+        StartAt(SceneNames.Records);
+
+        var city = SceneObject.FindPath("RecordsCanvas/BestScoresPanel/Leaderboard MostCoinsCity/Distance");
+        Assert.Equal(shown, city.GetBehaviour<TextLabel>().Text);
+        Assert.Equal("$900", SceneObject.FindPath("RecordsCanvas/BestScoresPanel/Leaderboard MostCoinsCity/Score").GetBehaviour<TextLabel>().Text);
+        Assert.Null(SceneObject.FindPath("RecordsCanvas/BestScoresPanel/Leaderboard MostCoinsInterstate/Distance"));
+        Assert.Equal("$400", SceneObject.FindPath("RecordsCanvas/BestScoresPanel/Leaderboard MostCoinsInterstate/Score").GetBehaviour<TextLabel>().Text);
+    }
 }

@@ -25,9 +25,10 @@ public class CloseCallTests
 
     /// The first car at its start speed times `speedFactor`; `gaps`: one vehicle per entry, that
     /// far from the car's right side (the left side for an oncoming one), each 12 further down the street.
-    static Pass Drive(float[] gaps, bool oncoming = false, float speedFactor = 1f, bool tutorial = false, int multiplier = 1)
+    static Pass Drive(float[] gaps, bool oncoming = false, float speedFactor = 1f, bool tutorial = false, int multiplier = 1,
+        double frameTime = 1.0 / 60.0)
     {
-        var run = new RunTestScene(realCar: true);
+        var run = new RunTestScene(realCar: true, frameTime: frameTime);
         var closeCalls = run.PlayManager.SceneObject.AddBehaviour<CloseCallManager>();
         closeCalls.playManager = run.PlayManager;
         var popup = Ui.Text(Ui.Canvas("TestCanvas").SceneObject, "Popup", "", 40f, Color.White);
@@ -53,28 +54,32 @@ public class CloseCallTests
     }
 
     static void DrivePast(Pass pass, int vehicles) =>
-        pass.Run.Host.RunUntil(() => pass.Run.Car.Transform.Position.Z > 30f + 12f * vehicles + 40f, 60 * 15);
+        pass.Run.Host.RunUntil(() => pass.Run.Car.Transform.Position.Z > 30f + 12f * vehicles + 40f, (int)(15 / pass.Run.Host.FrameTime));
 
     public static IEnumerable<object[]> Gaps()
     {
-        foreach (bool oncoming in new[] { false, true })
-        {
-            yield return new object[] { 0.5f, oncoming, 1 };
-            yield return new object[] { 1.5f, oncoming, 0 };
-            yield return new object[] { 3f, oncoming, 0 };
-        }
+        // At 60 frames a second and at a slow machine's 15.
+        foreach (double frameTime in new[] { 1.0 / 60.0, 1.0 / 15.0 })
+            foreach (bool oncoming in new[] { false, true })
+            {
+                yield return new object[] { 0.5f, oncoming, frameTime, 1 };
+                yield return new object[] { 1.5f, oncoming, frameTime, 0 };
+                yield return new object[] { 3f, oncoming, frameTime, 0 };
+            }
     }
 
     [Theory]
     [MemberData(nameof(Gaps))]
-    public void A_vehicle_passed_within_a_unit_of_the_car_is_a_close_call(float gap, bool oncoming, int expected)
+    public void A_vehicle_passed_within_a_unit_of_the_car_is_a_close_call(float gap, bool oncoming, double frameTime, int expected)
     {
-        using var pass = Drive(new[] { gap }, oncoming);
+        using var pass = Drive(new[] { gap }, oncoming, frameTime: frameTime);
         DrivePast(pass, 1);
-        output.WriteLine($"gap {gap}, oncoming {oncoming}: {pass.CloseCalls.count} close calls, {pass.Run.PlayManager.points} points");
+        output.WriteLine($"gap {gap}, oncoming {oncoming}, frame {frameTime:0.000} s: {pass.CloseCalls.count} close calls, {pass.Run.PlayManager.points} points");
         Assert.Equal(0, pass.Run.Car.crashes.Hits);
         Assert.Equal(expected, pass.CloseCalls.count);
         Assert.Equal(expected * CloseCallManager.BonusPoints, pass.Run.PlayManager.points);
+        // The pad buzzes on each close call (nothing else shakes it here: no crash).
+        Assert.Equal(expected, pass.Run.Host.Engine.Input.Rumble.Requests);
         if (expected > 0) Assert.Contains("Close call", pass.Popup.Text);
         else Assert.Equal("", pass.Popup.Text);
     }

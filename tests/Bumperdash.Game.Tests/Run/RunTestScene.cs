@@ -35,15 +35,16 @@ sealed class RunTestScene : IDisposable
     /// `variantOf` set: the spawned car is a paint variant of that base car template.
     /// `keepSave`: the test has prepared a save of its own and disposes it itself.
     /// `realCar` set: the car is the game's first car ("Car 1") from its template, with its
-    /// body, hull, wheels, roof and mass.
-    public RunTestScene(int selectedWorld = 0, int quality = 0, SceneObject variantOf = null, bool keepSave = false, bool realCar = false)
+    /// body, hull, wheels, roof and mass. `frameTime`: the seconds of each frame.
+    public RunTestScene(int selectedWorld = 0, int quality = 0, SceneObject variantOf = null, bool keepSave = false, bool realCar = false,
+        double frameTime = 1.0 / 60.0)
     {
         this.realCar = realCar;
         if (!keepSave) Save = new FreshSave();
         TutorialController.tutorialRunning = false;
         QualitySettings.Level = quality;
         PlatformServices.Preferences.SetInt("selectedWorld", selectedWorld);
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(frameTime);
         Host.Engine.Input.TouchSupported = true;
         Scenes.Register("RunTest", () => Build(variantOf));
         Host.LoadScene("RunTest");

@@ -1,4 +1,5 @@
 using Bumperdash.Common;
+using Bumperdash.Content.Cars;
 using Bumperdash.Content.Items;
 using Bumperdash.Content.Worlds;
 using Bumperdash.Platform;
@@ -39,5 +40,7 @@ public static class ContentWarmup
         _ = ItemTemplates.All;
         _ = ItemTemplates.BombExplosion;
         prepared = GameState.Of(host.Engine);
+        // Made on worker threads of their own; nothing waits for them.
+        CarSounds.Prepare(CarTemplates.Designs.Select(d => d.EngineHz).Distinct());
     }
 }

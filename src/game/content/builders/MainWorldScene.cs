@@ -50,6 +50,7 @@ public static class MainWorldScene
 
         var display = DrivingDisplay.Build();
         var hearts = HeartsBar.Add();
+        HeartsBar.KeepClearOf(hearts, display);
 
         var daily = FirstStart.Add();
         var garage = new SceneObject(SceneObjectNames.GarageManager);
@@ -91,12 +92,21 @@ public static class MainWorldScene
         foreach (var (item, label) in display.ItemCounters) playManager.itemCounters[item] = label;
         playManager.counterMultiplier = display.CounterMultiplier;
         playManager.textMultiplierPopup = display.MultiplierPopup;
+        var speedometer = display.Speed.SceneObject.Parent.AddBehaviour<SpeedDistanceDisplay>();
+        speedometer.playManager = playManager;
+        speedometer.speedText = display.Speed;
+        speedometer.distanceText = display.Distance;
         AddCloseCalls(manager, playManager, display.CloseCallPopup);
         playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu, generator, ads);
         playManager.continueAfterVideoCanvas = ContinueScreen.Build(playManager);
         playManager.leaveCanvas = LeaveScreen.Build(playManager, garageManager.garageUI, navigation);
         playManager.easterEggPicture = EasterEggPicture.Create();
         playManager.explosion = Effects.CreateExplosionTemplate();
+        var runMusic = manager.AddBehaviour<RunMusic>();
+        runMusic.music = SceneObject.FindBehaviour<MusicPlayer>();
+        runMusic.playManager = playManager;
+        runMusic.menuTheme = MusicThemes.Menu;
+        runMusic.driveThemeOf = MusicThemes.ForWorld;
         // The quality level's physics step, taken each time the home scene is built (a level
         // chosen in the settings applies from the next drive on).
         playManager.SetPhysicsInterval();

@@ -7,8 +7,10 @@ using Bumperdash.Platform;
 
 namespace Bumperdash.Content.Builders;
 
-/// The settings, in pages chosen by the tabs at the left of the panel: General (sound, language, the
-/// birthday and the privacy policy), Display (full screen, graphics quality) and Comfort.
+/// The settings, in pages chosen by the tabs at the left of the panel: General (sound, music
+/// volume, language, the birthday and the privacy policy), Display (full screen and how, vsync,
+/// frame cap, graphics quality, render scale, UI scale, field of view) and Comfort (reduce
+/// motion, rumble).
 /// Each row is its caption at the left and its control at the right; the version is at the
 /// bottom, under every page.
 public static class SettingsScene
@@ -16,7 +18,11 @@ public static class SettingsScene
     public const string CanvasName = "SettingsCanvas";
     public const string SoundSwitchName = "SwitchAudioEnabled", QualityName = "SelectQuality", LanguageName = "SelectLanguage";
     public const string FullscreenSwitchName = "SwitchFullscreen", VersionName = "TextVersion";
+    public const string FullscreenKindName = "SelectFullscreenKind", VsyncSwitchName = "SwitchVsync", FrameCapName = "SelectFrameCap",
+        RenderScaleName = "SelectRenderScale", UiScaleName = "SelectUiScale", FieldOfViewName = "SelectFieldOfView";
+    public const string MusicVolumeName = "SelectMusicVolume";
     public const string BirthdayButtonName = "ButtonBirthday", PrivacyButtonName = "ButtonPrivacyPolicy";
+    public const string ReduceMotionSwitchName = "SwitchReduceMotion", RumbleSwitchName = "SwitchRumble";
     public const string GeneralPageName = "PageGeneral", DisplayPageName = "PageDisplay", ComfortPageName = "PageComfort";
     /// A page's tab is named "Tab" followed by its page's name.
     public const string TabPrefix = "Tab";
@@ -40,6 +46,8 @@ public static class SettingsScene
 
         var sound = general.SwitchRow(SoundSwitchName, "AudioEnabled", "SoundCaption", "Sound", "Sound");
         manager.switchAudioEnabled = sound.SceneObject;
+        var musicVolume = canvas.AddBehaviour<MusicVolumeSetting>();
+        musicVolume.dropdown = general.DropdownRow(MusicVolumeName, "MusicVolumeCaption", "MusicVolume", "Music volume", MusicVolumeSetting.Items());
         manager.languageDropdown = general.DropdownRow(LanguageName, "LanguageCaption", "Language", "Language", new List<DropdownItem>
         {
             new("System"), new("English"), new("Deutsch"),
@@ -50,9 +58,22 @@ public static class SettingsScene
 
         // Its state is the window's, not a stored switch of its own.
         manager.fullscreenSwitch = display.SwitchRow(FullscreenSwitchName, "Fullscreen", "FullscreenCaption", "Fullscreen", "Full screen");
+        var options = canvas.AddBehaviour<DisplayOptions>();
+        options.languageDropdown = manager.languageDropdown;
+        options.fullscreenKind = display.DropdownRow(FullscreenKindName, "FullscreenKindCaption", "FullscreenKind", "Full screen as");
+        options.vsync = display.SwitchRow(VsyncSwitchName, "Vsync", "VsyncCaption", "Vsync", "VSync");
+        options.frameCap = display.DropdownRow(FrameCapName, "FrameCapCaption", "FrameCap", "Frame cap");
         var quality = display.DropdownRow(QualityName, "QualityCaption", "GraphicsQuality", "Graphics quality");
         manager.selectQuality = quality.SceneObject;
         manager.selectQualityEvent.AddListener(manager.SetQuality);
+        options.renderScale = display.DropdownRow(RenderScaleName, "RenderScaleCaption", "RenderScale", "Render scale");
+        options.uiScale = display.DropdownRow(UiScaleName, "UiScaleCaption", "UiScale", "UI scale");
+        options.fieldOfView = display.DropdownRow(FieldOfViewName, "FieldOfViewCaption", "FieldOfView", "Field of view");
+
+        var reduceMotion = comfort.SwitchRow(ReduceMotionSwitchName, MotionSettings.ReduceMotionTag, "ReduceMotionCaption", "ReduceMotion", "Reduce motion");
+        reduceMotion.DefaultOn = false;
+        manager.reduceMotionSwitch = reduceMotion;
+        manager.rumbleSwitch = comfort.SwitchRow(RumbleSwitchName, MotionSettings.RumbleTag, "RumbleCaption", "Rumble", "Rumble");
 
         var pages = new[] { general, display, comfort };
         AddTabs(canvas, pages);

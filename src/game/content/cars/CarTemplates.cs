@@ -12,7 +12,7 @@ namespace Bumperdash.Content.Cars;
 /// Every car (and every variant) has the same hierarchy:
 ///   root "Car 1" (tag "Car"): RigidBody, CarProperties (a variant: CarVariant)
 ///     "Body" (first child, moved by the run): CarMovement, BoxCollider, MeshRenderer (painted shell),
-///            AudioSource, EngineSound
+///            AudioSources, EngineSound, DriveNoise, CrashSound (CarSoundKit)
 ///       "Details": MeshRenderer (glass, wheels, lights, trim)
 ///       "Car Camera": Camera behind and above the car
 ///       "Roof": trigger on the roof
@@ -137,7 +137,7 @@ public static class CarTemplates
         rigidBody.ContinuousCollision = true;
 
         var body = new SceneObject(BodyName, root);
-        body.AddBehaviour<CarMovement>();
+        var movement = body.AddBehaviour<CarMovement>();
         // The hull rides a little above the street on four wheel spheres: spheres roll over the
         // seams between street pieces where a flat box would catch on an edge and stop dead.
         var hull = body.AddBehaviour<BoxCollider>();
@@ -151,12 +151,7 @@ public static class CarTemplates
             wheel.Center = new Vector3(x, WheelRadius, z);
         }
         body.AddBehaviour<MeshRenderer>().Configure(model.Shell, Palette.Solid(name + " paint", paint.Body));
-        var source = body.AddBehaviour<AudioSource>();
-        var engine = body.AddBehaviour<EngineSound>();
-        engine.audioSource = source;
-        engine.engineStart = CarSounds.Start;
-        engine.engineLoop = CarSounds.Loop(engineHz);
-        engine.engineStop = CarSounds.Stop;
+        CarSoundKit.Add(body, engineHz);
 
         new SceneObject(DetailsName, body).AddBehaviour<MeshRenderer>().Configure(model.Details, Palette.VertexColoured);
 
@@ -166,10 +161,17 @@ public static class CarTemplates
         cameraObject.Transform.LookAt(new Vector3(0f, size.Y * 0.55f, size.Z * 0.5f + 9f));
         var camera = cameraObject.AddBehaviour<Camera>();
         camera.FieldOfView = 60f;
+        cameraObject.AddBehaviour<BaseFieldOfView>().camera = camera;
         camera.FarClipPlane = 700f;
         camera.BackgroundColor = Palette.Sky;
         // Above the scene's main camera: once the garage enables it, it draws the drive.
         camera.Depth = 1f;
+        var view = cameraObject.AddBehaviour<SpeedView>();
+        view.camera = camera;
+        view.car = movement;
+        var jolt = cameraObject.AddBehaviour<CrashJolt>();
+        jolt.camera = camera;
+        jolt.car = movement;
 
         var roof = new SceneObject(RoofName, body);
         roof.Transform.LocalPosition = new Vector3(0f, size.Y + 0.12f, 0f);

@@ -14,7 +14,7 @@ public static class DrivingDisplay
     public const string CanvasName = "DrivingCanvas";
 
     public sealed record Parts(SceneObject HealthBar, SceneObject PointsDisplay, IReadOnlyList<(ItemEntry Item, TextLabel Label)> ItemCounters,
-        TextLabel CounterMultiplier, TextLabel MultiplierPopup, TextLabel CloseCallPopup = null)
+        TextLabel CounterMultiplier, TextLabel MultiplierPopup, TextLabel CloseCallPopup = null, TextLabel Speed = null, TextLabel Distance = null)
     {
         public TextLabel CounterStar => CounterOf(ItemTable.Star);
         public TextLabel CounterMagnet => CounterOf(ItemTable.Magnet);
@@ -39,6 +39,7 @@ public static class DrivingDisplay
     public static Parts Build(IReadOnlyList<ItemEntry> items)
     {
         var canvas = Ui.Canvas(CanvasName, sortOrder: 10).SceneObject;
+        canvas.GetBehaviour<Canvas>().GrowsFreely = true;   // its plates sit along the edges
 
         // Health: caption over the bar on a dark plate.
         var healthPlate = Ui.Image(canvas, "HealthPanel", Plate).Place(UiAnchor.TopLeft, 36f, -32f, 520f, 104f);
@@ -68,24 +69,49 @@ public static class DrivingDisplay
         points.Wrap = false;
         FitsItsPlate(points);
 
-        var popup = Ui.Text(canvas, "MultiplierPopup", "", 120f, Gold, TextAlignment.MiddleCenter, bold: true)
+        // Speed and distance: small, under the points at the right edge, clear of the pop-ups
+        // in the middle even on a square screen.
+        var speedPlate = Ui.Image(canvas, SpeedPanelName, Plate).Place(UiAnchor.TopRight, -36f, -184f, 300f, 52f);
+        speedPlate.RaycastTarget = false;
+        var speed = SmallText(speedPlate.SceneObject, "SpeedDisplay", TextAlignment.MiddleLeft).Place(UiAnchor.Left, 16f, 0f, 130f, 44f);
+        var distance = SmallText(speedPlate.SceneObject, "DistanceDisplay", TextAlignment.MiddleRight).Place(UiAnchor.Right, -16f, 0f, 130f, 44f);
+
+        // The pop-ups in the middle keep their designed size: grown with the UI scale they would
+        // reach the plates at the top, and their big letters read well as they are.
+        var popups = Ui.Canvas(PopupsCanvasName, sortOrder: 10).SceneObject;
+        var popup = Ui.Text(popups, "MultiplierPopup", "", 120f, Gold, TextAlignment.MiddleCenter, bold: true)
             .Place(UiAnchor.Center, 0f, 180f, 600f, 160f);
         popup.RaycastTarget = false;
         popup.Wrap = false;
         FitsItsPlate(popup);
         popup.SceneObject.AddBehaviour<MultiplierPopupFade>().label = popup;
 
-        // Near misses, above the multiplier's popup: the caption and what it paid, fading the same way.
-        var closeCall = Ui.Text(canvas, "CloseCallPopup", "", 56f, CloseCallColour, TextAlignment.MiddleCenter, bold: true)
-            .Place(UiAnchor.Center, 0f, 330f, 900f, 150f);
+        // Near misses, above the multiplier's popup on a plate of their own (the sky is behind
+        // them): the caption and what it paid, fading the same way.
+        var closeCallPlate = Ui.Image(popups, "CloseCallPlate", Plate).Place(UiAnchor.Center, 0f, 330f, 640f, 150f);
+        closeCallPlate.RaycastTarget = false;
+        var closeCall = Ui.Text(closeCallPlate.SceneObject, "CloseCallPopup", "", 50f, CloseCallColour, TextAlignment.MiddleCenter, bold: true)
+            .Stretch(12f, 4f, 12f, 4f);
         closeCall.RaycastTarget = false;
         closeCall.Wrap = false;
         closeCall.SceneObject.AddBehaviour<FindTranslation>().keepTextOnStart = true;
         var fade = closeCall.SceneObject.AddBehaviour<MultiplierPopupFade>();
         fade.label = closeCall;
+        fade.backdrop = closeCallPlate;
         fade.holdSeconds = 0.8f;
 
-        return new Parts(bar.SceneObject, points.SceneObject, counters, multiplier, popup, closeCall);
+        return new Parts(bar.SceneObject, points.SceneObject, counters, multiplier, popup, closeCall, speed, distance);
+    }
+
+    public const string SpeedPanelName = "SpeedPanel", PopupsCanvasName = "DrivingPopupsCanvas";
+
+    static TextLabel SmallText(SceneObject plate, string name, TextAlignment alignment)
+    {
+        var label = Ui.Text(plate, name, "", 28f, Color.White, alignment, bold: true);
+        label.Wrap = false;
+        label.RaycastTarget = false;
+        FitsItsPlate(label);
+        return label;
     }
 
     static TextLabel Counter(SceneObject canvas, string name, float y, string translationKey, Color colour)

@@ -149,7 +149,8 @@ public sealed class GarageTests
         Assert.True(gap.X < 0.05f && gap.Y < 0.05f && gap.Z < 0.05f, $"camera {gap} off the car camera");
         Assert.True(scene.CarCamera.Enabled, "the car camera draws the drive");
         Assert.Equal(0f, garage.timeSinceStartedCameraMovement);
-        Assert.Same(CarSounds.Start, scene.ShownCar.GetBehaviourInChildren<EngineSound>().audioSource.Clip);
+        var engine = scene.ShownCar.GetBehaviourInChildren<EngineSound>();
+        Assert.Same(engine.engineStart, engine.audioSource.Clip);
 
         // Not at once: 0.3 s of game time later.
         float z = scene.ShownCar.Transform.Position.Z;
