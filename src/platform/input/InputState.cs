@@ -258,6 +258,10 @@ public sealed class InputState
     public string TypedText => typedThisFrame;
     public bool GetGamepadButton(GamepadButtons button) => (GamepadButtonsHeld & button) != 0;
 
+    /// The gamepad holds what stands for `key` (its confirm button for Enter, the d-pad or
+    /// stick for an arrow): a press that came from the pad, not the keyboard.
+    public bool HeldByGamepad(Key key) => padHeld[(int)key];
+
     /// Someone (the UI moving its focus, pressing a button) used this key press: for the rest
     /// of the frame the key reads as not pressed and not held.
     public void Consume(Key key)
