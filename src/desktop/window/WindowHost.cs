@@ -328,10 +328,12 @@ public sealed class WindowHost : IDisposable
         lastFrameStart = start;
         engine.MakeCurrent();
         keyTaps.Poll();
-        bool padBack = gamepad.Poll(engine.Input, screens.Blocking);
+        var padPressed = gamepad.Poll(engine.Input, screens.Blocking);
+        var bindings = engine.Input.Bindings;
+        bool padBack = PadPressed(padPressed, bindings, InputAction.Back) || PadPressed(padPressed, bindings, InputAction.Pause);
         // An open dialog takes Escape (it closes it) before the pause key does.
         bool dialogOpen = screens.Blocking || UiSystem.For(engine).TopDialog != null;
-        HandleWindowEvents(engine, padBack, dialogOpen);
+        HandleWindowEvents(engine, padPressed, padBack, dialogOpen);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         // One count of the whole clicks since the last frame, for the service screens and the game.
         int completeClicks = quickClicks?.CompleteClicks() ?? 0;
@@ -349,16 +351,27 @@ public sealed class WindowHost : IDisposable
         frameEngine = null;
     }
 
-    void HandleWindowEvents(Engine engine, bool padBack, bool dialogOpen)
+    static bool PadPressed(GamepadButtons pressed, InputBindings bindings, InputAction action)
+    {
+        var button = bindings.PadFor(action);
+        return button != GamepadButtons.None && (pressed & button) != 0;
+    }
+
+    void HandleWindowEvents(Engine engine, GamepadButtons padPressed, bool padBack, bool dialogOpen)
     {
         RememberWindowed();
-        if (keyTaps.Pressed(KeyboardKey.F11)) PlatformServices.Device.Fullscreen = !PlatformServices.Device.Fullscreen;
+        var bindings = engine.Input.Bindings;
+        // While the settings wait for a new binding, the key pressed is the answer, not an action.
+        bool capturing = engine.Input.Capturing;
+        bool Pressed(InputAction action) => !capturing && (DesktopInput.ActionPressed(bindings, action, keyTaps) || PadPressed(padPressed, bindings, action));
+        if (Pressed(InputAction.Fullscreen)) PlatformServices.Device.Fullscreen = !PlatformServices.Device.Fullscreen;
         ApplyFullscreen();
         ApplyDisplaySettings();
-        if (keyTaps.Pressed(KeyboardKey.F3)) overlay.Shown = !overlay.Shown;
-        if (keyTaps.Pressed(KeyboardKey.F12)) RequestScreenshot();
+        if (Pressed(InputAction.FrameOverlay)) overlay.Shown = !overlay.Shown;
+        if (Pressed(InputAction.Screenshot)) RequestScreenshot();
 
-        bool pauseKey = (keyTaps.Pressed(KeyboardKey.Escape) || padBack) && !dialogOpen;
+        // In a drive, back is the pause key too (Escape does both by default).
+        bool pauseKey = (Pressed(InputAction.Pause) || Pressed(InputAction.Back)) && !dialogOpen;
         switch (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseKey))
         {
             case AppPauseTracker.Change.Paused: engine.QueueAppPause(true); break;
@@ -479,13 +492,13 @@ public sealed class WindowHost : IDisposable
         return true;
     }
 
-    /// Runs one frame and returns what it showed (row 0 at the bottom).
-    public Texture2D CaptureFrame(Engine engine, double seconds = 1.0 / 60.0)
+    /// Runs one frame and returns what it showed (row 0 at the bottom); `afterInput` as for `Frame`.
+    public Texture2D CaptureFrame(Engine engine, double seconds = 1.0 / 60.0, Action<InputState> afterInput = null)
     {
         if (!open) return null;
         captureRequested = true;
         captured = null;
-        Frame(engine, seconds);
+        Frame(engine, seconds, afterInput);
         captureRequested = false;
         return captured;
     }

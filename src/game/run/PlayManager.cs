@@ -353,7 +353,9 @@ public sealed class PlayManager : Behaviour
     {
         if (!paused || gameOver) return;
         var movement = CarLookup.Movement() ?? carMovement;
-        if (movement != null && movement.move) LeaveGame();
+        // While the camera flies in the car is not moving yet, but the drive has begun: the
+        // pause counts then too (the garage starts the car only once the game runs again).
+        if ((movement != null && movement.move) || (garageManager != null && garageManager.DriveStarting)) LeaveGame();
     }
 
     public void LeaveGame()

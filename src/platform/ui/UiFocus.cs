@@ -25,6 +25,8 @@ public sealed class UiFocus
     // be reachable (a window that grows in is not at first).
     Behaviour lastDialog;
     ModalWindow opening;
+    // The dialog under the one on top, when one opened over another.
+    Behaviour coveredDialog;
 
     internal UiFocus(UiSystem ui) => this.ui = ui;
 
@@ -58,6 +60,7 @@ public sealed class UiFocus
     /// One frame, after the touches: moves the focus and presses the focused widget.
     internal void Update(InputState input, double realTime)
     {
+        if (input.Capturing) return; // the next key is a new binding, not a move
         var editing = ui.FocusedField;
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
 
@@ -102,36 +105,41 @@ public sealed class UiFocus
             return;
         }
 
-        if (!input.GetKeyDown(Key.Enter)) return;
+        if (!input.GetActionDown(InputAction.Confirm)) return;
         if (Visible && Focused.IsInteractable)
         {
-            input.Consume(Key.Enter);
+            input.ConsumeAction(InputAction.Confirm);
             ui.Press(Focused);
         }
         else if (ui.ScreenCovered && ui.TopDialog == null)
         {
             // A screen over the world with no dialog to answer Enter: the first Enter (a pad's
             // A) shows where the focus is instead of reaching the game underneath.
-            input.Consume(Key.Enter);
+            input.ConsumeAction(InputAction.Confirm);
             Collect();
             if (!Focused.Alive() || IndexOf(Focused) < 0) SetFocused(reachable.Count > 0 ? reachable[0].selectable : null);
             Active = Focused != null;
         }
     }
 
-    /// A window that came on top hands its main button the focus, shown, so Enter presses it.
+    /// A window that came on top hands its main button (or its chosen first widget) the focus,
+    /// shown, so Enter presses it.
     /// What had the focus below gets it back when the window goes.
     void FocusOpeningWindow()
     {
         var dialog = ui.TopDialog;
         if (dialog != lastDialog)
         {
+            // Back to the dialog that one on top of it covered: it is not opening again, and
+            // the widget it had the focus on gets it back.
+            bool returning = dialog != null && dialog == coveredDialog;
+            coveredDialog = returning ? null : lastDialog;
             lastDialog = dialog;
-            opening = dialog as ModalWindow;
+            opening = returning ? null : dialog as ModalWindow;
         }
         if (opening == null) return;
         if (!opening.Alive() || opening != dialog) { opening = null; return; }
-        var main = opening.ConfirmButton;
+        Selectable main = opening.FirstFocus.Alive() ? opening.FirstFocus : opening.ConfirmButton;
         if (!main.Alive() || !main.IsActiveAndEnabled) { opening = null; return; }
         if (!IsReachable(main)) return;
         opening = null;

@@ -9,8 +9,8 @@ namespace Bumperdash.Content.Builders;
 
 /// The settings, in pages chosen by the tabs at the left of the panel: General (sound, music
 /// volume, language, the birthday and the privacy policy), Display (full screen and how, vsync,
-/// frame cap, graphics quality, render scale, UI scale, field of view) and Comfort (reduce
-/// motion, rumble).
+/// frame cap, graphics quality, render scale, UI scale, field of view), Controls (keys, pad
+/// buttons, steering help) and Comfort (reduce motion, rumble).
 /// Each row is its caption at the left and its control at the right; the version is at the
 /// bottom, under every page.
 public static class SettingsScene
@@ -75,7 +75,9 @@ public static class SettingsScene
         manager.reduceMotionSwitch = reduceMotion;
         manager.rumbleSwitch = comfort.SwitchRow(RumbleSwitchName, MotionSettings.RumbleTag, "RumbleCaption", "Rumble", "Rumble");
 
-        var pages = new[] { general, display, comfort };
+        var controls = ControlsPage.Build(canvas);
+
+        var pages = new[] { general, display, controls, comfort };
         AddTabs(canvas, pages);
 
         manager.privacyNotice = Ui.Notification(canvas, "PrivacyNotice", "", 4f);
