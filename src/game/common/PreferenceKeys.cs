@@ -19,6 +19,8 @@ public static class PreferenceKeys
     public const string QualityFitDrives = "qualityFitDrives";
     /// How many races the player aborted from the leave screen.
     public const string TimesRaceAborted = "timesRaceAborted";
+    /// The music's volume in per cent, 0..100 (the sound setting still switches it off with everything).
+    public const string MusicVolume = "musicVolume";
 
     // ---- yes/no, stored as the whole numbers 1 and 0 ----
 

@@ -12,4 +12,6 @@ public static class SceneObjectNames
     public const string MoneyManager = "MoneyManager";
     public const string MenuUiCanvas = "MenuUiCanvas";
     public const string HeartsBar = "HeartsBar";
+    /// The soundtrack's player, kept across scene loads.
+    public const string Music = "Music";
 }

@@ -101,6 +101,11 @@ public static class MainWorldScene
         playManager.leaveCanvas = LeaveScreen.Build(playManager, garageManager.garageUI, navigation);
         playManager.easterEggPicture = EasterEggPicture.Create();
         playManager.explosion = Effects.CreateExplosionTemplate();
+        var runMusic = manager.AddBehaviour<RunMusic>();
+        runMusic.music = SceneObject.FindBehaviour<MusicPlayer>();
+        runMusic.playManager = playManager;
+        runMusic.menuTheme = MusicThemes.Menu;
+        runMusic.driveThemeOf = MusicThemes.ForWorld;
         // The quality level's physics step, taken each time the home scene is built (a level
         // chosen in the settings applies from the next drive on).
         playManager.SetPhysicsInterval();

@@ -7,8 +7,8 @@ using Bumperdash.Platform;
 
 namespace Bumperdash.Content.Builders;
 
-/// The settings, in pages chosen by the tabs at the left of the panel: General (sound, language, the
-/// birthday and the privacy policy), Display (full screen, graphics quality) and Comfort (reduce
+/// The settings, in pages chosen by the tabs at the left of the panel: General (sound, music
+/// volume, language, the birthday and the privacy policy), Display (full screen, graphics quality) and Comfort (reduce
 /// motion, rumble).
 /// Each row is its caption at the left and its control at the right; the version is at the
 /// bottom, under every page.
@@ -17,6 +17,7 @@ public static class SettingsScene
     public const string CanvasName = "SettingsCanvas";
     public const string SoundSwitchName = "SwitchAudioEnabled", QualityName = "SelectQuality", LanguageName = "SelectLanguage";
     public const string FullscreenSwitchName = "SwitchFullscreen", VersionName = "TextVersion";
+    public const string MusicVolumeName = "SelectMusicVolume";
     public const string BirthdayButtonName = "ButtonBirthday", PrivacyButtonName = "ButtonPrivacyPolicy";
     public const string ReduceMotionSwitchName = "SwitchReduceMotion", RumbleSwitchName = "SwitchRumble";
     public const string GeneralPageName = "PageGeneral", DisplayPageName = "PageDisplay", ComfortPageName = "PageComfort";
@@ -42,6 +43,8 @@ public static class SettingsScene
 
         var sound = general.SwitchRow(SoundSwitchName, "AudioEnabled", "SoundCaption", "Sound", "Sound");
         manager.switchAudioEnabled = sound.SceneObject;
+        var musicVolume = canvas.AddBehaviour<MusicVolumeSetting>();
+        musicVolume.dropdown = general.DropdownRow(MusicVolumeName, "MusicVolumeCaption", "MusicVolume", "Music volume", MusicVolumeSetting.Items());
         manager.languageDropdown = general.DropdownRow(LanguageName, "LanguageCaption", "Language", "Language", new List<DropdownItem>
         {
             new("System"), new("English"), new("Deutsch"),

@@ -53,14 +53,18 @@ public static class StartScene
         Lasting<SaveManager>("SaveManager");
         Lasting<LanguageControl>("LanguageControl");
         Lasting<MoneyManager>(SceneObjectNames.MoneyManager);
+        var music = Lasting<MusicPlayer>(SceneObjectNames.Music);
+        music.first = music.SceneObject.AddBehaviour<AudioSource>();
+        music.second = music.SceneObject.AddBehaviour<AudioSource>();
+        music.Play(MusicThemes.Menu);
         new SceneObject("ApplicationStart").AddBehaviour<ApplicationStart>().firstScene = firstScene;
     }
 
     // An object that outlives scene loads; a copy made by entering the start scene again removes itself.
-    static void Lasting<T>(string name) where T : Behaviour, new()
+    static T Lasting<T>(string name) where T : Behaviour, new()
     {
         var obj = new SceneObject(name) { Tag = name };
         obj.AddBehaviour<DestroyOnLoadWhenExistsTwice>();
-        obj.AddBehaviour<T>();
+        return obj.AddBehaviour<T>();
     }
 }

@@ -1,0 +1,44 @@
+using Bumperdash.Common;
+using Bumperdash.Menus;
+using Bumperdash.Platform;
+
+namespace Bumperdash.Settings;
+
+/// The settings' "Music volume" row: a dropdown of steps from 0 % to 100 %, stored in per cent
+/// at once. A stored value between the steps shows as the nearest one.
+public sealed class MusicVolumeSetting : Behaviour
+{
+    public Dropdown dropdown;
+
+    public static readonly int[] Steps = { 0, 20, 40, 60, 80, 100 };
+
+    /// The dropdown's items, one per step.
+    public static List<DropdownItem> Items()
+    {
+        var items = new List<DropdownItem>(Steps.Length);
+        foreach (int step in Steps) items.Add(new DropdownItem(step + " %"));
+        return items;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (dropdown == null) return;
+        dropdown.SetValueWithoutNotify(NearestStep(MusicPlayer.StoredPercent()));
+        dropdown.OnValueChanged.AddListener(Choose);
+    }
+
+    public static int NearestStep(int percent)
+    {
+        int best = 0;
+        for (int i = 1; i < Steps.Length; i++)
+            if (Math.Abs(Steps[i] - percent) < Math.Abs(Steps[best] - percent)) best = i;
+        return best;
+    }
+
+    /// Bound to the dropdown: stores the chosen step; the music follows on its next frame.
+    public void Choose(int index)
+    {
+        PlatformServices.Preferences.SetInt(PreferenceKeys.MusicVolume, Steps[Math.Clamp(index, 0, Steps.Length - 1)]);
+        PlatformServices.Preferences.Save();
+    }
+}
