@@ -103,10 +103,13 @@ public class CloseCallTests
         Assert.Equal(0, pass.CloseCalls.count);
     }
 
-    [Fact]
-    public void A_vehicle_the_car_drives_through_with_the_star_is_no_close_call()
+    /// The star makes the traffic it meets passable: nothing is at stake, through a vehicle or past it.
+    [Theory]
+    [InlineData(-0.3f)]
+    [InlineData(0.5f)]
+    public void With_the_star_there_are_no_close_calls(float gap)
     {
-        using var pass = Drive(new[] { -0.3f });
+        using var pass = Drive(new[] { gap });
         pass.Run.Car.timeStar = 30;
         DrivePast(pass, 1);
         Assert.Equal(0, pass.Run.Car.crashes.Hits);
