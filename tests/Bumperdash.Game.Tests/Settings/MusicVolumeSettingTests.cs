@@ -18,10 +18,7 @@ public sealed class MusicVolumeSettingTests : IDisposable
 
     Dropdown Open()
     {
-        StartScene.Register(SceneNames.Settings);
-        Host.LoadScene(StartScene.First);
-        Assert.True(Host.RunUntil(() => Scenes.Active?.Name == SceneNames.Settings, 10));
-        Host.Step(2);
+        home.StartAt(SceneNames.Settings);
         var found = SceneObject.Find(SettingsScene.MusicVolumeName)?.GetBehaviour<Dropdown>();
         Assert.NotNull(found);
         return found;
