@@ -125,14 +125,18 @@ public sealed class DriveBench : IBench
         int frames = (int)Math.Min((ends.Count - 1) * FramesPerMinute, 2 * FramesPerMinute);
         var yardstick = new MinimalPhysicsDrive(work);
         yardstick.Drive(FramesPerMinute / 4); // warm-up
+        Array.Clear(yardstick.StageMs);
         double perFrame = yardstick.Drive(frames) / frames * 1000;
+        var stageParts = new List<string>();
+        for (int i = 0; i < yardstick.StageMs.Length; i++)
+            if (yardstick.StageMs[i] / frames * 1000 >= 0.5) stageParts.Add($"{PhysicsWorld.StageNames[i]} {yardstick.StageMs[i] / frames * 1000:0.0} µs");
         double gamePhysics = 0, gameFrame = 0;
         foreach (var p in PhysicsPhases) gamePhysics += phases[^1][(int)p] - phases[0][(int)p];
         for (int p = 0; p < FrameCosts.Names.Count; p++) gameFrame += phases[^1][p] - phases[0][p];
         double driveFrames = (ends.Count - 1) * FramesPerMinute;
         gamePhysics = gamePhysics / driveFrames * 1000;
         gameFrame = gameFrame / driveFrames * 1000;
-        report.Note($"{world}: the minimal physics program doing the drive's work ({work}): {perFrame:0} µs a frame");
+        report.Note($"{world}: the minimal physics program doing the drive's work ({work}): {perFrame:0} µs a frame; Jitter's step by stage: {string.Join(", ", stageParts)}");
         report.Figure($"{world}: the drive's physics (sync, step, triggers, contacts, callbacks) against the minimal program", gamePhysics / perFrame, "×");
         report.Figure($"{world}: the drive's whole frame against the minimal physics program", gameFrame / perFrame, "×");
     }

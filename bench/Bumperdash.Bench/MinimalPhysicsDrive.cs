@@ -125,7 +125,12 @@ public sealed class MinimalPhysicsDrive : IBroadPhaseFilter
             if (coin.Position.Z < carZ - 20f)
                 coin.Position = new JVector(coin.Position.X, 0.8f, (float)carZ + window * 0.5f);
         world.Step(dt, false);
+        var timings = world.DebugTimings;
+        for (int i = 0; i < StageMs.Length && i < timings.Length; i++) StageMs[i] += timings[i];
     }
+
+    /// Milliseconds in each stage of Jitter's steps so far (World.Timings order).
+    public readonly double[] StageMs = new double[(int)World.Timings.Last];
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

@@ -8,8 +8,8 @@ namespace Bumperdash.App;
 
 /// `bumperdash --drive S` in the window: the scripted driver plays on the window host at the
 /// real clock, and the summary line adds what the window took: frame times over the driving
-/// frames (and over the camera's flight), draw calls and triangles per frame, and the garbage
-/// collections while driving.
+/// frames (and over the camera's flight), draw calls and triangles per frame, the frames held
+/// on big hits, and the garbage collections while driving.
 public static class WindowDrive
 {
     /// `setUp` readies the window's platform (storage, language) before the driver prepares it.
@@ -67,8 +67,10 @@ public static class WindowDrive
             return !driver.Finished;
         }
 
+        WindowHost shown = null;
         int code = WindowHost.Run(window, host =>
         {
+            shown = host;
             setUp(host);
             driver.Prepare();
             quality = QualitySettings.Level;
@@ -96,6 +98,8 @@ public static class WindowDrive
         summary["flightMedianFrameMs"] = Math.Round(flight.Median, 2);
         summary["flightWorstFrameMs"] = Math.Round(flight.Worst, 2);
         summary["crashWorstFrameMs"] = Math.Round(crashWorst, 2);
+        // Frames the game held the picture on a big hit (not drawn, so quick).
+        summary["framesHeld"] = shown?.FramesHeld ?? 0;
         summary["gcGen0PerMinute"] = Math.Round(collections.PerMinute(0, drivingSeconds), 1);
         summary["gcGen1PerMinute"] = Math.Round(collections.PerMinute(1, drivingSeconds), 1);
         summary["gcGen2PerMinute"] = Math.Round(collections.PerMinute(2, drivingSeconds), 1);

@@ -39,6 +39,8 @@ public sealed class WindowHost : IDisposable
     public double LastFrameMilliseconds { get; private set; }
     /// Whether F3's frame overlay is showing.
     public bool OverlayShown { get => overlay.Shown; set => overlay.Shown = value; }
+    /// Frames in which the game held the picture, so nothing was drawn.
+    public int FramesHeld { get; private set; }
     /// The platform's own screens (video, store, share notice, leaderboard, toasts).
     public ServiceScreens Screens => screens;
 
@@ -417,6 +419,7 @@ public sealed class WindowHost : IDisposable
     bool HoldsPicture()
     {
         if (!ScreenEffects.PictureHeld || captureRequested || screenshotRequested) return false;
+        FramesHeld++;
         Raylib.PollInputEvents();
         // Without the swap nothing paces the loop (vsync waits in it).
         Raylib.WaitTime(1.0 / (targetFrameRate > 0 ? targetFrameRate : 60));

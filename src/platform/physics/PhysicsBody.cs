@@ -95,7 +95,9 @@ internal sealed class PhysicsBody
     public void ApplyMotionType()
     {
         if (Owner == null) return;
+        bool changed = Body.MotionType != Owner.WantedMotionType;
         Body.MotionType = Owner.WantedMotionType;
+        if (changed) World.Refile(this);
         ApplyMass();
         Wake();
     }

@@ -90,6 +90,8 @@ public sealed partial class PhysicsWorld
             pb.Following = true;
             pb.StillSteps = 0;
             pb.Body.MotionType = MotionType.Kinematic;
+            // A moving trigger now meets the statics it lies among (a solid one never does).
+            if (pb.Shapes[0].IsTrigger) Refile(pb);
             AddToList(moving, pb, true);
         }
         movedStatics.Clear();

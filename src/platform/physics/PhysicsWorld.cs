@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Bumperdash.Platform;
 
@@ -41,6 +43,7 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
         // seeded drive can be replayed exactly. It costs no measurable time at our body counts.
         Jitter = new World { BroadPhaseFilter = this, Gravity = gravity.ToJ(), SolveMode = SolveMode.Deterministic };
         PutToSleep(Jitter.NullBody);
+        Jitter.DynamicTree.Filter = KeepsPair;
         for (int i = 0; i < 32; i++) layerCollides[i] = ~0u;
         rayFilter = RayAccepts;
         sweepFilter = SweepAccepts;
@@ -68,6 +71,30 @@ public sealed partial class PhysicsWorld : IBroadPhaseFilter
 
     public bool GetIgnoreLayerCollision(int a, int b) =>
         (uint)a <= 31 && (uint)b <= 31 && (layerCollides[a] & (1u << b)) == 0;
+
+    /// Which pairs of touching boxes the broad phase keeps track of: two shapes of different
+    /// bodies, one of them simulated or a trigger; a solid pair of which neither is simulated
+    /// (a van on the street) could only ever be skipped, step after step. A body whose motion
+    /// changes is re-filed (`Refile`), so its pairs are kept again as it is now.
+    static bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA == bodyB) return false;
+        if (bodyA == null || bodyB == null) return true;
+        var typeA = bodyA.MotionType;
+        var typeB = bodyB.MotionType;
+        if (typeA == MotionType.Dynamic || typeB == MotionType.Dynamic) return true;
+        if (typeA == MotionType.Static && typeB == MotionType.Static) return false;
+        return a is ColliderShape { IsTrigger: true } || b is ColliderShape { IsTrigger: true };
+    }
+
+    /// Files a body's shapes in the broad phase again, after its motion changed.
+    internal void Refile(PhysicsBody pb)
+    {
+        for (int i = 0; i < pb.Shapes.Count; i++) Jitter.DynamicTree.Update(pb.Shapes[i]);
+    }
 
     static int LayerOf(Collider c) => c.SceneObject.Layer & 31;
 

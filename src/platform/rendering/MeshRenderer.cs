@@ -10,7 +10,11 @@ public sealed class MeshRenderer : Behaviour
     Material material;
     bool ownsMaterial;
 
-    // World placement cache, refreshed when the transform or the mesh changes.
+    Quaternion meshRotation = Quaternion.Identity;
+    int meshRotationVersion;
+
+    // World placement cache, refreshed when the transform, the mesh or its turn changes.
+    int cachedMeshRotationVersion;
     uint cachedStamp;
     int cachedMeshVersion = -1;
     Mesh cachedMesh;
@@ -58,6 +62,15 @@ public sealed class MeshRenderer : Behaviour
         get { Refresh(); return cachedBounds; }
     }
 
+    /// A turn of the mesh on its object, after its scale and before its rotation, that moves
+    /// nothing else: the object's colliders stay as they are (a spinning item's trigger stays
+    /// still, so it costs the physics nothing).
+    public Quaternion MeshRotation
+    {
+        get => meshRotation;
+        set { meshRotation = Quaternion.Normalize(value); meshRotationVersion++; }
+    }
+
     /// The mesh's placement as a world matrix (row vectors).
     public Matrix4x4 WorldMatrix
     {
@@ -68,8 +81,11 @@ public sealed class MeshRenderer : Behaviour
     {
         var t = Transform;
         int version = mesh?.Version ?? -1;
-        if (cachedMesh == mesh && cachedMeshVersion == version && cachedStamp == t.ChangeStamp) return;
-        cachedMatrix = t.LocalToWorld;
+        if (cachedMesh == mesh && cachedMeshVersion == version && cachedStamp == t.ChangeStamp && cachedMeshRotationVersion == meshRotationVersion) return;
+        cachedMatrix = meshRotation == Quaternion.Identity
+            ? t.LocalToWorld
+            : Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(t.Rotation * meshRotation)) * Matrix4x4.CreateTranslation(t.Position);
+        cachedMeshRotationVersion = meshRotationVersion;
         cachedBounds = mesh == null
             ? new Bounds { Center = t.Position, Extents = Vector3.Zero }
             : mesh.Bounds.Transformed(cachedMatrix);

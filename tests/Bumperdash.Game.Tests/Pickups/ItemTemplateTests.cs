@@ -100,7 +100,7 @@ public class ItemTemplateTests
     }
 
     [Fact]
-    public void ASpinningItemTurnsOnTheStreetButNotWhenCarriedByAnotherObject()
+    public void ASpinningItemsPictureTurnsOnTheStreetButNotWhenCarriedByAnotherObject()
     {
         using var save = new Economy.FreshSave();
         using var host = new HeadlessHost();
@@ -114,7 +114,13 @@ public class ItemTemplateTests
         host.LoadScene("SpinTest");
         host.RunFor(0.5);
 
-        Assert.NotEqual(Quaternion.Identity, loose.Transform.Rotation);
+        var picture = loose.GetBehaviour<MeshRenderer>();
+        Assert.NotEqual(Quaternion.Identity, picture.MeshRotation);
+        Assert.NotEqual(loose.Transform.LocalToWorld, picture.WorldMatrix);
+        // Only the picture turns: the trigger stays still and is no moving body.
+        Assert.Equal(Quaternion.Identity, loose.Transform.Rotation);
+        Assert.Equal(0, host.Engine.Physics.Census().Followers);
         Assert.Equal(Quaternion.Identity, carried.Transform.LocalRotation);
+        Assert.Equal(Quaternion.Identity, carried.GetBehaviour<MeshRenderer>().MeshRotation);
     }
 }

@@ -199,6 +199,29 @@ public class CollisionTests : IDisposable
         Assert.True(obj.Transform.Position.Z < 10f, $"at {speed} the body ended at z = {obj.Transform.Position.Z}");
     }
 
+    /// A body held kinematic in the ground (the garage's showroom car) and then let go meets
+    /// the ground at once, though nothing had to be checked between them while it was held.
+    [Fact]
+    public void A_kinematic_body_let_go_inside_the_ground_meets_it_at_once()
+    {
+        var ground = Ground(top: 0f);
+        var obj = new SceneObject("Car");
+        obj.Transform.Position = new Vector3(0, 0.3f, 0);
+        var rb = obj.AddBehaviour<RigidBody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        obj.AddBehaviour<BoxCollider>();
+        var recorder = obj.AddBehaviour<PhysicsRecorder>();
+        host.Step(10);
+        Assert.Empty(recorder.Heard);
+
+        rb.IsKinematic = false;
+        host.Step(1);
+        Assert.Same(ground.GetBehaviour<BoxCollider>(), Assert.Single(recorder.Collisions("begin")).Collider);
+        host.RunFor(1);
+        Assert.InRange(rb.Transform.Position.Y, 0.45f, 0.6f);
+    }
+
     /// What game code moves (traffic) has the speed it is moved at, for whoever runs into it.
     [Fact]
     public void A_moved_static_collider_reports_the_speed_it_is_moved_at()

@@ -128,6 +128,23 @@ public class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_static_trigger_inside_a_static_collider_is_heard_entering_in_the_step_it_starts_moving()
+    {
+        // A coin lying in a kerb, pulled away by the magnet: two statics never report each
+        // other, the moment one moves they do.
+        var kerb = StaticBox("Kerb", Vector3.Zero, new Vector3(4, 1, 4));
+        var coin = StaticBox("Coin", new Vector3(0, 0.2f, 0), new Vector3(1, 1, 0.6f), trigger: true);
+        var recorder = coin.AddBehaviour<PhysicsRecorder>();
+        host.Step(10);
+        Assert.Empty(recorder.Heard);
+
+        coin.Transform.Position += new Vector3(0, 0, 0.05f);
+        host.Step(1);
+        Assert.Equal("enter", recorder.Sequence());
+        Assert.Same(kerb.GetBehaviour<BoxCollider>(), recorder.Heard[0].other);
+    }
+
+    [Fact]
     public void Destroying_and_deactivating_from_trigger_callbacks_does_not_break_the_step()
     {
         // The zone removes whatever enters it, like the car's clean-up volume.

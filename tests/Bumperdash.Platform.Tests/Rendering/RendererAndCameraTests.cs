@@ -34,6 +34,37 @@ public sealed class RendererAndCameraTests : IDisposable
     }
 
     [Fact]
+    public void A_mesh_turned_on_its_object_is_placed_as_if_the_object_had_turned()
+    {
+        // Unequal scale and a turned, moved parent: the turn goes between the scale and the
+        // object's own rotation, as it does for a turned transform.
+        var turn = Rotation.Euler(0, 35, 0);
+        var parent = new SceneObject("Parent");
+        parent.Transform.Position = new Vector3(3, 1, -2);
+        parent.Transform.Rotation = Rotation.Euler(10, 20, 0);
+        var turned = Box("Turned", parent);
+        var spun = Box("Spun", parent);
+        foreach (var r in new[] { turned, spun })
+        {
+            r.Transform.LocalScale = new Vector3(1, 2, 3);
+            r.Transform.LocalPosition = new Vector3(0, 0, 4);
+        }
+        turned.Transform.LocalRotation = Rotation.Euler(0, 30, 0) * turn;
+        spun.Transform.LocalRotation = Rotation.Euler(0, 30, 0);
+        var before = spun.Bounds;
+        spun.MeshRotation = turn;
+
+        var a = turned.WorldMatrix;
+        var b = spun.WorldMatrix;
+        for (int i = 0; i < 4; i++)
+            for (int j = 0; j < 4; j++)
+                Assert.Equal(a[i, j], b[i, j], 4);
+        AssertVector(turned.Bounds.Size, spun.Bounds.Size);
+        Assert.NotEqual(before.Size, spun.Bounds.Size);
+        Assert.True(MathF.Abs(Quaternion.Dot(Rotation.Euler(0, 30, 0), spun.Transform.LocalRotation)) > 0.99999f, "the object itself did not turn");
+    }
+
+    [Fact]
     public void A_template_knows_its_renderer_bounds_and_is_not_drawn_until_copied()
     {
         var template = SceneObject.NewTemplate("House");
