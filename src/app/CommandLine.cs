@@ -182,6 +182,7 @@ public static class CommandLine
         // Uncapped: as many frames as the machine draws, for measuring the headroom.
         TargetFrameRate = options.Uncapped ? 0 : 60,
         Vsync = !options.Uncapped,
+        FollowDisplaySettings = !options.Uncapped,
         Antialiasing = options.Msaa,
     };
 

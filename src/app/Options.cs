@@ -68,7 +68,7 @@ public sealed class Options
           --help              this text
           --version           print the version
 
-        keys in the window:
+        keys in the window (defaults; the settings' Controls page rebinds them):
           ← / → or A / D      steer; browse the cars in the garage
           Tab, Shift+Tab      move the focus between buttons (↑ / ↓ too; ← / → on menu screens)
           Enter               press the focused button
@@ -76,8 +76,10 @@ public sealed class Options
           R                   drive again (game-over screen; Enter there too)
           F11                 full screen on and off
           F12                 save a screenshot in the pictures folder
+          F3                  the frame-time panel
         gamepad:
-          left stick, d-pad   steer and move the focus
+          left stick          steer by how far it is pushed; move the focus
+          d-pad               steer and move the focus
           A / B               press the focused button / go back
           Start               pause
           Y                   drive again (game-over screen)

@@ -23,9 +23,11 @@ public sealed class DesktopGamepad
         (GamepadButton.LeftFaceLeft, GamepadButtons.DpadLeft), (GamepadButton.LeftFaceRight, GamepadButtons.DpadRight),
     };
 
-    /// Copies the pad into `input` (everything released while `blocked`). True when B or Start
-    /// went down this frame: the window host treats that as Escape.
-    public bool Poll(InputState input, bool blocked)
+    GamepadButtons heldBefore;
+
+    /// Copies the pad into `input` (everything released while `blocked`). Returns the buttons
+    /// that went down this frame, for the window's own actions (pause, screenshot, ...).
+    public GamepadButtons Poll(InputState input, bool blocked)
     {
         int found = FindPad();
         if (found != padIndex)
@@ -35,23 +37,26 @@ public sealed class DesktopGamepad
             if (found >= 0) Log.Info($"Gamepad connected: {padName}.");
             else Log.Info("Gamepad disconnected.");
         }
-        if (padIndex < 0) { input.SetGamepadDisconnected(); return false; }
+        if (padIndex < 0) { input.SetGamepadDisconnected(); heldBefore = GamepadButtons.None; return GamepadButtons.None; }
 
         var held = GamepadButtons.None;
-        bool back = false;
+        var pressed = GamepadButtons.None;
         if (!blocked)
         {
             for (int i = 0; i < buttons.Length; i++)
+            {
                 if (Raylib.IsGamepadButtonDown(padIndex, buttons[i].raylib)) held |= buttons[i].button;
-            back = Raylib.IsGamepadButtonPressed(padIndex, GamepadButton.RightFaceRight)
-                || Raylib.IsGamepadButtonPressed(padIndex, GamepadButton.MiddleRight);
+                if (Raylib.IsGamepadButtonPressed(padIndex, buttons[i].raylib)) pressed |= buttons[i].button;
+            }
+            pressed |= held & ~heldBefore;
         }
+        heldBefore = held;
         // Raylib's y points down; ours up.
         var stick = blocked ? Vector2.Zero : new Vector2(Raylib.GetGamepadAxisMovement(padIndex, GamepadAxis.LeftX),
             -Raylib.GetGamepadAxisMovement(padIndex, GamepadAxis.LeftY));
         input.SetGamepad(stick, held, padName);
         PassOnRumble(input.Rumble);
-        return back;
+        return pressed;
     }
 
     bool toldNoRumble;

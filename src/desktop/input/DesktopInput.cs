@@ -29,11 +29,43 @@ public static class DesktopInput
             (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12), (Key.LeftShift, KeyboardKey.LeftShift),
             (Key.RightShift, KeyboardKey.RightShift), (Key.LeftControl, KeyboardKey.LeftControl),
             (Key.RightControl, KeyboardKey.RightControl), (Key.Delete, KeyboardKey.Delete), (Key.Home, KeyboardKey.Home),
-            (Key.End, KeyboardKey.End),
+            (Key.End, KeyboardKey.End), (Key.Insert, KeyboardKey.Insert), (Key.PageUp, KeyboardKey.PageUp),
+            (Key.PageDown, KeyboardKey.PageDown), (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period), (Key.Minus, KeyboardKey.Minus),
+            (Key.Equal, KeyboardKey.Equal), (Key.Slash, KeyboardKey.Slash), (Key.Semicolon, KeyboardKey.Semicolon),
+            (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.LeftBracket, KeyboardKey.LeftBracket),
+            (Key.RightBracket, KeyboardKey.RightBracket), (Key.Backslash, KeyboardKey.Backslash), (Key.Grave, KeyboardKey.Grave),
         };
         for (int i = 0; i < 26; i++) table.Add((Key.A + i, KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) table.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 10; i++) table.Add((Key.F1 + i, KeyboardKey.F1 + i));
         return table.ToArray();
+    }
+
+    static readonly KeyboardKey[] toRaylib = BuildReverse();
+
+    static KeyboardKey[] BuildReverse()
+    {
+        var reverse = new KeyboardKey[Enum.GetValues<Key>().Length];
+        foreach (var (key, raylib) in keys) reverse[(int)key] = raylib;
+        return reverse;
+    }
+
+    /// Raylib's key for ours (KeyboardKey.Null for Key.None).
+    internal static KeyboardKey ToRaylib(Key key) => (int)key >= 0 && (int)key < toRaylib.Length ? toRaylib[(int)key] : KeyboardKey.Null;
+
+    /// A key bound to `action` was pressed this frame, however briefly (read straight from the
+    /// window, before the frame's input: the window's own keys act outside the game's frame).
+    internal static bool ActionPressed(InputBindings bindings, InputAction action, KeyTaps taps)
+    {
+        for (int s = 0; s < InputBindings.KeySlots; s++)
+        {
+            var key = bindings.KeyFor(action, s);
+            if (key == Key.None) continue;
+            var raylib = ToRaylib(key);
+            if (raylib != KeyboardKey.Null && (taps?.Pressed(raylib) ?? Raylib.IsKeyPressed(raylib))) return true;
+        }
+        return false;
     }
 
     /// Reads this frame's keys, mouse, typed text and touches into the engine's input.

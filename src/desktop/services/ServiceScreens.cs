@@ -57,7 +57,9 @@ public sealed class ServiceScreens
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
         Video.Update(dt);
         Toasts.Update(dt);
-        Keys(Pressed(KeyboardKey.Escape) || padBack, Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter));
+        var bindings = engine.Input.Bindings;
+        bool back = DesktopInput.ActionPressed(bindings, InputAction.Back, taps) || DesktopInput.ActionPressed(bindings, InputAction.Pause, taps);
+        Keys(back || padBack, DesktopInput.ActionPressed(bindings, InputAction.Confirm, taps) || Pressed(KeyboardKey.KpEnter));
         if (!DesktopInput.ClickedThisFrame(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), completeClicks)) return;
         var at = Raylib.GetMousePosition();
         Click(at, screenWidth, screenHeight);

@@ -31,6 +31,12 @@ public sealed class WindowHost : IDisposable
     readonly FrameOverlay overlay = new();
     long lastFrameStart;
 
+    // The player's display settings, when the window follows them, and what was last applied.
+    bool followDisplay, appliedVsync, appliedFullscreen;
+    FullscreenKind appliedKind;
+    readonly GameFramePacer pacer = new();
+    readonly ScaledScene scaledScene = new();
+
     public WindowHost() => render = Render;
 
     /// F12's screenshots and their notice.
@@ -152,7 +158,9 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow;
-            if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+            followDisplay = options.FollowDisplaySettings;
+            appliedVsync = followDisplay ? DisplaySettings.Vsync : options.Vsync;
+            if (appliedVsync) flags |= ConfigFlags.VSyncHint;
             if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
             // The fonts are rasterised while the window opens.
             UiPainter.PrepareFonts();
@@ -176,12 +184,14 @@ public sealed class WindowHost : IDisposable
                 return false;
             }
             Raylib.SetExitKey(KeyboardKey.Null);
-            TargetFrameRate = options.TargetFrameRate;
+            TargetFrameRate = followDisplay ? DisplaySettings.FrameCap : options.TargetFrameRate;
             lastFrameStart = 0;
             SetIcon(options.IconPath);
             if (placementStore != null) Restore(placement);
             windowed = CurrentPlacement();
             if (options.Fullscreen || placement.Fullscreen) PlatformServices.Device.Fullscreen = true;
+            appliedFullscreen = false;
+            appliedKind = FullscreenKind.Borderless;
             ApplyFullscreen();
             open = true;
             openHost = this;
@@ -318,10 +328,12 @@ public sealed class WindowHost : IDisposable
         lastFrameStart = start;
         engine.MakeCurrent();
         keyTaps.Poll();
-        bool padBack = gamepad.Poll(engine.Input, screens.Blocking);
+        var padPressed = gamepad.Poll(engine.Input, screens.Blocking);
+        var bindings = engine.Input.Bindings;
+        bool padBack = PadPressed(padPressed, bindings, InputAction.Back) || PadPressed(padPressed, bindings, InputAction.Pause);
         // An open dialog takes Escape (it closes it) before the pause key does.
         bool dialogOpen = screens.Blocking || UiSystem.For(engine).TopDialog != null;
-        HandleWindowEvents(engine, padBack, dialogOpen);
+        HandleWindowEvents(engine, padPressed, padBack, dialogOpen);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         // One count of the whole clicks since the last frame, for the service screens and the game.
         int completeClicks = quickClicks?.CompleteClicks() ?? 0;
@@ -330,21 +342,36 @@ public sealed class WindowHost : IDisposable
         DesktopInput.Poll(engine.Input, h, blocked || screens.Blocking, completeClicks, keyTaps);
         afterInput?.Invoke(engine.Input);
         frameEngine = engine;
-        engine.Frame(seconds, render);
+        double each = seconds;
+        int frames = followDisplay ? pacer.Frames(seconds, targetFrameRate, out each) : 1;
+        if (frames == 0) render();   // between two game frames: drawn again as it stands
+        for (int i = 0; i < frames; i++) engine.Frame(each, i == frames - 1 ? render : null);
         Screenshots.Update((float)seconds);
         DesktopAudio.Update(engine);
         frameEngine = null;
     }
 
-    void HandleWindowEvents(Engine engine, bool padBack, bool dialogOpen)
+    static bool PadPressed(GamepadButtons pressed, InputBindings bindings, InputAction action)
+    {
+        var button = bindings.PadFor(action);
+        return button != GamepadButtons.None && (pressed & button) != 0;
+    }
+
+    void HandleWindowEvents(Engine engine, GamepadButtons padPressed, bool padBack, bool dialogOpen)
     {
         RememberWindowed();
-        if (keyTaps.Pressed(KeyboardKey.F11)) PlatformServices.Device.Fullscreen = !PlatformServices.Device.Fullscreen;
+        var bindings = engine.Input.Bindings;
+        // While the settings wait for a new binding, the key pressed is the answer, not an action.
+        bool capturing = engine.Input.Capturing;
+        bool Pressed(InputAction action) => !capturing && (DesktopInput.ActionPressed(bindings, action, keyTaps) || PadPressed(padPressed, bindings, action));
+        if (Pressed(InputAction.Fullscreen)) PlatformServices.Device.Fullscreen = !PlatformServices.Device.Fullscreen;
         ApplyFullscreen();
-        if (keyTaps.Pressed(KeyboardKey.F3)) overlay.Shown = !overlay.Shown;
-        if (keyTaps.Pressed(KeyboardKey.F12)) RequestScreenshot();
+        ApplyDisplaySettings();
+        if (Pressed(InputAction.FrameOverlay)) overlay.Shown = !overlay.Shown;
+        if (Pressed(InputAction.Screenshot)) RequestScreenshot();
 
-        bool pauseKey = (keyTaps.Pressed(KeyboardKey.Escape) || padBack) && !dialogOpen;
+        // In a drive, back is the pause key too (Escape does both by default).
+        bool pauseKey = (Pressed(InputAction.Pause) || Pressed(InputAction.Back)) && !dialogOpen;
         switch (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseKey))
         {
             case AppPauseTracker.Change.Paused: engine.QueueAppPause(true); break;
@@ -357,26 +384,63 @@ public sealed class WindowHost : IDisposable
     }
 
     // The game asks for full screen through the device; the window follows.
-    /// Full screen is a borderless window over the whole monitor: the monitor keeps its
-    /// resolution, and the window's size (which the UI lays out for) is the monitor's, so the
-    /// UI follows at once. Raylib's exclusive full screen keeps reporting the windowed size while
-    /// the picture fills the monitor.
+    /// Full screen is by default a borderless window over the whole monitor: the monitor keeps
+    /// its resolution, and the window's size (which the UI lays out for) is the monitor's, so
+    /// the UI follows at once. Exclusive full screen (a display setting) gives the game the
+    /// monitor at its own resolution: the window is made the monitor's size first, since
+    /// Raylib's exclusive mode keeps the window's size as the picture's.
     void ApplyFullscreen()
     {
         bool wanted = PlatformServices.Device.Fullscreen;
-        if (wanted == IsFullScreen) return;
-        if (wanted)
+        var kind = followDisplay ? DisplaySettings.FullscreenKind : FullscreenKind.Borderless;
+        // Acts on a change of what is asked, not on what the window reports, so a system that
+        // refuses a mode is not asked again every frame.
+        if (wanted == appliedFullscreen && (!wanted || kind == appliedKind)) return;
+        appliedFullscreen = wanted;
+        appliedKind = kind;
+        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), exclusive = Raylib.IsWindowFullscreen();
+        if (!borderless && !exclusive) RememberWindowed();
+        bool wantBorderless = wanted && kind == FullscreenKind.Borderless, wantExclusive = wanted && kind == FullscreenKind.Exclusive;
+        if (exclusive && !wantExclusive) Raylib.ToggleFullscreen();
+        if (borderless && !wantBorderless) Raylib.ToggleBorderlessWindowed();
+        if (wantExclusive && !exclusive)
         {
-            RememberWindowed();
-            Raylib.ToggleBorderlessWindowed();
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
         }
-        else
+        if (wantBorderless && !borderless) Raylib.ToggleBorderlessWindowed();
+        // Back to the size and place the window had (the toggles alone may not restore them).
+        if (!wanted && (borderless || exclusive) && windowed.Width > 0 && windowed.Height > 0) Apply(windowed);
+        Log.Info(wanted ? $"Full screen ({kind})." : "Windowed.");
+    }
+
+    /// Vsync and the frame cap follow the display settings as soon as they change.
+    void ApplyDisplaySettings()
+    {
+        if (!followDisplay) return;
+        bool vsync = DisplaySettings.Vsync;
+        if (vsync != appliedVsync)
         {
-            Raylib.ToggleBorderlessWindowed();
-            // Back to the size and place the window had (the toggle alone may not restore them).
-            if (windowed.Width > 0 && windowed.Height > 0) Apply(windowed);
+            appliedVsync = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Log.Info($"Vsync {(vsync ? "on" : "off")}.");
+        }
+        int cap = DisplaySettings.FrameCap;
+        if (cap != targetFrameRate)
+        {
+            TargetFrameRate = cap;
+            Log.Info(cap == 0 ? "No frame cap." : $"Frame cap {cap}.");
         }
     }
+
+    /// Whether vsync was last asked for (the display settings' or the options').
+    public bool VsyncApplied => appliedVsync;
+
+    /// Whether the window follows the player's display settings (the options' choice when it
+    /// opened; a test may switch it).
+    public bool FollowDisplaySettings { get => followDisplay; set => followDisplay = value; }
 
     static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
@@ -388,7 +452,9 @@ public sealed class WindowHost : IDisposable
         try
         {
             MeshLods.ReadyAhead(RenderWorld.For(frameEngine));
-            SceneRenderer.DrawScreen(frameEngine, w, h);
+            int scale = followDisplay ? DisplaySettings.RenderScale : 100;
+            if (scale < 100) scaledScene.Draw(frameEngine, w, h, scale);
+            else SceneRenderer.DrawScreen(frameEngine, w, h);
             SpeedLinesPainter.Draw(frameEngine, w, h);
             try { UiPainter.Draw(frameEngine, w, h); }
             catch (Exception e) { Log.Error($"Drawing the UI failed: {e}"); }
@@ -462,6 +528,7 @@ public sealed class WindowHost : IDisposable
         try { screens.Shutdown(); } catch (Exception e) { Log.Warning($"Service screens shutdown: {e.Message}"); }
         try { UiPainter.Shutdown(); } catch (Exception e) { Log.Warning($"UI shutdown: {e.Message}"); }
         try { DesktopAudio.Shutdown(); } catch (Exception e) { Log.Warning($"Audio shutdown: {e.Message}"); }
+        scaledScene.Release();
         SceneRenderer.Release();
         pictures.Release();
         GpuCache.Clear();

@@ -15,6 +15,9 @@ public sealed class WindowOptions
     /// the car by a fixed angle per frame, so a 144 Hz monitor must not turn it faster than a
     /// 60 Hz one; vsync stays on under the cap.
     public int TargetFrameRate { get; set; } = 60;
+    /// Take vsync, the frame cap, how full screen fills the monitor and the render scale from
+    /// the player's display settings (and follow their changes) instead of the values here.
+    public bool FollowDisplaySettings { get; set; }
     /// Four-sample anti-aliasing on or off whatever the quality level (measuring its cost);
     /// null: the quality level decides.
     public bool? Antialiasing { get; set; }

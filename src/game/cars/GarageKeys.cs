@@ -3,9 +3,10 @@ using Bumperdash.Platform;
 
 namespace Bumperdash.Cars;
 
-/// The garage's keys, while its controls are up: ← and → browse the owned cars as the arrow
-/// buttons do, Enter drives, Escape asks whether to quit (the exit confirmation of the menu
-/// bar). Keys a dialog or the focused button took first are left alone.
+/// The garage's keys, while its controls are up: ← and → (and the steering keys) browse the
+/// owned cars as the arrow buttons do, confirm (Enter) drives, back (Escape) asks whether to
+/// quit (the exit confirmation of the menu bar). Keys a dialog or the focused button took
+/// first are left alone.
 public sealed class GarageKeys : Behaviour
 {
     public GarageManager garage;
@@ -17,14 +18,14 @@ public sealed class GarageKeys : Behaviour
     protected override void OnFrame()
     {
         if (garage == null) return;
-        if (Input.GetKeyDown(Key.LeftArrow)) garage.LeftClick();
-        else if (Input.GetKeyDown(Key.RightArrow)) garage.RightClick();
-        else if (Input.GetKeyDown(Key.Enter))
+        if (Input.GetKeyDown(Key.LeftArrow) || Input.GetActionDown(InputAction.SteerLeft)) garage.LeftClick();
+        else if (Input.GetKeyDown(Key.RightArrow) || Input.GetActionDown(InputAction.SteerRight)) garage.RightClick();
+        else if (Input.GetActionDown(InputAction.Confirm))
         {
             if (driveButton != null) driveButton.Click();
             else garage.Load();
         }
-        else if (Input.GetKeyDown(Key.Escape))
+        else if (Input.GetActionDown(InputAction.Back))
         {
             // Not while the player has the menus hidden: there is nothing shown to ask from.
             if (topMenuBar != null && topMenuBar.SceneObject.ActiveInHierarchy) topMenuBar.Exit();

@@ -42,6 +42,10 @@ public sealed class GarageManager : Behaviour
     /// True from the first car until the drive starts: traffic stands still, also the vehicles
     /// the street brings meanwhile, and spawners wait.
     public bool TrafficHeld { get; private set; }
+    /// True from the drive button until the car moves: the camera flies in, then the engine
+    /// starts. A pause asked for meanwhile is the run's to honour once the car drives.
+    public bool DriveStarting => moveCamera || carStarting;
+    [NotCopied] bool carStarting;
 
     protected override void OnFirstFrame()
     {
@@ -139,6 +143,7 @@ public sealed class GarageManager : Behaviour
         timeSinceStartedCameraMovement = 0f;
         var camera = carCamera != null && carCamera.SceneObject.Alive() ? carCamera.SceneObject.GetBehaviour<Camera>() : null;
         if (camera != null) camera.Enabled = true;
+        carStarting = true;
         StartRoutine(StartCar());
     }
 
@@ -148,6 +153,7 @@ public sealed class GarageManager : Behaviour
         var car = SceneObject.FindWithTag("Car")?.Root;
         if (car == null)
         {
+            carStarting = false;
             Log.Warning("No car to start.");
             yield break;
         }
@@ -156,6 +162,7 @@ public sealed class GarageManager : Behaviour
         else Log.Warning($"The car '{car.Name}' has no engine sound.");
         yield return new WaitForSeconds(0.3f);
         var movement = car.Alive() ? car.GetBehaviourInChildren<CarMovement>() : null;
+        carStarting = false;
         if (movement != null) movement.move = true;
         else Log.Warning($"The car '{car.Name}' has no driving behaviour; it stays in the garage.");
     }

@@ -48,4 +48,9 @@ public static class PreferenceKeys
     public const string LastLoadedScene = "lastLoadedScene";
     /// Prefix of one key per car (its name follows): the paint variant shown, "base" for none.
     public const string CarVariantPrefix = "carVariant";
+    /// "Classic" or "Assisted": how the car steers once let go.
+    public const string SteeringHelp = "steeringHelp";
+    /// Prefixes of one key per action (its name follows, e.g. "bindKeysSteerLeft"): the keys as
+    /// names joined by "," ("None" for an empty slot), and the pad button's name ("None").
+    public const string BindKeysPrefix = "bindKeys", BindPadPrefix = "bindPad";
 }

@@ -102,11 +102,20 @@ public sealed class DriveAutopilot
             speedAtStart = car.speed;
         }
 
-        var key = car.Alive() && car.move ? steering.KeyFor(Time, car) : null;
+        var key = car.Alive() && car.move ? BoundKey(input.Bindings, steering.KeyFor(Time, car)) : null;
         if (key != held && held is Key up) input.SetKey(up, false);
         // Held again every frame: the window host copies the real keyboard in before this.
         if (key is Key down) input.SetKey(down, true);
         held = key;
+    }
+
+    /// The key the player has bound to steering that way (the arrows unless changed).
+    static Key? BoundKey(InputBindings bindings, Key? arrow)
+    {
+        if (arrow is not Key k) return null;
+        var action = k == Key.LeftArrow ? InputAction.SteerLeft : InputAction.SteerRight;
+        var bound = bindings.FirstKey(action);
+        return bound != Key.None ? bound : k;
     }
 
     /// After each frame of `seconds`; `liveObjects` is the engine's count.

@@ -11,7 +11,12 @@ public sealed class ApplicationStart : Behaviour
 
     // The whole saved state (wallet, paint list, car records) is read before any scene runs:
     // a screen other than the home scene would otherwise show, and then store, what it never read.
-    protected override void OnCreate() => SaveUtils.LoadFromCloud();
+    // The player's keys too, before any screen reads them.
+    protected override void OnCreate()
+    {
+        SaveUtils.LoadFromCloud();
+        Settings.ControlBindingsStore.LoadAndKeep(Engine.Current.Input.Bindings);
+    }
 
     protected override void OnFirstFrame()
     {

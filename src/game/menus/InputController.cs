@@ -45,8 +45,8 @@ public sealed class InputController : Behaviour
     protected override void OnFrame()
     {
         if (!arrowKeys) return;
-        if (Input.GetKeyDown(Key.RightArrow)) Page(next: true);
-        else if (Input.GetKeyDown(Key.LeftArrow)) Page(next: false);
+        if (Input.GetKeyDown(Key.RightArrow) || Input.GetActionDown(InputAction.SteerRight)) Page(next: true);
+        else if (Input.GetKeyDown(Key.LeftArrow) || Input.GetActionDown(InputAction.SteerLeft)) Page(next: false);
     }
 
     public void HandleSwipe(SwipeAction action)

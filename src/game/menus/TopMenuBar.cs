@@ -25,7 +25,7 @@ public sealed class TopMenuBar : Behaviour
     {
         // Escape goes back from a menu screen, as the back button does (a dialog on top takes
         // its own Escape first; the home scene has its drive's pause on it).
-        if (Input.GetKeyDown(Key.Escape) && Scenes.Active?.Name != SceneNames.MainWorld && UiSystem.Current?.FocusedField == null)
+        if (Input.GetActionDown(InputAction.Back) && Scenes.Active?.Name != SceneNames.MainWorld && UiSystem.Current?.FocusedField == null)
         {
             Back();
             return;

@@ -57,6 +57,7 @@ public sealed class CarMovement : Behaviour
     [NotCopied] CarEscape escape;
     [NotCopied] CarCrashDamage crashDamage;
     [NotCopied] CarUnstick unstick;
+    [NotCopied] SteeringAssist assist;
     CarLine Line => line ??= new CarLine(this);
     CarEscape Escape => escape ??= new CarEscape(this);
     CarCrashDamage CrashDamage => crashDamage ??= new CarCrashDamage(this);
@@ -115,6 +116,10 @@ public sealed class CarMovement : Behaviour
         Repeat(SubtractTimeStar, 0f, 1f);
 
         heightForReset = worldName == World.Interstate ? 10f : -1f;
+
+        // Chosen in the settings, read once a drive: "Classic" leaves the steering as it is.
+        assist = Settings.SteeringHelp.IsAssisted ? new SteeringAssist(this) : null;
+        assist?.SetEdgeFrom(generateWorld?.world);
 
         magnetCollector = ComponentUtils.GetComponentInRelatedObject<MagnetCollector>(SceneObject);
         if (magnetCollector != null) magnetCollector.carMovement = this;
@@ -241,7 +246,8 @@ public sealed class CarMovement : Behaviour
         if (position.X > SideLimit || position.X < -SideLimit) ResetPosition();
 
         SpinStar(dt);
-        Steer();
+        float turned = Steer();
+        assist?.AfterSteering(turned, dt);
         Unstick.Watch(dt);
     }
 
@@ -272,17 +278,29 @@ public sealed class CarMovement : Behaviour
         starOnCar.Transform.Rotate(Vector3.UnitZ, dt * degreesPerSecond);
     }
 
-    void Steer()
+    /// Returns the degrees turned this frame (negative to the left, 0 when not steered).
+    float Steer()
     {
-        // A and D steer as the arrows do (a gamepad's stick and d-pad arrive as arrows).
-        if (Input.GetKey(Key.LeftArrow) || Input.GetKey(Key.A)) MoveLeft(-TurnDegrees);
-        else if (Input.GetKey(Key.RightArrow) || Input.GetKey(Key.D)) MoveRight(TurnDegrees);
-        else if (hasTouchSupport && Input.TouchCount > 0)
+        // The keys and pad buttons bound to steering turn fully; the stick by how far it is pushed.
+        if (Input.GetAction(InputAction.SteerLeft)) { MoveLeft(-TurnDegrees); return -TurnDegrees; }
+        if (Input.GetAction(InputAction.SteerRight)) { MoveRight(TurnDegrees); return TurnDegrees; }
+        float stick = StickTurn(Input.LeftStick.X);
+        if (stick < 0f) { MoveLeft(stick); return stick; }
+        if (stick > 0f) { MoveRight(stick); return stick; }
+        if (hasTouchSupport && Input.TouchCount > 0)
         {
-            if (Input.GetTouch(0).Position.X > screenWidth * 0.5f) MoveRight(TurnDegrees);
-            else MoveLeft(-TurnDegrees);
+            if (Input.GetTouch(0).Position.X > screenWidth * 0.5f) { MoveRight(TurnDegrees); return TurnDegrees; }
+            MoveLeft(-TurnDegrees);
+            return -TurnDegrees;
         }
+        return 0f;
     }
+
+    /// Tilts up to this far count as a stick at rest (pads rarely centre exactly).
+    public const float StickDeadZone = 0.1f;
+
+    /// The turn for a stick tilted `x` (-1..1): in proportion, a full push the keys' turn.
+    public static float StickTurn(float x) => MathF.Abs(x) < StickDeadZone ? 0f : Math.Clamp(x, -1f, 1f) * TurnDegrees;
 
     /// Degrees to the right of straight down the street.
     public float Heading()
@@ -379,6 +397,13 @@ public sealed class CarMovement : Behaviour
     public void MoveLeft(float f) => Turn(f);
 
     public void MoveRight(float f) => Turn(f);
+
+    /// Turns about the car's up axis by `degrees` (positive to the right), within no limit:
+    /// the steering help only ever turns towards the street.
+    internal void TurnBy(float degrees)
+    {
+        if (degrees != 0f) Transform.Rotate(Vector3.UnitY, degrees);
+    }
 
     void Turn(float f)
     {

@@ -14,6 +14,7 @@ public sealed class PlatformState : IDisposable
 
     public ServiceSet Services { get; }
     public QualityState Quality { get; }
+    public DisplayState Display { get; }
     public LightingState Lighting { get; } = new();
     public ScreenEffectsState ScreenEffects { get; } = new();
     public AudioState Audio { get; } = new();
@@ -54,6 +55,7 @@ public sealed class PlatformState : IDisposable
         try { Services = new ServiceSet(this, presenters ?? ServicePresenters.Immediate()); }
         finally { building = outer; }
         Quality = new QualityState(Services);
+        Display = new DisplayState(Services);
     }
 
     /// The state the static entry points use on this thread: the current engine's; before any

@@ -8,6 +8,8 @@ public enum Key
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     LeftShift, RightShift, LeftControl, RightControl, Delete, Home, End,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, Insert, PageUp, PageDown,
+    LeftAlt, RightAlt, Comma, Period, Minus, Equal, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Grave,
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
@@ -28,7 +30,7 @@ public struct Touch
 /// turns them into this frame's state at the start of each frame.
 public sealed class InputState
 {
-    const int KeyCount = 64;
+    const int KeyCount = 128;
     readonly bool[] held = new bool[KeyCount];
     readonly bool[] rawHeld = new bool[KeyCount];
     readonly bool[] pressedThisFrame = new bool[KeyCount];
@@ -38,6 +40,15 @@ public sealed class InputState
     // What the gamepad holds this frame and held last frame, as keys.
     readonly bool[] padHeld = new bool[KeyCount];
     readonly bool[] padHeldBefore = new bool[KeyCount];
+    // The keyboard alone this frame (the pad's arrows and Enter are not in it): the actions
+    // read these, so a stick steers by how far it is pushed and not as a held arrow.
+    readonly bool[] keyboardHeld = new bool[KeyCount];
+    readonly bool[] keyboardPressed = new bool[KeyCount];
+    GamepadButtons padButtonsBefore, padButtonsPressed;
+    readonly bool[] actionConsumed = new bool[InputBindings.All.Length];
+    long frame;
+    long captureFrom = long.MaxValue;
+    bool captureEnding;
     bool rawPadConnected;
     Vector2 rawStick;
     GamepadButtons rawPadButtons;
@@ -50,6 +61,9 @@ public sealed class InputState
     readonly HashSet<int> uiFingers = new();
     readonly System.Text.StringBuilder typed = new();
     string typedThisFrame = "";
+
+    /// The keys and pad buttons of each action; the player's own once the game has loaded them.
+    public InputBindings Bindings { get; } = new();
 
     public bool TouchSupported { get; set; }
     /// The host reports the held left mouse button as a touch (finger 0): on the desktop the
@@ -141,6 +155,9 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        frame++;
+        if (captureEnding) { captureEnding = false; captureFrom = long.MaxValue; }
+        Array.Clear(actionConsumed);
         BeginGamepadFrame();
         for (int k = 0; k < KeyCount; k++)
         {
@@ -149,6 +166,8 @@ public sealed class InputState
             pressedThisFrame[k] = rawPressed[k] || (padPressed && !rawHeld[k]);
             releasedThisFrame[k] = (rawReleased[k] && !padHeld[k]) || (padReleased && !rawHeld[k]);
             held[k] = rawHeld[k] || rawPressed[k] || padHeld[k];
+            keyboardHeld[k] = rawHeld[k] || rawPressed[k];
+            keyboardPressed[k] = rawPressed[k];
             rawPressed[k] = rawReleased[k] = false;
         }
         MousePosition = rawMouse;
@@ -197,10 +216,12 @@ public sealed class InputState
         GamepadName = rawPadName;
         LeftStick = rawStick;
         GamepadButtonsHeld = rawPadButtons;
+        padButtonsPressed = rawPadButtons & ~padButtonsBefore;
+        padButtonsBefore = rawPadButtons;
         Array.Copy(padHeld, padHeldBefore, KeyCount);
         var keys = GamepadMapping.MappedKeys;
         for (int i = 0; i < keys.Length; i++)
-            padHeld[(int)keys[i]] = rawPadConnected && GamepadMapping.Holds(keys[i], rawStick, rawPadButtons);
+            padHeld[(int)keys[i]] = rawPadConnected && GamepadMapping.Holds(keys[i], rawStick, rawPadButtons, Bindings);
         if (wasConnected != GamepadConnected)
         {
             try { GamepadConnectionChanged?.Invoke(GamepadConnected); }
@@ -243,6 +264,91 @@ public sealed class InputState
     {
         pressedThisFrame[(int)key] = false;
         held[(int)key] = false;
+        keyboardPressed[(int)key] = false;
+        keyboardHeld[(int)key] = false;
+    }
+
+    /// Pad buttons that went down this frame.
+    public GamepadButtons GamepadButtonsPressed => padButtonsPressed;
+
+    // ---- actions ----
+
+    /// A key bound to `action` or its pad button is held (never while a binding is captured).
+    public bool GetAction(InputAction action)
+    {
+        if (Capturing || actionConsumed[(int)action]) return false;
+        for (int s = 0; s < InputBindings.KeySlots; s++)
+        {
+            var key = Bindings.KeyFor(action, s);
+            if (key != Key.None && keyboardHeld[(int)key]) return true;
+        }
+        var pad = Bindings.PadFor(action);
+        return pad != GamepadButtons.None && (GamepadButtonsHeld & pad) != 0;
+    }
+
+    /// A key bound to `action` or its pad button went down this frame.
+    public bool GetActionDown(InputAction action)
+    {
+        if (Capturing || actionConsumed[(int)action]) return false;
+        for (int s = 0; s < InputBindings.KeySlots; s++)
+        {
+            var key = Bindings.KeyFor(action, s);
+            if (key != Key.None && keyboardPressed[(int)key]) return true;
+        }
+        var pad = Bindings.PadFor(action);
+        return pad != GamepadButtons.None && (padButtonsPressed & pad) != 0;
+    }
+
+    /// Someone used this action's press: for the rest of the frame neither the action nor its
+    /// keys (nor the key its pad button stands for in the menus) read as pressed or held.
+    public void ConsumeAction(InputAction action)
+    {
+        actionConsumed[(int)action] = true;
+        for (int s = 0; s < InputBindings.KeySlots; s++)
+        {
+            var key = Bindings.KeyFor(action, s);
+            if (key != Key.None) Consume(key);
+        }
+        var pad = Bindings.PadFor(action);
+        if (pad == GamepadButtons.None || (padButtonsPressed & pad) == 0) return;
+        if (action == InputAction.Confirm) Consume(Key.Enter);
+        else if (action is InputAction.Back or InputAction.Pause) Consume(Key.Escape);
+    }
+
+    // ---- capturing a new binding ----
+
+    /// A binding is being captured: the next key or pad button pressed is the player's choice,
+    /// so no action (and no menu key) acts on it.
+    public bool Capturing => captureFrom != long.MaxValue;
+
+    /// Starts listening from the next frame on (the press that asked for it is not the answer).
+    public void BeginCapture()
+    {
+        captureFrom = frame + 1;
+        captureEnding = false;
+    }
+
+    /// Stops listening; the frame of the answer still reads as captured, so nothing else takes it.
+    public void EndCapture() => captureEnding = true;
+
+    /// The keyboard key pressed this frame while capturing (the lowest, if several).
+    public bool TryGetCapturedKey(out Key key)
+    {
+        key = Key.None;
+        if (frame < captureFrom) return false;
+        for (int k = 1; k < KeyCount; k++)
+            if (keyboardPressed[k]) { key = (Key)k; return true; }
+        return false;
+    }
+
+    /// The pad button pressed this frame while capturing.
+    public bool TryGetCapturedPadButton(out GamepadButtons button)
+    {
+        button = GamepadButtons.None;
+        if (frame < captureFrom || padButtonsPressed == GamepadButtons.None) return false;
+        int bits = (int)padButtonsPressed;
+        button = (GamepadButtons)(bits & -bits);
+        return true;
     }
 
     /// Touches the game sees (not those that started on a widget).
@@ -257,6 +363,8 @@ public sealed class InputState
     {
         Array.Clear(held); Array.Clear(rawHeld); Array.Clear(pressedThisFrame); Array.Clear(releasedThisFrame);
         Array.Clear(rawPressed); Array.Clear(rawReleased); Array.Clear(padHeld); Array.Clear(padHeldBefore);
+        Array.Clear(keyboardHeld); Array.Clear(keyboardPressed);
+        padButtonsBefore = padButtonsPressed = GamepadButtons.None;
         SetGamepadDisconnected();
         GamepadConnected = false; LeftStick = Vector2.Zero; GamepadButtonsHeld = GamepadButtons.None; GamepadName = "";
         raw.Clear(); touches.Clear(); gameTouches.Clear(); uiFingers.Clear();
@@ -280,6 +388,10 @@ public static class Input
     public static bool GamepadConnected => State.GamepadConnected;
     public static Vector2 LeftStick => State.LeftStick;
     public static bool GetGamepadButton(GamepadButtons button) => State.GetGamepadButton(button);
+    /// A key or pad button bound to the action is held / went down this frame.
+    public static bool GetAction(InputAction action) => State.GetAction(action);
+    public static bool GetActionDown(InputAction action) => State.GetActionDown(action);
+    public static InputBindings Bindings => State.Bindings;
     /// Asks the gamepad to shake: each motor's strength 0..1, for `seconds`.
     public static void RumbleGamepad(float strongMotor, float weakMotor, float seconds) => State.Rumble.Request(strongMotor, weakMotor, seconds);
     public static Vector2 MousePosition => State.MousePosition;

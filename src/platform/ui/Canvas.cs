@@ -28,8 +28,26 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
     }
 
-    /// Pixels per canvas unit on the current screen.
-    public float ScaleFactor => ScaleFactorFor(UiSystem.ScreenWidth, UiSystem.ScreenHeight);
+    /// Laid out along the screen's edges (the driving display), so it may grow with the
+    /// player's UI scale past the point where the whole reference area still fits.
+    public bool GrowsFreely;
+
+    /// Pixels per canvas unit for a screen of that size at the player's UI scale (1 = as
+    /// designed). Smaller always shrinks; larger grows a canvas laid out over the whole
+    /// reference area (a menu) only as far as that area still fits on the screen, never below
+    /// its designed size, and a canvas that `GrowsFreely` as far as asked.
+    public float UnitFor(int screenWidth, int screenHeight, float uiScale)
+    {
+        float unit = ScaleFactorFor(screenWidth, screenHeight);
+        if (!(uiScale > 0f) || uiScale == 1f) return unit;
+        float scaled = unit * uiScale;
+        if (uiScale < 1f || GrowsFreely || screenWidth <= 0 || screenHeight <= 0) return scaled;
+        float fit = MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight);
+        return MathF.Max(unit, MathF.Min(scaled, fit));
+    }
+
+    /// Pixels per canvas unit on the current screen, at the current UI scale.
+    public float ScaleFactor => UnitFor(UiSystem.ScreenWidth, UiSystem.ScreenHeight, PlatformState.Current.Display.UiScale / 100f);
 
     /// True when no canvas sits above this one (nested canvases lay out like plain rectangles).
     public bool IsRoot

@@ -152,7 +152,8 @@ public static class Ui
         var caption = Text(background.SceneObject, "Label", "", fontSize, TextColor, TextAlignment.MiddleLeft);
         caption.Stretch(84f, 0f, 56f, 0f);
         caption.Wrap = false;
-        Text(background.SceneObject, "Arrow", "▼", fontSize * 0.8f, TextColor).Place(UiAnchor.Right, -12f, 0f, 40f, 60f);
+        // The arrow stays readable on a small dropdown at a small UI scale.
+        Text(background.SceneObject, "Arrow", "▼", MathF.Max(fontSize * 0.8f, 24f), TextColor).Place(UiAnchor.Right, -12f, 0f, 40f, 60f);
         var dropdown = background.SceneObject.AddBehaviour<Dropdown>();
         dropdown.TargetGraphic = background;
         dropdown.CaptionText = caption;

@@ -58,6 +58,7 @@ public sealed class UiFocus
     /// One frame, after the touches: moves the focus and presses the focused widget.
     internal void Update(InputState input, double realTime)
     {
+        if (input.Capturing) return; // the next key is a new binding, not a move
         var editing = ui.FocusedField;
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
 
@@ -102,17 +103,17 @@ public sealed class UiFocus
             return;
         }
 
-        if (!input.GetKeyDown(Key.Enter)) return;
+        if (!input.GetActionDown(InputAction.Confirm)) return;
         if (Visible && Focused.IsInteractable)
         {
-            input.Consume(Key.Enter);
+            input.ConsumeAction(InputAction.Confirm);
             ui.Press(Focused);
         }
         else if (ui.ScreenCovered && ui.TopDialog == null)
         {
             // A screen over the world with no dialog to answer Enter: the first Enter (a pad's
             // A) shows where the focus is instead of reaching the game underneath.
-            input.Consume(Key.Enter);
+            input.ConsumeAction(InputAction.Confirm);
             Collect();
             if (!Focused.Alive() || IndexOf(Focused) < 0) SetFocused(reachable.Count > 0 ? reachable[0].selectable : null);
             Active = Focused != null;

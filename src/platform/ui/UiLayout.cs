@@ -11,7 +11,7 @@ internal static class UiLayout
         {
             int w = UiSystem.ScreenWidth, h = UiSystem.ScreenHeight;
             rect = new UiRect(0, 0, w, h);
-            unitScale = canvas.ScaleFactorFor(w, h);
+            unitScale = canvas.UnitFor(w, h, PlatformState.Current.Display.UiScale / 100f);
             return;
         }
         UiRect parentRect;

@@ -84,12 +84,13 @@ public sealed class UiSystem
         ScreenCovered = false;
         TopDialog = null;
         SortCanvases();
+        float uiScale = engine.Platform.Display.UiScale / 100f;
         var screen = new UiRect(0, 0, Math.Max(1, screenWidth), Math.Max(1, screenHeight));
         for (int i = 0; i < sorted.Count; i++)
         {
             var canvas = sorted[i];
             if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
-            float unit = canvas.ScaleFactorFor(screenWidth, screenHeight);
+            float unit = canvas.UnitFor(screenWidth, screenHeight, uiScale);
             Walk(canvas.SceneObject, screen, unit, 1f, true, screen, isCanvas: true);
         }
         return items;

@@ -15,11 +15,17 @@ namespace Bumperdash.Game.Tests.Menus;
 /// press its buttons and find the tutorial's and the daily window's objects.
 sealed class HomeSceneFixture : IDisposable
 {
-    public readonly FreshSave Save = new();
-    public readonly HeadlessHost Host = new();
+    public readonly FreshSave Save;
+    public readonly HeadlessHost Host;
+    readonly bool ownSave;
 
-    public HomeSceneFixture(bool newUser = true, string language = "en")
+    /// `restartOf`: the game started again on that fixture's machine (its save; the earlier
+    /// fixture's host must be gone).
+    public HomeSceneFixture(bool newUser = true, string language = "en", HomeSceneFixture restartOf = null)
     {
+        ownSave = restartOf == null;
+        Save = restartOf?.Save ?? new FreshSave();
+        Host = new HeadlessHost();
         Bumperdash.Common.RandomUtils.Seed(11);
         TutorialController.tutorialRunning = false;
         GameTime.TimeScale = 1f;
@@ -84,6 +90,6 @@ sealed class HomeSceneFixture : IDisposable
         GameTime.TimeScale = 1f;
         Host.Dispose();
         QualitySettings.Reload();
-        Save.Dispose();
+        if (ownSave) Save.Dispose();
     }
 }

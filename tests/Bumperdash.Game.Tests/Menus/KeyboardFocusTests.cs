@@ -122,12 +122,18 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.Equal(SettingsScene.TabPrefix + SettingsScene.DisplayPageName, FocusedName);
         Press(Key.Enter);
         Assert.Equal(SettingsScene.DisplayPageName, SceneObject.FindBehaviour<Bumperdash.Settings.SettingsPages>().CurrentName);
+        var displayRows = new[]
+        {
+            SettingsScene.FullscreenSwitchName, SettingsScene.FullscreenKindName, SettingsScene.VsyncSwitchName, SettingsScene.FrameCapName,
+            SettingsScene.QualityName, SettingsScene.RenderScaleName, SettingsScene.UiScaleName, SettingsScene.FieldOfViewName,
+        };
         Press(Key.RightArrow);
-        Assert.Equal(SettingsScene.QualityName, FocusedName);
-        Press(Key.UpArrow);
-        Assert.Equal(SettingsScene.FullscreenSwitchName, FocusedName);
-        Press(Key.DownArrow);
-        Assert.Equal(SettingsScene.QualityName, FocusedName);
+        Assert.Contains(FocusedName, displayRows);
+        while (FocusedName != SettingsScene.FullscreenSwitchName) Press(Key.UpArrow);
+        var walked = new List<string> { FocusedName };
+        for (int i = 1; i < displayRows.Length; i++) { Press(Key.DownArrow); walked.Add(FocusedName); }
+        Assert.Equal(displayRows, walked);
+        while (FocusedName != SettingsScene.QualityName) Press(Key.UpArrow);
 
         // The quality dropdown: Enter opens its list with the focus on the chosen row, an arrow
         // and Enter choose its neighbour, and the focus comes back to the dropdown.

@@ -8,7 +8,8 @@ using Bumperdash.Platform;
 namespace Bumperdash.Game.Tests.Menus;
 
 /// Every menu screen in English and German at the window sizes a desktop player uses: no text
-/// leaves the window or its own box, and no two texts or buttons lie on each other.
+/// leaves the window or its own box, and no two texts or buttons lie on each other. On a
+/// handheld's 1280 x 800 that holds at every UI scale, and no text is under 12 pixels.
 public sealed class MenuLayoutTests : IDisposable
 {
     readonly MenuGame game = new();
@@ -22,7 +23,7 @@ public sealed class MenuLayoutTests : IDisposable
     public static TheoryData<string, int> Screens()
     {
         var data = new TheoryData<string, int>();
-        foreach (var scene in new[] { SceneNames.MainWorld, SceneNames.WorldSelection, SceneNames.Settings, SettingsScene.DisplayPageName, SceneNames.Records,
+        foreach (var scene in new[] { SceneNames.MainWorld, SceneNames.WorldSelection, SceneNames.Settings, SettingsScene.DisplayPageName, Bumperdash.Content.Settings.ControlsPage.PageName, SceneNames.Records,
                      SceneNames.CarDealer, SceneNames.Garage, SceneNames.Boxes, "AgeScreen", "ExitConfirmation" })
             for (int language = 0; language < 2; language++) data.Add(scene, language);
         return data;
@@ -49,10 +50,15 @@ public sealed class MenuLayoutTests : IDisposable
 
         var problems = new List<string>();
         foreach (var (w, h) in Sizes) Check(w, h, problems);
+        foreach (int scale in new[] { DisplayState.MinUiScale, DisplayState.MaxUiScale })
+        {
+            DisplaySettings.UiScale = scale;
+            Check(1280, 800, problems, minTextPixels: 12f, at: $" at {scale} %");
+        }
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct().Take(20)));
     }
 
-    void Check(int width, int height, List<string> problems)
+    void Check(int width, int height, List<string> problems, float minTextPixels = 0f, string at = "")
     {
         save.Device.ScreenWidth = width;
         save.Device.ScreenHeight = height;
@@ -73,7 +79,8 @@ public sealed class MenuLayoutTests : IDisposable
                 var lines = text.GetLines(pixels, item.Rect.Width);
                 float widest = 0;
                 foreach (var line in lines) widest = Math.Max(widest, TextMetrics.Width(line, pixels, text.Bold));
-                string where = $"{width}x{height} '{text.Text}' ({Path(text.SceneObject)})";
+                string where = $"{width}x{height}{at} '{text.Text}' ({Path(text.SceneObject)})";
+                if (pixels < minTextPixels - 0.01f) problems.Add($"{where} is {pixels:0.0} px high");
                 if (widest > item.Rect.Width + 1f) problems.Add($"{where} is wider than its box");
                 if (lines.Count * pixels * TextMetrics.LineSpacing > item.Rect.Height + pixels * 0.25f) problems.Add($"{where} is taller than its box ({lines.Count} lines)");
             }

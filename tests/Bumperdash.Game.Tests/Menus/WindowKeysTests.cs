@@ -128,6 +128,53 @@ public sealed class WindowKeysTests : IDisposable
     }
 
     [Fact]
+    public void The_pause_key_pressed_while_the_camera_flies_in_pauses_once_the_car_drives()
+    {
+        // It used to be dropped: the car stood still for the flight, so the first press did
+        // nothing and only a second one paused.
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
+        home.Start();
+        home.Tutorial?.CloseTutorial();
+        Assert.True(home.Host.RunUntil(() => home.Garage?.carSpawned.Alive() == true, 120), "the garage shows a car");
+        HomeSceneFixture.ButtonIn(home.Garage.garageUI, Bumperdash.Content.Cars.GarageUi.DriveButtonName).Click();
+        home.Host.Step(2);
+        Assert.True(home.Garage.DriveStarting);
+        Assert.False(home.Run.carMovement.move);
+
+        // The window's pause key: a pause and a resume in one frame.
+        home.Host.Pause();
+        home.Host.Resume();
+        home.Host.Step();
+        Assert.True(home.Host.RunUntil(() => SceneObject.FindBehaviour<LeaveCanvasBehavior>() != null, 8 * 60), "the leave screen opens");
+        home.Host.Step(2);
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.False(home.Run.carMovement.move);
+
+        // Resumed, the drive goes on as if the pause came while it drove.
+        Press(Key.Escape);
+        home.Host.Step(2);
+        Assert.Null(SceneObject.FindBehaviour<LeaveCanvasBehavior>());
+        Assert.True(home.Run.carMovement.move);
+        Assert.False(home.Garage.DriveStarting);
+    }
+
+    [Fact]
+    public void A_pause_in_the_garage_before_the_drive_opens_no_leave_screen_later()
+    {
+        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
+        home.Start();
+        home.Tutorial?.CloseTutorial();
+        Assert.True(home.Host.RunUntil(() => home.Garage?.carSpawned.Alive() == true, 120), "the garage shows a car");
+        home.Host.Pause();
+        home.Host.Resume();
+        home.Host.Step();
+        home.Drive();
+        home.Host.RunFor(1.0);
+        Assert.Null(SceneObject.FindBehaviour<LeaveCanvasBehavior>());
+        Assert.Equal(1f, GameTime.TimeScale);
+    }
+
+    [Fact]
     public void The_continue_screen_after_a_video_opens_with_resume_focused_so_enter_drives_on()
     {
         DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);

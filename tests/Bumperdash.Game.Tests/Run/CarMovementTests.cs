@@ -58,7 +58,7 @@ public class CarMovementTests
     [InlineData(Steering.RightKey, 1.4f)]
     [InlineData(Steering.KeyA, -1.4f)]
     [InlineData(Steering.KeyD, 1.4f)]
-    [InlineData(Steering.PadStickLeft, -1.4f)]
+    [InlineData(Steering.PadStickLeft, -0.84f)]   // the stick turns by how far it is pushed: 0.6 of a full turn
     [InlineData(Steering.PadDpadRight, 1.4f)]
     [InlineData(Steering.TouchLeftHalf, -1.4f)]
     [InlineData(Steering.TouchRightHalf, 1.4f)]

@@ -5,7 +5,8 @@ using Bumperdash.Platform;
 namespace Bumperdash.Game.Tests.Run;
 
 /// The driving display and the hearts share the top of the screen: at every window shape a
-/// player uses, none of their panels lies on another (nor on the pop-ups in the middle).
+/// player uses and every UI scale, none of their panels lies on another (nor on the pop-ups in
+/// the middle).
 public sealed class DrivingDisplayLayoutTests : IDisposable
 {
     readonly Economy.FreshSave save = new();
@@ -18,21 +19,28 @@ public sealed class DrivingDisplayLayoutTests : IDisposable
     }
 
     [Theory]
-    [InlineData(800, 450)]
-    [InlineData(800, 600)]
-    [InlineData(1024, 768)]
-    [InlineData(1280, 1024)]
-    [InlineData(1280, 720)]
-    [InlineData(1280, 800)]
-    [InlineData(2560, 1080)]
-    [InlineData(2560, 1440)]
-    public void The_panels_at_the_top_stay_apart(int w, int h)
+    [InlineData(800, 450, 100)]
+    [InlineData(800, 600, 100)]
+    [InlineData(1024, 768, 100)]
+    [InlineData(1280, 1024, 100)]
+    [InlineData(1280, 720, 100)]
+    [InlineData(2560, 1080, 100)]
+    [InlineData(2560, 1440, 100)]
+    [InlineData(1280, 800, 75)]
+    [InlineData(1280, 800, 100)]
+    [InlineData(1280, 800, 150)]
+    [InlineData(800, 450, 150)]
+    [InlineData(1024, 768, 150)]
+    [InlineData(2560, 1440, 150)]
+    public void The_panels_at_the_top_stay_apart(int w, int h, int uiScale)
     {
+        DisplaySettings.UiScale = uiScale;
         var device = (TestDevice)PlatformServices.Device;
         device.ScreenWidth = w;
         device.ScreenHeight = h;
-        DrivingDisplay.Build();
+        var display = DrivingDisplay.Build();
         var hearts = HeartsBar.Add();
+        HeartsBar.KeepClearOf(hearts, display);
         host.Step();
         // The life video offer, shown under the hearts when lives are missing.
         var lifeButton = hearts.Transform.Parent.Find(HeartsBar.ButtonName)?.SceneObject;
@@ -48,6 +56,9 @@ public sealed class DrivingDisplayLayoutTests : IDisposable
             if (rt != null) rects.Add((name, rt.ScreenRect));
         }
         Assert.True(rects.Count >= 5, "the display's panels are found by name: " + string.Join(", ", rects.Select(r => r.name)));
+        // The scale is applied: the health plate is its designed width times the scale.
+        var canvas = SceneObject.Find(DrivingDisplay.CanvasName).GetBehaviour<Canvas>();
+        Assert.Equal(520f * canvas.ScaleFactorFor(w, h) * uiScale / 100f, rects[0].rect.Width, 1);
 
         for (int i = 0; i < rects.Count; i++)
         {

@@ -66,7 +66,7 @@ public static class CarDealerScene
         // Above the zoom button's row, so a narrow screen has room for both.
         var swipeHint = Ui.Text(canvas, "SwipeHint", "", 28f, new Color(1f, 1f, 1f, 0.75f)).Place(UiAnchor.Bottom, 0f, 150f, 900f, 50f);
         swipeHint.RaycastTarget = false;
-        ScreenKit.Translated(swipeHint, "SwipeHint");
+        ScreenKit.KeyPrompt(swipeHint, "SwipeHint");
 
         dealer.carZoom = CarScreenKit.Zoom(canvas, orbit, swipes);
         if (debug) CarScreenKit.DebugButton(canvas, "Own all cars", dealer.CheatAllCars, 40f);

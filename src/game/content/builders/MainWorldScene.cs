@@ -50,6 +50,7 @@ public static class MainWorldScene
 
         var display = DrivingDisplay.Build();
         var hearts = HeartsBar.Add();
+        HeartsBar.KeepClearOf(hearts, display);
 
         var daily = FirstStart.Add();
         var garage = new SceneObject(SceneObjectNames.GarageManager);

@@ -8,8 +8,9 @@ using Bumperdash.Platform;
 namespace Bumperdash.Content.Builders;
 
 /// The settings, in pages chosen by the tabs at the left of the panel: General (sound, music
-/// volume, language, the birthday and the privacy policy), Display (full screen, graphics quality) and Comfort (reduce
-/// motion, rumble).
+/// volume, language, the birthday and the privacy policy), Display (full screen and how, vsync,
+/// frame cap, graphics quality, render scale, UI scale, field of view), Controls (keys, pad
+/// buttons, steering help) and Comfort (reduce motion, rumble).
 /// Each row is its caption at the left and its control at the right; the version is at the
 /// bottom, under every page.
 public static class SettingsScene
@@ -17,6 +18,8 @@ public static class SettingsScene
     public const string CanvasName = "SettingsCanvas";
     public const string SoundSwitchName = "SwitchAudioEnabled", QualityName = "SelectQuality", LanguageName = "SelectLanguage";
     public const string FullscreenSwitchName = "SwitchFullscreen", VersionName = "TextVersion";
+    public const string FullscreenKindName = "SelectFullscreenKind", VsyncSwitchName = "SwitchVsync", FrameCapName = "SelectFrameCap",
+        RenderScaleName = "SelectRenderScale", UiScaleName = "SelectUiScale", FieldOfViewName = "SelectFieldOfView";
     public const string MusicVolumeName = "SelectMusicVolume";
     public const string BirthdayButtonName = "ButtonBirthday", PrivacyButtonName = "ButtonPrivacyPolicy";
     public const string ReduceMotionSwitchName = "SwitchReduceMotion", RumbleSwitchName = "SwitchRumble";
@@ -55,16 +58,26 @@ public static class SettingsScene
 
         // Its state is the window's, not a stored switch of its own.
         manager.fullscreenSwitch = display.SwitchRow(FullscreenSwitchName, "Fullscreen", "FullscreenCaption", "Fullscreen", "Full screen");
+        var options = canvas.AddBehaviour<DisplayOptions>();
+        options.languageDropdown = manager.languageDropdown;
+        options.fullscreenKind = display.DropdownRow(FullscreenKindName, "FullscreenKindCaption", "FullscreenKind", "Full screen as");
+        options.vsync = display.SwitchRow(VsyncSwitchName, "Vsync", "VsyncCaption", "Vsync", "VSync");
+        options.frameCap = display.DropdownRow(FrameCapName, "FrameCapCaption", "FrameCap", "Frame cap");
         var quality = display.DropdownRow(QualityName, "QualityCaption", "GraphicsQuality", "Graphics quality");
         manager.selectQuality = quality.SceneObject;
         manager.selectQualityEvent.AddListener(manager.SetQuality);
+        options.renderScale = display.DropdownRow(RenderScaleName, "RenderScaleCaption", "RenderScale", "Render scale");
+        options.uiScale = display.DropdownRow(UiScaleName, "UiScaleCaption", "UiScale", "UI scale");
+        options.fieldOfView = display.DropdownRow(FieldOfViewName, "FieldOfViewCaption", "FieldOfView", "Field of view");
 
         var reduceMotion = comfort.SwitchRow(ReduceMotionSwitchName, MotionSettings.ReduceMotionTag, "ReduceMotionCaption", "ReduceMotion", "Reduce motion");
         reduceMotion.DefaultOn = false;
         manager.reduceMotionSwitch = reduceMotion;
         manager.rumbleSwitch = comfort.SwitchRow(RumbleSwitchName, MotionSettings.RumbleTag, "RumbleCaption", "Rumble", "Rumble");
 
-        var pages = new[] { general, display, comfort };
+        var controls = ControlsPage.Build(canvas);
+
+        var pages = new[] { general, display, controls, comfort };
         AddTabs(canvas, pages);
 
         manager.privacyNotice = Ui.Notification(canvas, "PrivacyNotice", "", 4f);

@@ -161,6 +161,7 @@ public static class CarTemplates
         cameraObject.Transform.LookAt(new Vector3(0f, size.Y * 0.55f, size.Z * 0.5f + 9f));
         var camera = cameraObject.AddBehaviour<Camera>();
         camera.FieldOfView = 60f;
+        cameraObject.AddBehaviour<BaseFieldOfView>().camera = camera;
         camera.FarClipPlane = 700f;
         camera.BackgroundColor = Palette.Sky;
         // Above the scene's main camera: once the garage enables it, it draws the drive.

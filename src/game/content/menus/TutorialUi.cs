@@ -68,7 +68,7 @@ public static class TutorialUi
         var plate = Ui.Image(canvas, ClickPlayName, Hint).Place(UiAnchor.Bottom, 440f, 400f, 320f, 150f);
         plate.RaycastTarget = false;
         var p = plate.SceneObject;
-        ScreenKit.Text(p, "Text", "ClickPlay", "Click Drive to start", 30f, ScreenKit.Gold, bold: true).Stretch(12f, 58f, 12f, 4f);
+        Prompt(ScreenKit.Text(p, "Text", "ClickPlay", "Click Drive to start", 30f, ScreenKit.Gold, bold: true).Stretch(12f, 58f, 12f, 4f), "ClickPlay");
         ScreenKit.Text(p, "Arrow", null, "▼", 40f, ScreenKit.Gold).Place(UiAnchor.BottomLeft, 10f, 0f, 60f, 56f);
         p.SetActive(false);
         return p;
@@ -91,15 +91,17 @@ public static class TutorialUi
         var panel = Ui.Image(canvas, ControlsName, ScreenKit.Panel).Place(UiAnchor.Bottom, 0f, 16f, 1320f, 230f);
         panel.RaycastTarget = false;   // steering with the mouse goes on underneath
         var p = panel.SceneObject;
-        ScreenKit.Text(p, "Title", "ControlsTitle", "Steering", 40f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -8f, 1280f, 52f);
+        // The title names the steering help in use and where to change it.
+        Prompt(ScreenKit.Text(p, "Title", ControlsTitleKey, "Steering", 32f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -8f, 1280f, 52f),
+            ControlsTitleKey);
 
         var desktop = Ui.Rect(p, DesktopControlsName).Stretch(0f, 0f, 0f, 64f).SceneObject;
-        // Left half: the two arrow keys.
+        // Left half: the two steering keys, as bound.
         var keys = Ui.Rect(desktop, "ArrowKeys").Place(UiAnchor.Left, 30f, 0f, 620f, 150f).SceneObject;
-        KeyCapImage(keys, "KeyLeft", "←", 0f);
-        KeyCapImage(keys, "KeyRight", "→", 112f);
-        ScreenKit.Text(keys, "Caption", "ControlsKeys", "Press the arrow keys", 32f, Color.White, TextAlignment.MiddleLeft)
-            .Place(UiAnchor.Right, 0f, 0f, 384f, 150f);
+        KeyCapImage(keys, "KeyLeft", "<SteerLeft>", 0f);
+        KeyCapImage(keys, "KeyRight", "<SteerRight>", 112f);
+        Prompt(ScreenKit.Text(keys, "Caption", "ControlsKeys", "Press the arrow keys", 32f, Color.White, TextAlignment.MiddleLeft)
+            .Place(UiAnchor.Right, 0f, 0f, 384f, 150f), "ControlsKeys");
 
         // Right half: a small window whose two halves steer.
         var mouse = Ui.Rect(desktop, "MouseHalves").Place(UiAnchor.Right, -30f, 0f, 620f, 150f).SceneObject;
@@ -135,18 +137,28 @@ public static class TutorialUi
         var dpad = Ui.Rect(pad, "Dpad").Place(UiAnchor.Right, -40f, 0f, 480f, 320f).SceneObject;
         KeyCapImage(dpad, "DpadLeft", "◀", -80f);
         KeyCapImage(dpad, "DpadRight", "▶", 80f);
-        ScreenKit.Text(dpad, "Caption", "ControlsDpad", "or press the d-pad; Start pauses", 30f, Color.White)
-            .Place(UiAnchor.Bottom, 0f, 10f, 480f, 120f);
+        Prompt(ScreenKit.Text(dpad, "Caption", "ControlsDpad", "or press the d-pad; Start pauses", 30f, Color.White)
+            .Place(UiAnchor.Bottom, 0f, 10f, 480f, 120f), "ControlsDpad", padOnly: true);
         pad.SetActive(false);
         return pad;
     }
+
+    static TextLabel Prompt(TextLabel label, string key, bool padOnly = false) => ScreenKit.KeyPrompt(label, key, padOnly);
 
     static void KeyCapImage(SceneObject parent, string name, string arrow, float x)
     {
         var cap = Ui.Image(parent, name, KeyCap).Place(UiAnchor.Left, x, 0f, 100f, 100f);
         cap.RaycastTarget = false;
-        ScreenKit.Text(cap.SceneObject, "Arrow", null, arrow, 64f, new Color(0.12f, 0.13f, 0.17f), bold: true).Stretch();
+        bool bound = arrow.StartsWith('<');
+        // A bound key's name may be a word ("Space"): smaller, so it fits the cap.
+        var label = ScreenKit.Text(cap.SceneObject, "Arrow", null, bound ? "" : arrow, bound ? 40f : 64f, new Color(0.12f, 0.13f, 0.17f), bold: true).Stretch();
+        if (!bound) return;
+        label.SceneObject.AddBehaviour<FindTranslation>().keepTextOnStart = true;   // the key names' words
+        label.SceneObject.AddBehaviour<BindingPrompt>().template = arrow;
     }
+
+    public const string ControlsTitleKey = "ControlsSteeringHelp";
+
 
     /// Along the bottom edge during the drive, below the car: the item's picture and what to
     /// do with it.

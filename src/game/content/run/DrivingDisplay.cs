@@ -39,6 +39,7 @@ public static class DrivingDisplay
     public static Parts Build(IReadOnlyList<ItemEntry> items)
     {
         var canvas = Ui.Canvas(CanvasName, sortOrder: 10).SceneObject;
+        canvas.GetBehaviour<Canvas>().GrowsFreely = true;   // its plates sit along the edges
 
         // Health: caption over the bar on a dark plate.
         var healthPlate = Ui.Image(canvas, "HealthPanel", Plate).Place(UiAnchor.TopLeft, 36f, -32f, 520f, 104f);
@@ -75,7 +76,10 @@ public static class DrivingDisplay
         var speed = SmallText(speedPlate.SceneObject, "SpeedDisplay", TextAlignment.MiddleLeft).Place(UiAnchor.Left, 16f, 0f, 130f, 44f);
         var distance = SmallText(speedPlate.SceneObject, "DistanceDisplay", TextAlignment.MiddleRight).Place(UiAnchor.Right, -16f, 0f, 130f, 44f);
 
-        var popup = Ui.Text(canvas, "MultiplierPopup", "", 120f, Gold, TextAlignment.MiddleCenter, bold: true)
+        // The pop-ups in the middle keep their designed size: grown with the UI scale they would
+        // reach the plates at the top, and their big letters read well as they are.
+        var popups = Ui.Canvas(PopupsCanvasName, sortOrder: 10).SceneObject;
+        var popup = Ui.Text(popups, "MultiplierPopup", "", 120f, Gold, TextAlignment.MiddleCenter, bold: true)
             .Place(UiAnchor.Center, 0f, 180f, 600f, 160f);
         popup.RaycastTarget = false;
         popup.Wrap = false;
@@ -84,7 +88,7 @@ public static class DrivingDisplay
 
         // Near misses, above the multiplier's popup on a plate of their own (the sky is behind
         // them): the caption and what it paid, fading the same way.
-        var closeCallPlate = Ui.Image(canvas, "CloseCallPlate", Plate).Place(UiAnchor.Center, 0f, 330f, 640f, 150f);
+        var closeCallPlate = Ui.Image(popups, "CloseCallPlate", Plate).Place(UiAnchor.Center, 0f, 330f, 640f, 150f);
         closeCallPlate.RaycastTarget = false;
         var closeCall = Ui.Text(closeCallPlate.SceneObject, "CloseCallPopup", "", 50f, CloseCallColour, TextAlignment.MiddleCenter, bold: true)
             .Stretch(12f, 4f, 12f, 4f);
@@ -99,7 +103,7 @@ public static class DrivingDisplay
         return new Parts(bar.SceneObject, points.SceneObject, counters, multiplier, popup, closeCall, speed, distance);
     }
 
-    public const string SpeedPanelName = "SpeedPanel";
+    public const string SpeedPanelName = "SpeedPanel", PopupsCanvasName = "DrivingPopupsCanvas";
 
     static TextLabel SmallText(SceneObject plate, string name, TextAlignment alignment)
     {

@@ -31,6 +31,19 @@ static class ScreenKit
         return button;
     }
 
+    /// The label's translation names keys ("<SteerLeft>", "<Confirm>", ...): it shows the ones
+    /// bound now, the pad's buttons while a pad is plugged in (always with `padOnly`).
+    public static TextLabel KeyPrompt(TextLabel label, string key, bool padOnly = false)
+    {
+        var prompt = label.SceneObject.AddBehaviour<BindingPrompt>();
+        prompt.textKey = key;
+        prompt.padOnly = padOnly;
+        var translation = label.GetBehaviour<FindTranslation>() ?? label.SceneObject.AddBehaviour<FindTranslation>();
+        translation.nameId ??= key;
+        translation.keepTextOnStart = true;
+        return label;
+    }
+
     /// A text that only shows (clicks go through to what lies below).
     public static TextLabel Text(SceneObject parent, string name, string key, string english, float fontSize, Color colour,
         TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = false)

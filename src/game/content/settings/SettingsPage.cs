@@ -57,6 +57,15 @@ public sealed class SettingsPage
         rows.Add(row);
     }
 
+    /// A caption and several controls side by side in the control column.
+    public void CaptionedRow(string captionName, string key, string english, float height, params RectTransform[] controls)
+    {
+        float width = (ControlWidth - 12f * (controls.Length - 1)) / controls.Length;
+        Add(captionName, key, english, width, height, controls[0]);
+        var row = rows[^1];
+        for (int i = 1; i < controls.Length; i++) row.Controls.Add(controls[i]);
+    }
+
     void Add(string captionName, string key, string english, float width, float height, RectTransform control)
     {
         var caption = ScreenKit.Text(Root, captionName, key, english, 34f, Color.White, TextAlignment.MiddleLeft, bold: true);
@@ -80,17 +89,17 @@ public sealed class SettingsPage
             float slot = MathF.Min(MaxRowHeight, step - 8f);
             float height = MathF.Min(row.Height, slot);
             float controlTop = y - (slot - height) / 2f;
+            float left = CaptionLeft, gap = 20f;
             if (row.Caption != null)
             {
                 row.Caption.Place(UiAnchor.Top, CaptionLeft + CaptionWidth / 2f, y, CaptionWidth, slot);
-                row.Controls[0].Place(UiAnchor.Top, ControlLeft + row.Width / 2f, controlTop, row.Width, height);
-                continue;
+                left = ControlLeft;
+                gap = 12f;
             }
-            float left = CaptionLeft;
             foreach (var control in row.Controls)
             {
                 control.Place(UiAnchor.Top, left + row.Width / 2f, controlTop, row.Width, height);
-                left += row.Width + 20f;
+                left += row.Width + gap;
             }
         }
     }

@@ -21,7 +21,31 @@ public static class HeartsBar
     public const string CanvasName = "LivesCanvas";
 
     /// On a canvas of its own, for a scene that has no home-screen canvas to put it on.
-    public static HeartBarManager Add() => AddTo(Ui.Canvas(CanvasName, sortOrder: 10).SceneObject);
+    /// It grows with the UI scale as the driving display does.
+    public static HeartBarManager Add()
+    {
+        var canvas = Ui.Canvas(CanvasName, sortOrder: 10);
+        canvas.GrowsFreely = true;
+        return AddTo(canvas.SceneObject);
+    }
+
+    /// The hearts shrink between the driving display's plates, or move below them, where they would lie on them.
+    public static void KeepClearOf(HeartBarManager bar, Content.Run.DrivingDisplay.Parts display)
+    {
+        var panels = new List<SceneObject> { display.HealthBar.Parent, display.PointsDisplay.Parent, display.CounterMultiplier?.SceneObject.Parent };
+        foreach (var (_, label) in display.ItemCounters) panels.Add(label.SceneObject.Parent);
+        KeepClearOf(bar, panels.ToArray());
+    }
+
+    public static void KeepClearOf(HeartBarManager bar, params SceneObject[] panels)
+    {
+        var group = bar.SceneObject.Parent;
+        var clear = group.AddBehaviour<Bumperdash.Run.KeepClearWhenCrowded>();
+        clear.moved = group.GetBehaviour<RectTransform>();
+        clear.measured = bar.GetBehaviour<RectTransform>();
+        foreach (var panel in panels)
+            if (panel?.GetBehaviour<RectTransform>() is { } rect) clear.neighbours.Add(rect);
+    }
 
     public static HeartBarManager AddTo(SceneObject canvas)
     {
