@@ -492,13 +492,13 @@ public sealed class WindowHost : IDisposable
         return true;
     }
 
-    /// Runs one frame and returns what it showed (row 0 at the bottom).
-    public Texture2D CaptureFrame(Engine engine, double seconds = 1.0 / 60.0)
+    /// Runs one frame and returns what it showed (row 0 at the bottom); `afterInput` as for `Frame`.
+    public Texture2D CaptureFrame(Engine engine, double seconds = 1.0 / 60.0, Action<InputState> afterInput = null)
     {
         if (!open) return null;
         captureRequested = true;
         captured = null;
-        Frame(engine, seconds);
+        Frame(engine, seconds, afterInput);
         captureRequested = false;
         return captured;
     }

@@ -43,7 +43,9 @@ public sealed class SpeedView : Behaviour
         }
         float ratio = SpeedRatio();
         float target = FieldOfViewAt(ratio);
-        float follow = 1f - MathF.Exp(-easing * GameTime.UnscaledDeltaTime);
+        // In game time: on the leave screen (time stands still) the view stays as it was, so
+        // the drive resumes with the view it had.
+        float follow = 1f - MathF.Exp(-easing * GameTime.DeltaTime);
         camera.FieldOfView += (target - camera.FieldOfView) * follow;
         float lines = SpeedLinesAt(ratio);
         if (lines > 0f && camera.Enabled) ScreenEffects.ShowSpeedLines(lines);

@@ -13,6 +13,9 @@ public sealed class ModalWindow : Behaviour
     public Button ConfirmButton;
     /// The button that backs out, which Escape presses (none: Escape closes the window).
     public Button CancelButton;
+    /// The widget that takes the focus when the window opens, where that is not the main
+    /// button (an on-screen keyboard starts on its first key).
+    public Selectable FirstFocus;
     /// A question that must be answered: Escape leaves it open.
     public bool MustBeAnswered;
 

@@ -12,6 +12,10 @@ public sealed class TextInputField : Selectable
     public int MaxLength;
     public UiEvent<string> OnValueChanged = new();
     public UiEvent<string> OnEndEdit = new();
+    /// Called instead of starting an edit when the gamepad presses the field (the pad has no
+    /// keys to type with): the screen opens an on-screen keyboard for it. No listener: the
+    /// field takes the keyboard's typing as for a click.
+    public UiEvent OnGamepadPress = new();
 
     string text = "";
     [NotCopied] bool focused;
@@ -59,6 +63,13 @@ public sealed class TextInputField : Selectable
 
     internal override void PerformClick() => Focus();
 
+    /// The gamepad pressed the field: its listeners, or else an edit as for a click.
+    internal void PerformGamepadPress()
+    {
+        if (OnGamepadPress.ListenerCount > 0) OnGamepadPress.Invoke();
+        else Focus();
+    }
+
     /// This frame's keys and typed characters (the UI system calls it while focused).
     internal void TakeInput(InputState input)
     {
@@ -87,7 +98,8 @@ public sealed class TextInputField : Selectable
         if (input.GetKeyDown(Key.Enter)) EndEdit();
     }
 
-    static string RemoveLast(string s)
+    /// `s` without its last character (a surrogate pair counts as one).
+    public static string RemoveLast(string s)
     {
         if (s.Length == 0) return s;
         int cut = s.Length - 1;
@@ -114,5 +126,6 @@ public sealed class TextInputField : Selectable
     {
         OnValueChanged = OnValueChanged.CopyFor(map);
         OnEndEdit = OnEndEdit.CopyFor(map);
+        OnGamepadPress = OnGamepadPress.CopyFor(map);
     }
 }

@@ -25,6 +25,8 @@ public sealed class UiFocus
     // be reachable (a window that grows in is not at first).
     Behaviour lastDialog;
     ModalWindow opening;
+    // The dialog under the one on top, when one opened over another.
+    Behaviour coveredDialog;
 
     internal UiFocus(UiSystem ui) => this.ui = ui;
 
@@ -120,19 +122,24 @@ public sealed class UiFocus
         }
     }
 
-    /// A window that came on top hands its main button the focus, shown, so Enter presses it.
+    /// A window that came on top hands its main button (or its chosen first widget) the focus,
+    /// shown, so Enter presses it.
     /// What had the focus below gets it back when the window goes.
     void FocusOpeningWindow()
     {
         var dialog = ui.TopDialog;
         if (dialog != lastDialog)
         {
+            // Back to the dialog that one on top of it covered: it is not opening again, and
+            // the widget it had the focus on gets it back.
+            bool returning = dialog != null && dialog == coveredDialog;
+            coveredDialog = returning ? null : lastDialog;
             lastDialog = dialog;
-            opening = dialog as ModalWindow;
+            opening = returning ? null : dialog as ModalWindow;
         }
         if (opening == null) return;
         if (!opening.Alive() || opening != dialog) { opening = null; return; }
-        var main = opening.ConfirmButton;
+        Selectable main = opening.FirstFocus.Alive() ? opening.FirstFocus : opening.ConfirmButton;
         if (!main.Alive() || !main.IsActiveAndEnabled) { opening = null; return; }
         if (!IsReachable(main)) return;
         opening = null;

@@ -252,7 +252,18 @@ public sealed class UiSystem
         return KeyboardFocus.Visible && TryGetReachableRect(f, out rect);
     }
 
-    internal void Press(Selectable target) => Click(target);
+    /// The focus presses `target` (Enter or the pad's confirm button). A text field pressed
+    /// from the pad asks for its on-screen keyboard instead of waiting for typed keys.
+    internal void Press(Selectable target)
+    {
+        if (target is TextInputField field && engine.Input.HeldByGamepad(Key.Enter))
+        {
+            try { field.PerformGamepadPress(); }
+            catch (Exception e) { Log.Error($"Gamepad press on {target} failed: {e}"); }
+            return;
+        }
+        Click(target);
+    }
 
     // ---- the frame ----
 

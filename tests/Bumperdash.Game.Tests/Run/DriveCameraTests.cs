@@ -62,7 +62,7 @@ public sealed class DriveCameraTests
     }
 
     [Fact]
-    public void The_view_widens_smoothly_and_narrows_again_once_the_car_stops()
+    public void The_view_widens_smoothly_waits_while_the_time_stands_still_and_narrows_once_the_car_stops()
     {
         using var scene = Scene();
         var camera = CarCamera(scene);
@@ -78,7 +78,14 @@ public sealed class DriveCameraTests
         Assert.InRange(last, 71f, 72.01f);
         Assert.True(largestStep < 1f, $"no frame widens the view by a degree or more (largest {largestStep:0.00})");
 
+        // The leave screen stops the car and the time: the view waits with them.
         scene.Car.move = false;
+        GameTime.TimeScale = 0f;
+        scene.Host.Step(60);
+        Assert.Equal(last, camera.FieldOfView, 3);
+        GameTime.TimeScale = 1f;
+
+        // Stopped for good (the game over): back to the view the car was built with.
         scene.Host.Step(180);
         Assert.Equal(BaseFieldOfView, camera.FieldOfView, 1);
         Assert.Equal(0f, ScreenEffects.SpeedLines);

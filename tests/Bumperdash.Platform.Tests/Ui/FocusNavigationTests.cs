@@ -150,6 +150,30 @@ public sealed class FocusNavigationTests : IDisposable
 
     }
 
+    [Fact]
+    public void A_dialog_over_a_dialog_starts_on_its_chosen_widget_and_closing_it_gives_the_lower_one_its_focus_back()
+    {
+        var canvas = Ui.Canvas("Canvas");
+        var lower = Ui.Modal(canvas.SceneObject, "Lower", "Sure?", "Really?", "Yes", () => clicks.Add("Yes"));
+        var upperCanvas = Ui.Canvas("Upper", sortOrder: 10);
+        var upper = Ui.Modal(upperCanvas.SceneObject, "Upper", "Pick", "", "Done");
+        var chosen = Add(upper.SceneObject, "Chosen", UiAnchor.TopLeft, 40, -40);
+        upper.FirstFocus = chosen;
+        bed.Start();
+        lower.Open();
+        bed.Host.Step();
+        Press(Key.LeftArrow);
+        Assert.Equal("Cancel", FocusedName);   // moved off the lower dialog's main button
+
+        upper.Open();
+        bed.Host.Step();
+        Assert.Equal("Chosen", FocusedName);   // not the upper dialog's main button
+        upper.Close();
+        bed.Host.Step();
+        Assert.Same(lower.CancelButton, Focus.Focused);  // not its main button either
+        Assert.True(Focus.Visible);
+    }
+
     [Theory]
     [InlineData(false, Key.Enter, "Yes", true)]   // the main button decides whether it closes
     [InlineData(false, Key.Escape, null, false)]
@@ -213,6 +237,35 @@ public sealed class FocusNavigationTests : IDisposable
 
         Press(Key.DownArrow);                    // shows the focus where it was, without moving it
         Assert.Equal("Third", FocusedName);
+    }
+
+    [Theory]
+    [InlineData(true, true, true, false)]    // the pad: the screen's keyboard, no edit waiting for keys
+    [InlineData(true, false, false, true)]   // the pad on a field nobody gave a keyboard: an edit as before
+    [InlineData(false, true, false, true)]   // Enter: the player types on the keyboard in hand
+    public void A_text_field_pressed_from_the_pad_asks_for_its_on_screen_keyboard(bool fromPad, bool hasKeyboard, bool asked, bool editing)
+    {
+        var canvas = Ui.Canvas("Canvas");
+        Ui.Panel(canvas.SceneObject, "Background");
+        var field = Ui.InputField(canvas.SceneObject, "Field").Place(UiAnchor.Center, 0, 0, 400, 80);
+        int asks = 0;
+        if (hasKeyboard) field.OnGamepadPress.AddListener(() => asks++);
+        bed.Start();
+        var input = bed.Engine.Input;
+        if (fromPad)
+        {
+            input.SetGamepad(default, GamepadButtons.DpadDown); bed.Host.Step();
+            input.SetGamepad(default, GamepadButtons.None); bed.Host.Step();
+            input.SetGamepad(default, GamepadButtons.A); bed.Host.Step();
+            input.SetGamepad(default, GamepadButtons.None); bed.Host.Step();
+        }
+        else
+        {
+            Press(Key.Tab);
+            Press(Key.Enter);
+        }
+        Assert.Equal(asked ? 1 : 0, asks);
+        Assert.Equal(editing, UiSystem.For(bed.Engine).FocusedField == field);
     }
 
     [Fact]

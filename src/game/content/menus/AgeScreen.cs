@@ -26,6 +26,14 @@ public static class AgeScreen
         screen.month = Field(window, "Month", "Month", 2, -40f, 220f);
         screen.year = Field(window, "Year", "Year", 4, 250f, 300f);
 
+        // With a gamepad: what its buttons do here, in the pad's own glyphs, just above the
+        // window (below it the on-screen keyboard comes up).
+        var padPrompts = PadGlyphs.Prompts(window, "PadPrompts", UiAnchor.Top, 52f, 44f,
+            (InputAction.Confirm, "KeyboardType", "Type"),
+            (InputAction.Back, "Back", "Back"));
+        var prompts = window.AddBehaviour<ControlsOverlayBehavior>();
+        prompts.gamepad = padPrompts;
+
         // Shown when a typed date does not exist.
         screen.message = ScreenKit.Text(window, "Message", null, "", 30f, new Color(1f, 0.55f, 0.45f), bold: true)
             .Place(UiAnchor.Bottom, 0f, 146f, 900f, 50f);
@@ -43,6 +51,8 @@ public static class AgeScreen
         ScreenKit.Text(window, name + "Caption", key, name, 28f, new Color(1f, 1f, 1f, 0.75f)).Place(UiAnchor.Center, x, 78f, width, 40f)
             .Wrap = false;
         var field = Ui.InputField(window, name, name, maxLength, 36f).Place(UiAnchor.Center, x, 10f, width, 84f);
+        // A pad has no keys to type with: its confirm button brings up a number pad.
+        field.OnGamepadPress.AddListener(() => OnScreenKeyboardScreen.Open(field, key, name, digitsOnly: true));
         var hint = field.Placeholder as TextLabel;
         if (hint != null) ScreenKit.Translated(hint, key);
         return field;
