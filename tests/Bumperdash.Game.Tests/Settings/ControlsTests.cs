@@ -121,6 +121,24 @@ public sealed class ControlsTests
         finally { first.Save.Dispose(); }
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void The_steering_overlay_fits_with_long_key_names_bound(string language)
+    {
+        using var home = new HomeSceneFixture(newUser: false, language: language);
+        home.Device.ScreenWidth = 1280;
+        home.Device.ScreenHeight = 800;
+        home.Start();
+        var bindings = home.Host.Engine.Input.Bindings;
+        Assert.Null(bindings.TryBindKey(InputAction.SteerLeft, 0, Key.RightControl));
+        Assert.Null(bindings.TryBindKey(InputAction.SteerRight, 0, Key.PageDown));
+        var overlay = home.Tutorial.overlayControls;
+        overlay.SetActive(true);
+        home.Host.Step(2);
+        LayoutCheck.Tidy($"1280×800 {language} controls", overlay);
+    }
+
     [Fact]
     public void With_a_pad_plugged_in_the_prompts_name_its_bound_buttons_and_follow_a_rebinding()
     {
