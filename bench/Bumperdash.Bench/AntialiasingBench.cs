@@ -1,12 +1,9 @@
 using System.Diagnostics;
-using Bumperdash.Cars;
 using Bumperdash.Content.Builders;
-using Bumperdash.Content.Cars;
 using Bumperdash.Desktop;
 using Bumperdash.Drive;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
-using Bumperdash.Rewards;
 using Bumperdash.Run;
 
 namespace Bumperdash.Bench;
@@ -14,8 +11,8 @@ namespace Bumperdash.Bench;
 /// The game's own frames with and without the window's four-sample anti-aliasing: the same
 /// seeded drive (fixed frame steps, so the same picture) in each world at quality 0, 3 and 5,
 /// its frame rate over a second of driving and its picture. The window takes the setting when
-/// it opens, so one run measures one setting: BUMPERDASH_BENCH_MSAA=on|off (default: what
-/// each level uses); BUMPERDASH_BENCH_PICTURES=DIR keeps the pictures there to compare.
+/// it opens, so one run measures one setting: BUMPERDASH_BENCH_MSAA=on|off (default: what the
+/// stored level uses); BUMPERDASH_BENCH_PICTURES=DIR keeps the pictures there to compare.
 /// Needs a display (xvfb-run).
 public sealed class AntialiasingBench : IBench
 {
@@ -29,18 +26,12 @@ public sealed class AntialiasingBench : IBench
         string setting = Environment.GetEnvironmentVariable("BUMPERDASH_BENCH_MSAA");
         bool? msaa = setting switch { "on" => true, "off" => false, _ => null };
         string folder = Environment.GetEnvironmentVariable("BUMPERDASH_BENCH_PICTURES");
-        using var window = new WindowHost();
-        var engine = window.NewEngine();
+        using var window = BenchWindow.Open(report, Width, Height, out var engine, msaa);
+        if (window == null) return;
         PlatformServices.UseInMemory();
-        if (!window.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Antialiasing = msaa, Title = "Bumperdash bench" }, out var failure))
-        {
-            engine.Shutdown();
-            report.Note("skipped: " + failure + " (run under xvfb-run)");
-            return;
-        }
         try
         {
-            report.Note($"{Width} x {Height}, anti-aliasing {(msaa is bool on ? (on ? "on" : "off") : "as each level has it")}");
+            report.Note($"{Width} x {Height}, anti-aliasing {(QualitySettings.AppliedMsaa ? "on" : "off")} for every level (the window takes it when it opens)");
             LanguageControl.OverrideLanguage = 0;
             foreach (var world in new[] { "Roseville", "Redwood City", "Mojave Desert", "Interstate" })
                 foreach (int level in new[] { 0, 3, 5 })
@@ -67,30 +58,20 @@ public sealed class AntialiasingBench : IBench
     }
 
     /// The home scene of the world at the level, the drive button pressed once the garage
-    /// shows the car, frames until the car moves; the same street every time.
+    /// shows the car (the scripted driver's start, steering nothing), frames until the car
+    /// moves; the same street every time.
     static PlayManager DriveOff(WindowHost window, Engine engine, string world, int level)
     {
-        TutorialController.tutorialRunning = false;
-        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        HeadlessDrive.SelectWorld(world);
-        QualitySettings.Level = level;
-        Bumperdash.Common.RandomUtils.Seed(11);
+        var driver = new DriveAutopilot(new DriveSettings(3600, Seed: 11, World: world, Quality: level));
+        driver.Prepare();
         StartScene.Register();
         engine.LoadSceneNow(StartScene.First);
-        PlayManager run = null;
-        GarageManager garage = null;
-        bool pressed = false;
-        for (int i = 0; i < 300 && !(run?.carMovement is { move: true }); i++)
+        driver.Begin(engine.LiveObjectCount);
+        for (int i = 0; i < 300 && !driver.Driving; i++)
         {
-            window.Frame(engine, 1.0 / 30.0);
-            run ??= SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
-            garage ??= SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
-            if (!pressed && garage != null && garage.carSpawned.Alive())
-            {
-                GarageUi.DriveButton(garage)?.Click();
-                pressed = true;
-            }
+            window.Frame(engine, 1.0 / 30.0, driver.BeforeFrame);
+            driver.AfterFrame(1.0 / 30.0, engine.LiveObjectCount);
         }
-        return run?.carMovement is { move: true } ? run : null;
+        return driver.Driving ? SceneObject.Find(Bumperdash.Common.SceneObjectNames.Manager)?.GetBehaviour<PlayManager>() : null;
     }
 }

@@ -110,35 +110,51 @@ public sealed class DriveBench : IBench
     };
 
     /// The drive's physics (minute 2 on) against a from-scratch Jitter world doing the same work
-    /// (see MinimalPhysicsDrive), run right after it in the same process.
+    /// (see MinimalPhysicsDrive), run right after it in the same process: over the whole drive
+    /// (minute 2 on), and at the pace of its minutes 2 and 3 and of its last two (the car speeds up, so each
+    /// second makes and clears more street), beside the drive's own cost at those times.
     static void CompareWithMinimalPhysics(Report report, string world, List<double> ends, List<double> distances, List<double[]> phases,
         List<PhysicsCensus> census, float fixedStep)
     {
         if (ends.Count < 3) return;
-        double Mean(Func<PhysicsCensus, double> of) => census.Skip(1).Average(of);
-        double seconds = (ends.Count - 1) * FramesPerMinute / 60.0;
-        var work = new MinimalPhysicsDrive.Work(
-            Statics: (int)Mean(c => c.Statics), StaticTriggers: (int)Mean(c => c.StaticTriggers),
-            Traffic: (int)Mean(c => c.Followers - c.FollowerTriggers), Spinners: (int)Mean(c => c.FollowerTriggers),
-            Speed: (distances[^1] - distances[0]) / seconds, MadePerSecond: (census[^1].StaticsMade - census[0].StaticsMade) / seconds,
-            FixedStep: fixedStep);
-        int frames = (int)Math.Min((ends.Count - 1) * FramesPerMinute, 2 * FramesPerMinute);
-        var yardstick = new MinimalPhysicsDrive(work);
-        yardstick.Drive(FramesPerMinute / 4); // warm-up
-        Array.Clear(yardstick.StageMs);
-        double perFrame = yardstick.Drive(frames) / frames * 1000;
-        var stageParts = new List<string>();
-        for (int i = 0; i < yardstick.StageMs.Length; i++)
-            if (yardstick.StageMs[i] / frames * 1000 >= 0.5) stageParts.Add($"{PhysicsWorld.StageNames[i]} {yardstick.StageMs[i] / frames * 1000:0.0} µs");
-        double gamePhysics = 0, gameFrame = 0;
-        foreach (var p in PhysicsPhases) gamePhysics += phases[^1][(int)p] - phases[0][(int)p];
-        for (int p = 0; p < FrameCosts.Names.Count; p++) gameFrame += phases[^1][p] - phases[0][p];
-        double driveFrames = (ends.Count - 1) * FramesPerMinute;
-        gamePhysics = gamePhysics / driveFrames * 1000;
-        gameFrame = gameFrame / driveFrames * 1000;
-        report.Note($"{world}: the minimal physics program doing the drive's work ({work}): {perFrame:0} µs a frame; Jitter's step by stage: {string.Join(", ", stageParts)}");
-        report.Figure($"{world}: the drive's physics (sync, step, triggers, contacts, callbacks) against the minimal program", gamePhysics / perFrame, "×");
-        report.Figure($"{world}: the drive's whole frame against the minimal physics program", gameFrame / perFrame, "×");
+        int last = ends.Count - 1;
+        int span = Math.Min(2, last);
+        Compare("the whole drive", 0, last);
+        if (last >= 4)
+        {
+            Compare("minutes 2 and 3", 0, span);
+            Compare("its last two minutes", last - span, last);
+        }
+
+        void Compare(string when, int from, int to)
+        {
+            double seconds = (to - from) * FramesPerMinute / 60.0;
+            double Mean(Func<PhysicsCensus, double> of) => census.Skip(from + 1).Take(to - from).Average(of);
+            var work = new MinimalPhysicsDrive.Work(
+                Statics: (int)Mean(c => c.Statics), StaticTriggers: (int)Mean(c => c.StaticTriggers),
+                Traffic: (int)Mean(c => c.Followers - c.FollowerTriggers), Spinners: (int)Mean(c => c.FollowerTriggers),
+                Speed: (distances[to] - distances[from]) / seconds, MadePerSecond: (census[to].StaticsMade - census[from].StaticsMade) / seconds,
+                FixedStep: fixedStep);
+            int frames = (int)Math.Min((to - from) * FramesPerMinute, 2 * FramesPerMinute);
+            var yardstick = new MinimalPhysicsDrive(work);
+            yardstick.Drive(FramesPerMinute / 4); // warm-up
+            Array.Clear(yardstick.StageMs);
+            double perFrame = yardstick.Drive(frames) / frames * 1000;
+            var stageParts = new List<string>();
+            for (int i = 0; i < yardstick.StageMs.Length; i++)
+                if (yardstick.StageMs[i] / frames * 1000 >= 0.5) stageParts.Add($"{PhysicsWorld.StageNames[i]} {yardstick.StageMs[i] / frames * 1000:0.0} µs");
+            double gamePhysics = 0, gameFrame = 0;
+            foreach (var p in PhysicsPhases) gamePhysics += phases[to][(int)p] - phases[from][(int)p];
+            for (int p = 0; p < FrameCosts.Names.Count; p++) gameFrame += phases[to][p] - phases[from][p];
+            double driveFrames = (to - from) * FramesPerMinute;
+            gamePhysics = gamePhysics / driveFrames * 1000;
+            gameFrame = gameFrame / driveFrames * 1000;
+            report.Note($"{world}, {when}: the minimal physics program doing its work ({work.Statics} statics of which {work.StaticTriggers} triggers, " +
+                        $"{work.Traffic} moving, {work.Spinners} spinning, {work.Speed:0} units and {work.MadePerSecond:0} statics made a second, step {work.FixedStep:0.####} s): " +
+                        $"{perFrame:0} µs a frame ({string.Join(", ", stageParts)}); the drive's physics {gamePhysics:0} µs, its whole frame {gameFrame:0} µs");
+            report.Figure($"{world}, {when}: the drive's physics (sync, step, triggers, contacts, callbacks) against the minimal program", gamePhysics / perFrame, "×");
+            report.Figure($"{world}, {when}: the drive's whole frame against the minimal physics program", gameFrame / perFrame, "×");
+        }
     }
 
     /// Jitter's own step, stage by stage (µs a frame, minute 2 on, and in the last minute), and

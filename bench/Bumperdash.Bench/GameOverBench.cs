@@ -21,14 +21,8 @@ public sealed class GameOverBench : IBench
 
     public void Run(Report report)
     {
-        using var window = new WindowHost();
-        var engine = window.NewEngine();
-        if (!window.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash bench" }, out var failure))
-        {
-            engine.Shutdown();
-            report.Note("skipped: " + failure + " (run under xvfb-run)");
-            return;
-        }
+        using var window = BenchWindow.Open(report, Width, Height, out var engine);
+        if (window == null) return;
         try
         {
             PlatformServices.UseInMemory();

@@ -12,9 +12,9 @@ namespace Bumperdash.Bench;
 /// Jitter world of its own with a drive's numbers of static boxes, static triggers, traffic
 /// (kinematic boxes moved along their lanes), spinning trigger items and one car (a hull, four
 /// wheel spheres and two trigger volumes on one body with continuous collision) driven down a
-/// street at the drive's speed; statics are made ahead and removed behind at the drive's rate;
-/// stepped as the drive steps (the deterministic solver, the same fixed step, 60 frames a
-/// second). Triggers are tested for overlap in the broad phase and never touch the solver.
+/// street at the drive's speed with the clean-up wall behind it; statics are made ahead and
+/// removed behind at the drive's rate; stepped as the drive steps (the deterministic solver,
+/// the same fixed step, 60 frames a second). Triggers are tested for overlap in the broad phase and never touch the solver.
 public sealed class MinimalPhysicsDrive : IBroadPhaseFilter
 {
     public readonly record struct Work(int Statics, int StaticTriggers, int Traffic, int Spinners, double Speed, double MadePerSecond, float FixedStep);
@@ -75,6 +75,14 @@ public sealed class MinimalPhysicsDrive : IBroadPhaseFilter
         car.Position = new JVector(0f, 0.05f, 0f);
         car.EnableCcd = true;
         car.AllowedMotion = MotionAxes.Linear;
+
+        // The clean-up wall across the world behind the car, a trigger on a kinematic body of
+        // its own that keeps the car's pace.
+        var wall = world.CreateRigidBody();
+        wall.AddShape(new TriggerBox(800f, 70f, 20f));
+        wall.MotionType = MotionType.Kinematic;
+        wall.Position = new JVector(0f, 15f, -62f);
+        wall.Velocity = new JVector(0f, 0f, (float)work.Speed);
     }
 
     void AddStatic(float z, bool trigger)

@@ -43,7 +43,7 @@ public sealed class GarageManager : Behaviour
     /// the street brings meanwhile, and spawners wait.
     public bool TrafficHeld { get; private set; }
     /// True from the drive button until the car moves: the camera flies in, then the engine
-    /// starts. A pause asked for meanwhile is the run's to honour once the car drives.
+    /// starts. The run may pause meanwhile; the car then starts once the game runs again.
     public bool DriveStarting => moveCamera || carStarting;
     [NotCopied] bool carStarting;
 
@@ -161,8 +161,15 @@ public sealed class GarageManager : Behaviour
         if (engine != null) engine.StartEngine();
         else Log.Warning($"The car '{car.Name}' has no engine sound.");
         yield return new WaitForSeconds(0.3f);
+        // Paused (or the run left) during the start: the car waits for the game to run again.
+        while (GameTime.TimeScale == 0f && !(playManager != null && playManager.gameOver)) yield return null;
         var movement = car.Alive() ? car.GetBehaviourInChildren<CarMovement>() : null;
         carStarting = false;
+        if (playManager != null && playManager.gameOver)
+        {
+            Log.Info("The run ended before the car started; it stays where it is.");
+            yield break;
+        }
         if (movement != null) movement.move = true;
         else Log.Warning($"The car '{car.Name}' has no driving behaviour; it stays in the garage.");
     }

@@ -13,7 +13,7 @@ public sealed class MusicPlayer : Behaviour
     /// Two sources: the theme playing and the one fading out.
     public AudioSource first, second;
 
-    public const int DefaultVolumePercent = 60;
+    public const int DefaultVolumePercent = 50;
     public const float CrossfadeSeconds = 2f;
     public const float DuckSeconds = 0.5f;
     /// About -6 dB.

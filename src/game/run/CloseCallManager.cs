@@ -9,7 +9,8 @@ namespace Bumperdash.Run;
 /// Near misses: a vehicle the car passes within about a unit of its side, at speed, without
 /// touching it, pays a bonus (times the run's multiplier), shows "Close call" with what it paid
 /// and plays a whoosh. Close calls less than `ChainSeconds` apart chain, and each link pays
-/// more. None while the tutorial runs. On "Manager", beside the run controller.
+/// more. None while the tutorial runs or the star protects the car. On "Manager", beside the
+/// run controller.
 ///
 /// Cheap: one box query around the car a frame, and a few remembered vehicles, each judged
 /// once, when its front falls behind the car's rear.
@@ -47,6 +48,7 @@ public sealed class CloseCallManager : Behaviour
     [NotCopied] readonly SceneObject[] vehicles = new SceneObject[Remembered];
     [NotCopied] readonly float[] nearest = new float[Remembered];
     [NotCopied] readonly long[] lastSeen = new long[Remembered];
+    [NotCopied] readonly float[] front = new float[Remembered];
     long frame;
     double clock;
     double lastCloseCallAt = double.NegativeInfinity;
@@ -68,7 +70,8 @@ public sealed class CloseCallManager : Behaviour
         var car = playManager != null ? playManager.carMovement : null;
         if (dt <= 0f) return;
         clock += dt;
-        if (car == null || !car.Alive() || !car.move || playManager.gameOver || TutorialController.tutorialRunning || car.Hull == null)
+        // Nothing is at stake with the star, which makes the traffic near the car passable.
+        if (car == null || !car.Alive() || !car.move || playManager.gameOver || TutorialController.tutorialRunning || car.Hull == null || car.Protected)
         {
             Forget();
             return;
@@ -89,9 +92,13 @@ public sealed class CloseCallManager : Behaviour
 
         Span<Vector2> hull = stackalloc Vector2[4];
         HullFootprint(car, hull, out var carMin, out var carMax);
-        var centre = car.Transform.TransformPoint(car.Hull.Center);
-        var half = new Vector3((carMax.X - carMin.X) * 0.5f + SideReach, car.Hull.Size.Y * 0.5f + 1f, (carMax.Y - carMin.Y) * 0.5f + AlongReach);
-        int hits = Physics.OverlapBoxNonAlloc(new Vector3((carMin.X + carMax.X) * 0.5f, centre.Y, (carMin.Y + carMax.Y) * 0.5f), half, found);
+        // From just above the hull's floor to above its roof: the street under the car stays out
+        // of the query, and so do triggers (only the star makes a vehicle passable).
+        var hullBox = car.Hull.Bounds;
+        float bottom = hullBox.Min.Y + 0.05f, top = hullBox.Max.Y + 0.5f;
+        var half = new Vector3((carMax.X - carMin.X) * 0.5f + SideReach, (top - bottom) * 0.5f, (carMax.Y - carMin.Y) * 0.5f + AlongReach);
+        var middle = new Vector3((carMin.X + carMax.X) * 0.5f, (bottom + top) * 0.5f, (carMin.Y + carMax.Y) * 0.5f);
+        int hits = Physics.OverlapBoxNonAlloc(middle, half, found, includeTriggers: false);
         var carRoot = car.SceneObject.Root;
         float carMiddle = (carMin.Y + carMax.Y) * 0.5f;
 
@@ -102,11 +109,16 @@ public sealed class CloseCallManager : Behaviour
             var vehicle = collider.SceneObject.Root;
             if (vehicle == carRoot || !vehicle.CompareTag(VehicleTag)) continue;
             var box = collider.Bounds;
-            float gap = FootprintGap.Between(hull, new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z));
+            var boxMin = new Vector2(box.Min.X, box.Min.Z);
+            var boxMax = new Vector2(box.Max.X, box.Max.Z);
             int slot = SlotOf(vehicle, ahead: box.Center.Z > carMiddle);
             if (slot < 0) continue;
+            // The boxes' gap is never more than the true one: beyond the limit it is enough.
+            float gap = FootprintGap.BetweenBoxes(carMin, carMax, boxMin, boxMax);
+            if (gap <= NearLimit) gap = FootprintGap.Between(hull, boxMin, boxMax);
             if (gap < nearest[slot]) nearest[slot] = gap;
             lastSeen[slot] = frame;
+            front[slot] = box.Max.Z;
         }
 
         // Each remembered vehicle is judged once, when its front is behind the car's rear.
@@ -115,8 +127,14 @@ public sealed class CloseCallManager : Behaviour
             var vehicle = vehicles[slot];
             if (vehicle == null) continue;
             if (!vehicle.Alive()) { vehicles[slot] = null; continue; }
-            var collider = vehicle.GetBehaviour<Collider>();
-            bool behind = collider != null && collider.Bounds.Max.Z < carMin.Y;
+            // Seen this frame: its front was kept; else where it is now.
+            float frontZ = front[slot];
+            if (lastSeen[slot] != frame)
+            {
+                var collider = vehicle.GetBehaviour<Collider>();
+                frontZ = collider != null ? collider.Bounds.Max.Z : float.MaxValue;
+            }
+            bool behind = frontZ < carMin.Y;
             if (behind)
             {
                 if (nearest[slot] >= TouchGap && nearest[slot] <= NearLimit && speed >= MinSpeed) Pay(vehicle, nearest[slot]);

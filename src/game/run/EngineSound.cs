@@ -55,8 +55,9 @@ public sealed class EngineSound : Behaviour
     /// The loop's pitch at a speed ratio.
     public static float PitchFor(float ratio) => MathF.Pow(Math.Max(1f, ratio), PitchExponent);
 
-    /// How far the bright layer has come in at a speed ratio: none at the start, all at three times it.
-    public static float BrightShare(float ratio) => Math.Clamp((ratio - 1f) / 2f, 0f, 1f);
+    /// How far the bright layer has come in at a speed ratio: none at the start, all at three
+    /// times it, most of the way by twice it (the ear hears the first of the change most).
+    public static float BrightShare(float ratio) => MathF.Sqrt(Math.Clamp((ratio - 1f) / 2f, 0f, 1f));
 
     protected override void OnFrame()
     {

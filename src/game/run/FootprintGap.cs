@@ -14,33 +14,42 @@ public static class FootprintGap
     {
         if (Overlap(car, min, max)) return 0f;
         float best = float.MaxValue;
-        // Between two rectangles apart, the nearest points are a corner of one and a side of the other.
+        // Between two rectangles apart, the nearest points are a corner of one and a side of the
+        // other. Squared until the end.
         for (int i = 0; i < 4; i++)
         {
-            best = MathF.Min(best, ToBox(car[i], min, max));
+            best = MathF.Min(best, ToBoxSquared(car[i], min, max));
             var a = car[i];
             var b = car[(i + 1) & 3];
-            best = MathF.Min(best, ToSegment(min, a, b));
-            best = MathF.Min(best, ToSegment(max, a, b));
-            best = MathF.Min(best, ToSegment(new Vector2(min.X, max.Y), a, b));
-            best = MathF.Min(best, ToSegment(new Vector2(max.X, min.Y), a, b));
+            best = MathF.Min(best, ToSegmentSquared(min, a, b));
+            best = MathF.Min(best, ToSegmentSquared(max, a, b));
+            best = MathF.Min(best, ToSegmentSquared(new Vector2(min.X, max.Y), a, b));
+            best = MathF.Min(best, ToSegmentSquared(new Vector2(max.X, min.Y), a, b));
         }
-        return best;
+        return MathF.Sqrt(best);
     }
 
-    static float ToBox(Vector2 p, Vector2 min, Vector2 max)
+    /// The gap between two axis-aligned boxes: never more than the gap between what they hold.
+    public static float BetweenBoxes(Vector2 minA, Vector2 maxA, Vector2 minB, Vector2 maxB)
     {
-        float dx = MathF.Max(0f, MathF.Max(min.X - p.X, p.X - max.X));
-        float dy = MathF.Max(0f, MathF.Max(min.Y - p.Y, p.Y - max.Y));
+        float dx = MathF.Max(0f, MathF.Max(minB.X - maxA.X, minA.X - maxB.X));
+        float dy = MathF.Max(0f, MathF.Max(minB.Y - maxA.Y, minA.Y - maxB.Y));
         return MathF.Sqrt(dx * dx + dy * dy);
     }
 
-    static float ToSegment(Vector2 p, Vector2 a, Vector2 b)
+    static float ToBoxSquared(Vector2 p, Vector2 min, Vector2 max)
+    {
+        float dx = MathF.Max(0f, MathF.Max(min.X - p.X, p.X - max.X));
+        float dy = MathF.Max(0f, MathF.Max(min.Y - p.Y, p.Y - max.Y));
+        return dx * dx + dy * dy;
+    }
+
+    static float ToSegmentSquared(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         float length = ab.LengthSquared();
         float t = length > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / length, 0f, 1f) : 0f;
-        return Vector2.Distance(p, a + ab * t);
+        return Vector2.DistanceSquared(p, a + ab * t);
     }
 
     // Separating axes: the box's two and the car's two side directions.

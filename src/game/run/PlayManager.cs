@@ -60,9 +60,6 @@ public sealed class PlayManager : Behaviour
     // explosion) the screen does not exist yet, and a second GameOver must not start another.
     Routine gameOverRoutine;
 
-    // The app was paused while the drive was starting; the leave screen opens once the car moves.
-    [NotCopied] bool pauseWhenDriving;
-
     // The counter texts are rebuilt only when a shown value changes, so a steady frame
     // allocates nothing.
     int shownMultiplier = int.MinValue;
@@ -114,11 +111,6 @@ public sealed class PlayManager : Behaviour
         if (gameOver && (double)GameTime.TimeScale >= 0.02) GameTime.TimeScale -= 0.02f;
 
         if (carMovement == null) return;
-        if (pauseWhenDriving && carMovement.move)
-        {
-            pauseWhenDriving = false;
-            if (!gameOver) LeaveGame();
-        }
         if (!carMovement.move)
         {
             itemCounters.Clear();
@@ -361,10 +353,9 @@ public sealed class PlayManager : Behaviour
     {
         if (!paused || gameOver) return;
         var movement = CarLookup.Movement() ?? carMovement;
-        if (movement != null && movement.move) LeaveGame();
-        // Pressed while the camera flies in: the car is not moving yet, but the drive has
-        // begun, so the pause waits for the car rather than being lost.
-        else if (garageManager != null && garageManager.DriveStarting) pauseWhenDriving = true;
+        // While the camera flies in the car is not moving yet, but the drive has begun: the
+        // pause counts then too (the garage starts the car only once the game runs again).
+        if ((movement != null && movement.move) || (garageManager != null && garageManager.DriveStarting)) LeaveGame();
     }
 
     public void LeaveGame()

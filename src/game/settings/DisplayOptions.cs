@@ -49,12 +49,6 @@ public sealed class DisplayOptions : Behaviour
         Set(renderScale, Labels(RenderScales, " %"), Nearest(RenderScales, DisplaySettings.RenderScale));
         Set(uiScale, Labels(UiScales, " %"), Nearest(UiScales, DisplaySettings.UiScale));
         Set(fieldOfView, Labels(FieldsOfView, "°"), Nearest(FieldsOfView, DisplaySettings.FieldOfView));
-        if (vsync != null)
-        {
-            vsync.OnText = Word("SwitchOn", "On");
-            vsync.OffText = Word("SwitchOff", "Off");
-            vsync.Refresh();
-        }
     }
 
     static void Set(Dropdown dropdown, string[] texts, int selected)

@@ -10,7 +10,7 @@ public sealed class MusicVolumeSetting : Behaviour
 {
     public Dropdown dropdown;
 
-    public static readonly int[] Steps = { 0, 20, 40, 60, 80, 100 };
+    public static readonly int[] Steps = { 0, 25, 50, 75, 100 };
 
     /// The dropdown's items, one per step.
     public static List<DropdownItem> Items()

@@ -140,10 +140,11 @@ public sealed class SettingsManager : Behaviour
     }
 
     /// "On" and "Off" beside the switches, in the player's language.
+    /// Every switch of the screen, on whichever page.
     void NameSwitchStates()
     {
         string on = FindTranslation.GetTranslation(SceneObject, "SwitchOn"), off = FindTranslation.GetTranslation(SceneObject, "SwitchOff");
-        foreach (var sw in new[] { switchAudioEnabled?.GetBehaviour<Switch>(), fullscreenSwitch, reduceMotionSwitch, rumbleSwitch })
+        foreach (var sw in SceneObject.GetBehavioursInChildren<Switch>(includeInactive: true))
         {
             if (sw == null) continue;
             sw.OnText = on;

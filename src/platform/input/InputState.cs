@@ -278,29 +278,21 @@ public sealed class InputState
     // ---- actions ----
 
     /// A key bound to `action` or its pad button is held (never while a binding is captured).
-    public bool GetAction(InputAction action)
-    {
-        if (Capturing || actionConsumed[(int)action]) return false;
-        for (int s = 0; s < InputBindings.KeySlots; s++)
-        {
-            var key = Bindings.KeyFor(action, s);
-            if (key != Key.None && keyboardHeld[(int)key]) return true;
-        }
-        var pad = Bindings.PadFor(action);
-        return pad != GamepadButtons.None && (GamepadButtonsHeld & pad) != 0;
-    }
+    public bool GetAction(InputAction action) => ActionIn(action, keyboardHeld, GamepadButtonsHeld);
 
     /// A key bound to `action` or its pad button went down this frame.
-    public bool GetActionDown(InputAction action)
+    public bool GetActionDown(InputAction action) => ActionIn(action, keyboardPressed, padButtonsPressed);
+
+    bool ActionIn(InputAction action, bool[] keys, GamepadButtons buttons)
     {
         if (Capturing || actionConsumed[(int)action]) return false;
         for (int s = 0; s < InputBindings.KeySlots; s++)
         {
             var key = Bindings.KeyFor(action, s);
-            if (key != Key.None && keyboardPressed[(int)key]) return true;
+            if (key != Key.None && keys[(int)key]) return true;
         }
         var pad = Bindings.PadFor(action);
-        return pad != GamepadButtons.None && (padButtonsPressed & pad) != 0;
+        return pad != GamepadButtons.None && (buttons & pad) != 0;
     }
 
     /// Someone used this action's press: for the rest of the frame neither the action nor its

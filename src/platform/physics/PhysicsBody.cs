@@ -56,29 +56,32 @@ internal sealed class PhysicsBody
     public void SetVelocity(JVector value)
     {
         if (!Body.EnableCcd || Body.MotionType == MotionType.Static) { Body.Velocity = value; return; }
-        ref var data = ref Body.Data;
-        var allowed = data.AllowedMotion;
-        if ((allowed & MotionAxes.LinearX) == 0) value.X = 0f;
-        if ((allowed & MotionAxes.LinearY) == 0) value.Y = 0f;
-        if ((allowed & MotionAxes.LinearZ) == 0) value.Z = 0f;
-        bool changed = data.Velocity != value;
-        data.Velocity = value;
-        if (changed) RefreshSweptBounds();
-        if (data.MotionType == MotionType.Kinematic ? value != JVector.Zero : !MathHelper.CloseToZero(value)) Body.SetActivationState(true);
+        Store(ref Body.Data.Velocity, Allowed(value, MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ));
     }
 
     public void SetAngularVelocity(JVector value)
     {
         if (!Body.EnableCcd || Body.MotionType == MotionType.Static) { Body.AngularVelocity = value; return; }
-        ref var data = ref Body.Data;
-        var allowed = data.AllowedMotion;
-        if ((allowed & MotionAxes.AngularX) == 0) value.X = 0f;
-        if ((allowed & MotionAxes.AngularY) == 0) value.Y = 0f;
-        if ((allowed & MotionAxes.AngularZ) == 0) value.Z = 0f;
-        bool changed = data.AngularVelocity != value;
-        data.AngularVelocity = value;
+        Store(ref Body.Data.AngularVelocity, Allowed(value, MotionAxes.AngularX, MotionAxes.AngularY, MotionAxes.AngularZ));
+    }
+
+    /// The value with the axes the body may not move along cleared, as Jitter's setters do.
+    JVector Allowed(JVector value, MotionAxes x, MotionAxes y, MotionAxes z)
+    {
+        var allowed = Body.Data.AllowedMotion;
+        if ((allowed & x) == 0) value.X = 0f;
+        if ((allowed & y) == 0) value.Y = 0f;
+        if ((allowed & z) == 0) value.Z = 0f;
+        return value;
+    }
+
+    void Store(ref JVector velocity, JVector value)
+    {
+        bool changed = velocity != value;
+        velocity = value;
         if (changed) RefreshSweptBounds();
-        if (data.MotionType == MotionType.Kinematic ? value != JVector.Zero : !MathHelper.CloseToZero(value)) Body.SetActivationState(true);
+        bool moving = Body.MotionType == MotionType.Kinematic ? value != JVector.Zero : !MathHelper.CloseToZero(value);
+        if (moving) Body.SetActivationState(true);
     }
 
     void RefreshSweptBounds()

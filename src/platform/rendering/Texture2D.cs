@@ -7,8 +7,13 @@ public sealed class Texture2D
     public int Width { get; }
     public int Height { get; }
     public string Name { get; set; } = "";
+    byte[] pixels;
+    /// A texture of one colour made by `Solid` keeps no pixels until something asks for them
+    /// (a headless crash photo is a million pixels of the sky colour that nobody looks at).
+    Color solidColour;
+
     /// RGBA bytes, 4 per pixel, bottom row first.
-    public byte[] Pixels { get; }
+    public byte[] Pixels => pixels ?? MakePixels();
     /// Bumped by `Apply`; the window host re-uploads when it changes.
     public int Version { get; private set; }
     /// Smooth (bilinear) or blocky (nearest) sampling.
@@ -20,11 +25,32 @@ public sealed class Texture2D
             throw new ArgumentOutOfRangeException(nameof(width), $"A texture of {width} x {height} is not possible.");
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        pixels = new byte[width * height * 4];
+    }
+
+    Texture2D(int width, int height, Color solid)
+    {
+        if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture of {width} x {height} is not possible.");
+        Width = width;
+        Height = height;
+        solidColour = AsStored(solid);
+    }
+
+    /// A colour as a pixel keeps it, a byte a channel.
+    static Color AsStored(Color c) => Color.FromBytes(c.R8, c.G8, c.B8, c.A8);
+
+    /// The solid colour's pixels, made once (a background save may ask at the same time).
+    byte[] MakePixels()
+    {
+        var made = new byte[Width * Height * 4];
+        FillBytes(made, solidColour);
+        return System.Threading.Interlocked.CompareExchange(ref pixels, made, null) ?? made;
     }
 
     public Color GetPixel(int x, int y)
     {
+        if (pixels == null) return solidColour;
         x = Math.Clamp(x, 0, Width - 1); y = Math.Clamp(y, 0, Height - 1);
         int i = (y * Width + x) * 4;
         return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
@@ -40,6 +66,8 @@ public sealed class Texture2D
     public Color[] GetPixels()
     {
         var result = new Color[Width * Height];
+        if (pixels == null) { Array.Fill(result, solidColour); return result; }
+        var Pixels = pixels;
         for (int i = 0; i < result.Length; i++)
             result[i] = Color.FromBytes(Pixels[i * 4], Pixels[i * 4 + 1], Pixels[i * 4 + 2], Pixels[i * 4 + 3]);
         return result;
@@ -57,9 +85,15 @@ public sealed class Texture2D
 
     public void Fill(Color c)
     {
+        if (pixels == null) { solidColour = AsStored(c); return; }
+        FillBytes(pixels, c);
+    }
+
+    static void FillBytes(byte[] into, Color c)
+    {
         // A pixel's four bytes as one word, written a word at a time (a crash photo is a million pixels).
         Span<byte> pixel = stackalloc byte[] { c.R8, c.G8, c.B8, c.A8 };
-        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan()).Fill(System.Runtime.InteropServices.MemoryMarshal.Read<uint>(pixel));
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(into.AsSpan()).Fill(System.Runtime.InteropServices.MemoryMarshal.Read<uint>(pixel));
     }
 
     /// Marks the pixels changed so the window host uploads them again.
@@ -67,8 +101,7 @@ public sealed class Texture2D
 
     public static Texture2D Solid(int width, int height, Color c)
     {
-        var t = new Texture2D(width, height);
-        t.Fill(c);
+        var t = new Texture2D(width, height, c);
         t.Apply();
         return t;
     }

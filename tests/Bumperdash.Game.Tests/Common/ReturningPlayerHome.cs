@@ -23,6 +23,15 @@ sealed class ReturningPlayerHome : IDisposable
         if (start) Host.LoadScene(StartScene.First);
     }
 
+    /// Starts the game at `scene` (as `--scene` does) and gives it its first frames.
+    public void StartAt(string scene)
+    {
+        StartScene.Register(scene);
+        Host.LoadScene(StartScene.First);
+        Assert.True(Host.RunUntil(() => Scenes.Active?.Name == scene, 10));
+        Host.Step(2);
+    }
+
     public PlayManager Run => SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
     public GarageManager Garage => SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
 

@@ -18,7 +18,7 @@ public sealed class FirstStartLayoutTests
     {
         var data = new TheoryData<int, int, string>();
         foreach (var language in new[] { "en", "de" })
-            foreach (var (w, h) in new[] { (800, 450), (1280, 720), (1920, 1080), (2560, 1440), (1024, 768) })
+            foreach (var (w, h) in new[] { (800, 450), (1280, 720), (1280, 800), (1920, 1080), (2560, 1440), (1024, 768) })
                 data.Add(w, h, language);
         return data;
     }

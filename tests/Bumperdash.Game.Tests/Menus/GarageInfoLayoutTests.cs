@@ -14,6 +14,8 @@ public sealed class GarageInfoLayoutTests
     [InlineData(800, 450, "en")]
     [InlineData(800, 450, "de")]
     [InlineData(1280, 720, "de")]
+    [InlineData(1280, 800, "en")]
+    [InlineData(1280, 800, "de")]
     [InlineData(2560, 1440, "en")]
     [InlineData(2560, 1440, "de")]
     public void The_cars_name_and_stats_fit_under_the_caption(int width, int height, string language)

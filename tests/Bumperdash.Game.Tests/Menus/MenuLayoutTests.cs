@@ -23,7 +23,7 @@ public sealed class MenuLayoutTests : IDisposable
     public static TheoryData<string, int> Screens()
     {
         var data = new TheoryData<string, int>();
-        foreach (var scene in new[] { SceneNames.MainWorld, SceneNames.WorldSelection, SceneNames.Settings, SettingsScene.DisplayPageName, Bumperdash.Content.Settings.ControlsPage.PageName, SceneNames.Records,
+        foreach (var scene in new[] { SceneNames.MainWorld, SceneNames.WorldSelection, SceneNames.Settings, SettingsScene.DisplayPageName, Bumperdash.Content.Settings.ControlsPage.PageName, SettingsScene.ComfortPageName, SceneNames.Records,
                      SceneNames.CarDealer, SceneNames.Garage, SceneNames.Boxes, "AgeScreen", "ExitConfirmation" })
             for (int language = 0; language < 2; language++) data.Add(scene, language);
         return data;

@@ -45,14 +45,14 @@ public sealed class MusicTests : IDisposable
     {
         music.Play(Menu);
         host.RunFor(2.5);
-        Assert.Equal(0.6f, music.first.Volume, 2); // the default music volume, faded all the way in
+        Assert.Equal(0.5f, music.first.Volume, 2); // the default music volume, faded all the way in
         float menuAt = music.first.Time;
 
         music.Play(Drive);
         host.RunFor(1.0);
         Assert.True(music.first.IsPlaying && music.second.IsPlaying, "both sound half way across");
-        Assert.InRange(music.first.Volume, 0.3f, 0.5f);
-        Assert.InRange(music.second.Volume, 0.3f, 0.5f);
+        Assert.InRange(music.first.Volume, 0.25f, 0.45f);
+        Assert.InRange(music.second.Volume, 0.25f, 0.45f);
         Assert.Same(Drive, music.Playing);
 
         music.Play(Menu); // back before the menu's theme has gone
@@ -60,16 +60,16 @@ public sealed class MusicTests : IDisposable
         Assert.Same(Menu, music.first.Clip);
         Assert.True(music.first.Time > menuAt, "the menu's theme started again instead of going on");
         Assert.False(music.second.IsPlaying);
-        Assert.Equal(0.6f, music.first.Volume, 2);
+        Assert.Equal(0.5f, music.first.Volume, 2);
     }
 
     [Theory]
-    [InlineData(null, 0.6f)]
+    [InlineData(null, 0.5f)]
     [InlineData(30, 0.3f)]
     [InlineData(0, 0f)]
     [InlineData(100, 1f)]
-    [InlineData(250, 0.6f)]  // impossible: the default
-    [InlineData(-5, 0.6f)]
+    [InlineData(250, 0.5f)]  // impossible: the default
+    [InlineData(-5, 0.5f)]
     public void The_stored_music_volume_sets_its_loudness(int? stored, float volume)
     {
         if (stored is int percent) PlatformServices.Preferences.SetInt(PreferenceKeys.MusicVolume, percent);
@@ -127,7 +127,7 @@ public sealed class MusicTests : IDisposable
         Assert.Same(Drive, player.Playing);
         var source = ReferenceEquals(player.first.Clip, Drive) ? player.first : player.second;
         float steady = source.Volume;
-        Assert.Equal(0.6f, steady, 2);
+        Assert.Equal(0.5f, steady, 2);
 
         run.Car.crashes.Record(20f);
         run.Host.RunFor(0.1);

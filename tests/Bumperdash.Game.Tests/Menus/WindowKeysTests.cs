@@ -127,17 +127,19 @@ public sealed class WindowKeysTests : IDisposable
         Assert.True(home.Run.carMovement.move);
     }
 
-    [Fact]
-    public void The_pause_key_pressed_while_the_camera_flies_in_pauses_once_the_car_drives()
+    void ReachTheGarage()
     {
-        // It used to be dropped: the car stood still for the flight, so the first press did
-        // nothing and only a second one paused.
         DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
         home.Start();
         home.Tutorial?.CloseTutorial();
         Assert.True(home.Host.RunUntil(() => home.Garage?.carSpawned.Alive() == true, 120), "the garage shows a car");
+    }
+
+    void PressDriveAndPauseDuringTheStart(int framesAfterDrive)
+    {
+        ReachTheGarage();
         HomeSceneFixture.ButtonIn(home.Garage.garageUI, Bumperdash.Content.Cars.GarageUi.DriveButtonName).Click();
-        home.Host.Step(2);
+        home.Host.Step(framesAfterDrive);
         Assert.True(home.Garage.DriveStarting);
         Assert.False(home.Run.carMovement.move);
 
@@ -145,26 +147,55 @@ public sealed class WindowKeysTests : IDisposable
         home.Host.Pause();
         home.Host.Resume();
         home.Host.Step();
-        Assert.True(home.Host.RunUntil(() => SceneObject.FindBehaviour<LeaveCanvasBehavior>() != null, 8 * 60), "the leave screen opens");
-        home.Host.Step(2);
+        Assert.NotNull(SceneObject.FindBehaviour<LeaveCanvasBehavior>());
+        home.Host.Step(30);   // paused, the car does not start
         Assert.Equal(0f, GameTime.TimeScale);
         Assert.False(home.Run.carMovement.move);
+    }
 
-        // Resumed, the drive goes on as if the pause came while it drove.
-        Press(Key.Escape);
-        home.Host.Step(2);
+    // It used to be dropped: the car stood still for the camera's flight, so a first press then
+    // did nothing and only a second one paused.
+    [Theory]
+    [InlineData(2)]     // the camera flies in
+    [InlineData(-1)]    // the engine has started, the car about to move
+    public void The_pause_key_pressed_while_the_drive_starts_pauses_at_once_and_resume_drives_on(int framesAfterDrive)
+    {
+        if (framesAfterDrive < 0)
+        {
+            // To the moment the flight has arrived and the car waits its 0.3 s.
+            ReachTheGarage();
+            HomeSceneFixture.ButtonIn(home.Garage.garageUI, Bumperdash.Content.Cars.GarageUi.DriveButtonName).Click();
+            Assert.True(home.Host.RunUntil(() => !home.Garage.moveCamera, 8 * 60), "the camera arrives");
+            home.Host.Pause();
+            home.Host.Resume();
+            home.Host.Step();
+            Assert.NotNull(SceneObject.FindBehaviour<LeaveCanvasBehavior>());
+            home.Host.Step(60);
+            Assert.False(home.Run.carMovement.move);
+        }
+        else PressDriveAndPauseDuringTheStart(framesAfterDrive);
+
+        Press(Key.Escape);   // resumes
         Assert.Null(SceneObject.FindBehaviour<LeaveCanvasBehavior>());
-        Assert.True(home.Run.carMovement.move);
+        Assert.True(home.Host.RunUntil(() => home.Run.carMovement.move, 8 * 60), "the car drives off");
         Assert.False(home.Garage.DriveStarting);
+        Assert.Equal(1f, GameTime.TimeScale);
+    }
+
+    [Fact]
+    public void A_run_aborted_while_the_drive_starts_ends_and_the_car_never_starts()
+    {
+        PressDriveAndPauseDuringTheStart(2);
+        HomeSceneFixture.ButtonIn(SceneObject.FindBehaviour<LeaveCanvasBehavior>().SceneObject, "ButtonAbort").Click();
+        Assert.True(home.Host.RunUntil(() => home.Run.gameOverCanvasInScene.Alive(), 5 * 60), "the game-over screen shows");
+        home.Host.Step(8 * 60);
+        Assert.False(home.Run.carMovement.move);
     }
 
     [Fact]
     public void A_pause_in_the_garage_before_the_drive_opens_no_leave_screen_later()
     {
-        DailyRewardManager.MarkReturningPlayer(rewardReceivedToday: true);
-        home.Start();
-        home.Tutorial?.CloseTutorial();
-        Assert.True(home.Host.RunUntil(() => home.Garage?.carSpawned.Alive() == true, 120), "the garage shows a car");
+        ReachTheGarage();
         home.Host.Pause();
         home.Host.Resume();
         home.Host.Step();

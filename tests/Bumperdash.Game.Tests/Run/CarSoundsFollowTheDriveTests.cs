@@ -20,7 +20,7 @@ public class CarSoundsFollowTheDriveTests
 
     [Theory]
     [InlineData(2f, 1.0f, 0.0f)]   // the start speed: pitch 1, the bright layer silent
-    [InlineData(4f, 1.55f, 0.5f)]  // twice it: more than half an octave up, half way across
+    [InlineData(4f, 1.55f, 0.71f)] // twice it: more than half an octave up, most of the way across
     [InlineData(6f, 2.0f, 1.0f)]   // three times: an octave, the bright layer all the way in
     public void The_engine_rises_an_octave_from_the_start_speed_to_three_times_it(float speedFactor, float pitch, float brightShare)
     {

@@ -39,18 +39,27 @@ public class CloseCallTests
         var hull = run.Car.Hull.Bounds;
         for (int i = 0; i < gaps.Length; i++)
         {
-            var vehicle = new SceneObject("Vehicle " + i) { Tag = "OtherVehicle" };
-            const float halfWidth = 1.1f;
-            float x = oncoming ? hull.Min.X - gaps[i] - halfWidth : hull.Max.X + gaps[i] + halfWidth;
-            vehicle.Transform.Position = new Vector3(x, 1.4f, 30f + 12f * i + (oncoming ? 30f : 0f));
-            vehicle.AddBehaviour<BoxCollider>().Size = new Vector3(2f * halfWidth, 2f, 4.5f);
-            vehicle.AddBehaviour<VehicleBehavior>().speed = oncoming ? 12 : 0;
+            float x = oncoming ? hull.Min.X - gaps[i] - HalfWidth : hull.Max.X + gaps[i] + HalfWidth;
+            Place("Vehicle " + i, x, 30f + 12f * i + (oncoming ? 30f : 0f), oncoming ? 12 : 0);
         }
         TutorialController.tutorialRunning = tutorial;
         run.PlayManager.multiplier = multiplier;
         run.Car.speed *= speedFactor;
         run.Car.move = true;
         return new Pass { Run = run, CloseCalls = closeCalls, Popup = popup };
+    }
+
+    const float HalfWidth = 1.1f;
+
+    /// A vehicle 2.2 wide and 4.5 long with its middle at (x, z), driving at `speed` (towards the
+    /// car on the left half of the street).
+    static SceneObject Place(string name, float x, float z, int speed)
+    {
+        var vehicle = new SceneObject(name) { Tag = "OtherVehicle" };
+        vehicle.Transform.Position = new Vector3(x, 1.4f, z);
+        vehicle.AddBehaviour<BoxCollider>().Size = new Vector3(2f * HalfWidth, 2f, 4.5f);
+        vehicle.AddBehaviour<VehicleBehavior>().speed = speed;
+        return vehicle;
     }
 
     static void DrivePast(Pass pass, int vehicles) =>
@@ -94,10 +103,13 @@ public class CloseCallTests
         Assert.Equal(0, pass.CloseCalls.count);
     }
 
-    [Fact]
-    public void A_vehicle_the_car_drives_through_with_the_star_is_no_close_call()
+    /// The star makes the traffic it meets passable: nothing is at stake, through a vehicle or past it.
+    [Theory]
+    [InlineData(-0.3f)]
+    [InlineData(0.5f)]
+    public void With_the_star_there_are_no_close_calls(float gap)
     {
-        using var pass = Drive(new[] { -0.3f });
+        using var pass = Drive(new[] { gap });
         pass.Run.Car.timeStar = 30;
         DrivePast(pass, 1);
         Assert.Equal(0, pass.Run.Car.crashes.Hits);
@@ -137,12 +149,8 @@ public class CloseCallTests
         Assert.Contains("$120", pass.Popup.Text);
 
         // Parked far beyond: the car reaches it well after the chain has run out.
-        var late = new SceneObject("Late") { Tag = "OtherVehicle" };
-        float carZ = pass.Run.Car.Transform.Position.Z;
-        late.Transform.Position = new Vector3(pass.Run.Car.Hull.Bounds.Max.X + 0.5f + 1.1f, 1.4f, carZ + pass.Run.Car.Speed() * (CloseCallManager.ChainSeconds + 1f));
-        late.AddBehaviour<BoxCollider>().Size = new Vector3(2.2f, 2f, 4.5f);
-        late.AddBehaviour<VehicleBehavior>().speed = 0;
-        float lateZ = late.Transform.Position.Z;
+        float lateZ = pass.Run.Car.Transform.Position.Z + pass.Run.Car.Speed() * (CloseCallManager.ChainSeconds + 1f);
+        Place("Late", pass.Run.Car.Hull.Bounds.Max.X + 0.5f + HalfWidth, lateZ, 0);
         pass.Run.Host.RunUntil(() => pass.Run.Car.Transform.Position.Z > lateZ + 10f, 60 * 15);
         Assert.Equal(4, pass.CloseCalls.count);
         Assert.Equal(1, pass.CloseCalls.chain);

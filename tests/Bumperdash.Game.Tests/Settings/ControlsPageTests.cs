@@ -38,6 +38,14 @@ public sealed class ControlsPageTests : IDisposable
         Host.Step();
     }
 
+    void Press(GamepadButtons button)
+    {
+        Host.Engine.Input.SetGamepad(Vector2.Zero, button);
+        Host.Step();
+        Host.Engine.Input.SetGamepad(Vector2.Zero, GamepadButtons.None);
+        Host.Step();
+    }
+
     [Fact]
     public void A_new_key_is_bound_shown_and_stored_a_taken_one_is_refused_and_escape_cancels()
     {
@@ -85,23 +93,16 @@ public sealed class ControlsPageTests : IDisposable
     public void A_pad_button_is_bound_by_pressing_it_and_reset_brings_every_default_back()
     {
         OpenPage();
-        var input = Host.Engine.Input;
         Cell(InputAction.Screenshot, ControlsPageBehavior.PadSlot).Click();
         Host.Step();
-        input.SetGamepad(Vector2.Zero, GamepadButtons.X);
-        Host.Step();
-        input.SetGamepad(Vector2.Zero, GamepadButtons.None);
-        Host.Step();
+        Press(GamepadButtons.X);
         Assert.Equal(GamepadButtons.X, Bindings.PadFor(InputAction.Screenshot));
         Assert.Equal("X", CellText(InputAction.Screenshot, ControlsPageBehavior.PadSlot));
 
         // B is back's: refused.
         Cell(InputAction.Screenshot, ControlsPageBehavior.PadSlot).Click();
         Host.Step();
-        input.SetGamepad(Vector2.Zero, GamepadButtons.B);
-        Host.Step();
-        input.SetGamepad(Vector2.Zero, GamepadButtons.None);
-        Host.Step();
+        Press(GamepadButtons.B);
         Assert.Equal("B is already used for Back.", Message);
         Assert.Equal(GamepadButtons.X, Bindings.PadFor(InputAction.Screenshot));
 

@@ -121,6 +121,53 @@ public sealed class ControlsTests
         finally { first.Save.Dispose(); }
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void The_steering_overlay_fits_with_long_key_names_bound(string language)
+    {
+        using var home = new HomeSceneFixture(newUser: false, language: language);
+        home.Device.ScreenWidth = 1280;
+        home.Device.ScreenHeight = 800;
+        home.Start();
+        var bindings = home.Host.Engine.Input.Bindings;
+        Assert.Null(bindings.TryBindKey(InputAction.SteerLeft, 0, Key.RightControl));
+        Assert.Null(bindings.TryBindKey(InputAction.SteerRight, 0, Key.PageDown));
+        var overlay = home.Tutorial.overlayControls;
+        overlay.SetActive(true);
+        home.Host.Step(2);
+        LayoutCheck.Tidy($"1280×800 {language} controls", overlay);
+    }
+
+    [Fact]
+    public void With_a_pad_plugged_in_the_prompts_name_its_bound_buttons_and_follow_a_rebinding()
+    {
+        using var home = new HomeSceneFixture(newUser: false);
+        home.Start();
+        var input = home.Host.Engine.Input;
+        var overlay = home.Tutorial.overlayControls;
+        overlay.SetActive(true);
+        input.SetGamepad(Vector2.Zero, GamepadButtons.None, "Test Pad");
+        home.Host.Step(2);
+        var pad = HomeSceneFixture.Find(overlay, TutorialUi.GamepadControlsName);
+        Assert.True(pad.ActiveInHierarchy);
+        var caption = HomeSceneFixture.Find(pad, "Dpad").Transform.Find("Caption").SceneObject.GetBehaviour<TextLabel>();
+        Assert.Equal("or press D-pad ← / D-pad →; Start pauses", caption.Text);
+
+        Assert.Null(input.Bindings.TryBindPad(InputAction.SteerLeft, GamepadButtons.LeftBumper));
+        home.Host.Step();
+        Assert.Equal("or press LB / D-pad →; Start pauses", caption.Text);
+
+        // The hint at the drive button names the pad's confirm button while a pad is in.
+        var hint = HomeSceneFixture.Find(home.Tutorial.clickPlay, "Text").GetBehaviour<TextLabel>();
+        home.Tutorial.clickPlay.SetActive(true);
+        home.Host.Step();
+        Assert.Equal("Click Drive or press A", hint.Text);
+        input.SetGamepadDisconnected();
+        home.Host.Step(2);
+        Assert.Equal("Click Drive or press Enter", hint.Text);
+    }
+
     [Fact]
     public void Stored_bindings_that_name_no_key_or_clash_fall_back_with_a_log_line()
     {

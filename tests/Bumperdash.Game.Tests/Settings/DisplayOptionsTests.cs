@@ -53,10 +53,7 @@ public sealed class DisplayOptionsTests : IDisposable
         PlatformServices.UseDefaults(profile);
         using (var host = new HeadlessHost())
         {
-            StartScene.Register(SceneNames.Settings);
-            host.LoadScene(StartScene.First);
-            Assert.True(host.RunUntil(() => Scenes.Active?.Name == SceneNames.Settings, 10));
-            host.Step(2);
+            OpenSettings(host);
             SceneObject.Find(SettingsScene.TabPrefix + SettingsScene.DisplayPageName).GetBehaviour<Button>().Click();
             Assert.Equal(before, Read(PlatformState.Current.Display, key));
 
@@ -82,10 +79,7 @@ public sealed class DisplayOptionsTests : IDisposable
         DisplaySettings.RenderScale = 73;   // kept by an older choice: the nearest item shows
         DisplaySettings.FieldOfView = 85;
         using var host = new HeadlessHost();
-        StartScene.Register(SceneNames.Settings);
-        host.LoadScene(StartScene.First);
-        Assert.True(host.RunUntil(() => Scenes.Active?.Name == SceneNames.Settings, 10));
-        host.Step(2);
+        OpenSettings(host);
         Assert.Equal("70 %", Dropdown(SettingsScene.RenderScaleName).CaptionText.Text);
         Assert.Equal("85°", Dropdown(SettingsScene.FieldOfViewName).CaptionText.Text);
 
@@ -99,6 +93,17 @@ public sealed class DisplayOptionsTests : IDisposable
         host.Step(2);
         Assert.Equal("Randloses Fenster", Dropdown(SettingsScene.FullscreenKindName).CaptionText.Text);
         Assert.Equal("Unbegrenzt", Dropdown(SettingsScene.FrameCapName).Items[4].Text);
+        // Every switch on every page says its state in the new language.
+        foreach (var name in new[] { SettingsScene.VsyncSwitchName, SettingsScene.HighContrastSwitchName, SettingsScene.ReduceMotionSwitchName })
+            Assert.Equal(SceneObject.Find(name).GetBehaviour<Switch>().IsOn ? "An" : "Aus", SceneObject.Find(name).GetBehaviour<Switch>().StateLabel.Text);
+    }
+
+    static void OpenSettings(HeadlessHost host)
+    {
+        StartScene.Register(SceneNames.Settings);
+        host.LoadScene(StartScene.First);
+        Assert.True(host.RunUntil(() => Scenes.Active?.Name == SceneNames.Settings, 10));
+        host.Step(2);
     }
 
     static Dropdown Dropdown(string name) => SceneObject.Find(name).GetBehaviour<Dropdown>();

@@ -18,10 +18,7 @@ public sealed class MotionSettingsTests : IDisposable
 
     Switch Open(string name)
     {
-        StartScene.Register(SceneNames.Settings);
-        Host.LoadScene(StartScene.First);
-        Assert.True(Host.RunUntil(() => Scenes.Active?.Name == SceneNames.Settings, 10));
-        Host.Step(2);
+        home.StartAt(SceneNames.Settings);
         // Both are on the comfort page.
         var tab = SceneObject.Find(SettingsScene.TabPrefix + SettingsScene.ComfortPageName)?.GetBehaviour<Button>();
         Assert.NotNull(tab);

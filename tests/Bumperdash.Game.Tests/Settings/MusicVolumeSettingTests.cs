@@ -18,21 +18,19 @@ public sealed class MusicVolumeSettingTests : IDisposable
 
     Dropdown Open()
     {
-        StartScene.Register(SceneNames.Settings);
-        Host.LoadScene(StartScene.First);
-        Assert.True(Host.RunUntil(() => Scenes.Active?.Name == SceneNames.Settings, 10));
-        Host.Step(2);
+        home.StartAt(SceneNames.Settings);
         var found = SceneObject.Find(SettingsScene.MusicVolumeName)?.GetBehaviour<Dropdown>();
         Assert.NotNull(found);
         return found;
     }
 
     [Theory]
-    [InlineData(null, "60 %")]   // a fresh install
+    [InlineData(null, "50 %")]   // a fresh install
     [InlineData(0, "0 %")]
-    [InlineData(70, "60 %")]     // between two steps: the nearer, the lower on a tie
+    [InlineData(70, "75 %")]     // between two steps: the nearer
+    [InlineData(60, "50 %")]
     [InlineData(93, "100 %")]
-    [InlineData(400, "60 %")]    // impossible: the default
+    [InlineData(400, "50 %")]    // impossible: the default
     public void It_shows_the_stored_volume_as_the_nearest_step(int? stored, string shown)
     {
         if (stored is int percent) PlatformServices.Preferences.SetInt(PreferenceKeys.MusicVolume, percent);
@@ -44,13 +42,13 @@ public sealed class MusicVolumeSettingTests : IDisposable
     public void A_choice_is_stored_at_once_and_the_music_plays_at_it()
     {
         var dropdown = Open();
-        dropdown.Select(Array.IndexOf(MusicVolumeSetting.Steps, 20));
+        dropdown.Select(Array.IndexOf(MusicVolumeSetting.Steps, 25));
         Host.Step();
-        Assert.Equal(20, PlatformServices.Preferences.GetInt(PreferenceKeys.MusicVolume, -1));
+        Assert.Equal(25, PlatformServices.Preferences.GetInt(PreferenceKeys.MusicVolume, -1));
         var music = SceneObject.FindBehaviour<MusicPlayer>();
         Assert.NotNull(music); // kept from the start scene
         Host.RunFor(2.5);
         var playing = music.first.IsPlaying ? music.first : music.second;
-        Assert.Equal(0.2f, playing.Volume, 2);
+        Assert.Equal(0.25f, playing.Volume, 2);
     }
 }

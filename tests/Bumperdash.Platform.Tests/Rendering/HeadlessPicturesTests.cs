@@ -25,6 +25,28 @@ public sealed class HeadlessPicturesTests : IDisposable
         ModelPreviewRenderer.BackgroundColor = Color.Clear;
     }
 
+    [Fact]
+    public void A_picture_of_one_colour_reads_the_same_before_and_after_its_pixels_are_made()
+    {
+        // A headless photo keeps no pixels until asked; what it answers must not change then.
+        var colour = new Color(0.3f, 0.61f, 0.2f, 0.5f);
+        var lazy = Texture2D.Solid(3, 2, colour);
+        var made = new Texture2D(3, 2);
+        made.Fill(colour);
+        var before = (lazy.GetPixel(2, 1), lazy.GetPixels());
+
+        Assert.Equal(made.Pixels, lazy.Pixels);
+        Assert.Equal(made.GetPixel(2, 1), before.Item1);
+        Assert.Equal(made.GetPixels(), before.Item2);
+        Assert.Equal(before.Item1, lazy.GetPixel(2, 1));
+
+        var other = Texture2D.Solid(2, 2, Color.Red);
+        other.Fill(Color.Blue);
+        other.SetPixel(0, 0, Color.Green);
+        Assert.Equal(Color.Green, other.GetPixel(0, 0));
+        Assert.Equal(Color.Blue, other.GetPixel(1, 1));
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(100000, Pictures.MaxSize)]

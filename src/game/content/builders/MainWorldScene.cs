@@ -51,6 +51,9 @@ public static class MainWorldScene
         var display = DrivingDisplay.Build();
         var hearts = HeartsBar.Add();
         HeartsBar.KeepClearOf(hearts, display);
+        display.HealthBar.Root.AddBehaviour<HighContrastHud>();
+        display.MultiplierPopup.SceneObject.Root.AddBehaviour<HighContrastHud>();
+        hearts.SceneObject.Root.AddBehaviour<HighContrastHud>();
 
         var daily = FirstStart.Add();
         var garage = new SceneObject(SceneObjectNames.GarageManager);

@@ -10,7 +10,8 @@ namespace Bumperdash.Content.Builders;
 /// The settings, in pages chosen by the tabs at the left of the panel: General (sound, music
 /// volume, language, the birthday and the privacy policy), Display (full screen and how, vsync,
 /// frame cap, graphics quality, render scale, UI scale, field of view), Controls (keys, pad
-/// buttons, steering help) and Comfort (reduce motion, rumble).
+/// buttons, steering help) and Comfort (reduce motion, rumble, a high-contrast driving
+/// display, items told apart by shape).
 /// Each row is its caption at the left and its control at the right; the version is at the
 /// bottom, under every page.
 public static class SettingsScene
@@ -21,6 +22,7 @@ public static class SettingsScene
     public const string FullscreenKindName = "SelectFullscreenKind", VsyncSwitchName = "SwitchVsync", FrameCapName = "SelectFrameCap",
         RenderScaleName = "SelectRenderScale", UiScaleName = "SelectUiScale", FieldOfViewName = "SelectFieldOfView";
     public const string MusicVolumeName = "SelectMusicVolume";
+    public const string HighContrastSwitchName = "SwitchHighContrast", ItemShapesSwitchName = "SwitchItemShapes";
     public const string BirthdayButtonName = "ButtonBirthday", PrivacyButtonName = "ButtonPrivacyPolicy";
     public const string ReduceMotionSwitchName = "SwitchReduceMotion", RumbleSwitchName = "SwitchRumble";
     public const string GeneralPageName = "PageGeneral", DisplayPageName = "PageDisplay", ComfortPageName = "PageComfort";
@@ -74,6 +76,11 @@ public static class SettingsScene
         reduceMotion.DefaultOn = false;
         manager.reduceMotionSwitch = reduceMotion;
         manager.rumbleSwitch = comfort.SwitchRow(RumbleSwitchName, MotionSettings.RumbleTag, "RumbleCaption", "Rumble", "Rumble");
+        var comfortOptions = canvas.AddBehaviour<ComfortOptions>();
+        comfortOptions.highContrast = comfort.SwitchRow(HighContrastSwitchName, ComfortSettings.HighContrastTag, "HighContrastCaption", "HighContrast", "High-contrast display");
+        comfortOptions.highContrast.DefaultOn = false;
+        comfortOptions.itemShapes = comfort.SwitchRow(ItemShapesSwitchName, ComfortSettings.ItemShapesTag, "ItemShapesCaption", "ItemShapes", "Shapes for items");
+        comfortOptions.itemShapes.DefaultOn = false;
 
         var controls = ControlsPage.Build(canvas);
 

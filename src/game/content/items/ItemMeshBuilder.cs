@@ -30,6 +30,23 @@ sealed class ItemMeshBuilder
         return this;
     }
 
+    /// A whole model as it is, its own colours kept (a model to build on).
+    public ItemMeshBuilder Add(Mesh model)
+    {
+        int start = vertices.Count;
+        var v = model.Vertices;
+        var n = model.Normals;
+        var c = model.Colors;
+        for (int i = 0; i < v.Length; i++)
+        {
+            vertices.Add(v[i]);
+            normals.Add(i < n.Length ? n[i] : Vector3.UnitY);
+            colors.Add(i < c.Length ? c[i] : Color.White);
+        }
+        foreach (int index in model.Triangles) triangles.Add(start + index);
+        return this;
+    }
+
     public ItemMeshBuilder Box(Vector3 center, Vector3 size, Color color) =>
         Add(PrimitiveMeshes.Box, center, size, Quaternion.Identity, color);
 

@@ -31,6 +31,16 @@ static class ItemMeshes
         ["RepairBox"] = RepairBox, ["Bomb"] = Bomb, ["TreasureChest"] = TreasureChest,
     };
 
+    /// The models that tell an item apart by its outline as well as by its colour, for the
+    /// comfort setting "Item shapes".
+    static readonly Dictionary<string, Func<Mesh>> shapedByName = new()
+    {
+        ["Coin"] = CoinShaped, ["Bomb"] = BombShaped, ["RepairBox"] = RepairBoxShaped,
+    };
+
+    /// The shaped model for that model name; null for an item that has none.
+    public static Mesh ShapedFor(string name) => name != null && shapedByName.TryGetValue(name, out var build) ? build() : null;
+
     /// A fresh model by the name an item row gives (`ItemEntry.ModelName`); null, with a
     /// warning, for a name no model is made for.
     public static Mesh For(string name)
@@ -44,6 +54,20 @@ static class ItemMeshes
         .DiscZ(Vector3.Zero, 0.42f, 0.08f, Gold)
         .DiscZ(Vector3.Zero, 0.3f, 0.11f, GoldLight)
         .Build("Coin");
+
+    /// A gold ring with a bar standing through it: no other item has a hole.
+    public static Mesh CoinShaped()
+    {
+        const int segments = 14;
+        const float radius = 0.36f, thickness = 0.075f;
+        var b = new ItemMeshBuilder();
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            b.Rod(new Vector3(MathF.Cos(a0) * radius, MathF.Sin(a0) * radius, 0f), new Vector3(MathF.Cos(a1) * radius, MathF.Sin(a1) * radius, 0f), thickness, Gold);
+        }
+        return b.Box(Vector3.Zero, new Vector3(0.13f, 0.62f, 0.1f), GoldLight).Build("CoinShaped");
+    }
 
     public static Mesh Star()
     {
@@ -151,6 +175,31 @@ static class ItemMeshes
         b.Box(new Vector3(0f, face, 0f), new Vector3(arm, raised, stroke), CrossRed);
         b.Box(new Vector3(0f, face, 0f), new Vector3(stroke, raised, arm), CrossRed);
         return b.Build("RepairBox");
+    }
+
+    /// The repair box with a big plus standing on its lid.
+    public static Mesh RepairBoxShaped()
+    {
+        var b = new ItemMeshBuilder().Add(RepairBox());
+        b.Box(new Vector3(0f, 0.82f, 0f), new Vector3(0.56f, 0.18f, 0.14f), CrossRed);
+        b.Box(new Vector3(0f, 0.82f, 0f), new Vector3(0.18f, 0.56f, 0.14f), CrossRed);
+        return b.Build("RepairBoxShaped");
+    }
+
+    /// The bomb with spikes all round, a sea mine: its outline is like no other item's.
+    public static Mesh BombShaped()
+    {
+        var b = new ItemMeshBuilder().Add(Bomb());
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8f;
+            var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            b.Rod(d * 0.36f, d * 0.62f, 0.05f, BombCap);
+        }
+        b.Rod(new Vector3(0f, -0.36f, 0f), new Vector3(0f, -0.6f, 0f), 0.05f, BombCap);
+        foreach (float side in Sides)
+            b.Rod(new Vector3(side * 0.25f, 0.25f, 0f), new Vector3(side * 0.45f, 0.45f, 0f), 0.05f, BombCap);
+        return b.Build("BombShaped");
     }
 
     /// A round black bomb with a lit fuse.

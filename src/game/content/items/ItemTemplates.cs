@@ -128,8 +128,13 @@ public static class ItemTemplates
     }
 
     /// The parts every item shares, named, modelled and sounded as its `row` says.
-    static SceneObject Item<T>(ItemEntry row, float spin, Vector3? triggerSize, out T behaviour) where T : ItemBehavior, new() =>
-        Item(row.Template, row.Kind, ItemMeshes.For(row.ModelName), ItemSounds.For(row.SoundName), spin, triggerSize, out behaviour);
+    static SceneObject Item<T>(ItemEntry row, float spin, Vector3? triggerSize, out T behaviour) where T : ItemBehavior, new()
+    {
+        var template = Item(row.Template, row.Kind, ItemMeshes.For(row.ModelName), ItemSounds.For(row.SoundName), spin, triggerSize, out behaviour);
+        var shaped = ItemMeshes.ShapedFor(row.ModelName);
+        if (shaped != null) template.AddBehaviour<ItemShape>().shapedMesh = shaped;
+        return template;
+    }
 
     /// `triggerSize` null: the caller adds its own trigger.
     static SceneObject Item<T>(string name, ItemBehavior.ItemType type, Mesh mesh, AudioClip sound, float spin,

@@ -153,6 +153,8 @@ public static class TutorialUi
         // A bound key's name may be a word ("Space"): smaller, so it fits the cap.
         var label = ScreenKit.Text(cap.SceneObject, "Arrow", null, bound ? "" : arrow, bound ? 40f : 64f, new Color(0.12f, 0.13f, 0.17f), bold: true).Stretch();
         if (!bound) return;
+        label.Wrap = false;
+        label.SceneObject.AddBehaviour<Common.ShrinkTextToFit>().label = label;
         label.SceneObject.AddBehaviour<FindTranslation>().keepTextOnStart = true;   // the key names' words
         label.SceneObject.AddBehaviour<BindingPrompt>().template = arrow;
     }

@@ -43,9 +43,9 @@ public static class ControlsPage
 
         page.ButtonRow(ScreenKit.Button(page.Root, ResetName, "ControlsReset", "Reset to defaults", screen.ResetToDefaults, ScreenKit.Grey, 28f));
 
-        // Under the panel, where the version sits on the other pages.
+        // Inside the panel, under the reset button.
         screen.message = ScreenKit.Text(page.Root, MessageName, null, "", 28f, ScreenKit.Gold)
-            .Place(UiAnchor.Top, SettingsPage.PanelX, -836f, 1100f, 40f);
+            .Place(UiAnchor.Top, SettingsPage.PanelX, -806f, 1100f, 44f);
         return page;
     }
 

@@ -17,7 +17,7 @@ public sealed class CarScreenLayoutTests : IDisposable
     public static TheoryData<int, int, int> Sizes()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (800, 450), (1280, 720), (1920, 1080), (2560, 1440), (1024, 768) })
+        foreach (var (w, h) in new[] { (800, 450), (1280, 720), (1280, 800), (1920, 1080), (2560, 1440), (1024, 768) })
             foreach (int language in new[] { 0, 1 })
                 data.Add(w, h, language);
         return data;

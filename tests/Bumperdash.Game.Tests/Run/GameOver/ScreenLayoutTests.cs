@@ -20,7 +20,7 @@ public sealed class ScreenLayoutTests : IDisposable
     {
         var data = new TheoryData<string, int, int>();
         foreach (var screen in new[] { "GameOver", "Continue", "Leave", "CourseFinished" })
-            foreach (var (w, h) in new[] { (800, 450), (1280, 720), (2560, 1440), (600, 450), (1920, 800) })
+            foreach (var (w, h) in new[] { (800, 450), (1280, 720), (1280, 800), (2560, 1440), (600, 450), (1920, 800) })
                 data.Add(screen, w, h);
         return data;
     }
