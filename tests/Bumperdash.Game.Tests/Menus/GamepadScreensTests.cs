@@ -23,12 +23,7 @@ public sealed class GamepadScreensTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ButtonWorldSelection", SceneNames.WorldSelection)]
-    [InlineData("ButtonCarDealer", SceneNames.CarDealer)]
-    [InlineData("ButtonMyCars", SceneNames.Garage)]
-    [InlineData("ButtonBoxes", SceneNames.Boxes)]
-    [InlineData("ButtonSettings", SceneNames.Settings)]
-    [InlineData("ButtonRecords", SceneNames.Records)]
+    [MemberData(nameof(SceneFlowTests.NavigationScreens), MemberType = typeof(SceneFlowTests))]
     public void A_menu_screen_opens_from_home_with_the_pad_and_b_goes_back_home(string button, string scene)
     {
         Assert.True(host.RunUntil(() => home.Garage?.carSpawned.Alive() == true, 60), "the garage shows a car");

@@ -27,13 +27,19 @@ public sealed class SceneFlowTests : IDisposable
 
     string Stored(string key) => PlatformServices.Preferences.GetString(key, "<absent>");
 
+    /// The home menu's buttons and the screens they open.
+    public static readonly TheoryData<string, string> NavigationScreens = new()
+    {
+        { "ButtonWorldSelection", SceneNames.WorldSelection },
+        { "ButtonCarDealer", SceneNames.CarDealer },
+        { "ButtonMyCars", SceneNames.Garage },
+        { "ButtonBoxes", SceneNames.Boxes },
+        { "ButtonSettings", SceneNames.Settings },
+        { "ButtonRecords", SceneNames.Records },
+    };
+
     [Theory]
-    [InlineData("ButtonWorldSelection", SceneNames.WorldSelection)]
-    [InlineData("ButtonCarDealer", SceneNames.CarDealer)]
-    [InlineData("ButtonMyCars", SceneNames.Garage)]
-    [InlineData("ButtonBoxes", SceneNames.Boxes)]
-    [InlineData("ButtonSettings", SceneNames.Settings)]
-    [InlineData("ButtonRecords", SceneNames.Records)]
+    [MemberData(nameof(NavigationScreens))]
     public void Every_navigation_button_opens_its_screen_with_the_top_bar_and_back_returns_home(string button, string scene)
     {
         StartAtHome();
