@@ -146,6 +146,24 @@ public sealed class GamepadTextEntryTests : IDisposable
     }
 
     [Fact]
+    public void A_field_of_any_text_gets_letters_and_a_space_bar_on_its_keyboard()
+    {
+        var screen = OpenAgeScreenWithPad();
+        var field = screen.year;
+        field.MaxLength = 0;
+        OnScreenKeyboardScreen.Open(field, "Year", "Year", digitsOnly: false);
+        host.Step(2);
+        PadTypes("q1");
+        PadTo(KeyboardKey(OnScreenKeyboardScreen.SpaceKeyName));
+        Pad(GamepadButtons.A);
+        PadTypes("m\b.");
+        Assert.Equal("q1 .", field.Text);
+        PadTo(KeyboardKey(OnScreenKeyboardScreen.DoneKeyName));
+        Pad(GamepadButtons.A);
+        Assert.Null(SceneObject.FindBehaviour<OnScreenKeyboard>());
+    }
+
+    [Fact]
     public void The_pads_prompts_show_on_the_age_screen_only_while_a_pad_is_plugged_in()
     {
         var screen = OpenAgeScreenWithPad();
