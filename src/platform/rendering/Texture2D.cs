@@ -19,12 +19,8 @@ public sealed class Texture2D
     /// Smooth (bilinear) or blocky (nearest) sampling.
     public bool Smooth { get; set; } = true;
 
-    public Texture2D(int width, int height)
+    public Texture2D(int width, int height) : this(width, height, default(Color))
     {
-        if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024)
-            throw new ArgumentOutOfRangeException(nameof(width), $"A texture of {width} x {height} is not possible.");
-        Width = width;
-        Height = height;
         pixels = new byte[width * height * 4];
     }
 
