@@ -24,9 +24,7 @@ public class CrashDamageTests
     {
         using var run = new RunTestScene();
         run.Body.Mass = carMass;
-        var wall = new SceneObject("Wall") { Tag = building ? "Building" : "Untagged" };
-        wall.Transform.Position = new Vector3(0f, 2f, 40f);
-        wall.AddBehaviour<BoxCollider>().Size = new Vector3(8f, 4f, 4f);
+        Obstacle("Wall", building ? "Building" : "Untagged", new Vector3(0f, 2f, 40f), new Vector3(8f, 4f, 4f));
         run.StartDriving();
         run.Car.speed = carSpeed;
         // The first crash only. Held back by the wall, the car slides round it, never through it.
@@ -80,49 +78,33 @@ public class CrashDamageTests
                     yield return new object[] { hit, durability, quality };
     }
 
-    /// The car drives straight at 15 degrees to the right for a graze, straight down the street
-    /// otherwise.
-    static SceneObject Place(Hit hit)
+    /// A box of `size` centred at `at`; a vehicle standing or driving at `vehicleSpeed` when
+    /// one is given.
+    static SceneObject Obstacle(string name, string tag, Vector3 at, Vector3 size, int? vehicleSpeed = null)
     {
-        var obstacle = new SceneObject(hit.ToString());
-        var box = obstacle.AddBehaviour<BoxCollider>();
-        switch (hit)
-        {
-            case Hit.GrazeBuilding:
-                obstacle.Tag = "Building";
-                obstacle.Transform.Position = new Vector3(5f, 4.4f, 100f);   // its face along the street at x = 3
-                box.Size = new Vector3(4f, 8f, 200f);
-                break;
-            case Hit.GrazeVehicle:
-                obstacle.Tag = "OtherVehicle";
-                obstacle.Transform.Position = new Vector3(4.3f, 1.9f, 12f);  // a bus standing at the side, its flank at x = 3
-                box.Size = new Vector3(2.6f, 3f, 12f);
-                obstacle.AddBehaviour<VehicleBehavior>().speed = 0;
-                break;
-            case Hit.HeadOnBuilding:
-            case Hit.HeadOnBuildingThreeTimesTheSpeed:
-                obstacle.Tag = "Building";
-                obstacle.Transform.Position = new Vector3(0f, 4.4f, 30f);
-                box.Size = new Vector3(10f, 8f, 6f);
-                break;
-            case Hit.HeadOnStandingVehicle:
-            case Hit.HeadOnVehicleThreeTimesTheSpeed:
-                obstacle.Tag = "OtherVehicle";
-                obstacle.Transform.Position = new Vector3(0f, 1.4f, 30f);
-                box.Size = new Vector3(2.2f, 2f, 4.5f);
-                obstacle.AddBehaviour<VehicleBehavior>().speed = 0;
-                break;
-            case Hit.HeadOnOncomingVehicle:
-                obstacle.Tag = "OtherVehicle";
-                obstacle.Transform.Position = new Vector3(-0.1f, 1.4f, 45f);  // the left half: it comes towards the car
-                box.Size = new Vector3(2.2f, 2f, 4.5f);
-                obstacle.AddBehaviour<VehicleBehavior>().speed = 12;
-                break;
-        }
+        var obstacle = new SceneObject(name) { Tag = tag };
+        obstacle.Transform.Position = at;
+        obstacle.AddBehaviour<BoxCollider>().Size = size;
+        if (vehicleSpeed is int speed) obstacle.AddBehaviour<VehicleBehavior>().speed = speed;
         return obstacle;
     }
 
-    internal static RunTestScene DriveFor(Hit hit, int durability, int quality) => Drive(hit, durability, quality);
+    /// The car drives straight at 15 degrees to the right for a graze, straight down the street
+    /// otherwise.
+    static SceneObject Place(Hit hit) => hit switch
+    {
+        // Its face along the street at x = 3.
+        Hit.GrazeBuilding => Obstacle(hit.ToString(), "Building", new Vector3(5f, 4.4f, 100f), new Vector3(4f, 8f, 200f)),
+        // A bus standing at the side, its flank at x = 3.
+        Hit.GrazeVehicle => Obstacle(hit.ToString(), "OtherVehicle", new Vector3(4.3f, 1.9f, 12f), new Vector3(2.6f, 3f, 12f), vehicleSpeed: 0),
+        Hit.HeadOnBuilding or Hit.HeadOnBuildingThreeTimesTheSpeed =>
+            Obstacle(hit.ToString(), "Building", new Vector3(0f, 4.4f, 30f), new Vector3(10f, 8f, 6f)),
+        Hit.HeadOnStandingVehicle or Hit.HeadOnVehicleThreeTimesTheSpeed =>
+            Obstacle(hit.ToString(), "OtherVehicle", new Vector3(0f, 1.4f, 30f), new Vector3(2.2f, 2f, 4.5f), vehicleSpeed: 0),
+        // The left half: it comes towards the car.
+        Hit.HeadOnOncomingVehicle => Obstacle(hit.ToString(), "OtherVehicle", new Vector3(-0.1f, 1.4f, 45f), new Vector3(2.2f, 2f, 4.5f), vehicleSpeed: 12),
+        _ => throw new ArgumentOutOfRangeException(nameof(hit)),
+    };
 
     static RunTestScene Drive(Hit hit, int durability, int quality) => Drive(durability, quality, () => Place(hit), hit switch
     {
@@ -217,9 +199,7 @@ public class CrashDamageTests
     {
         for (int i = 0; i < 30; i++)
         {
-            var shop = new SceneObject($"Shop {i}") { Tag = "Building" };
-            shop.Transform.Position = new Vector3(7f, 4.4f, 8f + i * 6f);
-            shop.AddBehaviour<BoxCollider>().Size = new Vector3(8f, 8f, 6f);
+            Obstacle($"Shop {i}", "Building", new Vector3(7f, 4.4f, 8f + i * 6f), new Vector3(8f, 8f, 6f));
         }
     }
 
@@ -260,27 +240,13 @@ public class CrashDamageTests
         using var run = Drive(0, 0, () =>
         {
             Place(Hit.GrazeBuilding);                          // the wall's face at x = 3, up to z = 200
-            var other = new SceneObject(next.ToString());
-            var box = other.AddBehaviour<BoxCollider>();
-            switch (next)
+            _ = next switch
             {
-                case Next.NextShopFront:
-                    other.Tag = "Building";
-                    other.Transform.Position = new Vector3(5f, 4.4f, 300f);
-                    box.Size = new Vector3(4f, 8f, 200f);
-                    break;
-                case Next.TreeBeforeTheWall:
-                    other.Tag = "Tree";
-                    other.Transform.Position = new Vector3(1.8f, 3f, 40f);
-                    box.Size = new Vector3(1f, 6f, 1f);
-                    break;
-                case Next.ParkedVehicle:
-                    other.Tag = "OtherVehicle";
-                    other.Transform.Position = new Vector3(1.7f, 1.4f, 40f);
-                    box.Size = new Vector3(2.2f, 2f, 4.5f);
-                    other.AddBehaviour<VehicleBehavior>().speed = 0;
-                    break;
-            }
+                Next.NextShopFront => Obstacle(next.ToString(), "Building", new Vector3(5f, 4.4f, 300f), new Vector3(4f, 8f, 200f)),
+                Next.TreeBeforeTheWall => Obstacle(next.ToString(), "Tree", new Vector3(1.8f, 3f, 40f), new Vector3(1f, 6f, 1f)),
+                Next.ParkedVehicle => Obstacle(next.ToString(), "OtherVehicle", new Vector3(1.7f, 1.4f, 40f), new Vector3(2.2f, 2f, 4.5f), vehicleSpeed: 0),
+                _ => throw new ArgumentOutOfRangeException(nameof(next)),
+            };
         }, 15f, 1f);
         // For the row, far enough to slide over the seam at z = 200.
         run.Host.RunFor(next == Next.NextShopFront ? 8.0 : 2.5);
