@@ -333,7 +333,7 @@ public sealed class WindowHost : IDisposable
         bool padBack = PadPressed(padPressed, bindings, InputAction.Back) || PadPressed(padPressed, bindings, InputAction.Pause);
         // An open dialog takes Escape (it closes it) before the pause key does.
         bool dialogOpen = screens.Blocking || UiSystem.For(engine).TopDialog != null;
-        HandleWindowEvents(engine, padPressed, padBack, dialogOpen);
+        HandleWindowEvents(engine, padPressed, dialogOpen);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         // One count of the whole clicks since the last frame, for the service screens and the game.
         int completeClicks = quickClicks?.CompleteClicks() ?? 0;
@@ -357,7 +357,7 @@ public sealed class WindowHost : IDisposable
         return button != GamepadButtons.None && (pressed & button) != 0;
     }
 
-    void HandleWindowEvents(Engine engine, GamepadButtons padPressed, bool padBack, bool dialogOpen)
+    void HandleWindowEvents(Engine engine, GamepadButtons padPressed, bool dialogOpen)
     {
         RememberWindowed();
         var bindings = engine.Input.Bindings;

@@ -28,20 +28,17 @@ public sealed class MusicPlayer : Behaviour
 
     /// The music volume stored in the settings, in per cent; a stored value outside 0..100
     /// counts as the default.
-    public static int StoredPercent()
-    {
-        int percent = PlatformServices.Preferences.GetInt(PreferenceKeys.MusicVolume, DefaultVolumePercent);
-        return percent is >= 0 and <= 100 ? percent : DefaultVolumePercent;
-    }
+    public static int StoredPercent() => Usable(PlatformServices.Preferences.GetInt(PreferenceKeys.MusicVolume, DefaultVolumePercent));
+
+    static int Usable(int percent) => percent is >= 0 and <= 100 ? percent : DefaultVolumePercent;
 
     public static float StoredVolume() => StoredPercent() / 100f;
 
     int warnedAbout = -1;
 
     // Said once for each impossible value found, not every frame.
-    void WarnOfAbsurdVolume()
+    void WarnOfAbsurdVolume(int stored)
     {
-        int stored = PlatformServices.Preferences.GetInt(PreferenceKeys.MusicVolume, DefaultVolumePercent);
         if (stored is >= 0 and <= 100 || stored == warnedAbout) return;
         warnedAbout = stored;
         Log.Warning($"The music volume '{PreferenceKeys.MusicVolume}' holds {stored}, not 0..100; playing at {DefaultVolumePercent} %.");
@@ -109,8 +106,9 @@ public sealed class MusicPlayer : Behaviour
         }
         else duckLeft = -1f;
 
-        WarnOfAbsurdVolume();
-        float level = StoredVolume() * Duck;
+        int stored = PlatformServices.Preferences.GetInt(PreferenceKeys.MusicVolume, DefaultVolumePercent);
+        WarnOfAbsurdVolume(stored);
+        float level = Usable(stored) / 100f * Duck;
         Apply(first, fadeFirst, level);
         Apply(second, fadeSecond, level);
     }

@@ -59,7 +59,7 @@ public sealed class BombBehavior : ItemBehavior
         {
             if (!carExplosionShown && playManager.health - damage / 3f <= 0f)
             {
-                var body = CarBody();
+                var body = CarLookup.Body();
                 if (body != null)
                 {
                     SpawnExplosion(body.Transform.Position);
@@ -76,16 +76,6 @@ public sealed class BombBehavior : ItemBehavior
             MakeInvisible();
             DestroySceneObject();
         }
-    }
-
-    /// The first child of the first object tagged "Car": where the car's own explosion shows.
-    /// Stays a search by tag, as for every use of the car (`CarLookup`): the garage replaces
-    /// the car object whenever the player picks another.
-    static SceneObject CarBody()
-    {
-        var car = SceneObject.FindWithTag("Car");
-        if (car == null || car.Transform.ChildCount == 0) return null;
-        return car.Transform.GetChild(0).SceneObject;
     }
 
     void SpawnExplosion(Vector3 position)

@@ -23,16 +23,8 @@ public sealed class MusicVolumeSetting : Behaviour
     protected override void OnFirstFrame()
     {
         if (dropdown == null) return;
-        dropdown.SetValueWithoutNotify(NearestStep(MusicPlayer.StoredPercent()));
+        dropdown.SetValueWithoutNotify(DisplayOptions.Nearest(Steps, MusicPlayer.StoredPercent()));
         dropdown.OnValueChanged.AddListener(Choose);
-    }
-
-    public static int NearestStep(int percent)
-    {
-        int best = 0;
-        for (int i = 1; i < Steps.Length; i++)
-            if (Math.Abs(Steps[i] - percent) < Math.Abs(Steps[best] - percent)) best = i;
-        return best;
     }
 
     /// Bound to the dropdown: stores the chosen step; the music follows on its next frame.

@@ -42,7 +42,7 @@ public sealed class TutorialStreet
         if (tutorial.itemsToCollectIndex != stepPlaced) FollowStep();
         else if (stationStep && (!Station.Alive() || Station.Transform.Position.Z < CarZ() - 40f))
             // Driven past: the next one comes.
-            PlaceGasStation(MathF.Min(CarZ() + StationAhead, generator.chunksLoaded - 20f));
+            PlaceStationAhead(CarZ());
     }
 
     /// The street is built far ahead: when the tutorial moves on, what it placed for the last
@@ -75,9 +75,11 @@ public sealed class TutorialStreet
             items[i] = (position, next != null ? SceneObject.Instantiate(next, position, next.Transform.Rotation) : null);
         }
         stationStep = current != null && current.Name.Contains(TutorialController.GasStationSignName, StringComparison.Ordinal);
-        if (stationStep)
-            PlaceGasStation(MathF.Min(carZ + StationAhead, generator.chunksLoaded - 20f));
+        if (stationStep) PlaceStationAhead(carZ);
     }
+
+    /// The station `StationAhead` of the car at `carZ`, but on street already built.
+    void PlaceStationAhead(float carZ) => PlaceGasStation(MathF.Min(carZ + StationAhead, generator.chunksLoaded - 20f));
 
     /// While the controls are explained a collected item does not count: none lies where the
     /// car gets before the first step is shown.

@@ -60,7 +60,7 @@ public sealed class VehicleBehavior : Behaviour
     {
         if (carHull != null && carRoot.Alive() && carHull.SceneObject.Alive()) return carHull;
         carHull = null;
-        carRoot = SceneObject.FindWithTag("Car")?.Root;
+        carRoot = CarLookup.Root();
         var movement = carRoot.Alive() ? carRoot.GetBehaviourInChildren<CarMovement>() : null;
         if (movement != null) carHull = movement.GetBehaviour<BoxCollider>();
         return carHull;

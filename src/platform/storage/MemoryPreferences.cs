@@ -7,6 +7,9 @@ public class MemoryPreferences : IPreferences
     // Integers that hold for this start only (a command-line choice); never saved, and gone as
     // soon as the game writes the key itself.
     readonly Dictionary<string, int> thisStartOnly = new(StringComparer.Ordinal);
+    // Keys already reported as holding the wrong kind of value: some are read every frame, so
+    // the warning is said once until the key is written again.
+    readonly HashSet<string> warnedKinds = new(StringComparer.Ordinal);
 
     /// True when something changed since the last save (or since loading).
     public bool HasUnsavedChanges { get; protected set; }
@@ -16,7 +19,8 @@ public class MemoryPreferences : IPreferences
         if (key != null && thisStartOnly.TryGetValue(key, out int chosen)) return chosen;
         if (key == null || !entries.TryGetValue(key, out var value)) return defaultValue;
         if (value.ValueKind == PreferenceValue.Kind.Int) return value.Int;
-        Log.Warning($"Preference '{key}' holds {value.KindName}, not an integer; using the default {defaultValue}.");
+        if (warnedKinds.Add(key))
+            Log.Warning($"Preference '{key}' holds {value.KindName}, not an integer; using the default {defaultValue}.");
         return defaultValue;
     }
 
@@ -24,7 +28,8 @@ public class MemoryPreferences : IPreferences
     {
         if (key == null || !entries.TryGetValue(key, out var value)) return defaultValue;
         if (value.ValueKind == PreferenceValue.Kind.Text) return value.Text;
-        Log.Warning($"Preference '{key}' holds {value.KindName}, not a text; using the default \"{defaultValue}\".");
+        if (warnedKinds.Add(key))
+            Log.Warning($"Preference '{key}' holds {value.KindName}, not a text; using the default \"{defaultValue}\".");
         return defaultValue;
     }
 
@@ -34,6 +39,7 @@ public class MemoryPreferences : IPreferences
         thisStartOnly.Remove(key);
         if (entries.TryGetValue(key, out var old) && old.ValueKind == PreferenceValue.Kind.Int && old.Int == value) return;
         entries[key] = PreferenceValue.OfInt(value);
+        warnedKinds.Remove(key);
         HasUnsavedChanges = true;
     }
 
@@ -48,6 +54,7 @@ public class MemoryPreferences : IPreferences
         thisStartOnly.Remove(key);
         if (entries.TryGetValue(key, out var old) && old.ValueKind == PreferenceValue.Kind.Text && old.Text == value) return;
         entries[key] = PreferenceValue.OfText(value);
+        warnedKinds.Remove(key);
         HasUnsavedChanges = true;
     }
 
@@ -57,6 +64,7 @@ public class MemoryPreferences : IPreferences
     {
         if (key != null) thisStartOnly.Remove(key);
         if (key != null && entries.Remove(key)) HasUnsavedChanges = true;
+        if (key != null) warnedKinds.Remove(key);
     }
 
     /// Reads of `key` give `value` until the game writes the key; the stored value stays as
@@ -71,6 +79,7 @@ public class MemoryPreferences : IPreferences
         thisStartOnly.Clear();
         if (entries.Count == 0) return;
         entries.Clear();
+        warnedKinds.Clear();
         HasUnsavedChanges = true;
     }
 

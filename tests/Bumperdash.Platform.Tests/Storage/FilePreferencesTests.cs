@@ -186,4 +186,24 @@ public sealed class FilePreferencesTests : IDisposable
         store.SetInt("selectedWorld", 1);
         Assert.Equal(1, store.GetInt("selectedWorld"));
     }
+
+    [Fact]
+    public void A_value_of_the_wrong_kind_is_reported_once_until_the_key_is_written_again()
+    {
+        File.WriteAllText(PreferencesFile, "{\"musicVolume\": \"loud\", \"language\": 3}");
+        var store = new FilePreferences(folder.Path);
+
+        using var log = new Log.Capture();
+        for (int frame = 0; frame < 100; frame++)
+        {
+            Assert.Equal(50, store.GetInt("musicVolume", 50));
+            Assert.Equal("system", store.GetString("language", "system"));
+        }
+        Assert.Equal(1, log.Lines.Count(line => line.message.Contains("'musicVolume'")));
+        Assert.Equal(1, log.Lines.Count(line => line.message.Contains("'language'")));
+
+        store.SetString("musicVolume", "louder");
+        store.GetInt("musicVolume", 50);
+        Assert.Equal(2, log.Lines.Count(line => line.message.Contains("'musicVolume'")));
+    }
 }
