@@ -15,6 +15,8 @@ public static class WindowDrive
     /// `setUp` readies the window's platform (storage, language) before the driver prepares it.
     public static int Run(Options options, WindowOptions window, Action<WindowHost> setUp)
     {
+        // A measuring drive keeps going when another window takes the focus.
+        window.PauseInBackground = false;
         var driver = new DriveAutopilot(CommandLine.DriveSettingsOf(options));
         int quality = 0;
         var driving = new FrameTimes();

@@ -24,7 +24,7 @@ public sealed class WindowFixture : IDisposable
             SkipReason = "No display (DISPLAY is unset); run under xvfb-run.";
             return;
         }
-        Available = Host.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, Title = "Bumperdash tests" }, out var failure);
+        Available = Host.Open(new WindowOptions { Width = Width, Height = Height, Vsync = false, TargetFrameRate = 0, PauseInBackground = false, Title = "Bumperdash tests" }, out var failure);
         if (!Available) SkipReason = "The window could not open: " + failure;
     }
 

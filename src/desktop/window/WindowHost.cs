@@ -19,7 +19,7 @@ public sealed class WindowHost : IDisposable
     readonly KeyTaps keyTaps = new();
     readonly DesktopPictures pictures = new();
     readonly Action render;
-    bool open, appliedMsaa;
+    bool open, appliedMsaa, pauseInBackground = true;
     AppPauseTracker pause = new();
     Engine frameEngine;
     bool captureRequested;
@@ -154,6 +154,9 @@ public sealed class WindowHost : IDisposable
             failure = "no display";
             return false;
         }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && !X11Display.Answers(out failure))
+            return false;
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -198,6 +201,7 @@ public sealed class WindowHost : IDisposable
             quickClicks = QuickClickListener.TryOpen();
             appliedMsaa = msaa;
             pause = new AppPauseTracker();
+            pauseInBackground = options.PauseInBackground;
             DesktopAudio.Initialise();
             UiPainter.Initialise();
             // The engine that chose the quality was made before the window opened.
@@ -372,7 +376,9 @@ public sealed class WindowHost : IDisposable
 
         // In a drive, back is the pause key too (Escape does both by default).
         bool pauseKey = (Pressed(InputAction.Pause) || Pressed(InputAction.Back)) && !dialogOpen;
-        switch (pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), pauseKey))
+        bool focused = !pauseInBackground || Raylib.IsWindowFocused();
+        bool minimised = pauseInBackground && Raylib.IsWindowMinimized();
+        switch (pause.Update(focused, minimised, pauseKey))
         {
             case AppPauseTracker.Change.Paused: engine.QueueAppPause(true); break;
             case AppPauseTracker.Change.Resumed: engine.QueueAppPause(false); break;

@@ -21,6 +21,10 @@ public sealed class WindowOptions
     /// Four-sample anti-aliasing on or off whatever the quality level (measuring its cost);
     /// null: the quality level decides.
     public bool? Antialiasing { get; set; }
+    /// Losing focus or being minimised pauses the game. Off for windows that must keep running
+    /// whatever else opens on the display: tests and scripted drives, which share one virtual
+    /// display with other windows that take the focus as they open.
+    public bool PauseInBackground { get; set; } = true;
     /// A hidden window still draws (tests and benchmarks under a virtual display).
     public bool Hidden { get; set; }
     /// Where the window's size, place and full-screen state are kept between starts (null:
