@@ -48,7 +48,7 @@ public static class MainWorldScene
         var worlds = new SceneObject(SceneObjectNames.WorldSelectionManager) { Tag = "WorldSelectionManager" }.AddBehaviour<WorldSelection>();
         FillWorlds(worlds);
         // A seeded drive (a code, the day's drive, --seed) puts its world and street here.
-        Challenge.SeededDrive.Current?.Apply(worlds);
+        Bumperdash.Challenge.SeededDrive.Current?.Apply(worlds);
 
         var display = DrivingDisplay.Build();
         var hearts = HeartsBar.Add();
@@ -102,6 +102,8 @@ public static class MainWorldScene
         speedometer.speedText = display.Speed;
         speedometer.distanceText = display.Distance;
         AddCloseCalls(manager, playManager, display.CloseCallPopup);
+        // A day's drive goes on its day's board as it ends (before the screen shows the board).
+        playManager.RunEnded += summary => Bumperdash.Challenge.DayBoard.Record(summary);
         playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu, generator, ads);
         playManager.continueAfterVideoCanvas = ContinueScreen.Build(playManager);
         playManager.leaveCanvas = LeaveScreen.Build(playManager, garageManager.garageUI, navigation);
