@@ -12,11 +12,15 @@ public sealed class DriveCodeEntry : Behaviour
     public TextInputField field;
     public TextLabel message;
 
+    bool leaving;
+
     protected override void OnCreate() => message?.SceneObject.SetActive(false);
 
     /// Bound to the button (and to Enter in the field). True when the code was good.
     public bool Drive()
     {
+        // Enter in the field and the button in one frame drive once.
+        if (leaving) return true;
         string typed = field != null ? field.Text : "";
         var drive = SeededDrive.FromCode(typed, out var problem);
         if (drive == null)
@@ -27,6 +31,7 @@ public sealed class DriveCodeEntry : Behaviour
         }
         Log.Info($"Driving the code {drive.Code} ({drive.WorldName}, seed {drive.Seed}).");
         message?.SceneObject.SetActive(false);
+        leaving = true;
         SeededDrive.Current = drive;
         DriveAgainOnArrival.Requested = true;
         HomeScene.Load();

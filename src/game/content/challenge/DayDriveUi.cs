@@ -4,7 +4,7 @@ using Bumperdash.Platform;
 
 namespace Bumperdash.Content.Challenge;
 
-/// The home screen's card of the day's drive (above the world card) and the window it opens:
+/// The home screen's card of the day's drive (top right, above the navigation row) and the window it opens:
 /// the date, the day's world and code, the day's ten best runs, "Drive" and "Close".
 public static class DayDriveUi
 {
@@ -14,7 +14,7 @@ public static class DayDriveUi
     public static DayDriveCard AddCard(SceneObject parent)
     {
         var button = Ui.Button(parent, CardName, "", null, new Color(0.3f, 0.16f, 0.5f, 0.9f), 10f)
-            .Place(UiAnchor.BottomRight, -24f, 334f, 400f, 130f);
+            .Place(UiAnchor.TopRight, -24f, -24f, 400f, 130f);
         SceneObject.Destroy(Ui.LabelOf(button).SceneObject);
         var card = button.SceneObject.AddBehaviour<DayDriveCard>();
         button.OnClick.AddListener(card.Open);
@@ -41,9 +41,9 @@ public static class DayDriveUi
 
         ScreenKit.Text(panel, "Title", "DayDriveTitle", "The day's drive", 54f, Color.White, bold: true).Place(UiAnchor.Top, 0f, -24f, 940f, 70f);
         board.dateLabel = ScreenKit.Text(panel, "Date", null, "", 32f, Color.White).Place(UiAnchor.Top, 0f, -96f, 940f, 44f);
-        board.worldLabel = ScreenKit.Text(panel, "World", null, "", 40f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, -170f, -146f, 560f, 56f);
+        board.worldLabel = ScreenKit.Text(panel, "World", null, "", 40f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, -200f, -146f, 500f, 56f);
         board.codeLabel = ScreenKit.Text(panel, "Code", null, "", 34f, ScreenKit.Diamond, TextAlignment.MiddleRight, bold: true)
-            .Place(UiAnchor.Top, 250f, -146f, 400f, 56f);
+            .Place(UiAnchor.Top, 260f, -146f, 380f, 56f);
         ScreenKit.Text(panel, "BoardCaption", "DayDriveBoardCaption", "Today's best runs", 30f, Color.White, bold: true)
             .Place(UiAnchor.Top, 0f, -214f, 940f, 44f);
         for (int i = 0; i < DayBoard.Places; i++)

@@ -20,8 +20,8 @@ public static class DriveCodeEntryUi
         field.OnGamepadPress.AddListener(() => OnScreenKeyboardScreen.Open(field, "DriveCodeCaption", "Drive code", digitsOnly: false));
         field.OnEndEdit.AddListener(typed =>
         {
-            // Enter in a field that holds something drives it; leaving an empty field says nothing.
-            if (!string.IsNullOrWhiteSpace(typed)) entry.Drive();
+            // Enter in a field that holds something drives it; a click elsewhere only ends the edit.
+            if (!string.IsNullOrWhiteSpace(typed) && Input.GetKeyDown(Key.Enter)) entry.Drive();
         });
         entry.field = field;
         ScreenKit.Button(canvas, ButtonName, "DriveCodeGo", "Drive code", () => entry.Drive(), ScreenKit.Green, 30f)
