@@ -442,6 +442,7 @@ public sealed class CarMovement : Behaviour
             return;
         }
         behaviour.ExecuteItemAction();
+        if (playManagerScript != null && !playManagerScript.gameOver) playManagerScript.tally.Collected(behaviour.itemType);
         behaviour.CheckIfNeededForTutorial();
     }
 

@@ -48,6 +48,9 @@ public sealed class PlayManager : Behaviour
     /// The world's bests when this run began, read by its first game-over screen.
     public readonly BestRun best = new();
 
+    /// The items this run collected and the time it drove, continues included.
+    public readonly RunTally tally = new();
+
     /// Units driven down the street since the car set off (0 before that).
     public float DistanceDriven => carMovement.Alive() && !float.IsNaN(driveStartZ) ? MathF.Max(0f, carMovement.Mover.Position.Z - driveStartZ) : 0f;
     float driveStartZ = float.NaN;
@@ -119,6 +122,7 @@ public sealed class PlayManager : Behaviour
             return;
         }
         if (float.IsNaN(driveStartZ)) driveStartZ = carMovement.Mover.Position.Z;
+        if (!gameOver) tally.AddDriving(GameTime.DeltaTime);
         // Whatever took the health (a wreck, a bomb's last share), a run whose health is used up
         // ends; the tutorial never ends on health.
         if (health <= 0f && !gameOver && !TutorialController.tutorialRunning) UpdateHealthBar(DeathType.misc);
