@@ -2,45 +2,53 @@ using Bumperdash.Pickups;
 
 namespace Bumperdash.Run;
 
-/// What one run (continues included) has gathered so far: the items the car drove through, by
-/// kind, and the seconds it drove. The run controller keeps one; the car counts its items into
-/// it and the controller its driving time, so whoever reads a run's figures at its end finds
-/// them in one place.
+/// What the car met during one run, continues included: items taken by kind, the health the
+/// crashes and bombs took, and the longest stretch of driving without damage. Kept by the run
+/// controller; the run's end hands it on in its summary.
 public sealed class RunTally
 {
-    // One slot per item kind; a kind added later than this table still counts, in the last slot.
-    readonly int[] items = new int[(int)ItemBehavior.ItemType.Multiplier + 1];
+    // One count per item kind, indexed by ItemBehavior.ItemType.
+    readonly int[] taken = new int[Enum.GetValues<ItemBehavior.ItemType>().Length];
+    double cleanSince = double.NaN, longestClean;
 
-    /// Seconds the car drove (moving, the run not over); a paused game adds nothing.
-    public double SecondsDriven { get; private set; }
+    public float damage { get; private set; }
+    public int damageHits { get; private set; }
 
-    public void Collected(ItemBehavior.ItemType kind)
+    public int Taken(ItemBehavior.ItemType kind) => (int)kind >= 0 && (int)kind < taken.Length ? taken[(int)kind] : 0;
+
+    public void ItemTaken(ItemBehavior.ItemType kind)
     {
-        int slot = Math.Clamp((int)kind, 0, items.Length - 1);
-        if (items[slot] < int.MaxValue) items[slot]++;
+        if ((int)kind >= 0 && (int)kind < taken.Length) taken[(int)kind]++;
     }
 
-    /// Items of that kind the car drove through in this run.
-    public int CollectedOf(ItemBehavior.ItemType kind)
+    /// The car set off (or drove on after a continue) at `drivingSeconds` of driving time.
+    public void DrivingFrom(double drivingSeconds)
     {
-        int slot = (int)kind;
-        return slot >= 0 && slot < items.Length ? items[slot] : 0;
+        if (double.IsNaN(cleanSince)) cleanSince = drivingSeconds;
     }
 
-    /// Everything that is not a coin or a bomb: the power-ups and keys the car picked up.
-    public int PowerUps
+    /// The car lost `amount` of health at `drivingSeconds`.
+    public void Damaged(float amount, double drivingSeconds)
     {
-        get
-        {
-            int sum = 0;
-            for (int i = 0; i < items.Length; i++)
-                if (i != (int)ItemBehavior.ItemType.Coin && i != (int)ItemBehavior.ItemType.Bomb) sum += items[i];
-            return sum;
-        }
+        if (!(amount > 0)) return;
+        damage += amount;
+        damageHits++;
+        CloseStretch(drivingSeconds);
+        cleanSince = drivingSeconds;
     }
 
-    public void AddDriving(float seconds)
+    /// The longest time driven without damage, up to `drivingSeconds`.
+    public double LongestCleanSeconds(double drivingSeconds)
     {
-        if (seconds > 0f && float.IsFinite(seconds)) SecondsDriven += seconds;
+        CloseStretch(drivingSeconds);
+        return longestClean;
     }
+
+    void CloseStretch(double now)
+    {
+        if (!double.IsNaN(cleanSince) && now - cleanSince > longestClean) longestClean = now - cleanSince;
+    }
+
+    /// The counts by kind, for a summary.
+    public int[] TakenByKind() => (int[])taken.Clone();
 }

@@ -13,21 +13,21 @@ public static class LifetimeStats
 {
     public static readonly StatEntry Runs = new("StatRuns", "StatRuns", "Runs", StatFormat.Count, _ => 1);
     public static readonly StatEntry Distance = new("StatDistance", "StatDistance", "Distance driven", StatFormat.Distance,
-        run => WholeUnits(run.DistanceDriven));
+        run => WholeUnits(run.Distance));
     public static readonly StatEntry TimeDriven = new("StatTimeDriven", "StatTimeDriven", "Time driven", StatFormat.Duration,
-        run => WholeUnits(run.tally.SecondsDriven));
+        run => WholeUnits(run.DrivingSeconds));
     public static readonly StatEntry LongestDrive = new("StatLongestDrive", "StatLongestDrive", "Longest drive", StatFormat.Duration,
-        run => WholeUnits(run.tally.SecondsDriven), KeepsLargest: true);
+        run => WholeUnits(run.DrivingSeconds), KeepsLargest: true);
     public static readonly StatEntry MoneyEarned = new("StatMoneyEarned", "StatMoneyEarned", "Money earned", StatFormat.Money,
-        run => run.pointsPaidOut);
+        run => run.Points);
     public static readonly StatEntry Coins = new("StatCoins", "StatCoins", "Coins collected", StatFormat.Count,
-        run => run.tally.CollectedOf(ItemBehavior.ItemType.Coin));
+        run => run.Coins);
     public static readonly StatEntry PowerUps = new("StatPowerUps", "StatPowerUps", "Power-ups picked up", StatFormat.Count,
-        run => run.tally.PowerUps);
+        run => PowerUpsOf(run));
     public static readonly StatEntry CloseCalls = new("StatCloseCalls", "StatCloseCalls", "Close calls", StatFormat.Count,
-        run => run.GetBehaviour<CloseCallManager>()?.count ?? 0);
+        run => run.CloseCalls);
     public static readonly StatEntry Crashes = new("StatCrashes", "StatCrashes", "Crashes", StatFormat.Count,
-        run => run.carMovement != null ? run.carMovement.crashes.Hits : 0);
+        run => run.Hits);
     /// Kept by the missions; shown here.
     public static readonly StatEntry MissionsDone = new(null, "StatMissionsDone", "Missions done", StatFormat.Count, null);
 
@@ -67,6 +67,15 @@ public static class LifetimeStats
 
     // Figures other parts of the game keep: the missions count theirs.
     static long Elsewhere(StatEntry entry) => 0;
+
+    /// Everything the car picked up that is not a coin or a bomb: power-ups and keys.
+    static long PowerUpsOf(RunSummary run)
+    {
+        long sum = 0;
+        for (int kind = 0; kind < run.ItemsTaken.Count; kind++)
+            if (kind != (int)ItemBehavior.ItemType.Coin && kind != (int)ItemBehavior.ItemType.Bomb) sum += run.ItemsTaken[kind];
+        return sum;
+    }
 
     /// Whole units (metres, seconds) of a run's figure, 0 for anything below 0 or not a number.
     static long WholeUnits(double value) => value >= 1 ? (long)Math.Min(Math.Floor(value), long.MaxValue) : 0;

@@ -45,7 +45,7 @@ public class LifetimeStatsTests
         Assert.Equal((long)run.DistanceDriven, firstDistance);
         Assert.True(firstDistance > AheadZ, $"{firstDistance} units driven");
         long firstTime = Read(LifetimeStats.TimeDriven);
-        Assert.Equal((long)run.tally.SecondsDriven, firstTime);
+        Assert.Equal((long)run.drivingSeconds, firstTime);
         Assert.Equal(firstTime, Read(LifetimeStats.LongestDrive));
 
         scene.ContinueWithDiamonds();
@@ -56,7 +56,7 @@ public class LifetimeStatsTests
         Assert.Equal(450, Read(LifetimeStats.MoneyEarned));         // what was paid in all, $300 and $150
         Assert.Equal((long)run.DistanceDriven, Read(LifetimeStats.Distance));
         Assert.True(Read(LifetimeStats.Distance) > firstDistance);
-        Assert.Equal((long)run.tally.SecondsDriven, Read(LifetimeStats.TimeDriven));
+        Assert.Equal((long)run.drivingSeconds, Read(LifetimeStats.TimeDriven));
         Assert.True(Read(LifetimeStats.TimeDriven) >= firstTime + 2);
         Assert.Equal(Read(LifetimeStats.TimeDriven), Read(LifetimeStats.LongestDrive));
         Assert.Equal(1, Read(LifetimeStats.Coins));
