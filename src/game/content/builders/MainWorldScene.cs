@@ -47,6 +47,8 @@ public static class MainWorldScene
         // Created first: the generator reads the selected world when it is created.
         var worlds = new SceneObject(SceneObjectNames.WorldSelectionManager) { Tag = "WorldSelectionManager" }.AddBehaviour<WorldSelection>();
         FillWorlds(worlds);
+        // A seeded drive (a code, the day's drive, --seed) puts its world and street here.
+        Challenge.SeededDrive.Current?.Apply(worlds);
 
         var display = DrivingDisplay.Build();
         var hearts = HeartsBar.Add();
