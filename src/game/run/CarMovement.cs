@@ -442,6 +442,7 @@ public sealed class CarMovement : Behaviour
             return;
         }
         behaviour.ExecuteItemAction();
+        playManagerScript?.TookItem(behaviour);
         behaviour.CheckIfNeededForTutorial();
     }
 

@@ -45,6 +45,11 @@ public sealed class PlayManager : Behaviour
     public string translationMagnet { get => itemCounters.Caption(ItemTable.Magnet); set => itemCounters.SetCaption(ItemTable.Magnet, value); }
     public string translationStar { get => itemCounters.Caption(ItemTable.Star); set => itemCounters.SetCaption(ItemTable.Star, value); }
 
+    /// Told of every item the car drives through, after its effect (the missions count them).
+    public event Action<ItemBehavior> ItemTaken;
+
+    public void TookItem(ItemBehavior item) => ItemTaken?.Invoke(item);
+
     /// The world's bests when this run began, read by its first game-over screen.
     public readonly BestRun best = new();
 

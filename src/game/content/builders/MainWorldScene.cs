@@ -99,7 +99,8 @@ public static class MainWorldScene
         speedometer.playManager = playManager;
         speedometer.speedText = display.Speed;
         speedometer.distanceText = display.Distance;
-        AddCloseCalls(manager, playManager, display.CloseCallPopup);
+        var closeCalls = AddCloseCalls(manager, playManager, display.CloseCallPopup);
+        Bumperdash.Content.Missions.MissionsUi.AddTracker(manager, playManager, closeCalls, generator);
         playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu, generator, ads);
         playManager.continueAfterVideoCanvas = ContinueScreen.Build(playManager);
         playManager.leaveCanvas = LeaveScreen.Build(playManager, garageManager.garageUI, navigation);
