@@ -43,6 +43,8 @@ public static class MissionTable
         new("runs-total", "MissionRunsTotal", MissionMeasure.Runs, Total, 5, 0.1, Easy),
         new("lootbox", "MissionLootboxes", MissionMeasure.Lootboxes, Total, 1, 0.1, Easy),
         new("lootboxes", "MissionLootboxes", MissionMeasure.Lootboxes, Total, 5, 0.1, Medium),
+        new("days-drive", "MissionDaysDrive", MissionMeasure.DaysDrives, Total, 1, 0.1, Easy),
+        new("days-drives", "MissionDaysDrive", MissionMeasure.DaysDrives, Total, 3, 0.1, Medium),
         new("every-world", "MissionEveryWorld", MissionMeasure.WorldsDriven, Total, WorldSlotCount, 0, Hard),
         new("metres-roseville", "MissionMetresWorld", MissionMeasure.Metres, Total, 3000, 0.15, Easy, World.Roseville),
         new("metres-redwood", "MissionMetresWorld", MissionMeasure.Metres, Total, 3000, 0.15, Easy, World.RedwoodCity),

@@ -32,7 +32,8 @@ public sealed class MissionTracker : Behaviour
 
     MissionBook book;
     bool started, ended;
-    float lastHealth = float.NaN;
+    int hitsSeen;
+    bool daysDrive;
     double cleanSeconds;
     string world;
     long worldBit;
@@ -47,24 +48,20 @@ public sealed class MissionTracker : Behaviour
 
     protected override void OnCreate()
     {
-        if (playManager != null) playManager.ItemTaken += Took;
+        if (playManager != null) playManager.RunEnded += Ended;
     }
 
     protected override void OnDestroyed()
     {
-        if (playManager != null) playManager.ItemTaken -= Took;
+        if (playManager != null) playManager.RunEnded -= Ended;
     }
+
+    void Ended(RunSummary summary) => EndRun();
 
     protected override void OnFrame()
     {
         var car = playManager != null ? playManager.carMovement : null;
-        if (car == null || !car.Alive() || TutorialController.tutorialRunning) return;
-        if (playManager.gameOver)
-        {
-            if (started && !ended) EndRun();
-            return;
-        }
-        if (!car.move) return;
+        if (car == null || !car.Alive() || TutorialController.tutorialRunning || playManager.gameOver || !car.move) return;
         if (!started) Begin();
         ended = false;
 
@@ -75,9 +72,10 @@ public sealed class MissionTracker : Behaviour
             run[(int)MissionMeasure.HealthyMetres] += driven - run[(int)MissionMeasure.Metres];
         if (driven > run[(int)MissionMeasure.Metres]) run[(int)MissionMeasure.Metres] = driven;
 
-        if (playManager.health < lastHealth) cleanSeconds = 0;
+        var tally = playManager.tally;
+        if (tally.damageHits != hitsSeen) cleanSeconds = 0;
         else cleanSeconds += dt;
-        lastHealth = playManager.health;
+        hitsSeen = tally.damageHits;
         run[(int)MissionMeasure.CleanSeconds] = (long)cleanSeconds;
 
         run[(int)MissionMeasure.Points] = playManager.points;
@@ -87,10 +85,25 @@ public sealed class MissionTracker : Behaviour
             run[(int)MissionMeasure.CloseCalls] = closeCalls.count;
             run[(int)MissionMeasure.CloseCallChain] = closeCalls.chain;
         }
-        run[(int)MissionMeasure.MagnetAndMultiplier] = Math.Min(run[(int)MissionMeasure.Magnets], run[(int)MissionMeasure.Multipliers]);
+        CountItems(tally);
         if (metres >= MissionTable.WorldDrivenMetres) run[(int)MissionMeasure.WorldsDriven] = worldBit;
 
         CheckGoals();
+    }
+
+    void CountItems(RunTally tally)
+    {
+        int magnets = tally.Taken(ItemBehavior.ItemType.Magnet), multipliers = tally.Taken(ItemBehavior.ItemType.Multiplier);
+        int stars = tally.Taken(ItemBehavior.ItemType.Star), keys = tally.Taken(ItemBehavior.ItemType.Key);
+        int repairs = tally.Taken(ItemBehavior.ItemType.RepairBox);
+        run[(int)MissionMeasure.Coins] = tally.Taken(ItemBehavior.ItemType.Coin);
+        run[(int)MissionMeasure.Magnets] = magnets;
+        run[(int)MissionMeasure.Multipliers] = multipliers;
+        run[(int)MissionMeasure.Stars] = stars;
+        run[(int)MissionMeasure.Keys] = keys;
+        run[(int)MissionMeasure.RepairBoxes] = repairs;
+        run[(int)MissionMeasure.PowerUps] = magnets + multipliers + stars + keys + repairs;
+        run[(int)MissionMeasure.MagnetAndMultiplier] = Math.Min(magnets, multipliers);
     }
 
     void Begin()
@@ -98,7 +111,8 @@ public sealed class MissionTracker : Behaviour
         started = true;
         world = generateWorld?.world?.worldName;
         worldBit = MissionTable.WorldBit(world);
-        lastHealth = playManager.health;
+        hitsSeen = playManager.tally.damageHits;
+        daysDrive = Challenge.SeededDrive.Current?.ChosenBy == Challenge.SeededDrive.Origin.Day;
         var missions = Book;
         for (int i = 0; i < MissionBook.SlotCount; i++)
         {
@@ -117,24 +131,6 @@ public sealed class MissionTracker : Behaviour
     // Read as they stand, not counted from a mission's arrival.
     static bool IsGauge(MissionMeasure measure) =>
         measure is MissionMeasure.TopSpeed or MissionMeasure.CloseCallChain or MissionMeasure.WorldsDriven;
-
-    void Took(ItemBehavior item)
-    {
-        if (!started || ended) return;
-        var measure = item.itemType switch
-        {
-            ItemBehavior.ItemType.Coin => MissionMeasure.Coins,
-            ItemBehavior.ItemType.Star => MissionMeasure.Stars,
-            ItemBehavior.ItemType.Magnet => MissionMeasure.Magnets,
-            ItemBehavior.ItemType.Multiplier => MissionMeasure.Multipliers,
-            ItemBehavior.ItemType.Key => MissionMeasure.Keys,
-            ItemBehavior.ItemType.RepairBox => MissionMeasure.RepairBoxes,
-            _ => (MissionMeasure?)null,
-        };
-        if (measure is not { } counted) return;
-        run[(int)counted]++;
-        if (counted != MissionMeasure.Coins) run[(int)MissionMeasure.PowerUps]++;
-    }
 
     /// The slot's progress counting this run as it stands.
     public long ProgressNow(int slot)
@@ -171,13 +167,14 @@ public sealed class MissionTracker : Behaviour
     }
 
     /// Stores what the run added and finishes what the end of the run reaches (the runs
-    /// driven). Once per game over; the game-over screen calls it too, in case it comes first.
+    /// driven). Once per end of the run (the run controller tells it); asking again does nothing.
     public void EndRun()
     {
         if (!started || ended) return;
         ended = true;
         // One run however often it is continued.
         run[(int)MissionMeasure.Runs] = 1;
+        if (daysDrive) run[(int)MissionMeasure.DaysDrives] = 1;
         var missions = Book;
         for (int i = 0; i < MissionBook.SlotCount; i++)
         {

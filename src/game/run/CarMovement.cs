@@ -442,7 +442,7 @@ public sealed class CarMovement : Behaviour
             return;
         }
         behaviour.ExecuteItemAction();
-        playManagerScript?.TookItem(behaviour);
+        if (playManagerScript != null) playManagerScript.tally.ItemTaken(behaviour.itemType);
         behaviour.CheckIfNeededForTutorial();
     }
 
