@@ -102,7 +102,7 @@ public static class MainWorldScene
         speedometer.speedText = display.Speed;
         speedometer.distanceText = display.Distance;
         AddCloseCalls(manager, playManager, display.CloseCallPopup);
-        Bumperdash.Content.Ghost.GhostDisplay.Add(manager, playManager, Bumperdash.Content.Ghost.GhostStreet.Current);
+        Bumperdash.Content.Ghost.GhostDisplay.Add(manager, playManager, Bumperdash.Content.Ghost.GhostStreet.Of(Challenge.SeededDrive.Current));
         playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu, generator, ads);
         playManager.continueAfterVideoCanvas = ContinueScreen.Build(playManager);
         playManager.leaveCanvas = LeaveScreen.Build(playManager, garageManager.garageUI, navigation);
