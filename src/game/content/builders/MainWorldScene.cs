@@ -101,7 +101,9 @@ public static class MainWorldScene
         speedometer.playManager = playManager;
         speedometer.speedText = display.Speed;
         speedometer.distanceText = display.Distance;
-        AddCloseCalls(manager, playManager, display.CloseCallPopup);
+        var closeCalls = AddCloseCalls(manager, playManager, display.CloseCallPopup);
+        Bumperdash.Content.Missions.MissionsUi.AddTracker(manager, playManager, closeCalls, generator);
+        manager.AddBehaviour<Bumperdash.Stats.LifetimeStatsRecorder>().playManager = playManager;
         Bumperdash.Content.Ghost.GhostDisplay.Add(manager, playManager, Bumperdash.Content.Ghost.GhostStreet.Of(Challenge.SeededDrive.Current));
         playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu, generator, ads);
         playManager.continueAfterVideoCanvas = ContinueScreen.Build(playManager);
