@@ -104,7 +104,7 @@ public static class MainWorldScene
         var closeCalls = AddCloseCalls(manager, playManager, display.CloseCallPopup);
         Bumperdash.Content.Missions.MissionsUi.AddTracker(manager, playManager, closeCalls, generator);
         manager.AddBehaviour<Bumperdash.Stats.LifetimeStatsRecorder>().playManager = playManager;
-        Bumperdash.Content.Ghost.GhostDisplay.Add(manager, playManager, Bumperdash.Content.Ghost.GhostStreet.Current);
+        Bumperdash.Content.Ghost.GhostDisplay.Add(manager, playManager, Bumperdash.Content.Ghost.GhostStreet.Of(Challenge.SeededDrive.Current));
         playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu, generator, ads);
         playManager.continueAfterVideoCanvas = ContinueScreen.Build(playManager);
         playManager.leaveCanvas = LeaveScreen.Build(playManager, garageManager.garageUI, navigation);
