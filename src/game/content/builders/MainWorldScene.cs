@@ -104,7 +104,7 @@ public static class MainWorldScene
         var closeCalls = AddCloseCalls(manager, playManager, display.CloseCallPopup);
         Bumperdash.Content.Missions.MissionsUi.AddTracker(manager, playManager, closeCalls, generator);
         manager.AddBehaviour<Bumperdash.Stats.LifetimeStatsRecorder>().playManager = playManager;
-        Bumperdash.Content.Ghost.GhostDisplay.Add(manager, playManager, Bumperdash.Content.Ghost.GhostStreet.Current);
+        Bumperdash.Content.Ghost.GhostDisplay.Add(manager, playManager, Bumperdash.Content.Ghost.GhostStreet.Of(Bumperdash.Challenge.SeededDrive.Current));
         // A day's drive goes on its day's board as it ends (before the screen shows the board).
         playManager.RunEnded += summary => Bumperdash.Challenge.DayBoard.Record(summary);
         playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu, generator, ads);
