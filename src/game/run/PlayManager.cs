@@ -377,7 +377,7 @@ public sealed class PlayManager : Behaviour
     {
         var closeCalls = GetBehaviour<CloseCallManager>();
         var summary = new RunSummary(world, Challenge.SeededDrive.Current, points, DistanceDriven, closeCalls != null ? closeCalls.count : 0,
-            tally.damage, tally.damageHits, tally.TakenByKind(), drivingSeconds, tally.LongestCleanSeconds(drivingSeconds), deathType,
+            tally.damage, carMovement.Alive() ? carMovement.crashes.Hits : 0, tally.TakenByKind(), drivingSeconds, tally.LongestCleanSeconds(drivingSeconds), deathType,
             (lastSummary?.Ending ?? 0) + 1, startedAt == default ? PlatformServices.Device.Now : startedAt, lastSummary);
         lastSummary = summary;
         Log.Info($"Run ended: {world}, {points} points, {summary.Distance:0} units, {summary.Coins} coins, {summary.CloseCalls} close calls"

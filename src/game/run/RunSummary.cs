@@ -7,6 +7,8 @@ namespace Bumperdash.Run;
 /// (null: a free drive) and what the car did, continues included. A continued run that ends again
 /// hands on a new summary with its totals so far and the one before as `Previous`, so counting
 /// "what changed" takes the difference and counting runs takes only the first (`Ending` 1).
+/// `Hits`: crashes that cost health (as the drive's summary line counts them; pressing on
+/// into an obstacle is part of its crash, a bomb is none).
 public sealed record RunSummary(
     string World,
     SeededDrive Drive,
