@@ -202,9 +202,11 @@ public sealed class PlayManager : Behaviour
     }
 
     /// Adds `number` × `multiplier`; the points stop at the largest 64-bit value and never go
-    /// below 0.
+    /// below 0. Once the run is over nothing adds: what the magnet still pulls into the stopping
+    /// car would show on the display but never be paid.
     public void IncreasePoints(long number)
     {
+        if (gameOver) return;
         Int128 total = (Int128)points + (Int128)number * multiplier;
         points = (long)Int128.Clamp(total, 0, long.MaxValue);
         SetPointsScore(points);

@@ -105,7 +105,7 @@ public static class MainWorldScene
         var missions = Bumperdash.Content.Missions.MissionsUi.AddTracker(manager, playManager, closeCalls, generator);
         Bumperdash.Content.Missions.MissionsUi.AddHomePanel(menu.Transform.Find(HomeMenuUi.MenuName).Find(HomeMenuUi.ItemsName).SceneObject, missions);
         manager.AddBehaviour<Bumperdash.Stats.LifetimeStatsRecorder>().playManager = playManager;
-        Bumperdash.Content.Ghost.GhostDisplay.Add(manager, playManager, Bumperdash.Content.Ghost.GhostStreet.Current);
+        Bumperdash.Content.Ghost.GhostDisplay.Add(manager, playManager, Bumperdash.Content.Ghost.GhostStreet.Of(Challenge.SeededDrive.Current));
         playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu, generator, ads);
         playManager.continueAfterVideoCanvas = ContinueScreen.Build(playManager);
         playManager.leaveCanvas = LeaveScreen.Build(playManager, garageManager.garageUI, navigation);
