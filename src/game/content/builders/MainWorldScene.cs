@@ -102,7 +102,8 @@ public static class MainWorldScene
         speedometer.speedText = display.Speed;
         speedometer.distanceText = display.Distance;
         var closeCalls = AddCloseCalls(manager, playManager, display.CloseCallPopup);
-        Bumperdash.Content.Missions.MissionsUi.AddTracker(manager, playManager, closeCalls, generator);
+        var missions = Bumperdash.Content.Missions.MissionsUi.AddTracker(manager, playManager, closeCalls, generator);
+        Bumperdash.Content.Missions.MissionsUi.AddHomePanel(menu.Transform.Find(HomeMenuUi.MenuName).Find(HomeMenuUi.ItemsName).SceneObject, missions);
         manager.AddBehaviour<Bumperdash.Stats.LifetimeStatsRecorder>().playManager = playManager;
         Bumperdash.Content.Ghost.GhostDisplay.Add(manager, playManager, Bumperdash.Content.Ghost.GhostStreet.Of(Bumperdash.Challenge.SeededDrive.Current));
         // A day's drive goes on its day's board as it ends (before the screen shows the board).
