@@ -39,6 +39,7 @@ public sealed class CommandLineTests : IDisposable
         { new[] { "--headless", "--audio-out", "x.wav" }, "--audio-out records a headless drive" },
         { new[] { "--headless", "--drive", "5", "--audio-out", "" }, "--audio-out needs a file, not an empty text" },
         { new[] { "--headless", "--drive", "1", "--msaa", "4" }, "--msaa expects on or off, not '4'" },
+        { new[] { "--headless", "--drive", "1", "--gc-hold", "yes" }, "--gc-hold expects on or off, not 'yes'" },
     };
 
     [Theory]
