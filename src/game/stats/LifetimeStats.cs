@@ -29,7 +29,8 @@ public static class LifetimeStats
     public static readonly StatEntry Crashes = new("StatCrashes", "StatCrashes", "Crashes", StatFormat.Count,
         run => run.Hits);
     /// Kept by the missions; shown here.
-    public static readonly StatEntry MissionsDone = new(null, "StatMissionsDone", "Missions done", StatFormat.Count, null);
+    public static readonly StatEntry MissionsDone = new(null, "StatMissionsDone", "Missions done", StatFormat.Count, null,
+        KeptElsewhere: () => Math.Max(0, Bumperdash.Missions.MissionBook.DoneCount()));
 
     /// In the order the records screen lists them.
     public static readonly IReadOnlyList<StatEntry> All = new[]
@@ -40,7 +41,7 @@ public static class LifetimeStats
     /// The stored figure, 0 for none yet. A damaged value is logged and stored as 0.
     public static long Read(StatEntry entry)
     {
-        if (entry.Key == null) return Elsewhere(entry);
+        if (entry.Key == null) return entry.KeptElsewhere?.Invoke() ?? 0;
         var variable = Variable(entry);
         string text = variable.Value;
         if (string.IsNullOrEmpty(text)) return 0;
@@ -64,9 +65,6 @@ public static class LifetimeStats
     }
 
     static CloudStringVariable Variable(StatEntry entry) => PlatformServices.GameServices.CreateStringVariable(entry.Key, "");
-
-    // Figures other parts of the game keep: the missions count theirs.
-    static long Elsewhere(StatEntry entry) => 0;
 
     /// Everything the car picked up that is not a coin or a bomb: power-ups and keys.
     static long PowerUpsOf(RunSummary run)

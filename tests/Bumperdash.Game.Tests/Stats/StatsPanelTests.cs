@@ -21,10 +21,10 @@ public sealed class StatsPanelTests : IDisposable
     public static TheoryData<int, bool, string[]> Figures => new()
     {
         { 0, true, new[] { "Runs", "1,234", "Distance driven", "123.45 km", "Time driven", "1:02:05", "Longest drive", "4:07",
-            "Money earned", "$9,876,543", "Coins collected", "56,789", "Close calls", "0", "Missions done", "0" } },
+            "Money earned", "$9,876,543", "Coins collected", "56,789", "Close calls", "0", "Missions done", "17" } },
         { 0, false, new[] { "Distance driven", "76.71 mi" } },
         { 1, true, new[] { "Fahrten", "1.234", "Gefahrene Strecke", "123,45 km", "Fahrzeit", "1:02:05", "Verdientes Geld", "$9.876.543",
-            "Gesammelte Münzen", "56.789", "Knapp vorbei", "0", "Erledigte Missionen", "0" } },
+            "Gesammelte Münzen", "56.789", "Knapp vorbei", "0", "Erledigte Missionen", "17" } },
     };
 
     [Theory]
@@ -40,6 +40,7 @@ public sealed class StatsPanelTests : IDisposable
         Keep(LifetimeStats.LongestDrive, 247);
         Keep(LifetimeStats.MoneyEarned, 9_876_543);
         Keep(LifetimeStats.Coins, 56_789);
+        PlatformServices.GameServices.CreateCurrencyVariable(Bumperdash.Missions.MissionBook.DoneKey, 0).Value = 17;
         game.StartAt(SceneNames.Records);
 
         var rows = SceneObject.FindPath("RecordsCanvas/StatsPanel").Transform.Children
