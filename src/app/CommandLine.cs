@@ -107,13 +107,13 @@ public static class CommandLine
             LanguageControl.OverrideLanguage = language;
         if (options.DriveSeconds.HasValue) return;
 
-        if (options.Seed.HasValue) RandomUtils.Seed(options.Seed.Value);
         if (options.Quality.HasValue)
         {
             QualitySettings.Level = options.Quality.Value;
             QualitySettingsUtils.KeepChosenLevel();
         }
         if (options.World != null) HeadlessDrive.SelectWorld(options.World);
+        Bumperdash.Challenge.SeededDrive.Current = Bumperdash.Challenge.SeededDrive.FromCommandLine(options.Seed, options.World, options.Code, options.Day);
     }
 
     static ProfileLock LockProfile(string profile, out string refusal)
@@ -138,7 +138,8 @@ public static class CommandLine
     }
 
     internal static DriveSettings DriveSettingsOf(Options options) =>
-        new(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues, options.AudioOut);
+        new(options.DriveSeconds.Value, options.Seed, options.World, options.Quality, options.Steer, options.Continues, options.AudioOut,
+            options.Code, options.Day);
 
     static int RunDrive(Options options)
     {

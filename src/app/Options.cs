@@ -18,6 +18,10 @@ public sealed class Options
     public bool Version;
     public string Profile;
     public int? Seed;
+    /// A drive code to drive (its world and street).
+    public string Code;
+    /// The drive of this day (`--day`: today by the system's clock).
+    public DateOnly? Day;
     public int? Quality;
     public string Language;
     public string World;
@@ -59,7 +63,10 @@ public sealed class Options
                               "Redwood City", "Mojave Desert" or Interstate (or 0 to 3)
           --scene NAME        start at that scene (window or --headless): Start, MainWorld,
                               Global, WorldSelection, CarDealer, Settings, Garage, Boxes, Records
-          --seed N            repeatable randomness
+          --seed N            repeatable randomness: a seeded drive in the chosen world
+          --code CODE         drive the street of a drive code (RS-7K2Q-X), in its world
+          --day [YYYY-MM-DD]  drive the day's drive (its world and street): today's, or that
+                              date's
           --quality N         graphics quality level 0..5
           --language de|en    override the system language
           --profile DIR       keep settings and saves in DIR instead of the user's folders
@@ -133,6 +140,21 @@ public sealed class Options
                     else if (p != null) o.Profile = p;
                     break;
                 case "--seed": o.Seed = NextInt(int.MinValue, int.MaxValue); break;
+                case "--code":
+                    var code = Next();
+                    if (code == null) break;
+                    if (Bumperdash.Challenge.DriveCode.TryParse(code, out _, out _, out var problem)) o.Code = code;
+                    else o.Errors.Add($"--code expects a drive code such as RS-7K2Q-X: {CodeProblem(problem)} ('{code}')");
+                    break;
+                case "--day":
+                    o.Day = DateOnly.FromDateTime(DateTime.Now);
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        string date = args[++i];
+                        if (DateOnly.TryParseExact(date, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)) o.Day = day;
+                        else o.Errors.Add($"--day expects a date as YYYY-MM-DD (or nothing for today), not '{date}'");
+                    }
+                    break;
                 case "--quality": o.Quality = NextInt(0, 5); break;
                 case "--seconds": o.Seconds = NextSeconds() ?? o.Seconds; break;
                 case "--drive": o.DriveSeconds = NextSeconds(); break;
@@ -182,11 +204,24 @@ public sealed class Options
                 default: o.Errors.Add($"unknown option '{a}'"); break;
             }
         }
+        if ((o.Code != null ? 1 : 0) + (o.Day.HasValue ? 1 : 0) + (o.Seed.HasValue ? 1 : 0) > 1)
+            o.Errors.Add("--code, --day and --seed each choose the street: give one of them");
+        if ((o.Code != null || o.Day.HasValue) && o.World != null) o.Errors.Add("--code and --day bring their own world: leave out --world");
         if (o.Errands != null && !o.Headless) o.Errors.Add("--errands runs without a window: add --headless");
         if (o.Errands != null && o.DriveSeconds.HasValue) o.Errors.Add("--errands and --drive cannot be combined");
         if (o.AudioOut != null && !(o.Headless && o.DriveSeconds.HasValue)) o.Errors.Add("--audio-out records a headless drive: add --headless --drive S");
         return o;
     }
+
+    static string CodeProblem(Bumperdash.Challenge.DriveCode.Problem problem) => problem switch
+    {
+        Bumperdash.Challenge.DriveCode.Problem.UnknownWorld => $"its first two letters name no world (the worlds' letters are {string.Join(", ", Worlds.World.worldCodes)})",
+        Bumperdash.Challenge.DriveCode.Problem.WrongLength => "it is too short or too long",
+        Bumperdash.Challenge.DriveCode.Problem.BadCharacter => "codes have no 0, O, 1, I or L",
+        Bumperdash.Challenge.DriveCode.Problem.CheckMismatch => "its last character does not match the rest (a character is wrong or two are swapped)",
+        Bumperdash.Challenge.DriveCode.Problem.OutOfRange => "its number is too large",
+        _ => "it is empty",
+    };
 
     static string WorldList() =>
         string.Join(", ", Worlds.World.worldNames.Take(Worlds.World.worldNames.Count - 1)) + " or " + Worlds.World.worldNames[^1];

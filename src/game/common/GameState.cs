@@ -50,6 +50,8 @@ public sealed class GameState
     public bool tutorialRunning;
     /// The game-over screen's "Drive again": the next home scene starts the drive at once.
     public bool driveAgainRequested;
+    /// The seeded street the next drives are on; null for a free drive.
+    public Challenge.SeededDrive seededDrive;
     public int? overrideLanguage;
     internal TranslationTable translations;
     internal long leaveScreensOpened;

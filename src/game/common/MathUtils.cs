@@ -53,11 +53,22 @@ public static class MathUtils
     /// A distance in metres as the region measures it: "850 m" and "1.25 km" where the region
     /// is metric, "900 ft" and "1.25 mi" elsewhere. Short distances go in steps of ten, so the
     /// number does not race while the car drives.
-    public static string FormatToLocalDistance(float metres)
+    public static string FormatToLocalDistance(float metres) => DistanceText(LocalDistance(metres, out bool large), large);
+
+    /// `FormatToLocalDistance` for a lifetime's distance, worked in double precision: it has
+    /// more digits than a float keeps.
+    public static string FormatToLocalDistance(long metres)
     {
-        long shown = LocalDistance(metres, out bool large);
         bool metric = PlatformServices.Device.IsMetricRegion;
-        if (large) return (shown / 100.0).ToString("#,0.00", Culture) + (metric ? " km" : " mi");
+        double big = metric ? metres / 1000.0 : metres / (double)MetresPerMile;
+        if (big >= 1) return DistanceText((long)Math.Min(Math.Floor(big * 100), long.MaxValue), true);
+        return FormatToLocalDistance((float)metres);
+    }
+
+    static string DistanceText(long shown, bool large)
+    {
+        bool metric = PlatformServices.Device.IsMetricRegion;
+        if (large) return (shown / 100m).ToString("#,0.00", Culture) + (metric ? " km" : " mi");
         return shown.ToString("#,0", Culture) + (metric ? " m" : " ft");
     }
 

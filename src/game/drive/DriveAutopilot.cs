@@ -21,7 +21,8 @@ public sealed class DriveAutopilot
     public const double BeforeContinue = 1.0;
 
     readonly DriveSettings settings;
-    readonly DriveSteering steering;
+    DriveSteering steering;
+    Challenge.SeededDrive drive;
     readonly Action<CarMovement> observe;
     int maxObjects, maxFirstTwoMinutes, maxLastFiveMinutes, continues;
     string lastDeath;
@@ -62,9 +63,12 @@ public sealed class DriveAutopilot
     /// Seed, quality and world as asked, before the start scene loads.
     public void Prepare()
     {
-        if (settings.Seed is int seed) RandomUtils.Seed(seed);
         if (settings.Quality is int quality) QualitySettings.Level = quality;
         if (settings.World != null) SelectWorld(settings.World);
+        // Every home scene of the drive is built on the street asked for (a seeded drive).
+        drive = Challenge.SeededDrive.Current = Challenge.SeededDrive.FromCommandLine(settings.Seed, settings.World, settings.Code, settings.Day);
+        // A code steers as its seed does, so "--code" and "--seed" of one street drive alike.
+        steering = new DriveSteering(DriveSteering.Parse(settings.Steer), drive?.Seed ?? 1);
         // The scripted driver is no new player and has had today's reward: an ordinary run without
         // the tutorial or the daily window, the same every time. Nothing of it is stored.
         if (PlatformServices.Preferences is MemoryPreferences preferences)
@@ -194,7 +198,8 @@ public sealed class DriveAutopilot
             FirstGameOverSeconds: firstGameOverSeconds,
             PressSeconds: Math.Round(pressSeconds, 3),
             PressShare: healthAtStart > 0 ? Math.Round(pressLost / healthAtStart, 3) : 0,
-            CloseCalls: closeCalls);
+            CloseCalls: closeCalls,
+            Code: drive?.Code);
     }
 
     /// Chooses the world the world selection reads, for this start only: the player's own

@@ -442,6 +442,7 @@ public sealed class CarMovement : Behaviour
             return;
         }
         behaviour.ExecuteItemAction();
+        if (playManagerScript != null) playManagerScript.tally.ItemTaken(behaviour.itemType);
         behaviour.CheckIfNeededForTutorial();
     }
 

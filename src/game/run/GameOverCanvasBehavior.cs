@@ -130,6 +130,7 @@ public sealed class GameOverCanvasBehavior : Behaviour
         ShowBest(leaderboard != null, amount);
 
         if (amount >= 100000) Achievements.Unlock(Achievements.OneHundredKInSingleRun);
+        playManager.EndRun(generateWorld?.world?.worldName, deathType);
     }
 
     /// The world's best score counting this run, and "New best!" with its jingle when the run beat
@@ -211,15 +212,22 @@ public sealed class GameOverCanvasBehavior : Behaviour
     }
 
     /// Bound to "Drive again" (and its keys): the home scene is loaded afresh, as by the return
-    /// button, and the next drive starts in it at once, in the world and car the player has chosen.
+    /// button, and the next drive starts in it at once, in the world and car the player has chosen
+    /// (on a seeded drive: the same street again).
     public void DriveAgain()
     {
         DriveAgainOnArrival.Requested = true;
-        GoToStartScreen();
+        GoHome();
     }
 
-    /// Bound to the return button: back to the start of the home scene.
+    /// Bound to the return button: back to the start of the home scene, with a free drive.
     public void GoToStartScreen()
+    {
+        Challenge.SeededDrive.Current = null;
+        GoHome();
+    }
+
+    void GoHome()
     {
         if (worldSelection.Alive()) SceneObject.Destroy(worldSelection.SceneObject);
         HomeScene.Load();

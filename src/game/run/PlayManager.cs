@@ -48,6 +48,20 @@ public sealed class PlayManager : Behaviour
     /// The world's bests when this run began, read by its first game-over screen.
     public readonly BestRun best = new();
 
+    /// What the car met in this run: items, damage, time without damage.
+    public readonly RunTally tally = new();
+
+    /// Raised each time the run ends on its game-over screen, after the payout; after a
+    /// continue the run can end again, with a later summary (see `RunSummary.Previous`).
+    public event Action<RunSummary> RunEnded;
+
+    /// The summary of the run's last end; null before the first.
+    public RunSummary lastSummary { get; private set; }
+
+    /// Seconds the car has driven in this run (the frames' game time while it moved).
+    public double drivingSeconds { get; private set; }
+    DateTime startedAt;
+
     /// Units driven down the street since the car set off (0 before that).
     public float DistanceDriven => carMovement.Alive() && !float.IsNaN(driveStartZ) ? MathF.Max(0f, carMovement.Mover.Position.Z - driveStartZ) : 0f;
     float driveStartZ = float.NaN;
@@ -118,7 +132,16 @@ public sealed class PlayManager : Behaviour
             shownMultiplier = int.MinValue;
             return;
         }
-        if (float.IsNaN(driveStartZ)) driveStartZ = carMovement.Mover.Position.Z;
+        if (float.IsNaN(driveStartZ))
+        {
+            driveStartZ = carMovement.Mover.Position.Z;
+            startedAt = PlatformServices.Device.Now;
+        }
+        if (!gameOver)
+        {
+            tally.DrivingFrom(drivingSeconds);
+            drivingSeconds += GameTime.DeltaTime;
+        }
         // Whatever took the health (a wreck, a bomb's last share), a run whose health is used up
         // ends; the tutorial never ends on health.
         if (health <= 0f && !gameOver && !TutorialController.tutorialRunning) UpdateHealthBar(DeathType.misc);
@@ -238,6 +261,7 @@ public sealed class PlayManager : Behaviour
         float testValue = health - damage / healthAtStart;
         float applied = testValue < 0.2f ? damage / 3f : damage;
         health -= applied;
+        tally.Damaged(applied, drivingSeconds);
         UpdateHealthBar(isExplosion ? DeathType.explosion : DeathType.carCrash);
     }
 
@@ -346,6 +370,27 @@ public sealed class PlayManager : Behaviour
 
     /// The image of the screen's "CrashPhoto" child, wherever the layout put it.
     internal static Image FindCrashPhoto(SceneObject screen) => CrashPhoto.FindIn(screen);
+
+    /// The run ended on its game-over screen (called once its payout is made): tells
+    /// everyone listening how it went.
+    public RunSummary EndRun(string world, DeathType deathType)
+    {
+        var closeCalls = GetBehaviour<CloseCallManager>();
+        var summary = new RunSummary(world, Challenge.SeededDrive.Current, points, DistanceDriven, closeCalls != null ? closeCalls.count : 0,
+            tally.damage, carMovement.Alive() ? carMovement.crashes.Hits : 0, tally.TakenByKind(), drivingSeconds, tally.LongestCleanSeconds(drivingSeconds), deathType,
+            (lastSummary?.Ending ?? 0) + 1, startedAt == default ? PlatformServices.Device.Now : startedAt, lastSummary);
+        lastSummary = summary;
+        Log.Info($"Run ended: {world}, {points} points, {summary.Distance:0} units, {summary.Coins} coins, {summary.CloseCalls} close calls"
+            + (summary.Drive != null ? ", " + summary.Drive : "") + ".");
+        if (RunEnded == null) return summary;
+        // One listener's fault must not keep the others from hearing the end.
+        foreach (Action<RunSummary> listener in RunEnded.GetInvocationList())
+        {
+            try { listener(summary); }
+            catch (Exception e) { Log.Error($"A listener of the run's end failed: {e}"); }
+        }
+        return summary;
+    }
 
     // ---- pause, finish and continue ----
 

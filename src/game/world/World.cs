@@ -16,6 +16,9 @@ public sealed class World
     /// The world names, in the order the world selection offers them (the world table's).
     public static IReadOnlyList<string> worldNames => Content.Worlds.WorldSlots.Names;
 
+    /// The two letters of each world's drive codes, in the same order.
+    public static IReadOnlyList<string> worldCodes => Content.Worlds.WorldSlots.Codes;
+
     /// The position of a world given by its name in any case, or by its position from 0; -1
     /// for anything else.
     public static int IndexOfName(string nameOrPosition)

@@ -35,8 +35,12 @@ public sealed class WorldSelection : Behaviour
     /// How many worlds the screen browses: the rows of the table.
     public int totalWorlds => worlds.Count;
 
+    /// The world a seeded drive is on (its position in the table), whatever is stored; null
+    /// for a free drive. Set by the scene's builder.
+    public int? seededWorld;
+
     // Before any first frame: the street generator takes the record when it is created.
-    protected override void OnCreate() => selectedWorld = GetWorld(PlatformServices.Preferences.GetInt(SelectedWorldKey, 0));
+    protected override void OnCreate() => selectedWorld = GetWorld(seededWorld ?? PlatformServices.Preferences.GetInt(SelectedWorldKey, 0));
 
     // The labels write their bare captions on their own first frames; the numbers follow
     // once every first frame of the scene has run.
@@ -157,9 +161,11 @@ public sealed class WorldSelection : Behaviour
         image.Sprite = selectedWorld?.GetWorldBackgroundImage();
     }
 
-    /// Confirms the browsed world: stored at once, then the home scene starts with it.
+    /// Confirms the browsed world: stored at once, then the home scene starts with it (a free
+    /// drive again, after a code or the day's drive).
     public void SelectWorld()
     {
+        Challenge.SeededDrive.Current = null;
         var preferences = PlatformServices.Preferences;
         preferences.SetInt(SelectedWorldKey, index);
         preferences.Save();

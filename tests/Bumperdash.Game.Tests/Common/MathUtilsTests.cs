@@ -141,4 +141,19 @@ public class MathUtilsTests
         PlatformServices.Device = new TestDevice { IsMetricRegion = metric };
         Assert.Equal(expected, MathUtils.FormatToLocalDistance(metres));
     }
+
+    /// A lifetime's distance keeps every digit a float would lose; short totals read as the HUD's.
+    [Theory]
+    [InlineData(true, "en-US", 857L, "850 m")]
+    [InlineData(true, "en-US", 88_888_888_888L, "88,888,888.88 km")]
+    [InlineData(true, "de-DE", 123_456_789L, "123.456,78 km")]
+    [InlineData(false, "en-US", 160_934_400L, "100,000.00 mi")]
+    [InlineData(false, "en-US", 1_609L, "5,270 ft")]
+    public void FormatToLocalDistance_OfALifetimeKeepsItsDigits(bool metric, string culture, long metres, string expected)
+    {
+        using var _ = new CultureScope(culture);
+        PlatformServices.UseInMemory();
+        PlatformServices.Device = new TestDevice { IsMetricRegion = metric };
+        Assert.Equal(expected, MathUtils.FormatToLocalDistance(metres));
+    }
 }

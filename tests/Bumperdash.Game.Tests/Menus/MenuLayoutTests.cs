@@ -18,12 +18,16 @@ public sealed class MenuLayoutTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
+    /// The records screen of a player who has done everything: every achievement, large scores
+    /// and distances in every world, large lifetime figures.
+    const string RecordsFull = "RecordsFull";
+
     static readonly (int w, int h)[] Sizes = { (800, 450), (1024, 768), (1280, 720), (1280, 800), (1280, 1024), (1920, 1080), (2560, 1080), (2560, 1440) };
 
     public static TheoryData<string, int> Screens()
     {
         var data = new TheoryData<string, int>();
-        foreach (var scene in new[] { SceneNames.MainWorld, SceneNames.WorldSelection, SceneNames.Settings, SettingsScene.DisplayPageName, Bumperdash.Content.Settings.ControlsPage.PageName, SettingsScene.ComfortPageName, SceneNames.Records,
+        foreach (var scene in new[] { SceneNames.MainWorld, SceneNames.WorldSelection, SceneNames.Settings, SettingsScene.DisplayPageName, Bumperdash.Content.Settings.ControlsPage.PageName, SettingsScene.ComfortPageName, SceneNames.Records, RecordsFull,
                      SceneNames.CarDealer, SceneNames.Garage, SceneNames.Boxes, "AgeScreen", "ExitConfirmation" })
             for (int language = 0; language < 2; language++) data.Add(scene, language);
         return data;
@@ -38,7 +42,8 @@ public sealed class MenuLayoutTests : IDisposable
         MoneyManager.SetDiamonds(12345);
         MoneyManager.SetKeys(1234);
         bool settingsPage = screen.StartsWith("Page", StringComparison.Ordinal);
-        string scene = screen switch { "AgeScreen" or "ExitConfirmation" => SceneNames.Settings, _ when settingsPage => SceneNames.Settings, _ => screen };
+        string scene = screen switch { "AgeScreen" or "ExitConfirmation" => SceneNames.Settings, _ when settingsPage => SceneNames.Settings, RecordsFull => SceneNames.Records, _ => screen };
+        if (screen == RecordsFull) Bumperdash.Game.Tests.Lifetime.StatsFixture.FillRecords();
         game.StartAt(scene);
         host.Step();
         if (scene == SceneNames.MainWorld)

@@ -41,14 +41,18 @@ public sealed class DrivingDisplayLayoutTests : IDisposable
         var display = DrivingDisplay.Build();
         var hearts = HeartsBar.Add();
         HeartsBar.KeepClearOf(hearts, display);
+        var ghostRace = Bumperdash.Content.Ghost.GhostDisplay.Add(new SceneObject("Manager"), null, null);
         host.Step();
+        // The ghost's plate, shown while a seeded drive races its best run.
+        ghostRace.readout.Show(-1234f);
         // The life video offer, shown under the hearts when lives are missing.
         var lifeButton = hearts.Transform.Parent.Find(HeartsBar.ButtonName)?.SceneObject;
         Assert.NotNull(lifeButton);
         lifeButton.SetActive(true);
         host.Step();
 
-        var names = new[] { "HealthPanel", "PointsPanel", DrivingDisplay.SpeedPanelName, "MultiplierPopup", "StarCounter", "MagnetCounter", "MultiplierCounter", HeartsBar.BarName, HeartsBar.ButtonName };
+        var names = new[] { "HealthPanel", "PointsPanel", DrivingDisplay.SpeedPanelName, "MultiplierPopup", "StarCounter", "MagnetCounter", "MultiplierCounter", HeartsBar.BarName, HeartsBar.ButtonName,
+            Bumperdash.Content.Ghost.GhostDisplay.PlateName };
         var rects = new List<(string name, UiRect rect)>();
         foreach (var name in names)
         {
@@ -70,6 +74,8 @@ public sealed class DrivingDisplayLayoutTests : IDisposable
         var speed = rects.Single(r => r.name == DrivingDisplay.SpeedPanelName);
         var closeCall = SceneObject.Find("CloseCallPopup")?.GetBehaviour<RectTransform>();
         if (closeCall != null) AssertApart(w, h, speed, ("CloseCallPopup", closeCall.ScreenRect));
+        var ghost = rects.Single(r => r.name == Bumperdash.Content.Ghost.GhostDisplay.PlateName);
+        if (closeCall != null) AssertApart(w, h, ghost, ("CloseCallPopup", closeCall.ScreenRect));
     }
 
     static void AssertApart(int w, int h, (string name, UiRect rect) a, (string name, UiRect rect) b)

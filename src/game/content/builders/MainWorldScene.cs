@@ -47,6 +47,8 @@ public static class MainWorldScene
         // Created first: the generator reads the selected world when it is created.
         var worlds = new SceneObject(SceneObjectNames.WorldSelectionManager) { Tag = "WorldSelectionManager" }.AddBehaviour<WorldSelection>();
         FillWorlds(worlds);
+        // A seeded drive (a code, the day's drive, --seed) puts its world and street here.
+        Challenge.SeededDrive.Current?.Apply(worlds);
 
         var display = DrivingDisplay.Build();
         var hearts = HeartsBar.Add();
@@ -99,7 +101,10 @@ public static class MainWorldScene
         speedometer.playManager = playManager;
         speedometer.speedText = display.Speed;
         speedometer.distanceText = display.Distance;
-        AddCloseCalls(manager, playManager, display.CloseCallPopup);
+        var closeCalls = AddCloseCalls(manager, playManager, display.CloseCallPopup);
+        Bumperdash.Content.Missions.MissionsUi.AddTracker(manager, playManager, closeCalls, generator);
+        manager.AddBehaviour<Bumperdash.Stats.LifetimeStatsRecorder>().playManager = playManager;
+        Bumperdash.Content.Ghost.GhostDisplay.Add(manager, playManager, Bumperdash.Content.Ghost.GhostStreet.Current);
         playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu, generator, ads);
         playManager.continueAfterVideoCanvas = ContinueScreen.Build(playManager);
         playManager.leaveCanvas = LeaveScreen.Build(playManager, garageManager.garageUI, navigation);

@@ -6,22 +6,25 @@ using Bumperdash.Platform;
 
 namespace Bumperdash.Content.Builders;
 
-/// The player's records: the five achievements (unlocked or not) at the left, the best score of
-/// each world with its date at the right.
+/// The player's records in three panels side by side: the five achievements (unlocked or
+/// not), the best score of each world with its date and longest run, and the lifetime figures.
 public static class RecordsScene
 {
     public const string CanvasName = "RecordsCanvas";
 
-    const float PanelWidth = 760f, PanelHeight = 640f, PanelTop = -250f, PanelX = 400f;
+    public const float PanelWidth = 520f;
+    const float PanelHeight = 640f, PanelTop = -250f, PanelGap = 10f, PanelX = PanelWidth + PanelGap;
 
     public static void Build()
     {
         var canvas = MenuScreen.Canvas(CanvasName, "Records", "Records");
         var achievements = Panel(canvas, "AchievementsPanel", -PanelX, "Achievements", "Achievements");
-        var scores = Panel(canvas, "BestScoresPanel", PanelX, "BestScores", "Best scores");
+        var scores = Panel(canvas, "BestScoresPanel", 0f, "BestScores", "Best scores");
+        var stats = Panel(canvas, "StatsPanel", PanelX, "Stats", "Stats");
         var list = canvas.AddBehaviour<Bumperdash.Store.RecordsList>();
         list.achievementsPanel = achievements;
         list.scoresPanel = scores;
+        canvas.AddBehaviour<Bumperdash.Stats.StatsPanel>().statsPanel = stats;
     }
 
     static SceneObject Panel(SceneObject canvas, string name, float x, string titleKey, string titleEnglish)

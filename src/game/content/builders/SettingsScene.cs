@@ -8,7 +8,7 @@ using Bumperdash.Platform;
 namespace Bumperdash.Content.Builders;
 
 /// The settings, in pages chosen by the tabs at the left of the panel: General (sound, music
-/// volume, language, the birthday and the privacy policy), Display (full screen and how, vsync,
+/// volume, language, the ghost of the best run, the birthday and the privacy policy), Display (full screen and how, vsync,
 /// frame cap, graphics quality, render scale, UI scale, field of view), Controls (keys, pad
 /// buttons, steering help) and Comfort (reduce motion, rumble, a high-contrast driving
 /// display, items told apart by shape).
@@ -21,7 +21,7 @@ public static class SettingsScene
     public const string FullscreenSwitchName = "SwitchFullscreen", VersionName = "TextVersion";
     public const string FullscreenKindName = "SelectFullscreenKind", VsyncSwitchName = "SwitchVsync", FrameCapName = "SelectFrameCap",
         RenderScaleName = "SelectRenderScale", UiScaleName = "SelectUiScale", FieldOfViewName = "SelectFieldOfView";
-    public const string MusicVolumeName = "SelectMusicVolume";
+    public const string MusicVolumeName = "SelectMusicVolume", GhostSwitchName = "SwitchGhost";
     public const string HighContrastSwitchName = "SwitchHighContrast", ItemShapesSwitchName = "SwitchItemShapes";
     public const string BirthdayButtonName = "ButtonBirthday", PrivacyButtonName = "ButtonPrivacyPolicy";
     public const string ReduceMotionSwitchName = "SwitchReduceMotion", RumbleSwitchName = "SwitchRumble";
@@ -54,6 +54,8 @@ public static class SettingsScene
         {
             new("System"), new("English"), new("Deutsch"),
         });
+        canvas.AddBehaviour<Bumperdash.Ghost.GhostOption>().ghostSwitch =
+            general.SwitchRow(GhostSwitchName, Bumperdash.Ghost.GhostSettings.Tag, "GhostSettingCaption", "GhostSetting", "Ghost of your best run");
         general.ButtonRow(
             ScreenKit.Button(general.Root, BirthdayButtonName, "Birthday", "Birthday", () => AgeScreen.Open(), ScreenKit.Grey, 32f),
             ScreenKit.Button(general.Root, PrivacyButtonName, "PrivacyPolicy", "Privacy policy", manager.OpenPrivacyPolicy, ScreenKit.Grey, 32f));

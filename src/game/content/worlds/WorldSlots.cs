@@ -56,20 +56,25 @@ public static class WorldSlots
         Trees: Scenery.InterstateTrees, Rocks: Array.Empty<SceneObject>(), OtherObjects: Array.Empty<SceneObject>(), CityLight: null,
         Sky: new Color(0.68f, 0.8f, 0.93f)));
 
-    /// The worlds in the order the selection offers them (slot 1 first): each name with its
-    /// record. A new world is one more row and its record here, with its templates in a
-    /// content file of its own.
-    static readonly (string Name, Func<WorldSlot> Slot)[] rows =
+    /// The worlds in the order the selection offers them (slot 1 first): each name with the
+    /// two letters its drive codes start with, and its record. A new world is one more row and
+    /// its record here, with its templates in a content file of its own. The letters are a
+    /// stored format (codes are shared between players): never change a world's letters, and
+    /// take new ones from the codes' alphabet (no 0/O, 1/I/L).
+    static readonly (string Name, string Code, Func<WorldSlot> Slot)[] rows =
     {
-        (World.Roseville, Roseville),
-        (World.RedwoodCity, RedwoodCity),
-        (World.MojaveDesert, MojaveDesert),
-        (World.Interstate, Interstate),
+        (World.Roseville, "RS", Roseville),
+        (World.RedwoodCity, "RC", RedwoodCity),
+        (World.MojaveDesert, "MD", MojaveDesert),
+        (World.Interstate, "HW", Interstate),
     };
 
     /// The worlds' names in slot order, known without building a world (the command line
     /// reads them before any engine runs).
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(rows, row => row.Name);
+
+    /// The worlds' drive-code letters in slot order.
+    public static IReadOnlyList<string> Codes { get; } = Array.ConvertAll(rows, row => row.Code);
 
     /// The worlds' records in slot order.
     public static IReadOnlyList<WorldSlot> All() => Array.ConvertAll(rows, row => row.Slot());
