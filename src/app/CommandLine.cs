@@ -150,7 +150,7 @@ public static class CommandLine
         {
             Console.Out.WriteLine(JsonSerializer.Serialize(new { payout = amount, money }));
             Console.Out.Flush();
-        });
+        }, ghostRaced: raced => Console.Out.WriteLine(raced.ToJson()));
         if (options.Profile != null) PlatformServices.Preferences.Save();
         Log.Info($"Drive: {result.SimulatedSeconds:0.##} s of game time in {result.WallSeconds:0.###} s of wall time.");
         Console.WriteLine(result.ToJson());
@@ -185,6 +185,7 @@ public static class CommandLine
         Vsync = !options.Uncapped,
         FollowDisplaySettings = !options.Uncapped,
         Antialiasing = options.Msaa,
+        HoldCollections = options.HoldCollections,
     };
 
     static int RunHeadless(Options options)

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Bumperdash.Common;
 using Bumperdash.Economy;
+using Bumperdash.Ghost;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Content.Builders;
@@ -15,7 +17,9 @@ public static class HeadlessDrive
 
     /// `observe` sees the car after every frame (tests follow its line). `paidOut` hears each
     /// payout of the wallet (the amount, then the money stored) once it is stored on disk.
-    public static DriveResult Run(DriveSettings settings, Action<CarMovement> observe = null, Action<long, long> paidOut = null)
+    /// `ghostRaced` hears how the drive raced its ghost, when it had one.
+    public static DriveResult Run(DriveSettings settings, Action<CarMovement> observe = null, Action<long, long> paidOut = null,
+        Action<GhostRaceReport> ghostRaced = null)
     {
         var driver = new DriveAutopilot(settings, observe);
         driver.Prepare();
@@ -34,6 +38,8 @@ public static class HeadlessDrive
             if (paidOut != null) ReportPayout(paidOut, ref reportedMoney);
         }
         driver.Release(host.Engine.Input);
+        if (ghostRaced != null && GhostRaceReport.Of(SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<GhostRace>()) is { } raced)
+            ghostRaced(raced);
         var result = driver.Result(host.Frames, wall.Elapsed.TotalSeconds);
         host.Quit();
         host.Step();

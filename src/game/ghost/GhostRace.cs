@@ -14,9 +14,9 @@ public sealed class GhostRace : Behaviour
 {
     public PlayManager playManager;
     public GhostReadout readout;
-    /// The street this drive is on, asked when the car sets off; null when the drive is not a
+    /// The street this drive is on, set by the scene's builder; null when the drive is not a
     /// seeded one (then nothing is recorded or raced).
-    public Func<GhostKey?> seededDrive;
+    public GhostKey? street;
     /// How see-through the ghost is.
     public float ghostAlpha = 0.38f;
 
@@ -27,7 +27,6 @@ public sealed class GhostRace : Behaviour
     // Seconds of driving on the physics steps' clock: it stands while the car stands (the
     // camera's flight, a game over), so the ghost waits through a continue too.
     double clock;
-    bool stopped;
 
     /// The stored run raced now; null when there is none (or the ghost is switched off).
     public GhostTrack Best => best;
@@ -40,6 +39,9 @@ public sealed class GhostRace : Behaviour
     public float LargestGap { get; private set; }
     /// Frames in which the ghost and the car both drove.
     public int FramesRaced { get; private set; }
+    /// Of those, the frames in which the ghost was more than <see cref="ApartGap"/> from the car.
+    public int FramesApart { get; private set; }
+    public const float ApartGap = 0.05f;
 
     protected override void OnPhysicsStep()
     {
@@ -55,30 +57,38 @@ public sealed class GhostRace : Behaviour
     bool Start()
     {
         started = true;
-        var key = seededDrive?.Invoke();
-        if (key is not GhostKey street || string.IsNullOrEmpty(street.World)) return false;
-        recorder = new GhostRecorder(street);
-        if (GhostSettings.Enabled) best = GhostStore.Load(street);
+        if (street is not GhostKey key || string.IsNullOrEmpty(key.World)) return false;
+        recorder = new GhostRecorder(key);
+        if (GhostSettings.Enabled) best = GhostStore.Load(key);
         return true;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (playManager != null) playManager.RunEnded += KeepIfBest;
     }
 
     protected override void OnFrame()
     {
         if (playManager == null) return;
-        if (playManager.gameOver)
-        {
-            if (!stopped) KeepIfBest();
-            stopped = true;
-        }
-        else stopped = false;
-
         var car = playManager.carMovement;
-        if (best == null || !car.Alive() || !started)
+        if (recorder == null || !car.Alive())
         {
             readout?.Hide();
             return;
         }
-        ghost ??= GhostModel.Build(car.SceneObject, ghostAlpha);
+        // Built on every seeded drive, raced or not, so the scene holds the same objects with
+        // the ghost as without it.
+        if (ghost == null)
+        {
+            ghost = GhostModel.Build(car.SceneObject, ghostAlpha);
+            ghost.SetActive(false);
+        }
+        if (best == null)
+        {
+            readout?.Hide();
+            return;
+        }
         var pose = best.PoseAt(clock);
         var mover = ghost.Transform;
         mover.SetPositionAndRotation(pose.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, pose.Heading * (MathF.PI / 180f)));
@@ -95,18 +105,21 @@ public sealed class GhostRace : Behaviour
         readout?.Show(at.Z - pose.Position.Z);
         if (ghostDriving)
         {
-            LargestGap = MathF.Max(LargestGap, Vector3.Distance(at, pose.Position));
+            float gap = Vector3.Distance(at, pose.Position);
+            LargestGap = MathF.Max(LargestGap, gap);
+            if (gap > ApartGap) FramesApart++;
             FramesRaced++;
         }
     }
 
-    /// The run ended (a game over, an abort): its recording replaces the stored one if it is better.
-    void KeepIfBest()
+    /// The run ended (a game over, an abort; again after a continue): its recording so far
+    /// replaces the stored one if it is better.
+    void KeepIfBest(RunSummary summary)
     {
         if (recorder == null || recorder.Track.Count == 0) return;
         var track = recorder.Track;
-        track.Points = playManager.points;
-        track.Distance = playManager.DistanceDriven;
+        track.Points = summary.Points;
+        track.Distance = summary.Distance;
         GhostStore.KeepIfBest(track);
     }
 
@@ -118,6 +131,7 @@ public sealed class GhostRace : Behaviour
 
     protected override void OnDestroyed()
     {
+        if (playManager != null) playManager.RunEnded -= KeepIfBest;
         if (ghost.Alive()) SceneObject.Destroy(ghost);
     }
 }

@@ -442,7 +442,8 @@ public sealed class CarMovement : Behaviour
             return;
         }
         behaviour.ExecuteItemAction();
-        if (playManagerScript != null) playManagerScript.tally.ItemTaken(behaviour.itemType);
+        // Taken after the game over, it is no part of the run (its points are not paid either).
+        if (playManagerScript != null && !playManagerScript.gameOver) playManagerScript.tally.ItemTaken(behaviour.itemType);
         behaviour.CheckIfNeededForTutorial();
     }
 

@@ -202,9 +202,11 @@ public sealed class PlayManager : Behaviour
     }
 
     /// Adds `number` × `multiplier`; the points stop at the largest 64-bit value and never go
-    /// below 0.
+    /// below 0. Once the run is over nothing adds: what the magnet still pulls into the stopping
+    /// car would show on the display but never be paid.
     public void IncreasePoints(long number)
     {
+        if (gameOver) return;
         Int128 total = (Int128)points + (Int128)number * multiplier;
         points = (long)Int128.Clamp(total, 0, long.MaxValue);
         SetPointsScore(points);
@@ -378,7 +380,8 @@ public sealed class PlayManager : Behaviour
         var closeCalls = GetBehaviour<CloseCallManager>();
         var summary = new RunSummary(world, Challenge.SeededDrive.Current, points, DistanceDriven, closeCalls != null ? closeCalls.count : 0,
             tally.damage, carMovement.Alive() ? carMovement.crashes.Hits : 0, tally.TakenByKind(), drivingSeconds, tally.LongestCleanSeconds(drivingSeconds), deathType,
-            (lastSummary?.Ending ?? 0) + 1, startedAt == default ? PlatformServices.Device.Now : startedAt, lastSummary);
+            (lastSummary?.Ending ?? 0) + 1, startedAt == default ? PlatformServices.Device.Now : startedAt, lastSummary,
+            carMovement.Alive() ? carMovement.SceneObject.Root.Name : null);
         lastSummary = summary;
         Log.Info($"Run ended: {world}, {points} points, {summary.Distance:0} units, {summary.Coins} coins, {summary.CloseCalls} close calls"
             + (summary.Drive != null ? ", " + summary.Drive : "") + ".");

@@ -16,11 +16,11 @@ public static class GhostDisplay
 
     static readonly Color Plate = new(0.06f, 0.07f, 0.1f, 0.62f);
 
-    public static GhostRace Add(SceneObject manager, PlayManager playManager, Func<GhostKey?> seededDrive)
+    public static GhostRace Add(SceneObject manager, PlayManager playManager, GhostKey? street)
     {
         var race = manager.AddBehaviour<GhostRace>();
         race.playManager = playManager;
-        race.seededDrive = seededDrive;
+        race.street = street;
         var canvas = SceneObject.Find(DrivingDisplay.CanvasName);
         if (canvas == null) return race;
 

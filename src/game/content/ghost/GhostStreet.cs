@@ -1,10 +1,10 @@
+using Bumperdash.Challenge;
 using Bumperdash.Ghost;
 
 namespace Bumperdash.Content.Ghost;
 
-/// The street of the drive being built, for the ghost: null while the drive is a free one.
+/// The street a ghost belongs to: the seeded drive's world and seed; none for a free drive.
 public static class GhostStreet
 {
-    /// Set by whoever seeds the drive; until then every drive is a free one.
-    public static GhostKey? Current() => null;
+    public static GhostKey? Of(SeededDrive drive) => drive == null ? null : new GhostKey(drive.WorldName, drive.Seed);
 }

@@ -162,6 +162,53 @@ public class GameOverScreenTests
         Assert.Equal(700, Assert.Single(PlatformServices.GameServices.GetLocalScores("MostCoinsRoseville")).Score);
     }
 
+    /// What the car still drives into once the run is over (a coin under the stopping car, one
+    /// the magnet pulls in, one taken in the explosion's delay before the screen) adds nothing:
+    /// the points on the display are the points paid and shown on the screen.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void NothingTheCarTakesAfterTheGameOverAddsToWhatIsPaid(bool explosion, bool beforeTheScreen)
+    {
+        using var _ = new CultureScope("en-US");
+        using var scene = new GameOverTestScene();
+        var hud = new SceneObject("PointsDisplay");
+        hud.AddBehaviour<TextLabel>();
+        scene.PlayManager.pointsDisplay = hud;
+        Bumperdash.Game.Tests.Items.ItemTestKit.SeedSoTheNextCoinStays();
+        scene.Run.StartDriving();
+        scene.Host.Step(3);
+        scene.PlayManager.IncreasePoints(1_080);
+        if (beforeTheScreen)
+        {
+            scene.PlayManager.SetDamage(10_000f, explosion);
+            PullCoinIntoTheCar(scene);
+            scene.Host.Step(explosion ? 23 : 3);
+        }
+        else
+        {
+            scene.CrashWith(1_080, explosion: explosion);
+            PullCoinIntoTheCar(scene);
+        }
+        scene.Host.Step(60);
+
+        Assert.Equal(1_080, scene.PlayManager.points);
+        Assert.Equal("$1,080", hud.GetBehaviour<TextLabel>().Text);
+        Assert.Equal("$1,080", scene.Screen.coinsCollected.GetBehaviourInChildren<TextLabel>().Text);
+        Assert.Equal(1_080, MoneyManager.money);
+    }
+
+    /// A coin beside the car that the magnet pulls in, as it does while the car slows down.
+    static void PullCoinIntoTheCar(GameOverTestScene scene)
+    {
+        var car = scene.Run.Car.Transform;
+        var coin = Bumperdash.Game.Tests.Items.ItemTestKit.Place(Bumperdash.Content.Items.ItemTemplates.Coin, car.Position + new Vector3(2f, 0f, 1f));
+        scene.Host.Step();
+        coin.GetBehaviour<Bumperdash.Pickups.Coins>().MoveToCar(car);
+        Assert.True(scene.Host.RunUntil(() => Bumperdash.Game.Tests.Items.ItemTestKit.IsCollected(coin), 30), "the car took the coin");
+    }
+
     [Theory]
     [InlineData(0L, "$0", false)]
     [InlineData(99_999L, "$99,999", false)]
