@@ -185,6 +185,7 @@ public static class CommandLine
         Vsync = !options.Uncapped,
         FollowDisplaySettings = !options.Uncapped,
         Antialiasing = options.Msaa,
+        HoldCollections = options.HoldCollections,
     };
 
     static int RunHeadless(Options options)

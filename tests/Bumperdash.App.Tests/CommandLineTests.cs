@@ -39,6 +39,7 @@ public sealed class CommandLineTests : IDisposable
         { new[] { "--headless", "--audio-out", "x.wav" }, "--audio-out records a headless drive" },
         { new[] { "--headless", "--drive", "5", "--audio-out", "" }, "--audio-out needs a file, not an empty text" },
         { new[] { "--headless", "--drive", "1", "--msaa", "4" }, "--msaa expects on or off, not '4'" },
+        { new[] { "--headless", "--drive", "1", "--gc-hold", "yes" }, "--gc-hold expects on or off, not 'yes'" },
         { new[] { "--headless", "--drive", "1", "--code", "RS-2222" }, "--code expects a drive code such as RS-7K2Q-X: it is too short or too long" },
         { new[] { "--headless", "--drive", "1", "--code", "ZZ-2222-2" }, "its first two letters name no world (the worlds' letters are RS, RC, MD, HW)" },
         { new[] { "--headless", "--drive", "1", "--code", "RS-2O22-2" }, "codes have no 0, O, 1, I or L" },

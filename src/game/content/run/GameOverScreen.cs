@@ -93,6 +93,8 @@ public static class GameOverScreen
         screen.walletFull = full.SceneObject;
 
         BuildSideBar(root, screen);
+        // Top left, on a seeded drive: its code to pass on.
+        Challenge.DriveCodeStrip.AddTo(root, run);
 
         // Along the bottom: share, leaderboard, back to the garage.
         var share = ScreenKit.Button(root, "ButtonShare", "ShareCrash", "Share your crash", screen.SharePhoto, Ui.ButtonColor, 32f);
