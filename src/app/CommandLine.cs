@@ -187,6 +187,7 @@ public static class CommandLine
         Vsync = !options.Uncapped,
         FollowDisplaySettings = !options.Uncapped,
         Antialiasing = options.Msaa,
+        HoldCollections = options.HoldCollections,
     };
 
     static int RunHeadless(Options options)

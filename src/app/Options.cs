@@ -13,6 +13,8 @@ public sealed class Options
     public bool Uncapped;
     /// Four-sample anti-aliasing on or off whatever the quality level; null: the level decides.
     public bool? Msaa;
+    /// Garbage collections held off between scene loads (on unless measuring their cost).
+    public bool HoldCollections = true;
     public bool Help;
     public bool Verbose;
     public bool Version;
@@ -59,6 +61,8 @@ public sealed class Options
           --uncapped          no frame-rate cap and no vsync (for measuring)
           --msaa on|off       window: anti-aliasing on or off whatever the quality level
                               (for measuring its cost)
+          --gc-hold on|off    window: hold off garbage collections between scene loads (on;
+                              off for measuring what they cost)
           --steer PATTERN     drive steering: none, weave, random or avoid (a careful driver)
           --continues N       drive: continue at most N times after a crash (default: always)
           --audio-out FILE    headless drive: write its sound, mixed as the window plays it,
@@ -171,6 +175,11 @@ public sealed class Options
                     var msaa = Next();
                     if (msaa is "on" or "off") o.Msaa = msaa == "on";
                     else if (msaa != null) o.Errors.Add($"--msaa expects on or off, not '{msaa}'");
+                    break;
+                case "--gc-hold":
+                    var gcHold = Next();
+                    if (gcHold is "on" or "off") o.HoldCollections = gcHold == "on";
+                    else if (gcHold != null) o.Errors.Add($"--gc-hold expects on or off, not '{gcHold}'");
                     break;
                 case "--errands":
                     var list = Next();

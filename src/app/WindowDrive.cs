@@ -27,6 +27,8 @@ public static class WindowDrive
         const int CrashFrames = 5;
         int crashFramesLeft = 0;
         var collections = new GarbageCollections();
+        // Bytes allocated by the whole process over the driving frames.
+        long allocated = 0, allocatedBefore = 0;
         bool drivingFrame = false, flightFrame = false, started = false;
         double drawCalls = 0, triangles = 0;
         var wall = Stopwatch.StartNew();
@@ -50,6 +52,9 @@ public static class WindowDrive
             driver.AfterFrame(seconds, engine.LiveObjectCount);
             // The frame in which the run ends (the crash photo is taken then) is not a driving frame.
             bool counts = drivingFrame && driver.Driving;
+            long allocatedNow = GC.GetTotalAllocatedBytes();
+            if (counts && started && allocatedBefore != 0) allocated += allocatedNow - allocatedBefore;
+            allocatedBefore = allocatedNow;
             // Collections are counted only when they happen in a driving frame.
             collections.Sample(counts && started);
             if (drivingFrame && !driver.Driving) crashFramesLeft = CrashFrames;
@@ -105,6 +110,7 @@ public static class WindowDrive
         summary["gcGen0PerMinute"] = Math.Round(collections.PerMinute(0, drivingSeconds), 1);
         summary["gcGen1PerMinute"] = Math.Round(collections.PerMinute(1, drivingSeconds), 1);
         summary["gcGen2PerMinute"] = Math.Round(collections.PerMinute(2, drivingSeconds), 1);
+        summary["allocatedBytesPerFrame"] = Math.Round((double)allocated / n);
         summary["gcLongestPauseMs"] = Math.Round(collections.LongestPauseMs, 2);
         Console.WriteLine(summary.ToJsonString());
         return 0;

@@ -84,6 +84,8 @@ public sealed class WindowHost : IDisposable
             return 1;
         }
         engine.MakeCurrent();
+        var hold = options.HoldCollections ? new CollectionHold() : null;
+        if (hold != null) engine.SceneLoaded += _ => hold.SceneLoaded();
         try { startScene?.Invoke(); }
         catch (Exception e) { Log.Error($"Starting the first scene failed: {e}"); }
         double last = Raylib.GetTime();
@@ -94,11 +96,13 @@ public sealed class WindowHost : IDisposable
             last = now;
             if (Raylib.WindowShouldClose() && !engine.QuitRequested) engine.QueueAppQuit();
             bool quitting = engine.QuitRequested;
+            hold?.BeforeFrame();
             host.Frame(engine, dt, afterInput);
             if (afterFrame != null && !quitting && !afterFrame(engine, dt)) engine.QueueAppQuit();
             // Behaviours hear the quit in the frame after it was asked for; then we stop.
             if (quitting) break;
         }
+        hold?.Release();
         engine.Shutdown();
         host.Close();
         return 0;

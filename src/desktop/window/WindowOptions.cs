@@ -25,6 +25,9 @@ public sealed class WindowOptions
     /// whatever else opens on the display: tests and scripted drives, which share one virtual
     /// display with other windows that take the focus as they open.
     public bool PauseInBackground { get; set; } = true;
+    /// Hold off garbage collections between scene loads (see CollectionHold); off to measure
+    /// what they cost.
+    public bool HoldCollections { get; set; } = true;
     /// A hidden window still draws (tests and benchmarks under a virtual display).
     public bool Hidden { get; set; }
     /// Where the window's size, place and full-screen state are kept between starts (null:

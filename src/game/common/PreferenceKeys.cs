@@ -48,6 +48,8 @@ public static class PreferenceKeys
     public const string LastLoadedScene = "lastLoadedScene";
     /// Prefix of one key per car (its name follows): the paint variant shown, "base" for none.
     public const string CarVariantPrefix = "carVariant";
+    /// Text: the day's drives' boards, JSON of date → best runs (`Challenge.DayBoard`).
+    public const string DayBoards = "dayBoards";
     /// "Classic" or "Assisted": how the car steers once let go.
     public const string SteeringHelp = "steeringHelp";
     /// Prefixes of one key per action (its name follows, e.g. "bindKeysSteerLeft"): the keys as

@@ -44,7 +44,8 @@ public sealed class InputController : Behaviour
 
     protected override void OnFrame()
     {
-        if (!arrowKeys) return;
+        // Letters typed into a field (A and D steer) and its caret keys are the field's.
+        if (!arrowKeys || UiSystem.Current?.FocusedField != null) return;
         if (Input.GetKeyDown(Key.RightArrow) || Input.GetActionDown(InputAction.SteerRight)) Page(next: true);
         else if (Input.GetKeyDown(Key.LeftArrow) || Input.GetActionDown(InputAction.SteerLeft)) Page(next: false);
     }

@@ -79,11 +79,11 @@ public sealed class MissionTracker : Behaviour
         run[(int)MissionMeasure.CleanSeconds] = (long)cleanSeconds;
 
         run[(int)MissionMeasure.Points] = playManager.points;
-        run[(int)MissionMeasure.TopSpeed] = (long)(car.Speed() * 3.6f);
+        run[(int)MissionMeasure.TopSpeed] = Math.Max(run[(int)MissionMeasure.TopSpeed], (long)(car.Speed() * 3.6f));
         if (closeCalls != null)
         {
             run[(int)MissionMeasure.CloseCalls] = closeCalls.count;
-            run[(int)MissionMeasure.CloseCallChain] = closeCalls.chain;
+            run[(int)MissionMeasure.CloseCallChain] = Math.Max(run[(int)MissionMeasure.CloseCallChain], closeCalls.chain);
         }
         CountItems(tally);
         if (metres >= MissionTable.WorldDrivenMetres) run[(int)MissionMeasure.WorldsDriven] = worldBit;
@@ -128,7 +128,7 @@ public sealed class MissionTracker : Behaviour
         baseline[slot] = IsGauge(mission.Kind.Measure) ? 0 : run[(int)mission.Kind.Measure];
     }
 
-    // Read as they stand, not counted from a mission's arrival.
+    // The run's best so far, not counted from a mission's arrival.
     static bool IsGauge(MissionMeasure measure) =>
         measure is MissionMeasure.TopSpeed or MissionMeasure.CloseCallChain or MissionMeasure.WorldsDriven;
 

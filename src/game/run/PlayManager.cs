@@ -380,7 +380,8 @@ public sealed class PlayManager : Behaviour
         var closeCalls = GetBehaviour<CloseCallManager>();
         var summary = new RunSummary(world, Challenge.SeededDrive.Current, points, DistanceDriven, closeCalls != null ? closeCalls.count : 0,
             tally.damage, carMovement.Alive() ? carMovement.crashes.Hits : 0, tally.TakenByKind(), drivingSeconds, tally.LongestCleanSeconds(drivingSeconds), deathType,
-            (lastSummary?.Ending ?? 0) + 1, startedAt == default ? PlatformServices.Device.Now : startedAt, lastSummary);
+            (lastSummary?.Ending ?? 0) + 1, startedAt == default ? PlatformServices.Device.Now : startedAt, lastSummary,
+            carMovement.Alive() ? carMovement.SceneObject.Root.Name : null);
         lastSummary = summary;
         Log.Info($"Run ended: {world}, {points} points, {summary.Distance:0} units, {summary.Coins} coins, {summary.CloseCalls} close calls"
             + (summary.Drive != null ? ", " + summary.Drive : "") + ".");

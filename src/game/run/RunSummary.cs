@@ -23,7 +23,8 @@ public sealed record RunSummary(
     PlayManager.DeathType DeathType,
     int Ending,
     DateTime StartedAt,
-    RunSummary Previous)
+    RunSummary Previous,
+    string Car = null)
 {
     /// The seed of a seeded drive; null for a free drive.
     public int? Seed => Drive?.Seed;

@@ -23,20 +23,18 @@ public sealed partial class PhysicsWorld
     /// Jitter hands its pairs over in an order that changes from one process to the next (its
     /// pair hashes are seeded per process), so without this a seeded drive would not replay:
     /// a coin and the multiplier taken in the same step would count in either order.
-    readonly struct PairOrder : IComparer<PhysicsEvent>
+    /// One delegate for every sort: a comparer struct would be boxed and wrapped anew per sort.
+    static readonly Comparison<PhysicsEvent> PairOrder = (x, y) =>
     {
-        public int Compare(PhysicsEvent x, PhysicsEvent y)
-        {
-            int c = x.Pair.Low.CompareTo(y.Pair.Low);
-            if (c == 0) c = x.Pair.High.CompareTo(y.Pair.High);
-            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
-        }
-    }
+        int c = x.Pair.Low.CompareTo(y.Pair.Low);
+        if (c == 0) c = x.Pair.High.CompareTo(y.Pair.High);
+        return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+    };
 
     /// Puts the events queued since `start` (one pass over a set of pairs) in pair order.
     void OrderQueuedSince(int start)
     {
-        if (queue.Count - start > 1) CollectionsMarshal.AsSpan(queue)[start..].Sort(new PairOrder());
+        if (queue.Count - start > 1) CollectionsMarshal.AsSpan(queue)[start..].Sort(PairOrder);
     }
 
     // ---- callbacks ----

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -61,16 +62,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// Highest place in the list of statics first, as a walk down the whole list meets them.
-    sealed class HigherIndexFirst : IComparer<PhysicsBody>
-    {
-        public static readonly HigherIndexFirst Instance = new();
-        public int Compare(PhysicsBody x, PhysicsBody y) => y.Index.CompareTo(x.Index);
-    }
+    /// One delegate for every sort: a comparer object would cost a new delegate per sort.
+    static readonly Comparison<PhysicsBody> HigherIndexFirst = (x, y) => y.Index.CompareTo(x.Index);
 
     void SyncStatics()
     {
         if (movedStatics.Count == 0) return;
-        if (movedStatics.Count > 1) movedStatics.Sort(HigherIndexFirst.Instance);
+        if (movedStatics.Count > 1) CollectionsMarshal.AsSpan(movedStatics).Sort(HigherIndexFirst);
         for (int i = 0; i < movedStatics.Count; i++)
         {
             var pb = movedStatics[i];

@@ -129,6 +129,7 @@ internal static class Copier
         public FieldInfo[] References;   // SceneObject, Transform or Behaviour fields
         public FieldInfo[] Containers;   // arrays and lists (copied, elements remapped)
         public FieldInfo[] Reset;        // marked NotCopied: back to their default
+        public object[] ResetValues;     // those defaults, boxed once
     }
 
     static readonly Dictionary<Type, FieldPlan> plans = new();
@@ -151,7 +152,10 @@ internal static class Copier
                     else if (f.FieldType.IsArray || IsList(f.FieldType)) containers.Add(f);
                 }
             }
-            plan = new FieldPlan { References = refs.ToArray(), Containers = containers.ToArray(), Reset = reset.ToArray() };
+            var defaults = new object[reset.Count];
+            for (int i = 0; i < reset.Count; i++)
+                defaults[i] = reset[i].FieldType.IsValueType ? Activator.CreateInstance(reset[i].FieldType) : null;
+            plan = new FieldPlan { References = refs.ToArray(), Containers = containers.ToArray(), Reset = reset.ToArray(), ResetValues = defaults };
             plans[type] = plan;
             return plan;
         }
@@ -165,8 +169,7 @@ internal static class Copier
     static void Remap(Behaviour clone, Dictionary<object, object> map)
     {
         var plan = PlanFor(clone.GetType());
-        foreach (var f in plan.Reset)
-            f.SetValue(clone, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
+        for (int i = 0; i < plan.Reset.Length; i++) plan.Reset[i].SetValue(clone, plan.ResetValues[i]);
         foreach (var f in plan.References)
         {
             var value = f.GetValue(clone);

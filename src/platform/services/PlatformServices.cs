@@ -13,6 +13,7 @@ public static class PlatformServices
     public static IPurchaseService Purchases { get => Set.Purchases; set => Set.Purchases = value; }
     public static IShareSheet ShareSheet { get => Set.ShareSheet; set => Set.ShareSheet = value; }
     public static StorageLocations Storage { get => Set.Storage; set => Set.Storage = value; }
+    public static IClipboard Clipboard { get => Set.Clipboard; set => Set.Clipboard = value; }
 
     /// The real app: files in the user's XDG folders, or under <paramref name="profileFolder"/>.
     public static void UseDefaults(string profileFolder = null) => Set.UseDefaults(profileFolder);

@@ -12,6 +12,7 @@ public sealed class ServiceSet : IDisposable
     IRewardedVideoService rewardedVideo;
     IPurchaseService purchases;
     IShareSheet shareSheet;
+    IClipboard clipboard, presentersClipboard;
     StorageLocations storage;
     string inMemoryFolder;
     // The stand-ins as built here, whose presenters this set chooses.
@@ -35,6 +36,17 @@ public sealed class ServiceSet : IDisposable
     public IPurchaseService Purchases { get { EnsureSet(); return purchases; } set => purchases = value; }
     public IShareSheet ShareSheet { get { EnsureSet(); return shareSheet; } set => shareSheet = value; }
     public StorageLocations Storage { get { EnsureSet(); return storage; } set => storage = value; }
+    /// The system's clipboard as the host gives it (headless: one that only remembers the text);
+    /// the share sheet writes its text there too.
+    public IClipboard Clipboard
+    {
+        get
+        {
+            EnsureSet();
+            return clipboard ?? builtSheet?.Clipboard ?? (presentersClipboard ??= Presenters.Clipboard());
+        }
+        set => clipboard = value;
+    }
 
     /// The real app: files in the user's XDG folders, or under <paramref name="profileFolder"/>.
     public void UseDefaults(string profileFolder = null)

@@ -28,7 +28,7 @@ public sealed class MenuLayoutTests : IDisposable
     {
         var data = new TheoryData<string, int>();
         foreach (var scene in new[] { SceneNames.MainWorld, SceneNames.WorldSelection, SceneNames.Settings, SettingsScene.DisplayPageName, Bumperdash.Content.Settings.ControlsPage.PageName, SettingsScene.ComfortPageName, SceneNames.Records, RecordsFull,
-                     SceneNames.CarDealer, SceneNames.Garage, SceneNames.Boxes, "AgeScreen", "ExitConfirmation" })
+                     SceneNames.CarDealer, SceneNames.Garage, SceneNames.Boxes, "AgeScreen", "ExitConfirmation", "DayDriveBoard" })
             for (int language = 0; language < 2; language++) data.Add(scene, language);
         return data;
     }
@@ -42,7 +42,11 @@ public sealed class MenuLayoutTests : IDisposable
         MoneyManager.SetDiamonds(12345);
         MoneyManager.SetKeys(1234);
         bool settingsPage = screen.StartsWith("Page", StringComparison.Ordinal);
-        string scene = screen switch { "AgeScreen" or "ExitConfirmation" => SceneNames.Settings, _ when settingsPage => SceneNames.Settings, RecordsFull => SceneNames.Records, _ => screen };
+        string scene = screen switch
+        {
+            "AgeScreen" or "ExitConfirmation" => SceneNames.Settings, "DayDriveBoard" => SceneNames.MainWorld, _ when settingsPage => SceneNames.Settings,
+            RecordsFull => SceneNames.Records, _ => screen,
+        };
         if (screen == RecordsFull) Bumperdash.Game.Tests.Lifetime.StatsFixture.FillRecords();
         game.StartAt(scene);
         host.Step();
@@ -51,6 +55,15 @@ public sealed class MenuLayoutTests : IDisposable
         if (settingsPage) SceneObject.Find(SettingsScene.TabPrefix + screen).GetBehaviour<Button>().Click();
         if (screen == "AgeScreen") AgeScreen.Open();
         if (screen == "ExitConfirmation") SceneObject.FindBehaviour<TopMenuBar>().Exit();
+        if (screen == "DayDriveBoard")
+        {
+            // A full board: ten runs of today, the longest figures first.
+            var today = Bumperdash.Challenge.DayDrive.Today;
+            var board = Bumperdash.Challenge.DayBoard.Load();
+            for (int i = 0; i < Bumperdash.Challenge.DayBoard.Places; i++)
+                board.Submit(today, new(99_999_999 - i, 99_999, today.ToDateTime(new TimeOnly(23, 59 - i)), "Car 1"), today);
+            SceneObject.Find(Bumperdash.Content.Challenge.DayDriveUi.CardName).GetBehaviour<Button>().Click();
+        }
         host.Step(2);
 
         var problems = new List<string>();

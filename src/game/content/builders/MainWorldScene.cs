@@ -49,7 +49,7 @@ public static class MainWorldScene
         var worlds = new SceneObject(SceneObjectNames.WorldSelectionManager) { Tag = "WorldSelectionManager" }.AddBehaviour<WorldSelection>();
         FillWorlds(worlds);
         // A seeded drive (a code, the day's drive, --seed) puts its world and street here.
-        var seeded = Challenge.SeededDrive.Current;
+        var seeded = Bumperdash.Challenge.SeededDrive.Current;
         seeded?.Apply(worlds);
         // A free drive the game seeds itself can be replayed as a seeded one can.
         int? freeSeed = seeded == null ? RunInputRecorder.SeedFreeDrive() : null;
@@ -108,9 +108,12 @@ public static class MainWorldScene
         speedometer.speedText = display.Speed;
         speedometer.distanceText = display.Distance;
         var closeCalls = AddCloseCalls(manager, playManager, display.CloseCallPopup);
-        Bumperdash.Content.Missions.MissionsUi.AddTracker(manager, playManager, closeCalls, generator);
+        var missions = Bumperdash.Content.Missions.MissionsUi.AddTracker(manager, playManager, closeCalls, generator);
+        Bumperdash.Content.Missions.MissionsUi.AddHomePanel(menu.Transform.Find(HomeMenuUi.MenuName).Find(HomeMenuUi.ItemsName).SceneObject, missions);
         manager.AddBehaviour<Bumperdash.Stats.LifetimeStatsRecorder>().playManager = playManager;
-        Bumperdash.Content.Ghost.GhostDisplay.Add(manager, playManager, Bumperdash.Content.Ghost.GhostStreet.Of(Challenge.SeededDrive.Current));
+        Bumperdash.Content.Ghost.GhostDisplay.Add(manager, playManager, Bumperdash.Content.Ghost.GhostStreet.Of(Bumperdash.Challenge.SeededDrive.Current));
+        // A day's drive goes on its day's board as it ends (before the screen shows the board).
+        playManager.RunEnded += summary => Bumperdash.Challenge.DayBoard.Record(summary);
         playManager.gameOverCanvas = GameOverScreen.Build(playManager, worlds, menu, generator, ads);
         playManager.continueAfterVideoCanvas = ContinueScreen.Build(playManager);
         playManager.leaveCanvas = LeaveScreen.Build(playManager, garageManager.garageUI, navigation);

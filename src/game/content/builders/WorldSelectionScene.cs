@@ -78,6 +78,8 @@ public static class WorldSelectionScene
             .Place(UiAnchor.Bottom, 230f, 160f, 420f, 56f);
 
         var confirm = ScreenKit.Button(canvas, SelectName, "Select", "Select", null, ScreenKit.Green, 44f).Place(UiAnchor.Bottom, 0f, 40f, 420f, 100f);
+        // Bottom right: a drive code's exact street instead of a free drive.
+        Challenge.DriveCodeEntryUi.AddTo(canvas);
 
         var assignment = canvas.AddBehaviour<WorldSelectionCanvasAssignmentManager>();
         assignment.worldSelection = selection;

@@ -78,6 +78,7 @@ public static class HomeMenuUi
         var wallet = TopBarUi.BuildWalletBox(items);
         TopBarUi.AddExit(items, wallet, UiAnchor.BottomRight, -24f, 24f, null);
         AddWorldCard(items, selection);
+        Challenge.DayDriveUi.AddCard(items);
 
         // The drive takes the whole screen: menus and buttons go (the run keeps the exit group
         // to switch off at the game over).

@@ -39,13 +39,15 @@ public static class GameOverScreen
             .Place(UiAnchor.Top, 0f, -40f, 1000f, 120f);
 
         // The photo: a square on the left; the abort turns it over and drops its caption.
-        var photo = Ui.Image(root, "CrashPhoto", Color.White).Place(UiAnchor.Left, 90f, -10f, 560f, 560f);
+        var photo = Ui.Image(root, "CrashPhoto", Color.White).Place(UiAnchor.Left, 170f, 155f, 400f, 400f);
         photo.RaycastTarget = false;
         photo.PreserveAspect = true;
-        var caption = Ui.Image(photo.SceneObject, "CaptionPlate", new Color(0f, 0f, 0f, 0.55f)).Place(UiAnchor.Bottom, 0f, 0f, 560f, 70f);
+        var caption = Ui.Image(photo.SceneObject, "CaptionPlate", new Color(0f, 0f, 0f, 0.55f)).Place(UiAnchor.Bottom, 0f, 0f, 400f, 60f);
         caption.RaycastTarget = false;
-        ScreenKit.Text(photo.SceneObject, "Caption", "CrashPhotoCaption", "Your crash", 34f, Color.White, bold: true)
-            .Place(UiAnchor.Bottom, 0f, 6f, 520f, 60f);
+        ScreenKit.Text(photo.SceneObject, "Caption", "CrashPhotoCaption", "Your crash", 30f, Color.White, bold: true)
+            .Place(UiAnchor.Bottom, 0f, 4f, 380f, 52f);
+        // Under the photo: what the run did for the missions.
+        Missions.MissionsUi.AddRunLines(root, run);
 
         // Money earned, in the middle of the gap between the photo and the side bar.
         var earned = Ui.Image(root, "Earned", ScreenKit.Panel).Place(UiAnchor.Center, 20f, 120f, 520f, 230f);
@@ -91,6 +93,8 @@ public static class GameOverScreen
         screen.walletFull = full.SceneObject;
 
         BuildSideBar(root, screen);
+        // Top left, on a seeded drive: its code to pass on.
+        Challenge.DriveCodeStrip.AddTo(root, run);
 
         // Along the bottom: share, leaderboard, back to the garage.
         var share = ScreenKit.Button(root, "ButtonShare", "ShareCrash", "Share your crash", screen.SharePhoto, Ui.ButtonColor, 32f);

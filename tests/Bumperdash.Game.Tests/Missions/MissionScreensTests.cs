@@ -1,0 +1,86 @@
+using Bumperdash.Content.Missions;
+using Bumperdash.Game.Tests.Menus;
+using Bumperdash.Missions;
+using Bumperdash.Platform;
+using Bumperdash.Run;
+
+namespace Bumperdash.Game.Tests.Missions;
+
+/// What the player reads of the missions: the home card opens the panel (and the panel closes
+/// by its button and by Escape), and the game-over screen says what the run moved.
+public class MissionScreensTests
+{
+    static CloudStringVariable Slot(int slot) => PlatformServices.GameServices.CreateStringVariable(MissionBook.SlotKeyPrefix + slot, "");
+
+    static HomeSceneFixture Home()
+    {
+        var game = new HomeSceneFixture(newUser: false);
+        Slot(1).Value = "{\"id\":\"metres-total\",\"level\":1,\"goal\":5000,\"progress\":1250}";
+        Slot(2).Value = "{\"id\":\"coins-run\",\"level\":1,\"goal\":40,\"progress\":12}";
+        Slot(3).Value = "{\"id\":\"lootbox\",\"level\":1,\"goal\":1,\"progress\":0}";
+        PlatformServices.GameServices.CreateCurrencyVariable(MissionBook.DoneKey, 0).Value = 4;
+        game.Start();
+        game.Host.Step(5);
+        return game;
+    }
+
+    static string Text(SceneObject root, string path) => root.Transform.Find(path).SceneObject.GetBehaviour<TextLabel>().Text;
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("escape")]
+    public void TheCardOpensThePanelWithTheLevelAndEachMissionAndItCloses(string closeBy)
+    {
+        using var game = Home();
+        var panel = SceneObject.FindBehaviour<MissionsPanel>();
+        Assert.Equal("Mission level 2", panel.cardLevel.Text);
+        Assert.Equal(25f, panel.cardBars[0].CurrentPercent, 2);
+
+        HomeSceneFixture.ButtonIn(SceneObject.Find("MenuUiCanvas"), MissionsUi.CardName).Click();
+        game.Host.Step();
+        Assert.True(panel.window.IsOpen);
+        var window = panel.window.Transform.Find("Window").SceneObject;
+        Assert.Equal("Mission level 2", Text(window, "Level"));
+        Assert.Equal("1 of 3 done for the next level", Text(window, "SetProgress"));
+        Assert.Equal(("Drive 5.00 km in total", "Reward: $300", "1.25 / 5.00 km"),
+            (Text(window, "Mission1/Task"), Text(window, "Mission1/Reward"), Text(window, "Mission1/Progress")));
+        Assert.Equal(("Collect 40 coins in one run", "12 / 40"), (Text(window, "Mission2/Task"), Text(window, "Mission2/Progress")));
+        Assert.Equal("Open 1× lootbox", Text(window, "Mission3/Task"));
+        Assert.Equal(30f, panel.bars[1].CurrentPercent, 2);
+
+        if (closeBy == "button") HomeSceneFixture.ButtonIn(window, MissionsUi.CloseName).Click();
+        else
+        {
+            game.Host.Engine.Input.SetKey(Key.Escape, true);
+            game.Host.Step();
+            game.Host.Engine.Input.SetKey(Key.Escape, false);
+        }
+        game.Host.Step();
+        Assert.False(panel.window.IsOpen);
+        // Escape closed the panel only: the home screen does not ask whether to quit.
+        Assert.Null(SceneObject.FindBehaviour<ModalWindow>());
+    }
+
+    [Fact]
+    public void TheGameOverScreenSaysWhatTheRunMoved()
+    {
+        using var game = Home();
+        game.Drive();
+        game.Host.RunFor(1.5);
+        var run = game.Run;
+        run.GameOver(PlayManager.DeathType.carCrash);
+        Assert.True(game.Host.RunUntil(() => run.gameOverCanvasInScene.Alive(), 60));
+        game.Host.Step(3);
+
+        var lines = run.gameOverCanvasInScene.GetBehaviourInChildren<MissionRunLines>().lines;
+        long driven = (long)run.DistanceDriven;
+        Assert.True(lines.Count == 3, string.Join(" | ", lines));
+        Assert.Equal("Drive 5.00 km in total", lines[0].Task);
+        Assert.Matches(@"^\+\d+ m  \(1\.\d\d / 5\.00 km\)$", lines[0].Progress);
+        Assert.Equal($"this run {run.tally.Taken(Bumperdash.Pickups.ItemBehavior.ItemType.Coin)} / 40", lines[1].Progress);
+        Assert.Equal("+0  (0 / 1)", lines[2].Progress);
+        var shown = run.gameOverCanvasInScene.Transform.Find(MissionsUi.RunLinesName + "/Progress1").SceneObject.GetBehaviour<TextLabel>();
+        Assert.Equal(lines[0].Progress, shown.Text);
+        Assert.True(driven > 10);
+    }
+}
