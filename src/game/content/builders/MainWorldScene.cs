@@ -201,7 +201,7 @@ public static class MainWorldScene
 
     /// The land on both sides, top just below the street, under the car for the whole drive:
     /// a car that leaves the street drives on it (only a fall off the raised highway or a drift
-    /// far to the side puts the car back). It wears the stored world's ground until the garage
+    /// far to the side puts the car back). It wears the driven world's ground until the garage
     /// sets it, and sits on layer 9 so the car's clean-up leaves it alone.
     static SceneObject AddGround(GarageManager garage)
     {
@@ -245,11 +245,12 @@ public static class MainWorldScene
     /// How far the ground reaches under each edge of the street (its cut is that much narrower).
     const float GroundUnderStreetEdge = 0.5f;
 
-    /// The designer's values of the stored world, read while the scene is built (the world
-    /// selection makes its record only when the scene's objects are created).
+    /// The designer's values of the world driven (a seeded drive's, else the stored one), read
+    /// while the scene is built (the world selection makes its record only when the scene's
+    /// objects are created).
     static WorldSlot StoredSlot()
     {
-        int stored = PlatformServices.Preferences.GetInt(WorldSelection.SelectedWorldKey, 0);
+        int stored = Bumperdash.Challenge.SeededDrive.Current?.World ?? PlatformServices.Preferences.GetInt(WorldSelection.SelectedWorldKey, 0);
         var slots = WorldSlots.All();
         return slots[stored >= 1 && stored < slots.Count ? stored : 0];
     }

@@ -24,14 +24,14 @@ public static class MissionsUi
         return tracker;
     }
 
-    /// High in the middle, under the driving display's points, above the game-over screen.
+    /// At the top in the middle, over the game-over screen's title rather than its best score.
     static MissionToast BuildToast()
     {
         var canvas = Ui.Canvas(ToastCanvasName, sortOrder: 70);
         canvas.FitReference = true;
         var root = canvas.SceneObject;
         var toast = root.AddBehaviour<MissionToast>();
-        var plate = Ui.Image(root, "Toast", ToastColour).Place(UiAnchor.Top, 0f, -170f, 860f, 150f);
+        var plate = Ui.Image(root, "Toast", ToastColour).Place(UiAnchor.Top, 0f, -8f, 860f, 124f);
         plate.RaycastTarget = false;
         var label = ScreenKit.Text(plate.SceneObject, "Text", null, "", 30f, Color.White, bold: true).Stretch(20f, 6f, 20f, 6f);
         // The toast looks its words up through this.
