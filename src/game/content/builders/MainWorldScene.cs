@@ -22,6 +22,7 @@ public static class MainWorldScene
 
     public static void Build()
     {
+        RunInputRecorder.RestoreReplayClock();
         RenderSettings.Reset();
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Palette.Fog;
@@ -48,7 +49,10 @@ public static class MainWorldScene
         var worlds = new SceneObject(SceneObjectNames.WorldSelectionManager) { Tag = "WorldSelectionManager" }.AddBehaviour<WorldSelection>();
         FillWorlds(worlds);
         // A seeded drive (a code, the day's drive, --seed) puts its world and street here.
-        Bumperdash.Challenge.SeededDrive.Current?.Apply(worlds);
+        var seeded = Bumperdash.Challenge.SeededDrive.Current;
+        seeded?.Apply(worlds);
+        // A free drive the game seeds itself can be replayed as a seeded one can.
+        int? freeSeed = seeded == null ? RunInputRecorder.SeedFreeDrive() : null;
 
         var display = DrivingDisplay.Build();
         var hearts = HeartsBar.Add();
@@ -82,6 +86,8 @@ public static class MainWorldScene
         FirstStart.Rescue(daily).run = playManager;
         ads.playManager = playManager;
         HeartsBar.Connect(hearts, lives, playManager, ads);
+        // After the run controller: the cars are read from the save when the recorder starts.
+        RunInputRecorder.Add(manager, playManager, seeded, freeSeed, PlatformServices.Preferences.GetInt(WorldSelection.SelectedWorldKey, 0));
         var quality = manager.AddBehaviour<Bumperdash.Settings.QualityStepDown>();
         quality.playManager = playManager;
         var drivingCanvas = SceneObject.Find(DrivingDisplay.CanvasName);
