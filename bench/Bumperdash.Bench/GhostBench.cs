@@ -44,16 +44,7 @@ public sealed class GhostBench : IBench
             track.Points++;   // each time a better run, so it is written
             GhostStore.KeepIfBest(track);
         }, warmup: 5, minSeconds: 1.0);
-        double byHand = Measure.MicrosPerCall(() =>
-        {
-            string temp = path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }, warmup: 5, minSeconds: 1.0);
+        double byHand = Measure.MicrosPerCall(() => Measure.WriteByHand(path, bytes), warmup: 5, minSeconds: 1.0);
         report.Figure("a better run kept (read the stored one, pack, fsync, rename)", store / 1000.0, "ms");
         report.Figure("the same bytes written, fsynced and renamed by hand", byHand / 1000.0, "ms");
 
