@@ -5,12 +5,15 @@ namespace Bumperdash.App.Tests;
 /// A seeded headless drive is a replay: every process that runs it prints the same line.
 public sealed class ReplayTests
 {
-    [Fact]
-    public void A_seeded_drive_prints_the_same_summary_in_every_process()
+    // The desert at the lowest level: the magnet pulls coins into the car in the same step as
+    // other items, which is where an order that changed per process showed. The interstate at the
+    // lowest level without steering: its points once came out 390 or 400 from run to run.
+    [Theory]
+    [InlineData("Mojave Desert", "weave")]
+    [InlineData("Interstate", "none")]
+    public void A_seeded_drive_prints_the_same_summary_in_every_process(string world, string steer)
     {
-        // The desert at the lowest level: the magnet pulls coins into the car in the same step
-        // as other items, which is where an order that changed per process showed.
-        string[] args = { "--headless", "--drive", "60", "--steer", "weave", "--seed", "7", "--quality", "0", "--world", "Mojave Desert" };
+        string[] args = { "--headless", "--drive", "60", "--steer", steer, "--seed", "7", "--quality", "0", "--world", world };
         var runs = Enumerable.Range(0, 3).Select(_ => Start(args)).ToList();
         var lines = runs.Select(Summary).ToList();
         Assert.All(lines, line => Assert.StartsWith("{\"frames\":3600", line));
