@@ -173,7 +173,7 @@ public sealed class CommandLineTests : IDisposable
         var output = new StringWriter();
         Console.SetOut(output);
         int exit;
-        try { exit = CommandLine.Run(new[] { "--headless", "--quality", "0", "--seed", "3", "--errands", "car,paint,box", "--profile", profile }); }
+        try { exit = CommandLine.Run(new[] { "--headless", "--quality", "0", "--seed", "2", "--errands", "car,paint,box", "--profile", profile }); }
         finally { Console.SetOut(previous); }
 
         Assert.Equal(0, exit);
@@ -183,7 +183,9 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(new[] { "start begin", "start stored", "car begin", "car stored", "paint begin", "paint stored", "box begin", "box stored" }, said);
 
         var services = new Bumperdash.Platform.LocalGameServices(Path.Combine(profile, "data"), "Player");
-        Assert.Equal(4, services.CreateCurrencyVariable("Keys", 0).Value);   // one box opened (no key prize with this seed)
+        // One box opened: no key prize with this seed (the box draws from the shared source after the
+        // street, so the street built at the start decides which seed that is).
+        Assert.Equal(4, services.CreateCurrencyVariable("Keys", 0).Value);
         Assert.True(services.CreateCurrencyVariable("Diamonds", 0).Value < 500, "the paint job was paid in diamonds");
         Assert.True(services.CreateCurrencyVariable("Money", 0).Value < 100_500, "the car was paid after the day's $500");
         Assert.NotEqual("", services.CreateStringVariable("ColorVariants", "").Value);

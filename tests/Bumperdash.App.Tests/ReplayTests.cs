@@ -5,16 +5,35 @@ namespace Bumperdash.App.Tests;
 /// A seeded headless drive is a replay: every process that runs it prints the same line.
 public sealed class ReplayTests
 {
-    [Fact]
-    public void A_seeded_drive_prints_the_same_summary_in_every_process()
+    // The desert at the lowest level: the magnet pulls coins into the car in the same step as
+    // other items, which is where an order that changed per process showed. The interstate at the
+    // lowest level without steering: its points once came out 390 or 400 from run to run.
+    [Theory]
+    [InlineData("Mojave Desert", "weave")]
+    [InlineData("Interstate", "none")]
+    public void A_seeded_drive_prints_the_same_summary_in_every_process(string world, string steer)
     {
-        // The desert at the lowest level: the magnet pulls coins into the car in the same step
-        // as other items, which is where an order that changed per process showed.
-        string[] args = { "--headless", "--drive", "60", "--steer", "weave", "--seed", "7", "--quality", "0", "--world", "Mojave Desert" };
+        string[] args = { "--headless", "--drive", "60", "--steer", steer, "--seed", "7", "--quality", "0", "--world", world };
         var runs = Enumerable.Range(0, 3).Select(_ => Start(args)).ToList();
         var lines = runs.Select(Summary).ToList();
         Assert.All(lines, line => Assert.StartsWith("{\"frames\":3600", line));
         Assert.All(lines, line => Assert.Equal(lines[0], line));
+    }
+
+    // A code drives the street of its world and seed, whoever picked it: the same line as the
+    // seed in that world, and the day's drive as its code. The stored world is another one.
+    [Theory]
+    [InlineData("--seed 7 --world Interstate", "--code hw 222g y")]
+    [InlineData("--day 2027-01-02", "--code RS-B6ZW-P")]
+    public void A_code_drives_the_same_street_as_the_seed_or_the_day_it_stands_for(string chosen, string code)
+    {
+        string[] Args(string street) => new[] { "--headless", "--drive", "25", "--steer", "weave", "--quality", "1" }
+            .Concat(street.Split(' ') is var words && words[0] == "--code" ? new[] { "--code", string.Join(" ", words.Skip(1)) } : words).ToArray();
+        var runs = new[] { Start(Args(chosen)), Start(Args(code)) };
+        var lines = runs.Select(Summary).ToList();
+        Assert.StartsWith("{\"frames\":1500", lines[0]);
+        Assert.Contains("\"code\":\"", lines[0]);
+        Assert.Equal(lines[0], lines[1]);
     }
 
     [Fact]

@@ -12,8 +12,9 @@ public sealed class DayDrivePanel : Behaviour
     public TextLabel dateLabel;
     public TextLabel worldLabel;
     public TextLabel codeLabel;
-    /// One label per place, best first.
-    public List<TextLabel> rows = new();
+    /// One row per place, best first, with a label per column (named as below).
+    public List<SceneObject> rows = new();
+    public const string PlaceColumn = "Place", PointsColumn = "Points", DistanceColumn = "Distance", TimeColumn = "Time";
     /// Shown while nobody has driven the day's drive yet.
     public SceneObject emptyNotice;
 
@@ -31,16 +32,31 @@ public sealed class DayDrivePanel : Behaviour
         for (int i = 0; i < rows.Count; i++)
         {
             if (rows[i] == null) continue;
-            rows[i].SceneObject.SetActive(i < runs.Count);
-            if (i < runs.Count) rows[i].Text = Row(i + 1, runs[i]);
+            rows[i].SetActive(i < runs.Count);
+            if (i < runs.Count) ShowRow(rows[i], i + 1, runs[i]);
         }
         emptyNotice?.SetActive(runs.Count == 0);
     }
 
     // Metres or miles as the driving display shows them; the time the run started.
-    static string Row(int place, DayBoard.Entry run) =>
-        place.ToString(CultureInfo.InvariantCulture) + ".   " + Common.MathUtils.FormatDollarInt(run.Points) + "   "
-        + Common.MathUtils.FormatToLocalDistance(run.Distance) + "   " + run.StartedAt.ToString("HH:mm", CultureInfo.InvariantCulture);
+    static void ShowRow(SceneObject row, int place, DayBoard.Entry run)
+    {
+        Set(row, PlaceColumn, place.ToString(CultureInfo.InvariantCulture) + ".");
+        Set(row, PointsColumn, Common.MathUtils.FormatDollarInt(run.Points));
+        Set(row, DistanceColumn, Common.MathUtils.FormatToLocalDistance(run.Distance));
+        Set(row, TimeColumn, run.StartedAt.ToString("HH:mm", CultureInfo.InvariantCulture));
+    }
+
+    static void Set(SceneObject row, string column, string text)
+    {
+        var label = row.Transform.Find(column)?.SceneObject.GetBehaviour<TextLabel>();
+        if (label != null) label.Text = text;
+    }
+
+    /// The text of a place's column (1 first); "" for a place without a run.
+    public string Cell(int place, string column) =>
+        place >= 1 && place <= rows.Count && rows[place - 1].ActiveSelf
+            ? rows[place - 1].Transform.Find(column)?.SceneObject.GetBehaviour<TextLabel>()?.Text ?? "" : "";
 
     /// Bound to "Drive": home in the day's world, and the drive starts at once.
     public void DriveIt()

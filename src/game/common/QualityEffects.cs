@@ -2,10 +2,12 @@ using Bumperdash.Platform;
 
 namespace Bumperdash.Common;
 
-/// What the graphics quality level changes in the game, one row per level (0 = lowest): the
-/// street generated ahead at the start, the rows of buildings beside it, how far the car sees
-/// objects to switch on, and the physics step. The picture itself (draw distance, fog,
-/// anti-aliasing, lights) is the platform's preset of the same level.
+/// What the graphics quality level changes in the game, one row per level (0 = lowest). The
+/// street, its traffic and items and the physics are the same at every level, so a seeded drive
+/// meets the same things whatever the machine draws: the street is built as far ahead as the
+/// highest level draws, and the physics steps as finely as it did at the highest level. What a
+/// level adds is scenery only: more rows of buildings behind the first ones. The picture itself
+/// (draw distance, fog, anti-aliasing, lights) is the platform's preset of the same level.
 public sealed record QualityEffects(
     /// Street length generated ahead when a drive starts (world units).
     int StartStreetLength,
@@ -20,16 +22,23 @@ public sealed record QualityEffects(
 {
     static readonly QualityEffects[] levels = Build();
 
+    /// Street ahead of the car: beyond the farthest draw distance of any level (800).
+    public const int StreetAhead = 900;
+    /// Street built on the first frame; the rest up to `StreetAhead` comes while the garage stands.
+    public const int FirstStretch = 400;
+    /// The physics step and the longest frame step of every level.
+    public const float PhysicsStep = 0.05f / 6f, LongestFrameStep = 0.3f / 6f;
+
     static QualityEffects[] Build()
     {
         var table = new QualityEffects[QualitySettings.Presets.Count];
         for (int q = 0; q < table.Length; q++)
             table[q] = new QualityEffects(
-                StartStreetLength: 200 * q + 200,
+                StartStreetLength: FirstStretch,
                 BuildingRowsMultiplier: q switch { 3 or 4 => 2, 5 => 3, _ => 1 },
-                CarRenderVisibility: q * 300 + 300,
-                FixedStep: 0.05f / (q + 1),
-                MaximumStep: 0.3f / (q + 1));
+                CarRenderVisibility: StreetAhead,
+                FixedStep: PhysicsStep,
+                MaximumStep: LongestFrameStep);
         return table;
     }
 

@@ -29,6 +29,9 @@ public sealed class GenerateWorld : Behaviour
     public SceneObject multiplier;
     float posLastVehicle = 1;
     internal Random random;
+    /// The draws of what only a higher quality level adds, apart from the street's own, so
+    /// the street is the same at every level.
+    internal Random sceneryRandom;
     public SceneObject repairBox;
     public SceneObject star;
     float streetHeight;
@@ -79,7 +82,9 @@ public sealed class GenerateWorld : Behaviour
         world = worldSelection?.selectedWorld;
         if (world == null) Log.Warning("The street generator found no selected world on 'WorldSelectionManager'.");
         // Seeded from the shared source: from the clock, unless a run or a test fixes its seed.
-        random = new Random(RandomUtils.RandomInt(0, int.MaxValue));
+        int seed = RandomUtils.RandomInt(0, int.MaxValue);
+        random = new Random(seed);
+        sceneryRandom = new Random(unchecked(seed * -1640531535 + 0x5CE4E));
         SpawnPlayerHome();
 
         // Brings the overlay scene's content in once, as the menus will add it later.
@@ -400,7 +405,10 @@ public sealed class GenerateWorld : Behaviour
     public bool RandomEvent(float p) => random.Next(100) < p;
 
     /// A value in [min, max): drawn from [0, max) until it is at least min.
-    public int RandomInt(int min, int max)
+    public int RandomInt(int min, int max) => RandomInt(random, min, max);
+
+    /// The same draw from `random`.
+    internal static int RandomInt(Random random, int min, int max)
     {
         if (max <= 0 || min >= max)
         {

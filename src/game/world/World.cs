@@ -45,6 +45,7 @@ public sealed class World
     readonly float probabilityGasStation;
     readonly float probabilityVehicles;
     readonly int rowsToFillWithBuildings = 3;
+    readonly int streetRows;
     readonly SceneObject street;
     readonly SceneObject[] vehicles;
     readonly Sprite worldBackgroundImage;
@@ -54,7 +55,7 @@ public sealed class World
     public World(string worldName, Sprite worldBackgroundImage, float[] carSpawnPointsZ, float itemsXMin, float itemsXMax,
         SceneObject playerHome, SceneObject gasStation, Material groundMaterial, SceneObject street, SceneObject[] buildings,
         SceneObject[] vehicles, float distanceBetweenStreetAndBuildings, float distanceBetweenBuildings, int rowsToFillWithBuildings,
-        float probabilityBuildings, float probabilityCoins, float probabilityVehicles, float probabilityGasStation)
+        float probabilityBuildings, float probabilityCoins, float probabilityVehicles, float probabilityGasStation, int streetRows = -1)
     {
         this.worldName = worldName;
         this.worldBackgroundImage = worldBackgroundImage;
@@ -70,6 +71,7 @@ public sealed class World
         this.distanceBetweenStreetAndBuildings = distanceBetweenStreetAndBuildings;
         this.distanceBetweenBuildings = distanceBetweenBuildings;
         this.rowsToFillWithBuildings = rowsToFillWithBuildings;
+        this.streetRows = streetRows < 0 ? rowsToFillWithBuildings : Math.Min(streetRows, rowsToFillWithBuildings);
         this.probabilityBuildings = probabilityBuildings;
         this.probabilityCoins = probabilityCoins;
         this.probabilityVehicles = probabilityVehicles;
@@ -95,6 +97,9 @@ public sealed class World
     public float GetProbabilityGasStation() => probabilityGasStation;
     public float GetProbabilityVehicles() => probabilityVehicles;
     public int GetRowsToFillWithBuildings() => rowsToFillWithBuildings;
+    /// The rows of buildings every quality level gets (the drive meets these); the rows beyond
+    /// them are the scenery a higher level adds.
+    public int GetStreetRows() => streetRows;
     public SceneObject GetStreet() => street;
     public SceneObject[] GetVehicles() => vehicles;
     public Sprite GetWorldBackgroundImage() => worldBackgroundImage;

@@ -29,7 +29,8 @@ public sealed class WorldEntry
     /// The world this row describes, with `rowsMultiplier` times its rows of buildings.
     public World ToWorld(int rowsMultiplier) => new(worldName, backgroundWorldImage, carSpawnPointsZ, itemsXMin, itemsXMax, playerHome,
         gasStation, groundMaterial, street, buildings, vehicles, distanceBetweenStreetAndBuildings, distanceBetweenBuildings,
-        rowsToFillWithBuildings * rowsMultiplier, probabilityBuildings, probabilityCoins, probabilityVehicles, probabilityGasStation);
+        rowsToFillWithBuildings * rowsMultiplier, probabilityBuildings, probabilityCoins, probabilityVehicles, probabilityGasStation,
+        streetRows: rowsToFillWithBuildings);
 
     /// A row holding every value of `world` (its row count as it stands).
     public static WorldEntry From(World world) => new()

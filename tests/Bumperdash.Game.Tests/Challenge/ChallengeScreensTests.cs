@@ -47,7 +47,7 @@ public sealed class ChallengeScreensTests
         Assert.Equal(day, board.Drive);
         Assert.Equal(day.Code, board.codeLabel.Text);
         Assert.True(board.emptyNotice.ActiveSelf);
-        Assert.All(board.rows, row => Assert.False(row.SceneObject.ActiveSelf));
+        Assert.All(board.rows, row => Assert.False(row.ActiveSelf));
 
         HomeSceneFixture.ButtonIn(board.SceneObject, DayDriveUi.DriveName).Click();
         Assert.True(game.Host.RunUntil(() => game.Run?.carMovement is { move: true }, 8 * 60), "the day's drive starts at once");
@@ -55,6 +55,7 @@ public sealed class ChallengeScreensTests
         Assert.Equal(day.WorldName, game.Garage.GetBehaviour<GenerateWorld>().world.worldName);
 
         // Past midnight the run still counts for the day it was driven on.
+        game.Host.Step(2);
         game.Device.Now = new DateTime(2027, 1, 3, 0, 1, 0);
         var run = game.Run;
         game.Host.RunFor(2.0);
@@ -77,6 +78,14 @@ public sealed class ChallengeScreensTests
         var again = Named<DayDriveCard>(DayDriveUi.CardName);
         again.Refresh();
         Assert.Equal(Translation("DayDriveBest").Replace("<val>", Bumperdash.Common.MathUtils.FormatDollarInt(run.points)), again.bestLabel.Text);
+        Named<Button>(DayDriveUi.CardName).Click();
+        game.Host.Step();
+        var reopened = SceneObject.FindBehaviour<DayDrivePanel>();
+        Assert.False(reopened.emptyNotice.ActiveSelf);
+        Assert.Equal("1.", reopened.Cell(1, DayDrivePanel.PlaceColumn));
+        Assert.Equal(Bumperdash.Common.MathUtils.FormatDollarInt(run.points), reopened.Cell(1, DayDrivePanel.PointsColumn));
+        Assert.Equal("23:50", reopened.Cell(1, DayDrivePanel.TimeColumn));
+        Assert.Equal("", reopened.Cell(2, DayDrivePanel.PointsColumn));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class DriveFeelTests
         PlatformServices.Preferences.SetString(PreferenceKeys.ReduceMotion, reduceMotion);
         int bigHits = 0, hitsSeen = 0, holds = 0, rumbles = 0;
         float lostSeen = 0f;
-        var result = HeadlessDrive.Run(new DriveSettings(25, Seed: 7, Steer: "weave"), car =>
+        var result = HeadlessDrive.Run(new DriveSettings(25, Seed: 4, Steer: "weave"), car =>
         {
             var crashes = car.crashes;
             if (crashes.Hits != hitsSeen)

@@ -78,8 +78,9 @@ public sealed class HeadlessDriveTests : IDisposable
         Assert.True(stopped.SimulatedSeconds < 10.0, $"ran {stopped.SimulatedSeconds} s");
     }
 
-    /// A wall put across the street ahead of the driving car: the line counts the crash, its
-    /// share of the health, and the seconds driven until the run ended.
+    /// Walls put across the street ahead of the driving car, a new one once it is past the last:
+    /// the line counts the crashes, their share of the health, and the seconds driven until the
+    /// run ended.
     [Fact]
     public void The_line_counts_the_crashes_and_the_driving_time_to_the_first_game_over()
     {
@@ -87,9 +88,11 @@ public sealed class HeadlessDriveTests : IDisposable
         SceneObject wall = null;
         var result = HeadlessDrive.Run(new DriveSettings(30, Seed: 4, Continues: 0), car =>
         {
-            if (!car.move || wall != null) return;
+            if (!car.move) return;
             movedAt ??= GameTime.Time;
             var at = car.SceneObject.Parent.Transform.Position;
+            // One crash takes about a quarter of the health; a car held up there is put past it.
+            if (wall != null && wall.Transform.Position.Z > at.Z - 10f) return;
             wall = new SceneObject("Wall") { Tag = "Building" };
             wall.Transform.Position = new Vector3(0f, 4f, at.Z + 30f);
             wall.AddBehaviour<BoxCollider>().Size = new Vector3(60f, 8f, 4f);
@@ -97,7 +100,7 @@ public sealed class HeadlessDriveTests : IDisposable
 
         Assert.True(result.Hits >= 1, $"hits {result.Hits}");
         Assert.InRange(result.LargestHitShare, 0.01, 1.0);
-        Assert.True(result.GameOver, "the wall across the street ended nothing");
+        Assert.True(result.GameOver, "the walls across the street ended nothing: " + result.ToJson());
         Assert.NotNull(result.FirstGameOverSeconds);
         // Reaching the wall takes about a second at twice the speed stat.
         Assert.InRange(result.FirstGameOverSeconds.Value, 0.5, result.SimulatedSeconds - movedAt.Value);
@@ -142,6 +145,25 @@ public sealed class HeadlessDriveTests : IDisposable
 
         var second = HeadlessDrive.Run(settings);
         Assert.Equal(first.ToJson(), second.ToJson());
+    }
+
+    /// The quality level changes the picture and the scenery behind the first rows of buildings,
+    /// never the drive: the street, its traffic and items and the physics are the same at the
+    /// lowest and the highest level. Once the lowest level built less street ahead and stepped
+    /// the physics coarser, so the same seed drove another drive at each level.
+    [Theory]
+    [InlineData("Roseville", "weave")]
+    [InlineData("Redwood City", "weave")]
+    [InlineData("Mojave Desert", "avoid")]
+    [InlineData("Interstate", "none")]
+    public void A_seeded_drive_meets_the_same_things_at_the_lowest_and_the_highest_quality(string world, string steer)
+    {
+        var low = HeadlessDrive.Run(new DriveSettings(40, Seed: 7, World: world, Quality: 0, Steer: steer));
+        var high = HeadlessDrive.Run(new DriveSettings(40, Seed: 7, World: world, Quality: 5, Steer: steer));
+        // Only how many objects live at once may differ: the higher level adds scenery.
+        Assert.Equal(low with { MaxLiveObjects = 0, MaxLiveObjectsFirstTwoMinutes = 0 }, high with { MaxLiveObjects = 0, MaxLiveObjectsFirstTwoMinutes = 0, WallSeconds = low.WallSeconds });
+        Assert.True(high.MaxLiveObjects > low.MaxLiveObjects, $"the highest level adds rows of buildings: {low.MaxLiveObjects} and {high.MaxLiveObjects} objects");
+        Assert.True(low.Distance > 300, $"drove {low.Distance}");
     }
 
     [Theory]

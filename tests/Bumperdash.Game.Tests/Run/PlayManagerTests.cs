@@ -288,16 +288,20 @@ public class PlayManagerTests
         Assert.Equal(110f, run.PlayManager.health);
     }
 
+    // A seeded drive must meet the same things whatever the machine draws: the physics steps
+    // alike at every level (it once grew finer with the level, so the same seed drove apart).
     [Theory]
-    [InlineData(0, 0.05f, 0.3f)]
-    [InlineData(2, 0.05f / 3f, 0.1f)]
-    [InlineData(5, 0.05f / 6f, 0.05f)]
-    public void ThePhysicsStepFollowsTheQualityLevel(int quality, float fixedStep, float maximumStep)
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void ThePhysicsStepIsTheSameAtEveryQualityLevel(int quality)
     {
         using var run = new RunTestScene(quality: quality);
+        GameTime.FixedStep = 0.04f;
+        GameTime.MaximumStep = 0.2f;
         run.PlayManager.SetPhysicsInterval();
-        Assert.Equal(fixedStep, GameTime.FixedStep, 6);
-        Assert.Equal(maximumStep, GameTime.MaximumStep, 6);
+        Assert.Equal(0.05f / 6f, GameTime.FixedStep, 6);
+        Assert.Equal(0.05f, GameTime.MaximumStep, 6);
     }
 
     [Fact]

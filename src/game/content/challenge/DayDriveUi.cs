@@ -32,6 +32,12 @@ public static class DayDriveUi
         return card;
     }
 
+    static readonly (string Name, float X, float Width)[] Columns =
+    {
+        (DayDrivePanel.PlaceColumn, 0f, 70f), (DayDrivePanel.PointsColumn, 90f, 250f), (DayDrivePanel.DistanceColumn, 360f, 220f),
+        (DayDrivePanel.TimeColumn, 600f, 160f),
+    };
+
     public static SceneObject BuildWindow()
     {
         var root = Ui.CanvasTemplate(WindowName, SortOrder).SceneObject;
@@ -46,11 +52,14 @@ public static class DayDriveUi
             .Place(UiAnchor.Top, 260f, -146f, 380f, 56f);
         ScreenKit.Text(panel, "BoardCaption", "DayDriveBoardCaption", "Today's best runs", 30f, Color.White, bold: true)
             .Place(UiAnchor.Top, 0f, -214f, 940f, 44f);
+        // One row per place, in columns: place, points, distance, the time the run started.
         for (int i = 0; i < DayBoard.Places; i++)
         {
-            var row = ScreenKit.Text(panel, "Place" + (i + 1), null, "", 30f, i == 0 ? ScreenKit.Gold : Color.White, TextAlignment.MiddleLeft)
-                .Place(UiAnchor.Top, 0f, -264f - i * 44f, 700f, 42f);
-            row.Wrap = false;
+            var row = Ui.Rect(panel, "Place" + (i + 1)).Place(UiAnchor.Top, 0f, -264f - i * 44f, 760f, 42f).SceneObject;
+            var colour = i == 0 ? ScreenKit.Gold : Color.White;
+            foreach (var (name, x, width) in Columns)
+                ScreenKit.Text(row, name, null, "", 30f, colour, TextAlignment.MiddleRight, bold: i == 0)
+                    .Place(UiAnchor.Left, x, 0f, width, 42f).Wrap = false;
             board.rows.Add(row);
         }
         var empty = ScreenKit.Text(panel, "Empty", "DayDriveEmpty", "Nobody has driven today's street yet: be the first.", 30f,

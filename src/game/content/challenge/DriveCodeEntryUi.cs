@@ -26,8 +26,9 @@ public static class DriveCodeEntryUi
         entry.field = field;
         ScreenKit.Button(canvas, ButtonName, "DriveCodeGo", "Drive code", () => entry.Drive(), ScreenKit.Green, 30f)
             .Place(UiAnchor.BottomRight, -56f, 40f, 210f, 100f);
-        var message = ScreenKit.Text(canvas, MessageName, null, "", 26f, new Color(1f, 0.55f, 0.45f), TextAlignment.MiddleRight, bold: true)
-            .Place(UiAnchor.BottomRight, -56f, 150f, 460f, 100f);
+        // Between the picture and the window's edge, down to the field.
+        var message = ScreenKit.Text(canvas, MessageName, null, "", 26f, new Color(1f, 0.55f, 0.45f), TextAlignment.LowerRight, bold: true)
+            .Place(UiAnchor.BottomRight, -56f, 150f, 350f, 230f);
         message.SceneObject.AddBehaviour<FindTranslation>().keepTextOnStart = true;
         entry.message = message;
         return entry;

@@ -1,5 +1,7 @@
+using Bumperdash.Common;
 using System.Numerics;
 using Bumperdash.Platform;
+using Bumperdash.Worlds;
 using static Bumperdash.Game.Tests.Worlds.Generation.GenerationScene;
 
 namespace Bumperdash.Game.Tests.Worlds.Generation;
@@ -20,13 +22,13 @@ public class BuildingTests
             slot.worlds[0].probabilityGasStation = 100f;
             slot.worlds[0].distanceBetweenBuildings = 3f;
             slot.worlds[0].rowsToFillWithBuildings = 2;
-        }).Start();                                           // 200 slices
+        }).Start();                                           // 400 slices
 
         var stations = Placed("GasStation");
         var left = stations.Where(s => s.Transform.Position.X < 0).ToList();
         var right = stations.Where(s => s.Transform.Position.X > 0).ToList();
-        // 70, then 70 + 3 + 1 further each; the last one started before slice 200.
-        var expected = new[] { 70f, 144f, 218f };
+        // 70, then 70 + 3 + 1 further each; the last one started before slice 400.
+        var expected = new[] { 70f, 144f, 218f, 292f, 366f, 440f };
         Assert.Equal(expected, left.Select(s => s.Transform.Position.Z));
         Assert.Equal(expected, right.Select(s => s.Transform.Position.Z));
         Assert.All(left, s => Assert.Equal(new Vector3(-50f, 0.005f, s.Transform.Position.Z), s.Transform.Position));
@@ -94,11 +96,41 @@ public class BuildingTests
         var houses = Placed("House");
         Assert.All(houses, h => Assert.Equal(12f, MathF.Abs(h.Transform.Position.X)));
         // Each next one stands where it no longer overlaps the last: touching, 10 further on.
-        var expected = Enumerable.Range(0, 20).Select(i => 10f * i).ToList();
+        var expected = Enumerable.Range(0, QualityEffects.FirstStretch / 10).Select(i => 10f * i).ToList();
         Assert.Equal(expected, houses.Where(h => h.Transform.Position.X < 0).Select(h => h.Transform.Position.Z));
         Assert.Equal(expected, houses.Where(h => h.Transform.Position.X > 0).Select(h => h.Transform.Position.Z));
         // Odd rows face the street from both sides.
         Assert.All(houses, h => Assert.Equal(h.Transform.Position.X < 0 ? 0f : 180f, Yaw(h), 2));
+    }
+
+    /// The rows the highest level adds behind the world's own are scenery: the world's own row is
+    /// the same at every level, also where an added row's big building reaches towards the street
+    /// across the end of a call. They once drew from the street's own draws and kept first-row
+    /// buildings away, so the street the car drives along changed with the quality level.
+    [Fact]
+    public void TheRowsAHigherLevelAddsLeaveTheWorldsOwnRowAsItIs()
+    {
+        List<(string, Vector3)> FirstRow(int quality, out int added)
+        {
+            using var scene = new GenerationScene(slot =>
+            {
+                slot.worlds[0].buildings = new[] { Building("Shed", new Vector3(4f, 3f, 4f)), Building("Hall", new Vector3(16f, 6f, 16f)) };
+                slot.worlds[0].distanceBetweenBuildings = 2f;
+                slot.worlds[0].rowsToFillWithBuildings = 1;
+            }, quality: quality).Start();
+            // Short calls, as a driving car makes them: each one starts its rows anew.
+            for (int i = 0; i < 60; i++) scene.Generator.GenerateEnvironment(7);
+            var all = Placed("Shed").Concat(Placed("Hall")).ToList();
+            added = all.Count(b => b.GetBehaviour<AddedScenery>() != null);
+            return all.Where(b => b.GetBehaviour<AddedScenery>() == null).Select(b => (b.Name, b.Transform.Position)).OrderBy(b => b.Position.Z).ThenBy(b => b.Position.X).ToList();
+        }
+
+        var low = FirstRow(0, out int addedLow);
+        var high = FirstRow(5, out int addedHigh);
+        Assert.Equal(0, addedLow);
+        Assert.True(addedHigh > 0, "the highest level adds rows");
+        Assert.Contains(low, b => b.Item1 == "Hall");
+        Assert.Equal(low, high);
     }
 
     [Theory]

@@ -75,7 +75,7 @@ public class ExtensionTests
     [InlineData("Interstate", 25f)]
     public void OpenWorldSceneryKeepsItsClearanceAndReachesBehindTheStartOnlyOnTheFirstCall(string world, float clearance)
     {
-        using var scene = new GenerationScene(slot => slot.worlds[0].worldName = world, garage: AllExtensions).Start();   // 200 slices
+        using var scene = new GenerationScene(slot => slot.worlds[0].worldName = world, garage: AllExtensions).Start();   // 400 slices
 
         var first = AllScenery();
         Assert.True(first.Count > 100);
@@ -84,19 +84,19 @@ public class ExtensionTests
             var p = o.Transform.Position;
             Assert.InRange(MathF.Abs(p.X), clearance, 300f);
             Assert.Equal(0f, p.Y);
-            Assert.InRange(p.Z, -200f, 199f);
+            Assert.InRange(p.Z, -200f, 399f);
             Assert.Equal("Building", o.Tag);
             // Turned about y only.
             var up = Vector3.Transform(Vector3.UnitY, o.Transform.Rotation);
             Assert.True(up.Y > 0.9999f);
         });
         Assert.Contains(first, o => o.Transform.Position.Z < -150f);
-        Assert.Contains(first, o => o.Transform.Position.Z > 150f);
+        Assert.Contains(first, o => o.Transform.Position.Z > 350f);
 
         scene.Generator.GenerateEnvironment(100);
         var added = AllScenery().Except(first).ToList();
         Assert.NotEmpty(added);
-        Assert.All(added, o => Assert.InRange(o.Transform.Position.Z, 200f, 299f));
+        Assert.All(added, o => Assert.InRange(o.Transform.Position.Z, 400f, 499f));
     }
 
     [Fact]
@@ -121,10 +121,10 @@ public class ExtensionTests
         Assert.Contains(Placed("Rock"), r => r.Transform.LocalScale.X < 1.5f);
         Assert.All(Placed("Skull"), o => Assert.Equal(new Vector3(1.5f), o.Transform.LocalScale));
 
-        // 40 %, 60 %, 10 % of 800 slices (600 ahead, 200 behind).
-        Assert.InRange(Placed("JoshuaTree").Count, 260, 380);
-        Assert.InRange(Placed("Rock").Count, 420, 540);
-        Assert.InRange(Placed("Skull").Count, 50, 115);
+        // 40 %, 60 %, 10 % of 600 slices (400 ahead, 200 behind).
+        Assert.InRange(Placed("JoshuaTree").Count, 190, 290);
+        Assert.InRange(Placed("Rock").Count, 310, 410);
+        Assert.InRange(Placed("Skull").Count, 35, 90);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public class ExtensionTests
     {
         using var scene = new GenerationScene(slot => slot.worlds[0].worldName = "Interstate", garage: AllExtensions).Start();
         var trees = Placed("Pine").Concat(Placed("Oak")).ToList();
-        Assert.InRange(trees.Count, 150, 250);   // 50 % of 400
+        Assert.InRange(trees.Count, 240, 360);   // 50 % of 600 (400 ahead, 200 behind)
         Assert.Contains(trees, t => t.Name == "Pine");
         Assert.Contains(trees, t => t.Name == "Oak");
         Assert.All(trees, t => Assert.InRange(t.Transform.LocalScale.X, 1.5f, 2f));

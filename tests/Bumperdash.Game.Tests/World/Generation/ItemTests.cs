@@ -1,3 +1,4 @@
+using Bumperdash.Common;
 using Bumperdash.Menus;
 using Bumperdash.Platform;
 using static Bumperdash.Game.Tests.Worlds.Generation.GenerationScene;
@@ -29,7 +30,7 @@ public class ItemTests
 
         var counts = ItemNames.ToDictionary(n => n, n => Placed(n).Count);
         int total = counts.Values.Sum();
-        Assert.Equal(30_200, total);
+        Assert.Equal(30_000 + QualityEffects.FirstStretch, total);
         double Share(string name) => 100.0 * counts[name] / total;
         Assert.InRange(Share("Coin"), 89.5, 93.0);          // 91.32
         Assert.InRange(Share("TreasureChest"), 2.2, 3.6);   // 2.88
@@ -43,7 +44,7 @@ public class ItemTests
     public void ItemsAppearOnTheirShareOfSlices(float probability, double low, double high)
     {
         using var scene = new GenerationScene(slot => slot.worlds[0].probabilityCoins = probability).Start();
-        scene.Generator.GenerateEnvironment(9_800);
+        scene.Generator.GenerateEnvironment(10_000 - QualityEffects.FirstStretch);
         double share = ItemNames.Sum(n => Placed(n).Count) / 10_000.0;
         Assert.InRange(share, low, high);
     }

@@ -33,21 +33,21 @@ public class StreetAndTrafficTests
     [Fact]
     public void TheStreetGrowsToTheCarsSightAPiecePerFrameAndOnlyTheStreetRightAheadComesAtOnce()
     {
-        // Quality 1: the first stretch is 400 slices, the car sees 600 ahead.
+        // Every level: the first stretch is 400 slices, the car sees 900 ahead.
         using var scene = new GenerationScene(_ => { }, quality: 1).Start();
         var generator = scene.Generator;
         Assert.Equal(400f, generator.chunksLoaded);
         int sight = QualityEffects.Current.CarRenderVisibility;
-        Assert.Equal(600, sight);
+        Assert.Equal(900, sight);
 
         // While the garage stands, each frame adds its share until the sight is covered.
         var seen = new List<float>();
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 30; i++)
         {
             scene.Host.Step();
             seen.Add(generator.chunksLoaded);
         }
-        var expected = Enumerable.Range(1, 12).Select(i => MathF.Min(400f + GenerateWorld.SlicesPerFrame * i, 600f)).ToList();
+        var expected = Enumerable.Range(1, 30).Select(i => MathF.Min(400f + GenerateWorld.SlicesPerFrame * i, 900f)).ToList();
         Assert.Equal(expected, seen);
 
         // (car z, slices built so far this frame) → slices this call adds.
@@ -56,7 +56,7 @@ public class StreetAndTrafficTests
             (10f, 0, 10),      // 10 beyond the sight: within the frame's share
             (100f, 0, 20),     // 90 missing: the share now, the rest in later frames
             (100f, 1, 0),      // the share is spent and the street right ahead is there
-            (600f, 1, 30),     // the car got ahead of the street (at 670): it reaches 100 beyond the car at once
+            (900f, 1, 30),     // the car got ahead of the street (at 970): it reaches 100 beyond the car at once
         };
         foreach (var (z, sharesUsed, added) in cases)
         {
@@ -110,7 +110,7 @@ public class StreetAndTrafficTests
                 Assert.Equal(height + offset, p.Y, 4);
                 Assert.InRange(p.X, -3f, 3f);
             }
-        Assert.Equal(1200, items);   // one item on every slice at 100 %
+        Assert.Equal(QualityEffects.FirstStretch, items);   // one item on every slice at 100 %
         var vans = Positions("Van");
         Assert.NotEmpty(vans);
         Assert.All(vans, p => Assert.Equal(height, p.Y, 4));
