@@ -32,9 +32,10 @@ public static class RunEndpoints
             if (await PlayerAuth.PlayerAsync(context, store) is not { } player) return ApiError.Unauthorized();
             var until = DateTime.UtcNow + TimeSpan.FromSeconds(Math.Clamp(wait ?? 0, 0, 30));
             var run = await store.FindRunAsync(id, context.RequestAborted);
-            while (run?.Player == player.Id && run.Status == RunRecord.Queued && DateTime.UtcNow < until)
+            // Asks the store less often the longer it waits: a waiting client costs a few reads.
+            for (int pause = 200; run?.Player == player.Id && run.Status == RunRecord.Queued && DateTime.UtcNow < until; pause = Math.Min(pause * 2, 2000))
             {
-                await Task.Delay(200, context.RequestAborted);
+                await Task.Delay(pause, context.RequestAborted);
                 run = await store.FindRunAsync(id, context.RequestAborted);
             }
             if (run == null || run.Player != player.Id) return ApiError.NotFound("No run of yours has that id.");
