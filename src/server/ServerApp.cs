@@ -42,7 +42,8 @@ public static class ServerApp
         builder.Services.AddSingleton<IServerStore>(_ => string.IsNullOrEmpty(options.Postgres)
             ? SqliteServerStore.InFolder(Path.GetFullPath(options.DataFolder))
             : new PostgresServerStore(options.Postgres));
-        builder.Services.AddSingleton<IRunIntake, QueueOnlyIntake>();
+        builder.Services.AddSingleton<IRunIntake, ReplayIntake>();
+        builder.Services.AddHostedService<ReplayWorkers>();
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
@@ -73,13 +74,26 @@ public static class ServerApp
         return app;
     }
 
-    /// Migrates the store, then serves until stopped.
-    public static async Task RunAsync(WebApplication app)
+    /// Migrates the store, then serves until stopped; 1 when the store cannot be opened.
+    public static async Task<int> RunAsync(WebApplication app)
     {
-        var store = app.Services.GetRequiredService<IServerStore>();
-        int schema = await store.MigrateAsync();
+        IServerStore store;
+        int schema;
+        try
+        {
+            store = app.Services.GetRequiredService<IServerStore>();
+            schema = await store.MigrateAsync();
+        }
+        catch (Exception e) when (e is DbException or IOException or UnauthorizedAccessException or ArgumentException or TimeoutException)
+        {
+            // The message, not the connection string: that may hold a password.
+            app.Logger.LogCritical("Cannot open the store: {Kind}: {Message}", e.GetType().Name, e.Message);
+            await app.DisposeAsync();
+            return 1;
+        }
         app.Logger.LogInformation("Store {Kind} at schema {Schema}.", store.Kind, schema);
         await app.RunAsync();
+        return 0;
     }
 
     static string ConfigFile(string[] args)

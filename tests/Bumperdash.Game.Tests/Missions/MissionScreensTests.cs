@@ -2,6 +2,7 @@ using Bumperdash.Content.Missions;
 using Bumperdash.Economy;
 using Bumperdash.Game.Tests.Rewards;
 using Bumperdash.Rewards;
+using Bumperdash.Tests;
 using Bumperdash.Game.Tests.Menus;
 using Bumperdash.Missions;
 using Bumperdash.Platform;
@@ -108,5 +109,27 @@ public class MissionScreensTests
         var book = MissionBook.Load();
         Assert.NotEqual(MissionMeasure.Lootboxes, book[0].Kind.Measure);
         Assert.Equal(("coins-total", 1L), (book[1].Kind.Id, book[1].Progress));
+    }
+
+    [Fact]
+    public void ThePadReachesTheCardAOpensThePanelAndBClosesItBackOnTheCard()
+    {
+        using var game = Home();
+        Assert.True(game.Host.RunUntil(() => game.Garage?.carSpawned.Alive() == true, 60), "the garage shows a car");
+        void Frame(GamepadButtons held)
+        {
+            game.Host.Engine.Input.SetGamepad(System.Numerics.Vector2.Zero, held, "Test pad");
+            game.Host.Step();
+        }
+        var pad = new PadDriver(game.Host.Engine, Frame);
+        var panel = SceneObject.FindBehaviour<MissionsPanel>();
+        var card = HomeSceneFixture.ButtonIn(SceneObject.Find("MenuUiCanvas"), MissionsUi.CardName);
+
+        pad.Choose(card);
+        Assert.True(panel.window.IsOpen);
+        Assert.Equal(MissionsUi.CloseName, pad.Focused?.Name);
+        pad.Press(GamepadButtons.B);
+        Assert.False(panel.window.IsOpen);
+        Assert.Equal(Bumperdash.Menus.SceneNames.MainWorld, Scenes.Active?.Name);
     }
 }

@@ -74,9 +74,9 @@ public static class MissionsUi
             var row = Ui.Image(window, "Mission" + (i + 1), RowColour).Place(UiAnchor.Top, 0f, -214f - i * 170f, 1400f, 150f);
             row.RaycastTarget = false;
             var r = row.SceneObject;
-            panel.taskLabels[i] = ScreenKit.Text(r, "Task", null, "", 34f, Color.White, TextAlignment.MiddleLeft, bold: true).Place(UiAnchor.TopLeft, 28f, -12f, 1000f, 70f);
-            panel.rewardLabels[i] = ScreenKit.Text(r, "Reward", null, "", 30f, ScreenKit.Gold, TextAlignment.MiddleRight, bold: true).Place(UiAnchor.TopRight, -28f, -12f, 330f, 70f);
-            var bar = Ui.ProgressBar(r, "Bar").Place(UiAnchor.BottomLeft, 28f, 18f, 1000f, 44f);
+            panel.taskLabels[i] = ScreenKit.Text(r, "Task", null, "", 32f, Color.White, TextAlignment.MiddleLeft, bold: true).Place(UiAnchor.TopLeft, 28f, -8f, 900f, 76f);
+            panel.rewardLabels[i] = ScreenKit.Text(r, "Reward", null, "", 30f, ScreenKit.Gold, TextAlignment.MiddleRight, bold: true).Place(UiAnchor.TopRight, -28f, -12f, 440f, 70f);
+            var bar = Ui.ProgressBar(r, "Bar").Place(UiAnchor.BottomLeft, 28f, 14f, 1000f, 40f);
             bar.GetBehaviour<Image>().RaycastTarget = false;
             panel.bars[i] = bar;
             panel.progressLabels[i] = ScreenKit.Text(r, "Progress", null, "", 30f, Color.White, TextAlignment.MiddleRight).Place(UiAnchor.BottomRight, -28f, 14f, 330f, 50f);
