@@ -17,7 +17,8 @@ public static class OnlineRuns
 
     public static Verdict Submit(OnlineConnection connection, OnlineQueue queue, OnlineRun run, TimeSpan wait)
     {
-        var entry = queue.Add("POST", "/runs", JsonSerializer.Serialize(run));
+        // A key of its own: a run sent again after a lost answer is the same run on the server.
+        var entry = queue.Add("POST", "/runs", JsonSerializer.Serialize(run with { Key = run.Key ?? Guid.NewGuid().ToString("N") }));
         string id = null;
         OnlineConnection.Answer mine = default;
         queue.Flush(connection, (sent, answer) =>
