@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using System.Threading.RateLimiting;
 using Bumperdash.Server.Api;
 using Microsoft.AspNetCore.RateLimiting;
@@ -35,7 +37,19 @@ public static class RateLimits
         });
     }
 
-    static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+    static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress is IPAddress address ? KeyOf(address) : "unknown";
+
+    /// The limits' key of a client address: an IPv4 address as it is, an IPv6 address by its
+    /// /64 network, since one line or host gets a whole /64 and could rotate through it.
+    internal static string KeyOf(IPAddress address)
+    {
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        if (address.AddressFamily != AddressFamily.InterNetworkV6) return address.ToString();
+        Span<byte> bytes = stackalloc byte[16];
+        address.TryWriteBytes(bytes, out _);
+        bytes[8..].Clear();
+        return new IPAddress(bytes).ToString() + "/64";
+    }
 
     static RateLimitPartition<string> Window(string key, int perMinute) =>
         RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
