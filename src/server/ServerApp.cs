@@ -42,7 +42,8 @@ public static class ServerApp
         builder.Services.AddSingleton<IServerStore>(_ => string.IsNullOrEmpty(options.Postgres)
             ? SqliteServerStore.InFolder(Path.GetFullPath(options.DataFolder))
             : new PostgresServerStore(options.Postgres));
-        builder.Services.AddSingleton<IRunIntake, QueueOnlyIntake>();
+        builder.Services.AddSingleton<IRunIntake, ReplayIntake>();
+        builder.Services.AddHostedService<ReplayWorkers>();
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Limits.MaxRequestBodySize = options.MaxBodyBytes;

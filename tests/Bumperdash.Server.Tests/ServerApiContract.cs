@@ -25,8 +25,9 @@ public abstract class ServerApiContract : IDisposable
         public void Queued(RunRecord run) { lock (queued) queued.Add(run); }
     }
 
+    // These tests give verdicts by hand: their intake takes every run in and replays none.
     Task<TestServer> Start(RecordingIntake intake = null, params string[] settings) =>
-        TestServer.StartAsync(kind.NewServerArguments(), b => { if (intake != null) b.Services.AddSingleton<IRunIntake>(intake); }, settings);
+        TestServer.StartAsync(kind.NewServerArguments(), b => b.Services.AddSingleton<IRunIntake>(intake ?? new RecordingIntake()), settings);
 
     static object Submission(string world = "Roseville", int seed = 42, long points = 5000, string day = null, double seconds = 60.5,
         string log = "AQID", object car = null) =>

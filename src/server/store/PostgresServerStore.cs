@@ -19,6 +19,14 @@ public sealed class PostgresServerStore : SqlServerStore
 
     protected override string ScriptOf(Migration migration) => migration.Postgres;
 
+    // A job locked by another claimer is skipped, not waited for: processes claim side by side.
+    protected override string ClaimStatement => $"""
+        WITH next AS ({ReadyJobs.Replace("LIMIT 1", "LIMIT 1 FOR UPDATE OF j SKIP LOCKED")})
+        UPDATE replay_jobs SET state = @running, worker = @worker, available_ms = @until, attempts = attempts + 1
+        FROM next WHERE replay_jobs.run = next.run
+        RETURNING replay_jobs.run, replay_jobs.attempts
+        """;
+
     protected override Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) =>
         connection.ExecuteAsync("SELECT pg_advisory_xact_lock(@key)", new { key = MigrationLock }, transaction);
 

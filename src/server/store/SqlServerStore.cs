@@ -5,7 +5,7 @@ namespace Bumperdash.Server.Store;
 
 /// The store's SQL, which both databases speak alike; each database brings its connections,
 /// its migration lock and its text of the schema's steps. Every value goes in as a parameter.
-public abstract class SqlServerStore : IServerStore
+public abstract partial class SqlServerStore : IServerStore
 {
     public abstract string Kind { get; }
     protected abstract Task<DbConnection> OpenAsync(CancellationToken ct);
@@ -66,10 +66,16 @@ public abstract class SqlServerStore : IServerStore
         await WriteAsync((c, t) => c.ExecuteAsync("UPDATE players SET name = @name WHERE id = @id", new { id, name }, t), ct) == 1;
 
     public Task AddRunAsync(RunRecord run, CancellationToken ct = default) =>
-        WriteAsync((c, t) => c.ExecuteAsync("""
-            INSERT INTO runs (id, player, world, seed, day, car, version, seconds, claimed_points, log, status, points, reason, submitted_ms, completed_ms)
-            VALUES (@Id, @Player, @World, @Seed, @Day, @Car, @Version, @Seconds, @ClaimedPoints, @Log, @Status, @Points, @Reason, @SubmittedMs, @CompletedMs)
-            """, run, t), ct);
+        WriteAsync(async (c, t) =>
+        {
+            await c.ExecuteAsync("""
+                INSERT INTO runs (id, player, world, seed, day, car, version, seconds, claimed_points, log, status, points, reason, submitted_ms, completed_ms)
+                VALUES (@Id, @Player, @World, @Seed, @Day, @Car, @Version, @Seconds, @ClaimedPoints, @Log, @Status, @Points, @Reason, @SubmittedMs, @CompletedMs)
+                """, run, t);
+            // Its replay job, in the same transaction: no run waits without one.
+            if (run.Status == RunRecord.Queued) await AddReplayJobAsync(c, t, run);
+            return 0;
+        }, ct);
 
     public Task<RunRecord> FindRunAsync(string id, CancellationToken ct = default) =>
         ReadAsync(c => RowAsync(c, null, """
@@ -92,8 +98,11 @@ public abstract class SqlServerStore : IServerStore
         Convert.ToInt64(r[13]), r.IsDBNull(14) ? null : Convert.ToInt64(r[14]));
 
     public Task<bool> CompleteRunAsync(string runId, RunVerdict verdict, CancellationToken ct = default) =>
-        WriteAsync(async (c, t) =>
-        {
+        WriteAsync((c, t) => CompleteRunAsync(c, t, runId, verdict), ct);
+
+    /// The verdict inside a transaction of the caller's (a replay job finishes in the same one).
+    protected static async Task<bool> CompleteRunAsync(DbConnection c, DbTransaction t, string runId, RunVerdict verdict)
+    {
             long now = NowMs();
             int changed = await c.ExecuteAsync(
                 "UPDATE runs SET status = @status, points = @points, reason = @reason, completed_ms = @now WHERE id = @runId AND status = @queued",
@@ -111,7 +120,7 @@ public abstract class SqlServerStore : IServerStore
             await PostScoreAsync(c, t, Boards.OfWorld(world), player, verdict.Points, runId, now);
             if (day != null) await PostScoreAsync(c, t, "day:" + day, player, verdict.Points, runId, now);
             return true;
-        }, ct);
+    }
 
     // A board keeps each player's best; an equal score keeps the earlier one.
     static Task PostScoreAsync(DbConnection c, DbTransaction t, string board, string player, long score, string run, long at) =>
