@@ -41,7 +41,7 @@ public static class ServerApp
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton<IServerStore>(_ => string.IsNullOrEmpty(options.Postgres)
             ? SqliteServerStore.InFolder(Path.GetFullPath(options.DataFolder))
-            : new PostgresServerStore(options.Postgres));
+            : new PostgresServerStore(options.Postgres, options.PostgresBoards));
         builder.Services.AddSingleton<IRunIntake, ReplayIntake>();
         builder.Services.AddHostedService<ReplayWorkers>();
         builder.WebHost.ConfigureKestrel(k =>

@@ -8,6 +8,9 @@ public sealed class ServerOptions
     public string DataFolder { get; set; } = "data";
     /// A PostgreSQL connection string; empty for SQLite. Never logged.
     public string Postgres { get; set; } = "";
+    /// A read replica of that database for the boards (top lines and ranks); empty reads them
+    /// from the primary. Never logged.
+    public string PostgresBoards { get; set; } = "";
 
     public int MaxBodyBytes { get; set; } = 256 * 1024;
     /// A run's submission as sent (its log is base64 inside it).

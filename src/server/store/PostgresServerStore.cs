@@ -9,13 +9,20 @@ public sealed class PostgresServerStore : SqlServerStore
 {
     // Any fixed number; the processes migrating at once queue on it.
     const long MigrationLock = 0x42554D50;
-    readonly NpgsqlDataSource source;
+    readonly NpgsqlDataSource source, boards;
 
-    public PostgresServerStore(string connectionString) => source = NpgsqlDataSource.Create(connectionString);
+    /// `boardsConnectionString`: a read replica for the boards; null or empty reads them from the primary.
+    public PostgresServerStore(string connectionString, string boardsConnectionString = null)
+    {
+        source = NpgsqlDataSource.Create(connectionString);
+        boards = string.IsNullOrEmpty(boardsConnectionString) ? null : NpgsqlDataSource.Create(boardsConnectionString);
+    }
 
     public override string Kind => "postgres";
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken ct) => await source.OpenConnectionAsync(ct);
+
+    protected override async Task<DbConnection> OpenForBoardsAsync(CancellationToken ct) => await (boards ?? source).OpenConnectionAsync(ct);
 
     protected override string ScriptOf(Migration migration) => migration.Postgres;
 
@@ -30,5 +37,9 @@ public sealed class PostgresServerStore : SqlServerStore
     protected override Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) =>
         connection.ExecuteAsync("SELECT pg_advisory_xact_lock(@key)", new { key = MigrationLock }, transaction);
 
-    public override ValueTask DisposeAsync() => source.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        await source.DisposeAsync();
+        if (boards != null) await boards.DisposeAsync();
+    }
 }

@@ -28,11 +28,15 @@ public abstract partial class SqlServerStore : IServerStore
         return result;
     }
 
-    async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
+    async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct, bool boards = false)
     {
-        await using var connection = await OpenAsync(ct);
+        await using var connection = boards ? await OpenForBoardsAsync(ct) : await OpenAsync(ct);
         return await work(connection);
     }
+
+    /// Where the boards are read: a read replica where there is one (a moment behind the
+    /// primary, which a board may be).
+    protected virtual Task<DbConnection> OpenForBoardsAsync(CancellationToken ct) => OpenAsync(ct);
 
     public async Task<int> MigrateAsync(CancellationToken ct = default)
     {
@@ -114,6 +118,8 @@ public abstract partial class SqlServerStore : IServerStore
                     reason = verdict.Accepted ? null : verdict.Reason,
                 }, t);
             if (changed != 1) return false;
+            // A verdict given without a worker (by hand, by a stand-in) leaves no job to claim.
+            await c.ExecuteAsync("UPDATE replay_jobs SET state = 'done', worker = NULL WHERE run = @runId", new { runId }, t);
             if (!verdict.Accepted) return true;
             var (player, world, day) = await RowAsync(c, t, "SELECT player, world, day FROM runs WHERE id = @runId", new { runId },
                 r => (r.GetString(0), r.GetString(1), r.IsDBNull(2) ? null : r.GetString(2)));
@@ -145,7 +151,7 @@ public abstract partial class SqlServerStore : IServerStore
     }
 
     public Task<IReadOnlyList<BoardEntry>> TopAsync(string board, int count, CancellationToken ct = default) =>
-        ReadAsync(c => LinesAsync(c, board, 0, count), ct);
+        ReadAsync(c => LinesAsync(c, board, 0, count), ct, boards: true);
 
     public Task<BoardStanding> StandingAsync(string board, string playerId, int around, CancellationToken ct = default) =>
         ReadAsync(async c =>
@@ -160,7 +166,7 @@ public abstract partial class SqlServerStore : IServerStore
             long first = Math.Max(0, above - around);
             var lines = await LinesAsync(c, board, first, (int)(above - first) + 1 + around);
             return new BoardStanding(above + 1, score, lines);
-        }, ct);
+        }, ct, boards: true);
 
     public Task UnlockAchievementAsync(string playerId, string achievement, CancellationToken ct = default) =>
         WriteAsync((c, t) => c.ExecuteAsync(
