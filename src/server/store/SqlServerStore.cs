@@ -118,6 +118,8 @@ public abstract partial class SqlServerStore : IServerStore
                     reason = verdict.Accepted ? null : verdict.Reason,
                 }, t);
             if (changed != 1) return false;
+            // A verdict given without a worker (by hand, by a stand-in) leaves no job to claim.
+            await c.ExecuteAsync("UPDATE replay_jobs SET state = 'done', worker = NULL WHERE run = @runId", new { runId }, t);
             if (!verdict.Accepted) return true;
             var (player, world, day) = await RowAsync(c, t, "SELECT player, world, day FROM runs WHERE id = @runId", new { runId },
                 r => (r.GetString(0), r.GetString(1), r.IsDBNull(2) ? null : r.GetString(2)));

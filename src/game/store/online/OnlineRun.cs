@@ -13,7 +13,8 @@ public sealed record OnlineRun(
     [property: JsonPropertyName("version")] string Version,
     [property: JsonPropertyName("seconds")] double Seconds,
     [property: JsonPropertyName("points")] long Points,
-    [property: JsonPropertyName("log")] string Log)
+    [property: JsonPropertyName("log")] string Log,
+    [property: JsonPropertyName("key"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string Key = null)
 {
     public sealed record CarStats(
         [property: JsonPropertyName("name")] string Name,
