@@ -41,7 +41,7 @@ public static class CommandLine
         }
 
         // A scripted drive never touches the player's own save unless a profile is named.
-        bool inMemory = (options.DriveSeconds.HasValue || options.Errands != null) && options.Profile == null;
+        bool inMemory = (options.DriveSeconds.HasValue || options.Errands != null || options.Replay != null) && options.Profile == null;
         // Two copies on one profile would write over each other's saves: the second one stops.
         string refusal = null;
         using var profileLock = inMemory ? null : LockProfile(options.Profile, out refusal);
@@ -93,6 +93,7 @@ public static class CommandLine
             signals = QuitSignals.Install();
             SetUp(options, inMemory);
             if (options.Errands != null) return RunErrands(options);
+            if (options.Replay != null) return ReplayCommand.Run(options.Replay);
             return options.DriveSeconds.HasValue ? RunDrive(options) : RunHeadless(options);
         }
         finally { signals?.Dispose(); }
@@ -150,7 +151,8 @@ public static class CommandLine
         {
             Console.Out.WriteLine(JsonSerializer.Serialize(new { payout = amount, money }));
             Console.Out.Flush();
-        }, ghostRaced: raced => Console.Out.WriteLine(raced.ToJson()));
+        }, ghostRaced: raced => Console.Out.WriteLine(raced.ToJson()),
+        recorded: options.Record == null ? null : log => ReplayCommand.Write(options.Record, log));
         if (options.Profile != null) PlatformServices.Preferences.Save();
         Log.Info($"Drive: {result.SimulatedSeconds:0.##} s of game time in {result.WallSeconds:0.###} s of wall time.");
         Console.WriteLine(result.ToJson());

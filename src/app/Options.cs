@@ -36,6 +36,10 @@ public sealed class Options
     public int? Continues;
     /// A headless drive's sound goes to this WAV file.
     public string AudioOut;
+    /// A headless drive writes its run's input log to this file.
+    public string Record;
+    /// Replays the run of this input log headless and prints its summary line.
+    public string Replay;
     public double Seconds = 10;
     public readonly List<string> Errors = new();
 
@@ -63,6 +67,10 @@ public sealed class Options
           --continues N       drive: continue at most N times after a crash (default: always)
           --audio-out FILE    headless drive: write its sound, mixed as the window plays it,
                               to FILE as a 16-bit mono WAV
+          --record FILE       headless drive: write the run's input log (steering and frame
+                              times per frame, what the driver pressed) to FILE
+          --replay FILE       headless: drive the run of an input log again and print its
+                              summary line (the same line the recorded drive printed)
           --world NAME        the world to drive in, for this start only: Roseville,
                               "Redwood City", "Mojave Desert" or Interstate (or 0 to 3)
           --scene NAME        start at that scene (window or --headless): Start, MainWorld,
@@ -200,6 +208,16 @@ public sealed class Options
                     if (wav is "") o.Errors.Add("--audio-out needs a file, not an empty text");
                     else if (wav != null) o.AudioOut = wav;
                     break;
+                case "--record":
+                    var record = Next();
+                    if (record is "") o.Errors.Add("--record needs a file, not an empty text");
+                    else if (record != null) o.Record = record;
+                    break;
+                case "--replay":
+                    var replay = Next();
+                    if (replay is "") o.Errors.Add("--replay needs a file, not an empty text");
+                    else if (replay != null) o.Replay = replay;
+                    break;
                 case "--steer":
                     var s = Next();
                     if (s is "none" or "weave" or "random" or "avoid") o.Steer = s;
@@ -219,6 +237,9 @@ public sealed class Options
         if (o.Errands != null && !o.Headless) o.Errors.Add("--errands runs without a window: add --headless");
         if (o.Errands != null && o.DriveSeconds.HasValue) o.Errors.Add("--errands and --drive cannot be combined");
         if (o.AudioOut != null && !(o.Headless && o.DriveSeconds.HasValue)) o.Errors.Add("--audio-out records a headless drive: add --headless --drive S");
+        if (o.Record != null && !(o.Headless && o.DriveSeconds.HasValue)) o.Errors.Add("--record records a headless drive: add --headless --drive S");
+        if (o.Replay != null && !o.Headless) o.Errors.Add("--replay runs without a window: add --headless");
+        if (o.Replay != null && (o.DriveSeconds.HasValue || o.Errands != null)) o.Errors.Add("--replay drives by its log: leave out --drive and --errands");
         return o;
     }
 

@@ -20,6 +20,22 @@ public sealed class ReplayTests
         Assert.All(lines, line => Assert.Equal(lines[0], line));
     }
 
+    // A code drives the street of its world and seed, whoever picked it: the same line as the
+    // seed in that world, and the day's drive as its code. The stored world is another one.
+    [Theory]
+    [InlineData("--seed 7 --world Interstate", "--code hw 222g y")]
+    [InlineData("--day 2027-01-02", "--code RS-B6ZW-P")]
+    public void A_code_drives_the_same_street_as_the_seed_or_the_day_it_stands_for(string chosen, string code)
+    {
+        string[] Args(string street) => new[] { "--headless", "--drive", "25", "--steer", "weave", "--quality", "1" }
+            .Concat(street.Split(' ') is var words && words[0] == "--code" ? new[] { "--code", string.Join(" ", words.Skip(1)) } : words).ToArray();
+        var runs = new[] { Start(Args(chosen)), Start(Args(code)) };
+        var lines = runs.Select(Summary).ToList();
+        Assert.StartsWith("{\"frames\":1500", lines[0]);
+        Assert.Contains("\"code\":\"", lines[0]);
+        Assert.Equal(lines[0], lines[1]);
+    }
+
     [Fact]
     public void A_recorded_drive_prints_the_same_line_and_its_recording_replays_too()
     {

@@ -304,6 +304,7 @@ public sealed class GarageManager : Behaviour
     /// The next owned car in the list.
     public void LeftClick()
     {
+        Run.RunInput.Note(Run.RunInputLog.EventKind.BrowseLeft);
         Browse(+1);
         ChangeCarTo();
     }
@@ -311,6 +312,7 @@ public sealed class GarageManager : Behaviour
     /// The previous owned car in the list.
     public void RightClick()
     {
+        Run.RunInput.Note(Run.RunInputLog.EventKind.BrowseRight);
         Browse(-1);
         ChangeCarTo();
     }
@@ -349,6 +351,7 @@ public sealed class GarageManager : Behaviour
     /// The car is the one tagged "Car" now, whoever placed it.
     public void Load()
     {
+        Run.RunInput.Note(Run.RunInputLog.EventKind.Drive);
         moveCamera = true;
         TrafficHeld = false;
         SetOtherVehiclesMove(true);

@@ -58,6 +58,8 @@ public sealed class GameState
     internal AdManager registeredAdManager;
     internal IGameServices signInWaitingOn;
     internal Random random;
+    /// The input log of the home scene's run, and the log a replay drives it by.
+    public Run.RunInput runInput = new();
     /// The collectibles the streets, the car and the driving display know.
     public IReadOnlyList<ItemEntry> items = ItemTable.Standard;
 

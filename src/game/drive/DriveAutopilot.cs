@@ -56,11 +56,17 @@ public sealed class DriveAutopilot
     /// Asked-for time is up, or the run ended and the driver stopped continuing.
     public bool Finished => finished || Time >= settings.Seconds - 1e-9;
 
-    /// `observe` sees the car after every frame (tests follow its line).
-    public DriveAutopilot(DriveSettings settings, Action<CarMovement> observe = null)
+    // A replay drives by its log: the driver only watches and keeps the figures.
+    readonly bool watchOnly;
+    string seenDeath;
+
+    /// `observe` sees the car after every frame (tests follow its line). `watchOnly`: press,
+    /// steer and continue nothing (a replay's log does that), only keep the figures.
+    public DriveAutopilot(DriveSettings settings, Action<CarMovement> observe = null, bool watchOnly = false)
     {
         this.settings = settings;
         this.observe = observe;
+        this.watchOnly = watchOnly;
         steering = new DriveSteering(DriveSteering.Parse(settings.Steer), settings.Seed ?? 1);
     }
 
@@ -90,7 +96,8 @@ public sealed class DriveAutopilot
         run ??= SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<PlayManager>();
         var car = run?.carMovement;
         // The camera flies into the car and 0.3 s later the run begins.
-        if (!PressedDrive && car.Alive())
+        if (!PressedDrive && car.Alive() && watchOnly && run.garageManager != null && run.garageManager.DriveStarting) PressedDrive = true;
+        if (!PressedDrive && car.Alive() && !watchOnly)
         {
             var garage = SceneObject.Find(SceneObjectNames.GarageManager)?.GetBehaviour<GarageManager>();
             if (garage != null && garage.carSpawned.Alive())
@@ -110,6 +117,7 @@ public sealed class DriveAutopilot
             speedAtStart = car.speed;
         }
 
+        if (watchOnly) return;
         var key = car.Alive() && car.move ? BoundKey(input.Bindings, steering.KeyFor(Time, car)) : null;
         if (key != held && held is Key up) input.SetKey(up, false);
         // Held again every frame: the window host copies the real keyboard in before this.
@@ -156,6 +164,12 @@ public sealed class DriveAutopilot
         {
             gameOverAt = time;
             firstGameOverSeconds ??= Math.Round(drivingSeconds, 3);
+        }
+        if (watchOnly)
+        {
+            if (gameOverAt >= 0 && run.gameOver) seenDeath = DeathTypeOf(run) ?? seenDeath;
+            if (gameOverAt >= 0 && !run.gameOver) { lastDeath = seenDeath ?? lastDeath; continues++; gameOverAt = -1; }
+            return;
         }
         if (gameOverAt >= 0 && run.gameOverCanvasInScene.Alive() && time - gameOverAt >= BeforeContinue
             && continues < (settings.Continues ?? int.MaxValue))
@@ -207,7 +221,7 @@ public sealed class DriveAutopilot
             CloseCalls: closeCalls,
             Items: TakenByName(),
             Damage: Math.Round(damage, 2),
-            Code: drive?.Code);
+            Code: (drive ?? (watchOnly ? Challenge.SeededDrive.Current : null))?.Code);
     }
 
     // Every kind, in the order of the kinds, so lines compare as text.

@@ -17,10 +17,13 @@ public static class HeadlessDrive
 
     /// `observe` sees the car after every frame (tests follow its line). `paidOut` hears each
     /// payout of the wallet (the amount, then the money stored) once it is stored on disk.
-    /// `ghostRaced` hears how the drive raced its ghost, when it had one.
+    /// `ghostRaced` hears how the drive raced its ghost, when it had one. `recorded` gets the
+    /// input log of the drive's last home scene, up to the drive's last frame.
     public static DriveResult Run(DriveSettings settings, Action<CarMovement> observe = null, Action<long, long> paidOut = null,
-        Action<GhostRaceReport> ghostRaced = null)
+        Action<GhostRaceReport> ghostRaced = null, Action<RunInputLog> recorded = null)
     {
+        // Every street of the drive has a seed, so its run can be replayed.
+        RunInput.Current.SeedsFreeDrives = true;
         var driver = new DriveAutopilot(settings, observe);
         driver.Prepare();
         var wall = Stopwatch.StartNew();
@@ -41,6 +44,8 @@ public static class HeadlessDrive
         if (ghostRaced != null && GhostRaceReport.Of(SceneObject.Find(SceneObjectNames.Manager)?.GetBehaviour<GhostRace>()) is { } raced)
             ghostRaced(raced);
         var result = driver.Result(host.Frames, wall.Elapsed.TotalSeconds);
+        var log = RunInput.Current.Recording;
+        if (recorded != null && log != null) recorded(log.CutAfter(RunInput.Current.Frame - 1));
         host.Quit();
         host.Step();
         return result;

@@ -21,24 +21,25 @@ public static class MissionText
         _ => MathUtils.FormatInt(value),
     };
 
-    /// "320 / 800 m": how far, out of the goal.
+    /// "320 / 800 m": how far, out of the goal; the unit once where both use the same.
     public static string Progress(MissionSlot mission, long counted)
     {
         var measure = mission.Kind.Measure;
-        long shown = Math.Min(counted, mission.Goal);
-        // Units once, after the goal.
+        string shown = Amount(measure, Math.Min(counted, mission.Goal)), goal = Amount(measure, mission.Goal);
         if (measure is MissionMeasure.Metres or MissionMeasure.HealthyMetres or MissionMeasure.TopSpeed)
-            return Number(measure, shown) + " / " + Amount(measure, mission.Goal);
-        return Amount(measure, shown) + " / " + Amount(measure, mission.Goal);
+        {
+            string unit = Unit(goal);
+            if (unit.Length > 0 && Unit(shown) == unit) shown = shown[..^unit.Length];
+        }
+        return shown + " / " + goal;
     }
 
-    static string Number(MissionMeasure measure, long value)
+    // " m", " km", " km/h", "mph", ...: what follows the number.
+    static string Unit(string amount)
     {
-        string full = Amount(measure, value);
-        int blank = full.LastIndexOf(' ');
-        if (blank > 0) return full[..blank];
-        // "mph" comes without a blank.
-        return full.EndsWith("mph", StringComparison.Ordinal) ? full[..^3] : full;
+        int end = amount.Length;
+        while (end > 0 && !char.IsDigit(amount[end - 1])) end--;
+        return amount[end..];
     }
 
     /// "$300", "3 Keys", "2 Diamonds".

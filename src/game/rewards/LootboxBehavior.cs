@@ -98,6 +98,8 @@ public sealed class LootboxBehavior : Behaviour
         MoneyManager.DecreaseKeys(1);
         if (lootboxManager != null) lootboxManager.StartRoutine(lootboxManager.SetTextKeys());
         lootObject.Grant(grantedName, grantedCar);
+        // In the same frame as the key it took, so both reach the save together.
+        Missions.MissionBook.Load().AddToTotals(Missions.MissionMeasure.Lootboxes, 1);
 
         if (SettingsManager.AudioEnabled) GetBehaviour<AudioSource>()?.Play();
     }

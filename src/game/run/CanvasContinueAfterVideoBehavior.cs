@@ -12,6 +12,7 @@ public sealed class CanvasContinueAfterVideoBehavior : Behaviour
     /// Bound to the continue button.
     public void Continue()
     {
+        RunInput.Note(RunInputLog.EventKind.ContinueResume);
         if (playManager != null) playManager.ContinueAfterAd();
         else Log.Error("The continue screen has no run controller.");
 

@@ -13,7 +13,8 @@ namespace Bumperdash.Run;
 /// car upright and on the street, turns hard contacts into damage and hands items their effect.
 public sealed class CarMovement : Behaviour
 {
-    const float TurnDegrees = 1.4f;
+    /// Degrees a full steer turns the car each frame.
+    public const float TurnDegrees = 1.4f;
     const float SideLimit = 70f;
     /// The steering never turns the car further than this from straight down the street, so
     /// the car always gains ground.
@@ -246,7 +247,7 @@ public sealed class CarMovement : Behaviour
         if (position.X > SideLimit || position.X < -SideLimit) ResetPosition();
 
         SpinStar(dt);
-        float turned = Steer();
+        float turned = Steer(RunInput.Of(this));
         assist?.AfterSteering(turned, dt);
         Unstick.Watch(dt);
     }
@@ -278,21 +279,26 @@ public sealed class CarMovement : Behaviour
         starOnCar.Transform.Rotate(Vector3.UnitZ, dt * degreesPerSecond);
     }
 
-    /// Returns the degrees turned this frame (negative to the left, 0 when not steered).
-    float Steer()
+    /// Returns the degrees turned this frame (negative to the left, 0 when not steered). A run
+    /// being replayed takes the recorded steering; a recorded one notes what it took.
+    float Steer(RunInput run)
+    {
+        float turn = run.Replaying ? run.ReplayedTurn() : SteeringInput();
+        run.NoteTurn(turn);
+        if (turn < 0f) MoveLeft(turn);
+        else if (turn > 0f) MoveRight(turn);
+        return turn;
+    }
+
+    float SteeringInput()
     {
         // The keys and pad buttons bound to steering turn fully; the stick by how far it is pushed.
-        if (Input.GetAction(InputAction.SteerLeft)) { MoveLeft(-TurnDegrees); return -TurnDegrees; }
-        if (Input.GetAction(InputAction.SteerRight)) { MoveRight(TurnDegrees); return TurnDegrees; }
+        if (Input.GetAction(InputAction.SteerLeft)) return -TurnDegrees;
+        if (Input.GetAction(InputAction.SteerRight)) return TurnDegrees;
         float stick = StickTurn(Input.LeftStick.X);
-        if (stick < 0f) { MoveLeft(stick); return stick; }
-        if (stick > 0f) { MoveRight(stick); return stick; }
+        if (stick != 0f) return stick;
         if (hasTouchSupport && Input.TouchCount > 0)
-        {
-            if (Input.GetTouch(0).Position.X > screenWidth * 0.5f) { MoveRight(TurnDegrees); return TurnDegrees; }
-            MoveLeft(-TurnDegrees);
-            return -TurnDegrees;
-        }
+            return Input.GetTouch(0).Position.X > screenWidth * 0.5f ? TurnDegrees : -TurnDegrees;
         return 0f;
     }
 

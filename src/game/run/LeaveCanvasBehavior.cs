@@ -93,6 +93,7 @@ public sealed class LeaveCanvasBehavior : Behaviour
     /// Bound to the resume button.
     public void ContinueGame()
     {
+        RunInput.Note(RunInputLog.EventKind.LeaveResume);
         garageUI?.SetActive(true);
         var car = CarLookup.Root();
         var movement = car?.GetBehaviourInChildren<CarMovement>();
@@ -106,6 +107,7 @@ public sealed class LeaveCanvasBehavior : Behaviour
     /// home scene starts again instead).
     public void AbortRace()
     {
+        RunInput.Note(RunInputLog.EventKind.Abort);
         if (TutorialController.tutorialRunning)
         {
             HomeScene.Load();

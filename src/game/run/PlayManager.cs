@@ -420,7 +420,11 @@ public sealed class PlayManager : Behaviour
     public void LevelCompleted() => GameTime.TimeScale = 0f;
 
     /// A paid or watched continue: the continue screen comes up with the car back on the street.
-    public void ContinueVideoEnded() => ContinueAfterVideo.Offer(this);
+    public void ContinueVideoEnded()
+    {
+        RunInput.Note(RunInputLog.EventKind.ContinueOffer);
+        ContinueAfterVideo.Offer(this);
+    }
 
     /// Bound to the continue screen: full health, five seconds of star, the drive goes on.
     public void ContinueAfterAd() => ContinueAfterVideo.Resume(this);

@@ -88,6 +88,7 @@ public sealed class QualityStepDown : Behaviour
         int level = QualitySettings.Level;
         if (level <= 0) return;
         QualitySettings.Level = level - 1;
+        RunInput.Note(RunInputLog.EventKind.QualityDown);
         string name = QualitySettings.Names[level - 1];
         Log.Info($"The drive ran below {WantedFramesPerSecond} frames a second; quality lowered from {level} to {level - 1} ({name}).");
         if (toast == null) return;

@@ -48,7 +48,8 @@ public sealed class WorldSelection : Behaviour
 
     protected override void OnFirstFrame()
     {
-        int stored = PlatformServices.Preferences.GetInt(SelectedWorldKey, 0);
+        // The home scene of a seeded drive shows the world driven, not the one stored.
+        int stored = seededWorld ?? PlatformServices.Preferences.GetInt(SelectedWorldKey, 0);
         if (stored < 0 || stored >= totalWorlds)
         {
             Log.Warning($"The stored world {stored} does not exist; browsing starts at the first world.");

@@ -23,8 +23,16 @@ public sealed class Engine
     public event Action InputPolled;
     /// Raised after each fixed physics step's callbacks.
     public event Action PhysicsStepped;
+    /// Raised once a frame after its physics steps, before the first-frame and every-frame steps.
+    public event Action PhysicsDone;
     /// Raised at the very end of each frame, after destroys and loads.
     public event Action FrameEnded;
+
+    /// Where the engine is in its frame: between frames, taking input (clicks, app events),
+    /// or past the physics (behaviours' steps, routines, drawing). An input log notes it so a
+    /// replay can act where the player did.
+    public enum FramePhase { BetweenFrames, Input, AfterPhysics }
+    public FramePhase Phase { get; private set; }
     /// Raised when a scene finished loading (after its creation steps).
     public event Action<Scene> SceneLoaded;
 
@@ -99,6 +107,7 @@ public sealed class Engine
         Clock.Advance(realSeconds);
 
         // 1. input and app events
+        Phase = FramePhase.Input;
         Platform.MainThread.Drain();
         Input.BeginFrame();
         InputPolled?.Invoke();
@@ -124,6 +133,8 @@ public sealed class Engine
             PhysicsStepped?.Invoke();
         }
         if (guard <= 0) Clock.PhysicsAccumulator = 0;
+        Phase = FramePhase.AfterPhysics;
+        PhysicsDone?.Invoke();
 
         // 3. first frames
         RunFirstFrames();
@@ -162,6 +173,7 @@ public sealed class Engine
         if (listsDirty) UpdateLists(false);
         at = Costs.Add(FrameCosts.Phase.ListUpkeep, at);
         RunPendingLoads();
+        Phase = FramePhase.BetweenFrames;
         FrameEnded?.Invoke();
         Costs.Add(FrameCosts.Phase.SceneLoads, at);
     }

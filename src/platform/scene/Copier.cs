@@ -10,6 +10,8 @@ namespace Bumperdash.Platform;
 internal static class Copier
 {
     [ThreadStatic] static Stack<Dictionary<object, object>> mapPool;
+    // The behaviours of a copy being made; a creation step may make further copies meanwhile.
+    [ThreadStatic] static Stack<List<Behaviour>> behaviourListPool;
 
     public static SceneObject Copy(SceneObject original, Vector3? position, Quaternion? rotation, Transform parent, bool keepLocal) =>
         Copy(original, position, rotation, parent, keepLocal, out _, keepMap: false);
@@ -30,7 +32,8 @@ internal static class Copier
         map = keepMap ? new Dictionary<object, object>(32, ReferenceEqualityComparer.Instance)
                       : (mapPool.Count > 0 ? mapPool.Pop() : new Dictionary<object, object>(32, ReferenceEqualityComparer.Instance));
 
-        var behaviours = new List<Behaviour>();
+        behaviourListPool ??= new Stack<List<Behaviour>>();
+        var behaviours = behaviourListPool.Count > 0 ? behaviourListPool.Pop() : new List<Behaviour>(16);
         var copy = CopyTree(original, map, behaviours);
         for (int i = 0; i < behaviours.Count; i++) Remap(behaviours[i], map);
 
@@ -69,7 +72,12 @@ internal static class Copier
         {
             for (int i = 0; i < behaviours.Count; i++) engine.BehaviourAdded(behaviours[i]);
         }
-        finally { engine.EndDeferredCreation(); }
+        finally
+        {
+            engine.EndDeferredCreation();
+            behaviours.Clear();
+            behaviourListPool.Push(behaviours);
+        }
 
         if (!keepMap) { map.Clear(); mapPool.Push(map); map = null; }
         return copy;
@@ -86,6 +94,8 @@ internal static class Copier
         map[source.Transform] = copy.Transform;
 
         var list = source.behaviours;
+        // Sized once: a street object is copied many times a second.
+        if (list.Count > 0) copy.behaviours.Capacity = list.Count;
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
@@ -96,6 +106,7 @@ internal static class Copier
             behaviours.Add(clone);
         }
         var kids = source.Transform.children;
+        if (kids.Count > 0) copy.Transform.children.Capacity = kids.Count;
         for (int i = 0; i < kids.Count; i++)
         {
             var child = kids[i].SceneObject;

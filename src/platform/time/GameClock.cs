@@ -58,9 +58,31 @@ public sealed class GameClock
     float frameDelta;
     internal double PhysicsAccumulator;
 
+    /// The real seconds the current frame was given, exactly as the host passed them.
+    public double RealDelta { get; private set; }
+
+    /// Everything the clock holds, so a replay can start exactly where a recording started.
+    public readonly record struct State(long FrameCount, double Time, double RealTime, double FixedTime, double PhysicsAccumulator,
+        float TimeScale, float FixedStep, float MaximumStep);
+
+    public State Capture() => new(FrameCount, Time, RealTime, FixedTime, PhysicsAccumulator, timeScale, fixedStep, maximumStep);
+
+    public void Restore(State state)
+    {
+        FrameCount = state.FrameCount;
+        Time = state.Time;
+        RealTime = state.RealTime;
+        FixedTime = state.FixedTime;
+        PhysicsAccumulator = state.PhysicsAccumulator;
+        TimeScale = state.TimeScale;
+        FixedStep = state.FixedStep;
+        MaximumStep = state.MaximumStep;
+    }
+
     internal void Advance(double realSeconds)
     {
         if (realSeconds < 0 || double.IsNaN(realSeconds)) realSeconds = 0;
+        RealDelta = realSeconds;
         FrameCount++;
         UnscaledDeltaTime = (float)realSeconds;
         RealTime += realSeconds;

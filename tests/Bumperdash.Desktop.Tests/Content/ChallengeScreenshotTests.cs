@@ -19,6 +19,7 @@ public sealed class ChallengeScreenshotTests
     public ChallengeScreenshotTests(WindowFixture window) => this.window = window;
 
     Engine engine;
+    string language;
     PlayManager Run => SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
 
     // Passes the text on to the window's clipboard and keeps it for the test.
@@ -28,12 +29,15 @@ public sealed class ChallengeScreenshotTests
         public void SetText(string text) { Text = text; inner.SetText(text); }
     }
 
-    [SkippableFact]
-    public void The_days_card_board_drive_and_code_on_the_game_over_screen()
+    [SkippableTheory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void The_days_card_board_drive_and_code_on_the_game_over_screen(string language)
     {
         Skip.IfNot(window.Available, window.SkipReason);
         engine = window.NewReturningPlayerEngine(1280, 720);
-        LanguageControl.OverrideLanguage = 0;
+        LanguageControl.OverrideLanguage = language == "de" ? 1 : 0;
+        this.language = language;
         var clipboard = new Recording(PlatformServices.Clipboard);
         PlatformServices.Clipboard = clipboard;
         var today = DayDrive.Today;
@@ -46,14 +50,14 @@ public sealed class ChallengeScreenshotTests
             window.Step(engine, 20);
             var card = SceneObject.Find(DayDriveUi.CardName).GetBehaviour<DayDriveCard>();
             Assert.Equal(DayDrive.Now().WorldName, card.worldLabel.Text);
-            Assert.Equal("Today's best: $2,450", card.bestLabel.Text);
+            Assert.Equal(Text("DayDriveBest").Replace("<val>", Bumperdash.Common.MathUtils.FormatDollarInt(2450)), card.bestLabel.Text);
             Save("home-card");
 
             SceneObject.Find(DayDriveUi.CardName).GetBehaviour<Button>().Click();
             window.Step(engine, 5);
             var panel = SceneObject.FindBehaviour<DayDrivePanel>();
             Assert.Equal(3, panel.rows.Count(r => r.ActiveInHierarchy));
-            Assert.Equal("$2,450", panel.Cell(1, DayDrivePanel.PointsColumn));
+            Assert.Equal(Bumperdash.Common.MathUtils.FormatDollarInt(2450), panel.Cell(1, DayDrivePanel.PointsColumn));
             Assert.Equal("08:14", panel.Cell(3, DayDrivePanel.TimeColumn));
             Save("board");
 
@@ -67,7 +71,8 @@ public sealed class ChallengeScreenshotTests
             window.Step(engine, 60);
             var code = HomeSceneFixtureless.Find(run.gameOverCanvasInScene, DriveCodeStrip.Name).GetBehaviour<DriveCodePanel>();
             Assert.Equal(DayDrive.Now().Code, code.codeLabel.Text);
-            Assert.Equal("Place 2 today · best $2,450", code.dayLabel.Text);
+            Assert.Equal(Text("DayDrivePlace").Replace("<place>", "2").Replace("<val>", Bumperdash.Common.MathUtils.FormatDollarInt(2450)),
+                code.dayLabel.Text);
             HomeSceneFixtureless.ButtonIn(code.SceneObject, "ButtonCopyCode").Click();
             window.Step(engine, 5);
             Assert.Equal(DayDrive.Now().Code, clipboard.Text);
@@ -98,8 +103,10 @@ public sealed class ChallengeScreenshotTests
     {
         var shot = window.Screenshot(engine);
         Assert.NotNull(shot);
-        Assert.True(DocsPictures.Save(shot, "challenge-" + name));
+        Assert.True(DocsPictures.Save(shot, $"challenge-{name}-{language}"));
     }
+
+    string Text(string key) => TranslationTable.Default.Lookup(key, language == "de" ? 1 : 0);
 
     static class HomeSceneFixtureless
     {

@@ -4,6 +4,7 @@ using Bumperdash.Pickups;
 using Bumperdash.Platform;
 using Bumperdash.Run;
 using Bumperdash.Worlds;
+using System.Numerics;
 
 namespace Bumperdash.Game.Tests.Challenge;
 
@@ -42,6 +43,10 @@ public sealed class SeededDriveTests
         game.Start();
         Assert.True(game.Host.RunUntil(() => game.Garage?.carSpawned.Alive() == true, 120));
         Assert.Equal(World.MojaveDesert, WorldBuilt(game));
+        // The home screen's world card and the ground are the driven world's too.
+        var worlds = SceneObject.Find("WorldSelectionManager").GetBehaviour<WorldSelection>();
+        Assert.Equal(2, worlds.Index);
+        Assert.Equal(World.MojaveDesert, worlds.worldText.GetBehaviour<TextLabel>().Text);
         var street = Street();
         Assert.NotEmpty(street);
         Assert.Equal(0, PlatformServices.Preferences.GetInt(WorldSelection.SelectedWorldKey, -1));
@@ -70,6 +75,21 @@ public sealed class SeededDriveTests
         Assert.True(game.Host.RunUntil(() => game.Run != null && game.Run != first && game.Garage?.carSpawned.Alive() == true, 120));
         Assert.Null(SeededDrive.Current);
         Assert.Equal(World.Roseville, WorldBuilt(game));
+    }
+
+    // The ground beside the street is cut to the driven world's street, as a free drive there has it.
+    [Fact]
+    public void A_seeded_home_has_the_ground_of_its_world_whatever_world_is_stored()
+    {
+        Vector3[] GroundOf(int stored, SeededDrive drive)
+        {
+            using var game = Game(drive);
+            PlatformServices.Preferences.SetInt(WorldSelection.SelectedWorldKey, stored);
+            game.Start();
+            return SceneObject.Find("Ground").GetBehaviour<MeshRenderer>().SharedMesh.Vertices;
+        }
+        Assert.Equal(GroundOf(2, null), GroundOf(0, Code));
+        Assert.NotEqual(GroundOf(0, null), GroundOf(0, Code));
     }
 
     [Fact]

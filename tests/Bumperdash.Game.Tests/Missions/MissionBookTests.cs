@@ -183,4 +183,17 @@ public class MissionBookTests
         // Every reward currency is paid by some task.
         Assert.Equal(3, MissionTable.All.Select(row => MissionTable.RewardFor(row.Difficulty, 1).Currency).Distinct().Count());
     }
+
+    [Theory]
+    [InlineData("healthy-metres", 1500, 980, "980 m / 1.50 km")]
+    [InlineData("metres-total", 5000, 1250, "1.25 / 5.00 km")]
+    [InlineData("metres-run", 800, 320, "320 / 800 m")]
+    [InlineData("speed", 150, 200, "150 / 150 km/h")]
+    [InlineData("coins-run", 40, 12, "12 / 40")]
+    public void ProgressNamesTheUnitOnceOnlyWhereBothSidesShareIt(string id, long goal, long counted, string expected)
+    {
+        using var save = new FreshSave();
+        using var host = new HeadlessHost();
+        Assert.Equal(expected, MissionText.Progress(new MissionSlot(MissionTable.Find(id), 1, goal), counted));
+    }
 }

@@ -1,4 +1,8 @@
 using Bumperdash.Content.Missions;
+using Bumperdash.Economy;
+using Bumperdash.Game.Tests.Rewards;
+using Bumperdash.Rewards;
+using Bumperdash.Tests;
 using Bumperdash.Game.Tests.Menus;
 using Bumperdash.Missions;
 using Bumperdash.Platform;
@@ -82,5 +86,50 @@ public class MissionScreensTests
         var shown = run.gameOverCanvasInScene.Transform.Find(MissionsUi.RunLinesName + "/Progress1").SceneObject.GetBehaviour<TextLabel>();
         Assert.Equal(lines[0].Progress, shown.Text);
         Assert.True(driven > 10);
+    }
+
+    [Fact]
+    public void OpeningALootboxCountsForALootboxMissionAndPaysItOnce()
+    {
+        using var room = new LootboxRoom();
+        Slot(1).Value = "{\"id\":\"lootbox\",\"level\":1,\"goal\":1,\"progress\":0}";
+        Slot(2).Value = "{\"id\":\"coins-total\",\"level\":1,\"goal\":300,\"progress\":1}";
+        var manager = room.Open();
+        var boxes = room.Boxes(manager.lootboxGroupsInScene[0]);
+        foreach (var box in boxes) box.lootObject = manager.lootObjects.First(l => l.type == LootObject.Type.Keys && l.name == "3 Keys");
+        MoneyManager.SetKeys(1);
+        MoneyManager.SetMoney(0);
+
+        boxes[0].OpenBox();
+        boxes[1].OpenBox();
+
+        // Paid once, by the first box; its replacement is no lootbox task, and nothing else counted boxes.
+        Assert.Equal(300, MoneyManager.money);
+        Assert.Equal(1, MissionBook.DoneCount());
+        var book = MissionBook.Load();
+        Assert.NotEqual(MissionMeasure.Lootboxes, book[0].Kind.Measure);
+        Assert.Equal(("coins-total", 1L), (book[1].Kind.Id, book[1].Progress));
+    }
+
+    [Fact]
+    public void ThePadReachesTheCardAOpensThePanelAndBClosesItBackOnTheCard()
+    {
+        using var game = Home();
+        Assert.True(game.Host.RunUntil(() => game.Garage?.carSpawned.Alive() == true, 60), "the garage shows a car");
+        void Frame(GamepadButtons held)
+        {
+            game.Host.Engine.Input.SetGamepad(System.Numerics.Vector2.Zero, held, "Test pad");
+            game.Host.Step();
+        }
+        var pad = new PadDriver(game.Host.Engine, Frame);
+        var panel = SceneObject.FindBehaviour<MissionsPanel>();
+        var card = HomeSceneFixture.ButtonIn(SceneObject.Find("MenuUiCanvas"), MissionsUi.CardName);
+
+        pad.Choose(card);
+        Assert.True(panel.window.IsOpen);
+        Assert.Equal(MissionsUi.CloseName, pad.Focused?.Name);
+        pad.Press(GamepadButtons.B);
+        Assert.False(panel.window.IsOpen);
+        Assert.Equal(Bumperdash.Menus.SceneNames.MainWorld, Scenes.Active?.Name);
     }
 }

@@ -52,7 +52,7 @@ public sealed class DrivingDisplayLayoutTests : IDisposable
         host.Step();
 
         var names = new[] { "HealthPanel", "PointsPanel", DrivingDisplay.SpeedPanelName, "MultiplierPopup", "StarCounter", "MagnetCounter", "MultiplierCounter", HeartsBar.BarName, HeartsBar.ButtonName,
-            Bumperdash.Content.Ghost.GhostDisplay.PlateName };
+            Bumperdash.Content.Ghost.GhostDisplay.PlateName, "CloseCallPlate" };
         var rects = new List<(string name, UiRect rect)>();
         foreach (var name in names)
         {
@@ -68,7 +68,8 @@ public sealed class DrivingDisplayLayoutTests : IDisposable
         {
             var (a, ra) = rects[i];
             Assert.True(ra.X >= -0.5f && ra.X + ra.Width <= w + 0.5f && ra.Y >= -0.5f && ra.Y + ra.Height <= h + 0.5f, $"{a} ({ra}) leaves the {w} x {h} screen");
-            for (int j = i + 1; j < rects.Count; j++) AssertApart(w, h, rects[i], rects[j]);
+            for (int j = i + 1; j < rects.Count; j++)
+                if (!OnlyOneShows(a, rects[j].name)) AssertApart(w, h, rects[i], rects[j]);
         }
         // The close call's caption pops up high in the middle: the speed stays clear of it too.
         var speed = rects.Single(r => r.name == DrivingDisplay.SpeedPanelName);
@@ -77,6 +78,11 @@ public sealed class DrivingDisplayLayoutTests : IDisposable
         var ghost = rects.Single(r => r.name == Bumperdash.Content.Ghost.GhostDisplay.PlateName);
         if (closeCall != null) AssertApart(w, h, ghost, ("CloseCallPopup", closeCall.ScreenRect));
     }
+
+    // The hearts and the life offer are put away while the car drives, and a close call only
+    // shows while it does.
+    static bool OnlyOneShows(string a, string b) =>
+        (a == "CloseCallPlate" || b == "CloseCallPlate") && (a is HeartsBar.BarName or HeartsBar.ButtonName || b is HeartsBar.BarName or HeartsBar.ButtonName);
 
     static void AssertApart(int w, int h, (string name, UiRect rect) a, (string name, UiRect rect) b)
     {

@@ -22,6 +22,7 @@ public static class MainWorldScene
 
     public static void Build()
     {
+        RunInputRecorder.RestoreReplayClock();
         RenderSettings.Reset();
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Palette.Fog;
@@ -48,7 +49,10 @@ public static class MainWorldScene
         var worlds = new SceneObject(SceneObjectNames.WorldSelectionManager) { Tag = "WorldSelectionManager" }.AddBehaviour<WorldSelection>();
         FillWorlds(worlds);
         // A seeded drive (a code, the day's drive, --seed) puts its world and street here.
-        Bumperdash.Challenge.SeededDrive.Current?.Apply(worlds);
+        var seeded = Bumperdash.Challenge.SeededDrive.Current;
+        seeded?.Apply(worlds);
+        // A free drive the game seeds itself can be replayed as a seeded one can.
+        int? freeSeed = seeded == null ? RunInputRecorder.SeedFreeDrive() : null;
 
         var display = DrivingDisplay.Build();
         var hearts = HeartsBar.Add();
@@ -82,6 +86,8 @@ public static class MainWorldScene
         FirstStart.Rescue(daily).run = playManager;
         ads.playManager = playManager;
         HeartsBar.Connect(hearts, lives, playManager, ads);
+        // After the run controller: the cars are read from the save when the recorder starts.
+        RunInputRecorder.Add(manager, playManager, seeded, freeSeed, PlatformServices.Preferences.GetInt(WorldSelection.SelectedWorldKey, 0));
         var quality = manager.AddBehaviour<Bumperdash.Settings.QualityStepDown>();
         quality.playManager = playManager;
         var drivingCanvas = SceneObject.Find(DrivingDisplay.CanvasName);
@@ -201,7 +207,7 @@ public static class MainWorldScene
 
     /// The land on both sides, top just below the street, under the car for the whole drive:
     /// a car that leaves the street drives on it (only a fall off the raised highway or a drift
-    /// far to the side puts the car back). It wears the stored world's ground until the garage
+    /// far to the side puts the car back). It wears the driven world's ground until the garage
     /// sets it, and sits on layer 9 so the car's clean-up leaves it alone.
     static SceneObject AddGround(GarageManager garage)
     {
@@ -245,11 +251,12 @@ public static class MainWorldScene
     /// How far the ground reaches under each edge of the street (its cut is that much narrower).
     const float GroundUnderStreetEdge = 0.5f;
 
-    /// The designer's values of the stored world, read while the scene is built (the world
-    /// selection makes its record only when the scene's objects are created).
+    /// The designer's values of the world driven (a seeded drive's, else the stored one), read
+    /// while the scene is built (the world selection makes its record only when the scene's
+    /// objects are created).
     static WorldSlot StoredSlot()
     {
-        int stored = PlatformServices.Preferences.GetInt(WorldSelection.SelectedWorldKey, 0);
+        int stored = Bumperdash.Challenge.SeededDrive.Current?.World ?? PlatformServices.Preferences.GetInt(WorldSelection.SelectedWorldKey, 0);
         var slots = WorldSlots.All();
         return slots[stored >= 1 && stored < slots.Count ? stored : 0];
     }

@@ -23,15 +23,15 @@ public static class DriveCodeStrip
         panel.codeLabel = ScreenKit.Text(p, "Code", null, "", 44f, ScreenKit.Gold, bold: true).Place(UiAnchor.Top, 0f, -36f, 410f, 54f);
         panel.codeLabel.Wrap = false;
 
-        var copy = ScreenKit.Button(p, "ButtonCopyCode", "CopyCode", "Copy code", panel.CopyCode, Ui.ButtonColor, 22f)
-            .Place(UiAnchor.BottomLeft, 12f, 10f, 170f, 58f);
-        var copied = Ui.Image(p, "Copied", ScreenKit.Green).Place(UiAnchor.BottomLeft, 12f, 10f, 170f, 58f);
+        var copy = ScreenKit.Button(p, "ButtonCopyCode", "CopyCode", "Copy code", panel.CopyCode, Ui.ButtonColor, 21f)
+            .Place(UiAnchor.BottomLeft, 12f, 10f, 184f, 58f);
+        var copied = Ui.Image(p, "Copied", ScreenKit.Green).Place(UiAnchor.BottomLeft, 12f, 10f, 184f, 58f);
         copied.RaycastTarget = false;
         ScreenKit.Text(copied.SceneObject, "Text", "CodeCopied", "Copied!", 22f, Color.White, bold: true).Stretch(4f, 2f, 4f, 2f);
         panel.copiedNotice = copied.SceneObject;
 
         var day = ScreenKit.Text(p, "Day", "DayDriveBest", "Today's best: <val>", 19f, Color.White, TextAlignment.MiddleLeft)
-            .Place(UiAnchor.BottomRight, -10f, 8f, 226f, 62f);
+            .Place(UiAnchor.BottomRight, -10f, 8f, 212f, 62f);
         day.GetBehaviour<Bumperdash.Menus.FindTranslation>().keepTextOnStart = true;
         panel.dayLabel = day;
         return panel;

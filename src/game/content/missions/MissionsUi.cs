@@ -24,14 +24,14 @@ public static class MissionsUi
         return tracker;
     }
 
-    /// High in the middle, under the driving display's points, above the game-over screen.
+    /// At the top in the middle, over the game-over screen's title rather than its best score.
     static MissionToast BuildToast()
     {
         var canvas = Ui.Canvas(ToastCanvasName, sortOrder: 70);
         canvas.FitReference = true;
         var root = canvas.SceneObject;
         var toast = root.AddBehaviour<MissionToast>();
-        var plate = Ui.Image(root, "Toast", ToastColour).Place(UiAnchor.Top, 0f, -170f, 860f, 150f);
+        var plate = Ui.Image(root, "Toast", ToastColour).Place(UiAnchor.Top, 0f, -8f, 860f, 124f);
         plate.RaycastTarget = false;
         var label = ScreenKit.Text(plate.SceneObject, "Text", null, "", 30f, Color.White, bold: true).Stretch(20f, 6f, 20f, 6f);
         // The toast looks its words up through this.
@@ -74,9 +74,9 @@ public static class MissionsUi
             var row = Ui.Image(window, "Mission" + (i + 1), RowColour).Place(UiAnchor.Top, 0f, -214f - i * 170f, 1400f, 150f);
             row.RaycastTarget = false;
             var r = row.SceneObject;
-            panel.taskLabels[i] = ScreenKit.Text(r, "Task", null, "", 34f, Color.White, TextAlignment.MiddleLeft, bold: true).Place(UiAnchor.TopLeft, 28f, -12f, 1000f, 70f);
-            panel.rewardLabels[i] = ScreenKit.Text(r, "Reward", null, "", 30f, ScreenKit.Gold, TextAlignment.MiddleRight, bold: true).Place(UiAnchor.TopRight, -28f, -12f, 330f, 70f);
-            var bar = Ui.ProgressBar(r, "Bar").Place(UiAnchor.BottomLeft, 28f, 18f, 1000f, 44f);
+            panel.taskLabels[i] = ScreenKit.Text(r, "Task", null, "", 32f, Color.White, TextAlignment.MiddleLeft, bold: true).Place(UiAnchor.TopLeft, 28f, -8f, 900f, 76f);
+            panel.rewardLabels[i] = ScreenKit.Text(r, "Reward", null, "", 30f, ScreenKit.Gold, TextAlignment.MiddleRight, bold: true).Place(UiAnchor.TopRight, -28f, -12f, 440f, 70f);
+            var bar = Ui.ProgressBar(r, "Bar").Place(UiAnchor.BottomLeft, 28f, 14f, 1000f, 40f);
             bar.GetBehaviour<Image>().RaycastTarget = false;
             panel.bars[i] = bar;
             panel.progressLabels[i] = ScreenKit.Text(r, "Progress", null, "", 30f, Color.White, TextAlignment.MiddleRight).Place(UiAnchor.BottomRight, -28f, 14f, 330f, 50f);

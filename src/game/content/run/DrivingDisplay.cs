@@ -77,10 +77,13 @@ public static class DrivingDisplay
         var distance = SmallText(speedPlate.SceneObject, "DistanceDisplay", TextAlignment.MiddleRight).Place(UiAnchor.Right, -16f, 0f, 130f, 44f);
 
         // The pop-ups in the middle keep their designed size: grown with the UI scale they would
-        // reach the plates at the top, and their big letters read well as they are.
+        // reach the plates at the top, and their big letters read well as they are. Both sit in
+        // one group below those plates; where a large UI scale (or a short, wide window) brings
+        // the plates down onto it, the group shrinks and moves down, the pop-ups still apart.
         var popups = Ui.Canvas(PopupsCanvasName, sortOrder: 10).SceneObject;
-        var popup = Ui.Text(popups, "MultiplierPopup", "", 120f, Gold, TextAlignment.MiddleCenter, bold: true)
-            .Place(UiAnchor.Center, 0f, 180f, 600f, 160f);
+        var group = Ui.Rect(popups, PopupsGroupName).Place(UiAnchor.Center, 0f, PopupsBottom + PopupsHeight / 2f, 640f, PopupsHeight);
+        var popup = Ui.Text(group.SceneObject, "MultiplierPopup", "", 120f, Gold, TextAlignment.MiddleCenter, bold: true)
+            .Place(UiAnchor.Bottom, 0f, 0f, 600f, MultiplierHeight);
         popup.RaycastTarget = false;
         popup.Wrap = false;
         FitsItsPlate(popup);
@@ -88,8 +91,14 @@ public static class DrivingDisplay
 
         // Near misses, above the multiplier's popup on a plate of their own (the sky is behind
         // them): the caption and what it paid, fading the same way.
-        var closeCallPlate = Ui.Image(popups, "CloseCallPlate", Plate).Place(UiAnchor.Center, 0f, 330f, 640f, 150f);
+        var closeCallPlate = Ui.Image(group.SceneObject, "CloseCallPlate", Plate).Place(UiAnchor.Top, 0f, 0f, 640f, CloseCallHeight);
         closeCallPlate.RaycastTarget = false;
+        var clear = group.SceneObject.AddBehaviour<KeepClearWhenCrowded>();
+        clear.moved = group;
+        clear.smallest = 0.5f;
+        clear.neighbours.Add(healthPlate.RectTransform);
+        clear.neighbours.Add(pointsPlate.RectTransform);
+        clear.neighbours.Add(speedPlate.RectTransform);
         var closeCall = Ui.Text(closeCallPlate.SceneObject, "CloseCallPopup", "", 50f, CloseCallColour, TextAlignment.MiddleCenter, bold: true)
             .Stretch(12f, 4f, 12f, 4f);
         closeCall.RaycastTarget = false;
@@ -103,7 +112,11 @@ public static class DrivingDisplay
         return new Parts(bar.SceneObject, points.SceneObject, counters, multiplier, popup, closeCall, speed, distance);
     }
 
-    public const string SpeedPanelName = "SpeedPanel", PopupsCanvasName = "DrivingPopupsCanvas";
+    public const string SpeedPanelName = "SpeedPanel", PopupsCanvasName = "DrivingPopupsCanvas", PopupsGroupName = "Popups";
+
+    // The pop-ups' group, from the centre of the screen up: the multiplier's box, a gap, the
+    // close call's plate, ending a gap below the plates at the top (136 from the top edge).
+    const float PopupsBottom = 100f, MultiplierHeight = 160f, CloseCallHeight = 124f, PopupsHeight = MultiplierHeight + 8f + CloseCallHeight;
 
     static TextLabel SmallText(SceneObject plate, string name, TextAlignment alignment)
     {

@@ -1,0 +1,16 @@
+using System.Text.Json;
+
+namespace Bumperdash.Server.Runs;
+
+/// A run as the game sends it (the fields of POST /runs).
+public sealed class RunSubmission
+{
+    public string World { get; set; }
+    public int? Seed { get; set; }
+    public string Day { get; set; }
+    public JsonElement Car { get; set; }
+    public string Version { get; set; }
+    public double? Seconds { get; set; }
+    public long? Points { get; set; }
+    public string Log { get; set; }
+}
