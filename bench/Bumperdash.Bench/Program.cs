@@ -39,6 +39,19 @@ public static class Measure
         return sw.Elapsed.TotalMilliseconds * 1000.0 / calls;
     }
 
+    /// The simplest correct save, the yardstick of the game's own: `bytes` to a temporary
+    /// file, flushed to disk, renamed over `path`.
+    public static void WriteByHand(string path, byte[] bytes)
+    {
+        string temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
     /// Bytes allocated on this thread by `count` calls (after a warm-up).
     public static long BytesAllocated(Action call, int count, int warmup = 50)
     {

@@ -32,16 +32,7 @@ public sealed class SaveBench : IBench
 
             string path = Path.Combine(folder, "by-hand.json");
             byte[] bytes = File.ReadAllBytes(Path.Combine(folder, LocalGameServices.CloudSaveFileName));
-            double byHand = Measure.MicrosPerCall(() =>
-            {
-                string temp = path + ".tmp";
-                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
-                {
-                    stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
-                }
-                File.Move(temp, path, overwrite: true);
-            }, warmup: 20, minSeconds: 1.0);
+            double byHand = Measure.MicrosPerCall(() => Measure.WriteByHand(path, bytes), warmup: 20, minSeconds: 1.0);
 
             report.Figure($"a payout stored (cloud save of {bytes.Length} bytes, fsync, rename)", game / 1000.0, "ms");
             report.Figure("the same bytes written, fsynced and renamed by hand", byHand / 1000.0, "ms");

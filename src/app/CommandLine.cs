@@ -6,6 +6,7 @@ using Bumperdash.Menus;
 using Bumperdash.Platform;
 using Bumperdash.Content.Builders;
 using Bumperdash.Drive;
+using Bumperdash.Run;
 using Bumperdash.Settings;
 
 namespace Bumperdash.App;
@@ -145,6 +146,7 @@ public static class CommandLine
     static int RunDrive(Options options)
     {
         var settings = DriveSettingsOf(options);
+        RunInputLog recordedLog = null;
         // Each payout is printed once it is on disk, so a drive killed at any moment has stored
         // at least the money of the last payout it printed.
         var result = HeadlessDrive.Run(settings, paidOut: (amount, money) =>
@@ -152,10 +154,15 @@ public static class CommandLine
             Console.Out.WriteLine(JsonSerializer.Serialize(new { payout = amount, money }));
             Console.Out.Flush();
         }, ghostRaced: raced => Console.Out.WriteLine(raced.ToJson()),
-        recorded: options.Record == null ? null : log => ReplayCommand.Write(options.Record, log));
+        recorded: log =>
+        {
+            recordedLog = log;
+            if (options.Record != null) ReplayCommand.Write(options.Record, log);
+        }, endRun: options.Services != null);
         if (options.Profile != null) PlatformServices.Preferences.Save();
         Log.Info($"Drive: {result.SimulatedSeconds:0.##} s of game time in {result.WallSeconds:0.###} s of wall time.");
         Console.WriteLine(result.ToJson());
+        if (options.Services != null) Console.WriteLine(OnlineDrive.Submit(options.Services, recordedLog, result.Car).ToJson());
         return 0;
     }
 

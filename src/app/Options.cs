@@ -40,6 +40,8 @@ public sealed class Options
     public string Record;
     /// Replays the run of this input log headless and prints its summary line.
     public string Replay;
+    /// The online server for this start (an http or https address).
+    public string Services;
     public double Seconds = 10;
     public readonly List<string> Errors = new();
 
@@ -69,6 +71,9 @@ public sealed class Options
                               to FILE as a 16-bit mono WAV
           --record FILE       headless drive: write the run's input log (steering and frame
                               times per frame, what the driver pressed) to FILE
+          --services URL      use the online server at URL (sign in, submit runs, the cloud
+                              save there); a headless drive submits its run at its first
+                              game over or at its end and prints the server's answer
           --replay FILE       headless: drive the run of an input log again and print its
                               summary line (the same line the recorded drive printed)
           --world NAME        the world to drive in, for this start only: Roseville,
@@ -217,6 +222,11 @@ public sealed class Options
                     var replay = Next();
                     if (replay is "") o.Errors.Add("--replay needs a file, not an empty text");
                     else if (replay != null) o.Replay = replay;
+                    break;
+                case "--services":
+                    var url = Next();
+                    if (url != null && Uri.TryCreate(url, UriKind.Absolute, out var server) && (server.Scheme == "http" || server.Scheme == "https")) o.Services = url;
+                    else if (url != null) o.Errors.Add($"--services expects a server address such as http://127.0.0.1:5000, not '{url}'");
                     break;
                 case "--steer":
                     var s = Next();

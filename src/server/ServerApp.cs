@@ -41,8 +41,9 @@ public static class ServerApp
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton<IServerStore>(_ => string.IsNullOrEmpty(options.Postgres)
             ? SqliteServerStore.InFolder(Path.GetFullPath(options.DataFolder))
-            : new PostgresServerStore(options.Postgres));
-        builder.Services.AddSingleton<IRunIntake, QueueOnlyIntake>();
+            : new PostgresServerStore(options.Postgres, options.PostgresBoards));
+        builder.Services.AddSingleton<IRunIntake, ReplayIntake>();
+        builder.Services.AddHostedService<ReplayWorkers>();
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Limits.MaxRequestBodySize = options.MaxBodyBytes;

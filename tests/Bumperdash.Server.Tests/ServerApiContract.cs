@@ -25,12 +25,13 @@ public abstract class ServerApiContract : IDisposable
         public void Queued(RunRecord run) { lock (queued) queued.Add(run); }
     }
 
+    // These tests give verdicts by hand: their intake takes every run in and replays none.
     Task<TestServer> Start(RecordingIntake intake = null, params string[] settings) =>
-        TestServer.StartAsync(kind.NewServerArguments(), b => { if (intake != null) b.Services.AddSingleton<IRunIntake>(intake); }, settings);
+        TestServer.StartAsync(kind.NewServerArguments(), b => b.Services.AddSingleton<IRunIntake>(intake ?? new RecordingIntake()), settings);
 
     static object Submission(string world = "Roseville", int seed = 42, long points = 5000, string day = null, double seconds = 60.5,
-        string log = "AQID", object car = null) =>
-        new { world, seed, day, car = car ?? new { name = "Car 1", lvlSpeed = 2 }, version = "0.1.0", seconds, points, log };
+        string log = "AQID", object car = null, string key = null) =>
+        new { world, seed, day, car = car ?? new { name = "Car 1", lvlSpeed = 2 }, version = "0.1.0", seconds, points, log, key };
 
     static async Task<JsonElement> Json(HttpResponseMessage answer) => await answer.Content.ReadFromJsonAsync<JsonElement>();
 
@@ -132,6 +133,31 @@ public abstract class ServerApiContract : IDisposable
     }
 
     [SkippableFact]
+    public async Task A_run_sent_again_with_its_key_is_stored_once()
+    {
+        var intake = new RecordingIntake();
+        await using var server = await Start(intake);
+        var (ann, _, _) = await server.SignInAsync("Ann");
+        var (bob, _, _) = await server.SignInAsync("Bob");
+        string run = await Submit(ann, Submission(key: "run-1"));
+        // The answer was lost; the game sends the run again, and again after its verdict.
+        var again = await ann.PostAsJsonAsync("/runs", Submission(key: "run-1"));
+        Assert.Equal((HttpStatusCode.OK, run), (again.StatusCode, (await Json(again)).GetProperty("run").GetString()));
+        await server.Store.CompleteRunAsync(run, RunVerdict.Verify(321));
+        var late = await Json(await ann.PostAsJsonAsync("/runs", Submission(key: "run-1")));
+        Assert.Equal(("verified", 321), (late.GetProperty("status").GetString(), late.GetProperty("points").GetInt64()));
+        // Another player's key is another run; so is a run without one.
+        Assert.NotEqual(run, await Submit(bob, Submission(key: "run-1")));
+        await Submit(ann, Submission());
+        await Submit(ann, Submission());
+        // Sent several times at once, a run is still stored once.
+        var burst = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => ann.PostAsJsonAsync("/runs", Submission(key: "run-2"))));
+        Assert.All(burst, answer => Assert.True(answer.IsSuccessStatusCode, answer.StatusCode.ToString()));
+        Assert.Single((await Task.WhenAll(burst.Select(Json))).Select(b => b.GetProperty("run").GetString()).Distinct());
+        Assert.Equal(5, intake.queued.Count);
+    }
+
+    [SkippableFact]
     public async Task Waiting_on_a_run_answers_as_soon_as_its_verdict_is_in()
     {
         await using var server = await Start();
@@ -176,6 +202,7 @@ public abstract class ServerApiContract : IDisposable
         { "no log", Submission(log: ""), HttpStatusCode.BadRequest },
         { "car not an object", Submission(car: new[] { 1 }), HttpStatusCode.BadRequest },
         { "car too large", Submission(car: new { name = new string('c', 3000) }), HttpStatusCode.BadRequest },
+        { "key too long", Submission(key: new string('k', 65)), HttpStatusCode.BadRequest },
         { "log too large", Submission(log: Convert.ToBase64String(new byte[200 * 1024])), HttpStatusCode.RequestEntityTooLarge },
     };
 

@@ -19,15 +19,14 @@ public static class GhostTrackFormat
     static int HeaderBytes => Magic.Length + 1 + LengthBytes;
     const float PositionSteps = 100f, HeadingSteps = 100f;
     const int MaxWorldNameBytes = 200;
+    const int MaxUnpackedBytes = 64 + GhostRecorder.MaxSamples * 4 * 10;
 
     public static byte[] Encode(GhostTrack track)
     {
-        var output = new MemoryStream();
-        output.Write(Magic);
-        output.WriteByte(Version);
-        output.Write(stackalloc byte[LengthBytes]);
-        using (var zip = new ZLibStream(output, CompressionLevel.SmallestSize, leaveOpen: true))
-        using (var writer = new BinaryWriter(zip, Encoding.UTF8, leaveOpen: true))
+        // The numbers are laid out first and packed in one go: a zlib stream fed byte by byte
+        // costs more than the packing itself.
+        var raw = new MemoryStream(64 + track.Count * 8);
+        using (var writer = new BinaryWriter(raw, Encoding.UTF8, leaveOpen: true))
         {
             writer.Write(track.Key.World ?? "");
             writer.Write(track.Key.Seed);
@@ -47,6 +46,12 @@ public static class GhostTrackFormat
                 }
             }
         }
+        var output = new MemoryStream((int)raw.Length / 3 + 64);
+        output.Write(Magic);
+        output.WriteByte(Version);
+        output.Write(stackalloc byte[LengthBytes]);
+        using (var zip = new ZLibStream(output, CompressionLevel.Optimal, leaveOpen: true))
+            zip.Write(raw.GetBuffer(), 0, (int)raw.Length);
         var bytes = output.ToArray();
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(HeaderBytes - LengthBytes), bytes.Length - HeaderBytes);
         return bytes;
@@ -62,8 +67,21 @@ public static class GhostTrackFormat
         int length = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(HeaderBytes - LengthBytes));
         if (length != bytes.Length - HeaderBytes)
             throw new InvalidDataException($"the ghost should hold {length} bytes after its header, it holds {bytes.Length - HeaderBytes}");
-        using var zip = new ZLibStream(new MemoryStream(bytes, HeaderBytes, length), CompressionMode.Decompress);
-        using var reader = new BinaryReader(zip, Encoding.UTF8);
+
+        var raw = new MemoryStream();
+        using (var zip = new ZLibStream(new MemoryStream(bytes, HeaderBytes, length), CompressionMode.Decompress))
+        {
+            // Unpacked, the longest ghost is some 1.5 MB; anything past that is not one.
+            var buffer = new byte[81920];
+            int read;
+            while ((read = zip.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                raw.Write(buffer, 0, read);
+                if (raw.Length > MaxUnpackedBytes) throw new InvalidDataException("the ghost unpacks to more than a ghost can hold");
+            }
+        }
+        raw.Position = 0;
+        using var reader = new BinaryReader(raw, Encoding.UTF8);
         try
         {
             string world = reader.ReadString();
@@ -75,7 +93,7 @@ public static class GhostTrackFormat
             if (points < 0 || !float.IsFinite(distance) || distance < 0) throw new InvalidDataException("the ghost's score makes no sense");
             if (count < 1 || count > GhostRecorder.MaxSamples) throw new InvalidDataException($"the ghost holds {count} samples");
 
-            var values = new long[4, count];
+            var values = new int[4, count];
             for (int channel = 0; channel < 4; channel++)
             {
                 long previous = 0, previousChange = 0;
@@ -84,13 +102,12 @@ public static class GhostTrackFormat
                     long change = previousChange + UnZigZag(ReadVarint(reader));
                     long value = previous + change;
                     if (value is < int.MinValue or > int.MaxValue) throw new InvalidDataException("a ghost sample is out of range");
-                    values[channel, i] = value;
+                    values[channel, i] = (int)value;
                     previous = value;
                     previousChange = change;
                 }
             }
-            // Reading past the last sample makes the stream check its checksum; nothing may follow.
-            if (zip.ReadByte() != -1) throw new InvalidDataException("the ghost goes on after its last sample");
+            if (raw.Position != raw.Length) throw new InvalidDataException("the ghost goes on after its last sample");
 
             var track = new GhostTrack(new GhostKey(world, seed), count) { Points = points, Distance = distance };
             for (int i = 0; i < count; i++)

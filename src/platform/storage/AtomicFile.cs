@@ -31,12 +31,16 @@ public static class AtomicFile
 
     /// Writes a temporary file beside the target, flushes it to disk and renames it over the
     /// target, so a crash leaves either the old or the new file. Logs and returns false on failure.
-    public static bool WriteAllBytes(string path, byte[] bytes)
+    public static bool WriteAllBytes(string path, byte[] bytes) => WriteAllBytes(path, bytes, ownerOnly: false);
+
+    /// As above; `ownerOnly`: only the user may read or write the file (mode 0600 from its
+    /// first byte on, for secrets such as a server token).
+    public static bool WriteAllBytes(string path, byte[] bytes, bool ownerOnly)
     {
         string temp = null;
         try
         {
-            temp = WriteTemporary(path, bytes);
+            temp = WriteTemporary(path, bytes, ownerOnly);
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -53,12 +57,14 @@ public static class AtomicFile
 
     /// Writes `bytes` to a new temporary file beside `path` and flushes it to disk; returns its
     /// path. Throws what the file system throws.
-    internal static string WriteTemporary(string path, byte[] bytes)
+    internal static string WriteTemporary(string path, byte[] bytes, bool ownerOnly = false)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path));
         Directory.CreateDirectory(folder);
         string temp = Path.Combine(folder, Path.GetFileName(path) + TempMarker + Guid.NewGuid().ToString("N")[..8]);
-        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var stream = new FileStream(temp, options))
         {
             stream.Write(bytes ?? Array.Empty<byte>());
             stream.Flush(flushToDisk: true);

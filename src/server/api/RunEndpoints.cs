@@ -1,4 +1,8 @@
+using System.Buffers.Text;
+using System.Data.Common;
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using Bumperdash.Challenge;
 using Bumperdash.Content.Worlds;
@@ -21,8 +25,15 @@ public static class RunEndpoints
             if (error != null) return error;
             var (run, problem) = Check(submission, player.Id, options);
             if (problem != null) return problem;
+            if (await store.FindRunAsync(run.Id, context.RequestAborted) is { } sent) return Resent(sent);
             if (intake.Unreplayable(run) is string why) return ApiError.Unreplayable(why);
-            await store.AddRunAsync(run, context.RequestAborted);
+            try { await store.AddRunAsync(run, context.RequestAborted); }
+            catch (DbException)
+            {
+                // The same run sent twice at once: the other request stored it.
+                if (await store.FindRunAsync(run.Id, context.RequestAborted) is { } raced) return Resent(raced);
+                throw;
+            }
             intake.Queued(run);
             return Results.Json(new { run = run.Id, status = run.Status }, statusCode: 202);
         }).RequireRateLimiting(RateLimits.Runs);
@@ -42,6 +53,13 @@ public static class RunEndpoints
             return Results.Json(new { run = run.Id, status = run.Status, points = run.Points, reason = run.Reason });
         });
     }
+
+    static IResult Resent(RunRecord run) => Results.Json(new { run = run.Id, status = run.Status, points = run.Points, reason = run.Reason });
+
+    /// A keyed run's id follows from its player and key, so a resend finds it; others are random.
+    static string RunId(string player, string key) => key == null
+        ? PlayerTokens.NewId(12)
+        : Base64Url.EncodeToString(SHA256.HashData(Encoding.UTF8.GetBytes(player + "\n" + key)).AsSpan(0, 12));
 
     /// The stored run of a submission, or the answer that refuses it.
     public static (RunRecord run, IResult problem) Check(RunSubmission s, string player, ServerOptions options)
@@ -72,7 +90,8 @@ public static class RunEndpoints
         try { log = Convert.FromBase64String(s.Log ?? ""); }
         catch (FormatException) { return (null, ApiError.BadRequest("'log' must be base64.")); }
         if (log.Length == 0) return (null, ApiError.BadRequest("'log' is empty."));
-        return (new RunRecord(PlayerTokens.NewId(12), player, s.World, seed, day, car, s.Version, seconds, points, log,
+        if (s.Key != null && s.Key.Length is 0 or > 64) return (null, ApiError.BadRequest("'key' is 1 to 64 characters."));
+        return (new RunRecord(RunId(player, s.Key), player, s.World, seed, day, car, s.Version, seconds, points, log,
             RunRecord.Queued, null, null, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), null), null);
     }
 }

@@ -13,4 +13,7 @@ public sealed class RunSubmission
     public double? Seconds { get; set; }
     public long? Points { get; set; }
     public string Log { get; set; }
+    /// The game's own id for this run: sent again after a lost answer, it finds the run already
+    /// stored instead of queueing it twice.
+    public string Key { get; set; }
 }

@@ -35,6 +35,15 @@ public interface IServerStore : IAsyncDisposable
     Task UnlockAchievementAsync(string playerId, string achievement, CancellationToken ct = default);
     Task<IReadOnlyList<string>> AchievementsAsync(string playerId, CancellationToken ct = default);
 
+    /// Claims the oldest replay job that may run now for `lease`: a waiting one, or one whose
+    /// worker's lease ran out; never a job of a player whose replays took `playerBudgetSeconds`
+    /// this hour. Null when there is none. Several processes claim side by side, each job once.
+    Task<ReplayJob> ClaimReplayAsync(string worker, TimeSpan lease, double playerBudgetSeconds, CancellationToken ct = default);
+    /// The replay of a claimed job is done: its verdict on the run (as CompleteRunAsync), the
+    /// job finished and the replay's seconds on the player's hour, in one transaction. False
+    /// when the job is no longer this worker's.
+    Task<bool> FinishReplayAsync(ReplayJob job, RunVerdict verdict, double replaySeconds, CancellationToken ct = default);
+
     Task<SaveBlob> LoadSaveAsync(string playerId, CancellationToken ct = default);
     /// Writes the save if `expectedVersion` is the current one (0 before the first write).
     Task<SaveWrite> WriteSaveAsync(string playerId, long expectedVersion, string data, CancellationToken ct = default);

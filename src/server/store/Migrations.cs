@@ -49,6 +49,26 @@ public static class Migrations
                 data TEXT NOT NULL,
                 at_ms BIGINT NOT NULL);
             """),
+        // The replay jobs: one per run, claimed by a worker for a lease (a worker that dies
+        // leaves the job to be claimed again once the lease is over), and each player's replay
+        // time by the hour, which bounds what one player's runs take from the pool.
+        Both(2, """
+            CREATE TABLE replay_jobs (
+                run TEXT PRIMARY KEY REFERENCES runs(id),
+                player TEXT NOT NULL,
+                state TEXT NOT NULL,
+                attempts INTEGER NOT NULL,
+                available_ms BIGINT NOT NULL,
+                worker TEXT NULL);
+            CREATE INDEX replay_jobs_ready ON replay_jobs (state, available_ms);
+            INSERT INTO replay_jobs (run, player, state, attempts, available_ms, worker)
+                SELECT id, player, 'waiting', 0, submitted_ms, NULL FROM runs WHERE status = 'queued';
+            CREATE TABLE replay_time (
+                player TEXT NOT NULL,
+                hour BIGINT NOT NULL,
+                seconds {real} NOT NULL,
+                PRIMARY KEY (player, hour));
+            """),
     ];
 
     // A step whose text differs between the databases only in the names of two types.

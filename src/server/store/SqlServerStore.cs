@@ -5,7 +5,7 @@ namespace Bumperdash.Server.Store;
 
 /// The store's SQL, which both databases speak alike; each database brings its connections,
 /// its migration lock and its text of the schema's steps. Every value goes in as a parameter.
-public abstract class SqlServerStore : IServerStore
+public abstract partial class SqlServerStore : IServerStore
 {
     public abstract string Kind { get; }
     protected abstract Task<DbConnection> OpenAsync(CancellationToken ct);
@@ -28,11 +28,15 @@ public abstract class SqlServerStore : IServerStore
         return result;
     }
 
-    async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
+    async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct, bool boards = false)
     {
-        await using var connection = await OpenAsync(ct);
+        await using var connection = boards ? await OpenForBoardsAsync(ct) : await OpenAsync(ct);
         return await work(connection);
     }
+
+    /// Where the boards are read: a read replica where there is one (a moment behind the
+    /// primary, which a board may be).
+    protected virtual Task<DbConnection> OpenForBoardsAsync(CancellationToken ct) => OpenAsync(ct);
 
     public async Task<int> MigrateAsync(CancellationToken ct = default)
     {
@@ -66,10 +70,16 @@ public abstract class SqlServerStore : IServerStore
         await WriteAsync((c, t) => c.ExecuteAsync("UPDATE players SET name = @name WHERE id = @id", new { id, name }, t), ct) == 1;
 
     public Task AddRunAsync(RunRecord run, CancellationToken ct = default) =>
-        WriteAsync((c, t) => c.ExecuteAsync("""
-            INSERT INTO runs (id, player, world, seed, day, car, version, seconds, claimed_points, log, status, points, reason, submitted_ms, completed_ms)
-            VALUES (@Id, @Player, @World, @Seed, @Day, @Car, @Version, @Seconds, @ClaimedPoints, @Log, @Status, @Points, @Reason, @SubmittedMs, @CompletedMs)
-            """, run, t), ct);
+        WriteAsync(async (c, t) =>
+        {
+            await c.ExecuteAsync("""
+                INSERT INTO runs (id, player, world, seed, day, car, version, seconds, claimed_points, log, status, points, reason, submitted_ms, completed_ms)
+                VALUES (@Id, @Player, @World, @Seed, @Day, @Car, @Version, @Seconds, @ClaimedPoints, @Log, @Status, @Points, @Reason, @SubmittedMs, @CompletedMs)
+                """, run, t);
+            // Its replay job, in the same transaction: no run waits without one.
+            if (run.Status == RunRecord.Queued) await AddReplayJobAsync(c, t, run);
+            return 0;
+        }, ct);
 
     public Task<RunRecord> FindRunAsync(string id, CancellationToken ct = default) =>
         ReadAsync(c => RowAsync(c, null, """
@@ -92,8 +102,11 @@ public abstract class SqlServerStore : IServerStore
         Convert.ToInt64(r[13]), r.IsDBNull(14) ? null : Convert.ToInt64(r[14]));
 
     public Task<bool> CompleteRunAsync(string runId, RunVerdict verdict, CancellationToken ct = default) =>
-        WriteAsync(async (c, t) =>
-        {
+        WriteAsync((c, t) => CompleteRunAsync(c, t, runId, verdict), ct);
+
+    /// The verdict inside a transaction of the caller's (a replay job finishes in the same one).
+    protected static async Task<bool> CompleteRunAsync(DbConnection c, DbTransaction t, string runId, RunVerdict verdict)
+    {
             long now = NowMs();
             int changed = await c.ExecuteAsync(
                 "UPDATE runs SET status = @status, points = @points, reason = @reason, completed_ms = @now WHERE id = @runId AND status = @queued",
@@ -105,13 +118,15 @@ public abstract class SqlServerStore : IServerStore
                     reason = verdict.Accepted ? null : verdict.Reason,
                 }, t);
             if (changed != 1) return false;
+            // A verdict given without a worker (by hand, by a stand-in) leaves no job to claim.
+            await c.ExecuteAsync("UPDATE replay_jobs SET state = 'done', worker = NULL WHERE run = @runId", new { runId }, t);
             if (!verdict.Accepted) return true;
             var (player, world, day) = await RowAsync(c, t, "SELECT player, world, day FROM runs WHERE id = @runId", new { runId },
                 r => (r.GetString(0), r.GetString(1), r.IsDBNull(2) ? null : r.GetString(2)));
             await PostScoreAsync(c, t, Boards.OfWorld(world), player, verdict.Points, runId, now);
             if (day != null) await PostScoreAsync(c, t, "day:" + day, player, verdict.Points, runId, now);
             return true;
-        }, ct);
+    }
 
     // A board keeps each player's best; an equal score keeps the earlier one.
     static Task PostScoreAsync(DbConnection c, DbTransaction t, string board, string player, long score, string run, long at) =>
@@ -136,7 +151,7 @@ public abstract class SqlServerStore : IServerStore
     }
 
     public Task<IReadOnlyList<BoardEntry>> TopAsync(string board, int count, CancellationToken ct = default) =>
-        ReadAsync(c => LinesAsync(c, board, 0, count), ct);
+        ReadAsync(c => LinesAsync(c, board, 0, count), ct, boards: true);
 
     public Task<BoardStanding> StandingAsync(string board, string playerId, int around, CancellationToken ct = default) =>
         ReadAsync(async c =>
@@ -151,7 +166,7 @@ public abstract class SqlServerStore : IServerStore
             long first = Math.Max(0, above - around);
             var lines = await LinesAsync(c, board, first, (int)(above - first) + 1 + around);
             return new BoardStanding(above + 1, score, lines);
-        }, ct);
+        }, ct, boards: true);
 
     public Task UnlockAchievementAsync(string playerId, string achievement, CancellationToken ct = default) =>
         WriteAsync((c, t) => c.ExecuteAsync(

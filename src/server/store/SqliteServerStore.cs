@@ -46,6 +46,14 @@ public sealed class SqliteServerStore : SqlServerStore
 
     protected override string ScriptOf(Migration migration) => migration.Sqlite;
 
+    // SQLite has one writer at a time: one statement picks and takes the job, so two processes
+    // on the same file cannot both take it.
+    protected override string ClaimStatement => $"""
+        UPDATE replay_jobs SET state = @running, worker = @worker, available_ms = @until, attempts = attempts + 1
+        WHERE run = ({ReadyJobs})
+        RETURNING run, attempts
+        """;
+
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
         await writer.WaitAsync(ct);

@@ -19,6 +19,10 @@ public sealed record RunVerdict(bool Accepted, long Points, string Reason)
     public static RunVerdict Refuse(string reason) => new(false, 0, reason);
 }
 
+/// A replay job a worker claimed: the run to replay, the claim's worker and how often it was
+/// claimed (a run whose replay keeps failing is refused after a few attempts).
+public sealed record ReplayJob(RunRecord Run, string Worker, int Attempts);
+
 /// One line of a board.
 public sealed record BoardEntry(long Rank, string PlayerId, string Player, long Score);
 

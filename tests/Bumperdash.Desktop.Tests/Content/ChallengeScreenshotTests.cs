@@ -61,7 +61,7 @@ public sealed class ChallengeScreenshotTests
             Assert.Equal("08:14", panel.Cell(3, DayDrivePanel.TimeColumn));
             Save("board");
 
-            HomeSceneFixtureless.ButtonIn(panel.SceneObject, DayDriveUi.DriveName).Click();
+            SceneSearch.ButtonIn(panel.SceneObject, DayDriveUi.DriveName).Click();
             Assert.True(window.StepUntil(engine, () => Run?.carMovement is { move: true }, 8 * 60), "the day's drive starts");
             window.Step(engine, 90);
             var run = Run;
@@ -69,11 +69,11 @@ public sealed class ChallengeScreenshotTests
             run.SetDamage(10_000f, isExplosion: false);
             Assert.True(window.StepUntil(engine, () => run.gameOverCanvasInScene.Alive(), 60), "the game-over screen");
             window.Step(engine, 60);
-            var code = HomeSceneFixtureless.Find(run.gameOverCanvasInScene, DriveCodeStrip.Name).GetBehaviour<DriveCodePanel>();
+            var code = SceneSearch.Find(run.gameOverCanvasInScene, DriveCodeStrip.Name).GetBehaviour<DriveCodePanel>();
             Assert.Equal(DayDrive.Now().Code, code.codeLabel.Text);
             Assert.Equal(Text("DayDrivePlace").Replace("<place>", "2").Replace("<val>", Bumperdash.Common.MathUtils.FormatDollarInt(2450)),
                 code.dayLabel.Text);
-            HomeSceneFixtureless.ButtonIn(code.SceneObject, "ButtonCopyCode").Click();
+            SceneSearch.ButtonIn(code.SceneObject, "ButtonCopyCode").Click();
             window.Step(engine, 5);
             Assert.Equal(DayDrive.Now().Code, clipboard.Text);
             Save("gameover");
@@ -107,22 +107,4 @@ public sealed class ChallengeScreenshotTests
     }
 
     string Text(string key) => TranslationTable.Default.Lookup(key, language == "de" ? 1 : 0);
-
-    static class HomeSceneFixtureless
-    {
-        public static Button ButtonIn(SceneObject root, string name) => Find(root, name)?.GetBehaviour<Button>()
-            ?? throw new Xunit.Sdk.XunitException($"no button '{name}' under '{root?.Name}'");
-
-        public static SceneObject Find(SceneObject root, string name)
-        {
-            if (root == null) return null;
-            if (root.Name == name) return root;
-            foreach (var child in root.Transform.Children)
-            {
-                var found = Find(child.SceneObject, name);
-                if (found != null) return found;
-            }
-            return null;
-        }
-    }
 }

@@ -55,25 +55,10 @@ sealed class HomeSceneFixture : IDisposable
     public GarageManager Garage => SceneObject.Find("GarageManager")?.GetBehaviour<GarageManager>();
     public PlayManager Run => SceneObject.Find("Manager")?.GetBehaviour<PlayManager>();
 
-    public static Button ButtonIn(SceneObject root, string name)
-    {
-        var found = Find(root, name);
-        Assert.True(found != null, $"'{name}' under '{root?.Name}'");
-        return found.GetBehaviour<Button>();
-    }
+    public static Button ButtonIn(SceneObject root, string name) => Bumperdash.Tests.SceneSearch.ButtonIn(root, name);
 
     /// The first object of that name below `root`, active or not.
-    public static SceneObject Find(SceneObject root, string name)
-    {
-        if (root == null) return null;
-        if (root.Name == name) return root;
-        foreach (var child in root.Transform.Children)
-        {
-            var found = Find(child.SceneObject, name);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    public static SceneObject Find(SceneObject root, string name) => Bumperdash.Tests.SceneSearch.Find(root, name);
 
     /// Waits for the car in the garage, presses the drive button and waits until it drives.
     public CarMovement Drive()
