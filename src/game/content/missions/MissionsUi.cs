@@ -120,8 +120,8 @@ public static class MissionsUi
         for (int i = 0; i < count; i++)
         {
             float y = -48f - i * 49f;
-            var task = ScreenKit.Text(b, "Task" + (i + 1), null, "", 19f, Color.White, TextAlignment.MiddleLeft).Place(UiAnchor.TopLeft, 16f, y, 320f, 48f);
-            var progress = ScreenKit.Text(b, "Progress" + (i + 1), null, "", 19f, ScreenKit.Gold, TextAlignment.MiddleRight, bold: true).Place(UiAnchor.TopRight, -12f, y, 200f, 48f);
+            var task = ScreenKit.Text(b, "Task" + (i + 1), null, "", 19f, Color.White, TextAlignment.MiddleLeft).Place(UiAnchor.TopLeft, 16f, y, 278f, 48f);
+            var progress = ScreenKit.Text(b, "Progress" + (i + 1), null, "", 19f, ScreenKit.Gold, TextAlignment.MiddleRight, bold: true).Place(UiAnchor.TopRight, -12f, y, 250f, 48f);
             lines.taskLabels[i] = task;
             lines.progressLabels[i] = progress;
         }
