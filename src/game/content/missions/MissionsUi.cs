@@ -89,17 +89,27 @@ public static class MissionsUi
         panel.window = modal;
         panelRoot.SetActive(false);
 
-        // Above the wallet, below the car's left arrow: the title, the level and a bar for each mission.
-        var card = Ui.Button(items, CardName, "", panel.Open, CardColour, 10f).Place(UiAnchor.BottomLeft, 24f, 204f, 440f, 108f);
+        // Above the wallet, below the car's left arrow: the title and the level, then for each
+        // mission what it counts and how far it is, over its bar.
+        var card = Ui.Button(items, CardName, "", panel.Open, CardColour, 10f).Place(UiAnchor.BottomLeft, 24f, 204f, 440f, 172f);
         SceneObject.Destroy(Ui.LabelOf(card).SceneObject);
         ScreenKit.Text(card.SceneObject, "Title", "Missions", "Missions", 28f, ScreenKit.Gold, TextAlignment.MiddleLeft, bold: true).Place(UiAnchor.TopLeft, 16f, -2f, 170f, 44f).Wrap = false;
         panel.cardLevel = ScreenKit.Text(card.SceneObject, "Level", null, "", 24f, Color.White, TextAlignment.MiddleRight).Place(UiAnchor.TopRight, -16f, -4f, 230f, 40f);
         panel.cardLevel.Wrap = false;
         panel.cardBars = new ProgressBar[MissionBook.SlotCount];
+        panel.cardTasks = new TextLabel[MissionBook.SlotCount];
+        panel.cardProgress = new TextLabel[MissionBook.SlotCount];
         for (int i = 0; i < MissionBook.SlotCount; i++)
         {
-            var bar = Ui.ProgressBar(card.SceneObject, "Bar" + (i + 1)).Place(UiAnchor.TopLeft, 16f, -44f - i * 21f, 408f, 15f);
+            float y = -44f - i * 42f;
+            var task = ScreenKit.Text(card.SceneObject, "Task" + (i + 1), null, "", 21f, Color.White, TextAlignment.MiddleLeft).Place(UiAnchor.TopLeft, 16f, y, 228f, 28f);
+            task.Wrap = false;
+            var progress = ScreenKit.Text(card.SceneObject, "Progress" + (i + 1), null, "", 21f, ScreenKit.Gold, TextAlignment.MiddleRight, bold: true).Place(UiAnchor.TopRight, -16f, y, 176f, 28f);
+            progress.Wrap = false;
+            var bar = Ui.ProgressBar(card.SceneObject, "Bar" + (i + 1)).Place(UiAnchor.TopLeft, 16f, y - 28f, 408f, 9f);
             bar.GetBehaviour<Image>().RaycastTarget = false;
+            panel.cardTasks[i] = task;
+            panel.cardProgress[i] = progress;
             panel.cardBars[i] = bar;
         }
         return panel;
