@@ -64,10 +64,26 @@ public sealed class MissionsPanel : Behaviour
             var mission = book[i];
             long counted = mission.Counted;
             if (cardBars[i] != null) cardBars[i].CurrentPercent = Percent(counted, mission.Goal);
-            Set(cardTasks, i, MissionText.Short(mission, Translate));
             Set(cardProgress, i, MissionText.Progress(mission, counted));
+            SplitCardRow(i, MissionText.Short(mission, Translate));
         }
     }
+
+    // The card's row holds the progress whole and the words in what is left; words that do not
+    // fit are left out (the panel has the whole task).
+    void SplitCardRow(int i, string words)
+    {
+        if (cardTasks == null || cardProgress == null || i >= cardTasks.Length || i >= cardProgress.Length) return;
+        TextLabel task = cardTasks[i], progress = cardProgress[i];
+        if (task == null || progress == null) return;
+        float room = task.RectTransform.SizeDelta.X + progress.RectTransform.SizeDelta.X;
+        float progressWidth = Math.Min(room, progress.PreferredWidth + 2f);
+        progress.RectTransform.SizeDelta = new System.Numerics.Vector2(progressWidth, progress.RectTransform.SizeDelta.Y);
+        task.RectTransform.SizeDelta = new System.Numerics.Vector2(room - progressWidth, task.RectTransform.SizeDelta.Y);
+        task.Text = TextMetrics.Width(words, task.FontSize, task.Bold) <= room - progressWidth - CardGap ? words : "";
+    }
+
+    const float CardGap = 8f;
 
     internal static float Percent(long counted, long goal) => goal <= 0 ? 0f : (float)Math.Clamp(counted * 100.0 / goal, 0.0, 100.0);
 

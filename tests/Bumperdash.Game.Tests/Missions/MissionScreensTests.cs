@@ -82,7 +82,7 @@ public class MissionScreensTests
             string shown = MissionText.Short(mission, key => TranslationTable.Default.Lookup(key, language));
             Assert.False(string.IsNullOrEmpty(shown), $"{measure} in language {language}");
             // It fits the card's row beside the progress.
-            Assert.True(Bumperdash.Platform.TextMetrics.Width(shown, 21f, false) <= 228f, $"'{shown}' is too wide");
+            Assert.True(Bumperdash.Platform.TextMetrics.Width(shown, 23f, false) <= 180f, $"'{shown}' is too wide");
         }
     }
 
