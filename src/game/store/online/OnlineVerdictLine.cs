@@ -37,5 +37,5 @@ public sealed class OnlineVerdictLine : Behaviour
         };
     }
 
-    string Text(string key) => FindTranslation.GetTranslation(label.SceneObject, key);
+    static string Text(string key) => TranslationTable.Default.Lookup(key, LanguageControl.LanguageForThisDevice()) ?? key;
 }
