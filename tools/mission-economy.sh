@@ -32,6 +32,12 @@ paid = {"Money": 0, "Keys": 0, "Diamonds": 0}
 for _, _, amount, cur, _, _ in done: paid[cur] += int(amount)
 print(f"missions done: {len(done)}, paid ${paid['Money']:,}, {paid['Keys']} keys, {paid['Diamonds']} diamonds")
 print(f"per run: ${paid['Money']/len(runs):,.0f}, {paid['Keys']/len(runs):.2f} keys, {paid['Diamonds']/len(runs):.2f} diamonds")
+print("| mission done | in run | reward |")
+print("|---|---|---|")
+for k, (mid, goal, amount, cur, count, level) in enumerate(done):
+    run_no = next((i + 1 for i, d in enumerate(done_after) if d > k), "?")
+    print(f"| {mid} ({goal}) | {run_no} | {amount} {cur} |")
+print()
 print("| level | runs it took | missions | paid |")
 print("|---|---|---|---|")
 start, level = 0, 1

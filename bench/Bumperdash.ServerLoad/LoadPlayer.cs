@@ -24,11 +24,18 @@ public sealed class LoadPlayer
     /// The best accepted points per board ("world:NAME" / "day:DATE").
     public readonly Dictionary<string, long> Best = new();
     public readonly List<string> AcceptedRuns = new();
+    /// With real replays: the runs sent with their points raised by one, which must be refused.
+    public readonly List<string> ForgedRuns = new();
+    /// With real replays: each honest run's id and the points its replay must find.
+    public readonly Dictionary<string, long> HonestRuns = new();
+    readonly List<RecordedRuns.Recorded> recorded;
     string lastRun;
 
-    public LoadPlayer(Uri server, IPAddress source, int seed)
+    /// `recorded`: honest runs to submit (their replays are real); null submits made-up runs.
+    public LoadPlayer(Uri server, IPAddress source, int seed, List<RecordedRuns.Recorded> recorded = null)
     {
         random = new Random(seed);
+        this.recorded = recorded;
         var handler = new SocketsHttpHandler
         {
             // Each player comes from one of many loopback addresses, as players come from many
@@ -113,6 +120,7 @@ public sealed class LoadPlayer
 
     async Task SubmitAsync(SeededDrive day)
     {
+        if (recorded != null) { await SubmitRecordedAsync(); return; }
         // One run in four is the day's drive, on the day's board too.
         bool daily = random.Next(4) == 0;
         int worldIndex = daily ? day.World : random.Next(WorldSlots.Names.Count);
@@ -135,6 +143,22 @@ public sealed class LoadPlayer
         AcceptedRuns.Add(lastRun);
         Keep("world:" + world, points);
         if (daily) Keep("day:" + day.Day.Value.ToString("yyyy-MM-dd"), points);
+    }
+
+    // One run in five forged: its points raised by one.
+    async Task SubmitRecordedAsync()
+    {
+        var run = recorded[random.Next(recorded.Count)];
+        bool forged = random.Next(5) == 0;
+        var answer = await Timed(Kind.Submit, () => client.PostAsync("/runs",
+            new StringContent(forged ? run.ForgedJson : run.Json, System.Text.Encoding.UTF8, "application/json")), HttpStatusCode.Accepted);
+        if (answer == null) return;
+        lastRun = (await answer.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("run").GetString();
+        AcceptedRuns.Add(lastRun);
+        if (forged) { ForgedRuns.Add(lastRun); return; }
+        HonestRuns[lastRun] = run.Run.Points;
+        Keep("world:" + run.Run.World, run.Run.Points);
+        if (run.Run.Day != null) Keep("day:" + run.Run.Day, run.Run.Points);
     }
 
     void Keep(string board, long points)

@@ -14,7 +14,8 @@ public sealed class DriveCodePanel : Behaviour
 
     public PlayManager playManager;
     public TextLabel codeLabel;
-    /// The day's line (best of the day, this run's place); hidden on other seeded drives.
+    /// The day's line (best of the day, this run's place); on other seeded drives a line on
+    /// sharing the code.
     public TextLabel dayLabel;
     public SceneObject copiedNotice;
 
@@ -34,7 +35,10 @@ public sealed class DriveCodePanel : Behaviour
             return;
         }
         if (codeLabel != null) codeLabel.Text = drive.Code;
-        dayLabel?.SceneObject.SetActive(drive.ChosenBy == SeededDrive.Origin.Day);
+        // Beside the button: the day's place once the run is on its board; for any other
+        // seeded drive what the code is good for.
+        if (dayLabel != null && drive.ChosenBy != SeededDrive.Origin.Day)
+            dayLabel.Text = FindTranslation.GetTranslation(dayLabel.SceneObject, "DriveCodeShare");
     }
 
     protected override void OnDestroyed()

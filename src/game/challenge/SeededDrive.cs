@@ -52,7 +52,19 @@ public sealed record SeededDrive(int World, int Seed, SeededDrive.Origin ChosenB
     public void Apply(WorldSelection worlds)
     {
         RandomUtils.Seed(Seed);
+        GameState.Current.randomFromSeededDrive = true;
         if (worlds != null) worlds.seededWorld = World;
+    }
+
+    /// A free drive's home scene after a seeded drive: its street comes from the clock, not
+    /// from where the seeded street's draws left off (everyone who drove one code would get the
+    /// same "free" street next).
+    public static void LeaveSeededStreet()
+    {
+        var state = GameState.Current;
+        if (!state.randomFromSeededDrive) return;
+        state.randomFromSeededDrive = false;
+        RandomUtils.Seed(unchecked((int)DateTime.UtcNow.Ticks ^ Environment.TickCount));
     }
 
     public override string ToString() => $"{ChosenBy} drive {Code} ({WorldName}, seed {Seed}{(Day is DateOnly d ? ", " + d.ToString("yyyy-MM-dd") : "")})";

@@ -52,6 +52,8 @@ public sealed class GameState
     public bool driveAgainRequested;
     /// The seeded street the next drives are on; null for a free drive.
     public Challenge.SeededDrive seededDrive;
+    /// The random source was last started by a seeded drive (a free drive after it starts anew).
+    internal bool randomFromSeededDrive;
     public int? overrideLanguage;
     internal TranslationTable translations;
     internal long leaveScreensOpened;

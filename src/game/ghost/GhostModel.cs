@@ -20,7 +20,8 @@ public static class GhostModel
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            if (!child.ActiveSelf || child.GetBehaviour<MeshRenderer>() == null) continue;
+            // A star over the car is an item's picture, not the car.
+            if (!child.ActiveSelf || child.Tag == "Item" || child.GetBehaviour<MeshRenderer>() == null) continue;
             var part = new SceneObject(child.Name, ghost);
             part.Transform.LocalPosition = child.Transform.LocalPosition;
             part.Transform.LocalRotation = child.Transform.LocalRotation;

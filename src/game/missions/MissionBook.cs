@@ -132,7 +132,7 @@ public sealed class MissionBook
 
     /// The next mission for `slot`: drawn from a generator of its own, seeded by the level, the
     /// slot and the missions done, so the same save always hands out the same next mission.
-    /// Never one the other slots hold, nor the one it replaces.
+    /// Never one the other slots hold, nor the one it replaces, nor one for a later level.
     MissionSlot Draw(int slot, MissionKind replaced)
     {
         int level = Level;
@@ -142,7 +142,7 @@ public sealed class MissionBook
         for (int r = 0; r < rows.Count; r++)
         {
             var row = rows[r];
-            if (replaced != null && SameTask(row, replaced)) continue;
+            if (row.FirstLevel > level || (replaced != null && SameTask(row, replaced))) continue;
             if (HoldsOther(row, slot, out _)) continue;
             open[count++] = r;
         }

@@ -3,9 +3,10 @@ namespace Bumperdash.Missions;
 /// One row of the mission table: what is counted, over one run or in total, the goal at the
 /// first level and how much it grows with each level, and how hard it is (which decides the
 /// reward). `World` limits the count to one world. `TextKey` is the translation of the task,
-/// with "<val>" for the goal and "<world>" for the world.
+/// with "<val>" for the goal and "<world>" for the world. `FirstLevel`: handed out from that
+/// mission level on (the first missions are all done by driving).
 public sealed record MissionKind(string Id, string TextKey, MissionMeasure Measure, MissionScope Scope, long Goal, double Growth,
-    MissionDifficulty Difficulty, string World = null)
+    MissionDifficulty Difficulty, string World = null, int FirstLevel = 1)
 {
     /// Levels beyond this one make no mission any harder.
     public const int MaxLevel = 100;

@@ -102,7 +102,7 @@ public sealed class ChallengeScreensTests
         EndRun(game, run);
         var panel = CodePanel(run);
         Assert.Equal(drive.Code, panel.codeLabel.Text);
-        Assert.False(panel.dayLabel.SceneObject.ActiveSelf);
+        Assert.Equal(Translation("DriveCodeShare"), panel.dayLabel.Text);
         Assert.False(panel.copiedNotice.ActiveSelf);
 
         HomeSceneFixture.ButtonIn(panel.SceneObject, "ButtonCopyCode").Click();

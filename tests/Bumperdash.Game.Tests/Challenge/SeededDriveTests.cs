@@ -77,6 +77,26 @@ public sealed class SeededDriveTests
         Assert.Equal(World.Roseville, WorldBuilt(game));
     }
 
+    // Two players who drove one code and went back to the garage get streets of their own.
+    [Fact]
+    public void The_free_drive_after_a_seeded_one_does_not_go_on_with_its_street()
+    {
+        List<(float, float)> FreeStreetAfterTheCode()
+        {
+            using var game = Game(Code);
+            game.Start();
+            var first = game.Run;
+            game.Drive();
+            EndRun(game, first);
+            HomeSceneFixture.ButtonIn(first.gameOverCanvasInScene, "ButtonReturn").Click();
+            Assert.True(game.Host.RunUntil(() => game.Run != null && game.Run != first && game.Garage?.carSpawned.Alive() == true, 120));
+            return Street();
+        }
+        var one = FreeStreetAfterTheCode();
+        Thread.Sleep(20);
+        Assert.NotEqual(one, FreeStreetAfterTheCode());
+    }
+
     // The ground beside the street is cut to the driven world's street, as a free drive there has it.
     [Fact]
     public void A_seeded_home_has_the_ground_of_its_world_whatever_world_is_stored()

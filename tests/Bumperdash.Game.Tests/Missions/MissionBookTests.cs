@@ -29,6 +29,8 @@ public class MissionBookTests
             Assert.Equal(0, book.Done);
             var ids = new[] { book[0].Kind.Id, book[1].Kind.Id, book[2].Kind.Id };
             Assert.Equal(3, ids.Distinct().Count());
+            // A new player's missions are all done by driving.
+            Assert.All(ids, id => Assert.Equal(1, MissionTable.Find(id).FirstLevel));
             first = StoredSlots();
             Assert.All(first, entry => Assert.NotEqual("", entry));
             // Loading again finds what was stored.

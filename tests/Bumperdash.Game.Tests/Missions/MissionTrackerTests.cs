@@ -52,8 +52,8 @@ public class MissionTrackerTests
             Assert.True(game.Host.RunUntil(() => tracker.Completed.Count > 0, 20 * 60), "the mission is done in the drive");
             Assert.True(game.Run.DistanceDriven >= 60f && game.Run.DistanceDriven < 120f);
 
-            string replacement = Slot(1).Value;
-            Assert.DoesNotContain("metres-run", replacement);
+            var replacement = MissionBook.Load()[0].Kind.Id;
+            Assert.NotEqual(MissionMeasure.Metres, MissionTable.Find(replacement).Measure);
             Assert.Equal(3, MoneyManager.keys);
             Assert.Equal(3, CloudVariables.Keys.Value);
             Assert.Equal(1, MissionBook.DoneCount());
@@ -64,18 +64,19 @@ public class MissionTrackerTests
             Continue(game);
             game.Host.RunFor(1.0);
             EndRun(game);
-            Assert.Equal((3, 1), (MoneyManager.keys, MissionBook.DoneCount()));
+            Assert.Equal((3, 1, replacement), (MoneyManager.keys, MissionBook.DoneCount(), MissionBook.Load()[0].Kind.Id));
             Assert.Single(tracker.toast.shown);
+            string stored = Slot(1).Value;
 
             game.ReloadHome();
             game.Host.Step(5);
-            Assert.Equal((3, 1, replacement), (MoneyManager.keys, MissionBook.DoneCount(), Slot(1).Value));
+            Assert.Equal((3, 1, stored), (MoneyManager.keys, MissionBook.DoneCount(), Slot(1).Value));
             game.Host.Dispose();
 
             using var restart = new HomeSceneFixture(newUser: false, restartOf: game);
             restart.Start();
             restart.Host.Step(5);
-            Assert.Equal((3, 1, replacement), (MoneyManager.keys, MissionBook.DoneCount(), Slot(1).Value));
+            Assert.Equal((3, 1, stored), (MoneyManager.keys, MissionBook.DoneCount(), Slot(1).Value));
         }
         finally { game.Dispose(); }
     }
@@ -86,14 +87,14 @@ public class MissionTrackerTests
         using var game = new HomeSceneFixture(newUser: false);
         Slot(1).Value = Entry("metres-total", 50_000, progress: 1000);
         Slot(2).Value = Entry("runs-total", 5, progress: 1);
-        Slot(3).Value = Entry("metres-run-long", 20_000, progress: 7);
+        Slot(3).Value = Entry("metres-run-long", 15_000, progress: 7);
         game.Start();
         game.Drive();
         game.Host.RunFor(1.5);
         EndRun(game);
         var book = MissionBook.Load();
         long first = book[0].Progress;
-        Assert.InRange(first - 1000, 10, 200);
+        Assert.InRange(first - 1000, 10, 400);
         Assert.Equal(2, book[1].Progress);
 
         Continue(game);

@@ -53,6 +53,7 @@ public static class MainWorldScene
         seeded?.Apply(worlds);
         // A free drive the game seeds itself can be replayed as a seeded one can.
         int? freeSeed = seeded == null ? RunInputRecorder.SeedFreeDrive() : null;
+        if (seeded == null && freeSeed == null) Bumperdash.Challenge.SeededDrive.LeaveSeededStreet();
 
         var display = DrivingDisplay.Build();
         var hearts = HeartsBar.Add();

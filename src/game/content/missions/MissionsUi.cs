@@ -24,16 +24,17 @@ public static class MissionsUi
         return tracker;
     }
 
-    /// At the top in the middle, over the game-over screen's title rather than its best score.
+    /// At the top in the middle, between the health and the points, over the game-over screen's title
+    /// rather than its best score.
     static MissionToast BuildToast()
     {
         var canvas = Ui.Canvas(ToastCanvasName, sortOrder: 70);
         canvas.FitReference = true;
         var root = canvas.SceneObject;
         var toast = root.AddBehaviour<MissionToast>();
-        var plate = Ui.Image(root, "Toast", ToastColour).Place(UiAnchor.Top, 0f, -8f, 860f, 124f);
+        var plate = Ui.Image(root, "Toast", ToastColour).Place(UiAnchor.Top, 0f, -6f, 760f, 112f);
         plate.RaycastTarget = false;
-        var label = ScreenKit.Text(plate.SceneObject, "Text", null, "", 30f, Color.White, bold: true).Stretch(20f, 6f, 20f, 6f);
+        var label = ScreenKit.Text(plate.SceneObject, "Text", null, "", 28f, Color.White, bold: true).Stretch(20f, 6f, 20f, 6f);
         // The toast looks its words up through this.
         label.SceneObject.AddBehaviour<FindTranslation>().keepTextOnStart = true;
         toast.panel = plate.SceneObject;
@@ -119,8 +120,8 @@ public static class MissionsUi
         for (int i = 0; i < count; i++)
         {
             float y = -48f - i * 49f;
-            var task = ScreenKit.Text(b, "Task" + (i + 1), null, "", 19f, Color.White, TextAlignment.MiddleLeft).Place(UiAnchor.TopLeft, 16f, y, 320f, 48f);
-            var progress = ScreenKit.Text(b, "Progress" + (i + 1), null, "", 19f, ScreenKit.Gold, TextAlignment.MiddleRight, bold: true).Place(UiAnchor.TopRight, -12f, y, 200f, 48f);
+            var task = ScreenKit.Text(b, "Task" + (i + 1), null, "", 19f, Color.White, TextAlignment.MiddleLeft).Place(UiAnchor.TopLeft, 16f, y, 278f, 48f);
+            var progress = ScreenKit.Text(b, "Progress" + (i + 1), null, "", 19f, ScreenKit.Gold, TextAlignment.MiddleRight, bold: true).Place(UiAnchor.TopRight, -12f, y, 250f, 48f);
             lines.taskLabels[i] = task;
             lines.progressLabels[i] = progress;
         }
