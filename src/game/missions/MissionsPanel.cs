@@ -22,7 +22,14 @@ public sealed class MissionsPanel : Behaviour
     public TextLabel cardLevel;
     public ProgressBar[] cardBars;
 
-    protected override void OnFirstFrame() => ShowCard();
+    /// The card, hidden while missions are switched off.
+    public SceneObject card;
+
+    protected override void OnFirstFrame()
+    {
+        if (card != null && !MissionSettings.Enabled) card.SetActive(false);
+        ShowCard();
+    }
 
     /// Bound to the card.
     public void Open()

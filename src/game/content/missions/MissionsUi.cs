@@ -92,6 +92,7 @@ public static class MissionsUi
         // Above the wallet, below the car's left arrow: the title, the level and a bar for each mission.
         var card = Ui.Button(items, CardName, "", panel.Open, CardColour, 10f).Place(UiAnchor.BottomLeft, 24f, 204f, 440f, 108f);
         SceneObject.Destroy(Ui.LabelOf(card).SceneObject);
+        panel.card = card.SceneObject;
         ScreenKit.Text(card.SceneObject, "Title", "Missions", "Missions", 28f, ScreenKit.Gold, TextAlignment.MiddleLeft, bold: true).Place(UiAnchor.TopLeft, 16f, -2f, 170f, 44f).Wrap = false;
         panel.cardLevel = ScreenKit.Text(card.SceneObject, "Level", null, "", 24f, Color.White, TextAlignment.MiddleRight).Place(UiAnchor.TopRight, -16f, -4f, 230f, 40f);
         panel.cardLevel.Wrap = false;
