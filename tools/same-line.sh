@@ -37,7 +37,7 @@ def summary(line):
     payouts = [p["payout"] for p in parts if "payout" in p]
     result = next((p for p in parts if "frames" in p), {})
     return payouts, result
-print(f"{'world':<15} {'q0 lines':>8} {'q5 lines':>8}  q0 = q5 on what the car meets")
+print(f"{'world':<15} {'q0 lines':>8} {'q5 lines':>8} {'points':>7} {'distance':>9} {'coins':>5} {'hits':>4} {'damage':>7}  q0 = q5 on what the car meets")
 ok = True
 for i, name in enumerate(worlds):
     q0, q5 = lines(i, 0), lines(i, 5)
@@ -48,7 +48,8 @@ for i, name in enumerate(worlds):
     if not r0 or not r5: differ = ["no summary line"]
     agree = "yes" if not differ else "no: " + ", ".join(f"{k} {r0.get(k)} / {r5.get(k)}" if k in r0 else k for k in differ)
     ok &= d0 == 1 and d5 == 1 and not differ
-    print(f"{name:<15} {d0:>8} {d5:>8}  {agree}")
+    coins = (r0.get("items") or {}).get("Coin", "-")
+    print(f"{name:<15} {d0:>8} {d5:>8} {r0.get('points', '-'):>7} {r0.get('distance', '-'):>9} {coins:>5} {r0.get('hits', '-'):>4} {r0.get('damage', '-'):>7}  {agree}")
     if d0 > 1 or d5 > 1:
         for q, ls in ((0, q0), (5, q5)):
             for line in sorted(set(ls)):

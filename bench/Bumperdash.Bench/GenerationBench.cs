@@ -7,7 +7,7 @@ using Bumperdash.Content.Builders;
 namespace Bumperdash.Bench;
 
 /// The street generator on the real world content at the highest quality: the first frame of
-/// the home scene (sizes measured, 1,200 slices with items, traffic, buildings and scenery,
+/// the home scene (sizes measured, the first stretch with items, traffic, buildings and scenery,
 /// the new objects' first frames) and later calls of the size the car asks for.
 public sealed class GenerationBench : IBench
 {
@@ -36,7 +36,7 @@ public sealed class GenerationBench : IBench
                     laterCalls.Add(later);
                 }
                 bool goal = index >= 2;
-                report.Figure($"{name}: first frame, 1,200 slices (median of {Repeats})", Median(firstFrames), "ms", goal ? "<= 100 ms" : null);
+                report.Figure($"{name}: first frame, {Common.QualityEffects.FirstStretch:N0} slices (median of {Repeats})", Median(firstFrames), "ms", goal ? "<= 100 ms" : null);
                 report.Figure($"{name}: objects after the first frame", objects, "");
                 report.Figure($"{name}: a later call of 10 slices (median)", Median(laterCalls), "ms");
             }

@@ -27,7 +27,10 @@ public sealed class PostgresCluster : IDisposable
             if (Run("id", ["-u", "postgres"], null, out _) != 0) { Unavailable = "running as root and there is no 'postgres' user to run the server as"; return; }
             runAs = "postgres";
         }
-        folder = Directory.CreateTempSubdirectory("bumperdash-pg-").FullName;
+        // As root the folder must be one the postgres user can reach: TMPDIR may be below /root.
+        folder = runAs != null
+            ? Directory.CreateDirectory(Path.Combine("/tmp", "bumperdash-pg-" + Guid.NewGuid().ToString("N")[..12])).FullName
+            : Directory.CreateTempSubdirectory("bumperdash-pg-").FullName;
         if (runAs != null && Run("chown", ["-R", runAs, folder], null, out string chownError) != 0) { Unavailable = "cannot hand the cluster folder to postgres: " + chownError; return; }
         string data = Path.Combine(folder, "data");
         Port = FreePort();
@@ -84,9 +87,12 @@ public sealed class PostgresCluster : IDisposable
         return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
+    // root's PATH may lack the sbin folders.
+    static string RunUser => File.Exists("/usr/sbin/runuser") ? "/usr/sbin/runuser" : File.Exists("/sbin/runuser") ? "/sbin/runuser" : "runuser";
+
     static int Run(string program, string[] arguments, string user, out string error)
     {
-        var start = new ProcessStartInfo(user != null ? "runuser" : program) { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = "/" };
+        var start = new ProcessStartInfo(user != null ? RunUser : program) { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = "/" };
         if (user != null) { start.ArgumentList.Add("-u"); start.ArgumentList.Add(user); start.ArgumentList.Add("--"); start.ArgumentList.Add(program); }
         foreach (string argument in arguments) start.ArgumentList.Add(argument);
         using var process = Process.Start(start);

@@ -172,6 +172,32 @@ public abstract class ServerApiContract : IDisposable
     }
 
     [SkippableFact]
+    public async Task Servers_sharing_one_store_are_one_server()
+    {
+        // Started together, they migrate one at a time; then any of them answers for any player.
+        string[] store = kind.NewServerArguments();
+        var started = await Task.WhenAll(Enumerable.Range(0, 3).Select(_ =>
+            TestServer.StartAsync(store, b => b.Services.AddSingleton<IRunIntake>(new RecordingIntake()))));
+        try
+        {
+            var (a, b, c) = (started[0], started[1], started[2]);
+            var (ann, _, token) = await a.SignInAsync("Ann");
+            var annOnB = new HttpClient { BaseAddress = b.Client.BaseAddress };
+            annOnB.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            string run = await Submit(annOnB, Submission("Mojave Desert"));
+            await c.Store.CompleteRunAsync(run, RunVerdict.Verify(640));
+            Assert.Equal("1:Ann=640", Board(await Json(await a.Client.GetAsync("/boards/Mojave%20Desert"))));
+            Assert.Equal(640, (await Json(await ann.GetAsync($"/runs/{run}"))).GetProperty("points").GetInt64());
+            Assert.Equal(HttpStatusCode.OK, (await ann.PutAsJsonAsync("/save", new { version = 0, data = "from a" })).StatusCode);
+            Assert.Equal(HttpStatusCode.Conflict, (await annOnB.PutAsJsonAsync("/save", new { version = 0, data = "from b" })).StatusCode);
+        }
+        finally
+        {
+            foreach (var server in started) await server.DisposeAsync();
+        }
+    }
+
+    [SkippableFact]
     public async Task My_rank_and_my_neighbours()
     {
         await using var server = await Start();

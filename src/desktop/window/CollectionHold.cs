@@ -7,15 +7,22 @@ namespace Bumperdash.Desktop;
 /// Keeps the garbage collector out of the frames between two scene loads: a collection while
 /// driving is a hitch the player sees, and a load is a long frame anyway. From the second frame
 /// after a load the runtime collects nothing until the next load, as long as the scene
-/// allocates less than `Budget` (a ten-minute drive at the highest quality allocates about
-/// 200 MB); past it the runtime collects as usual again until the next load. The memory the
+/// allocates less than the budget (a ten-minute drive at the highest quality allocates about
+/// 150 MB); past it the runtime collects as usual again until the next load. The memory the
 /// held-off collections would have freed is freed at the next load.
 public sealed class CollectionHold
 {
-    public const long Budget = 256L << 20;
+    public const long DefaultBudget = 256L << 20;
+
+    readonly long budget;
 
     int framesToArm = -1;
     bool holding;
+
+    public CollectionHold(long budget = DefaultBudget) => this.budget = budget > 0 ? budget : DefaultBudget;
+
+    /// Whether the collector is held off now.
+    public bool Holding => holding && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
 
     /// A scene was loaded: what the last scene left is collected from now on, and the hold
     /// starts again once the new scene has drawn its first frame.
@@ -32,7 +39,7 @@ public sealed class CollectionHold
         else if (holding && GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
         {
             holding = false;
-            Log.Info($"The scene allocated more than {Budget >> 20} MB; the collector runs as usual until the next load.");
+            Log.Info($"The scene allocated more than {budget >> 20} MB; the collector runs as usual until the next load.");
         }
     }
 
@@ -40,7 +47,7 @@ public sealed class CollectionHold
     {
         if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return;
         long started = Stopwatch.GetTimestamp();
-        try { holding = GC.TryStartNoGCRegion(Budget); }
+        try { holding = GC.TryStartNoGCRegion(budget); }
         catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
         {
             holding = false;

@@ -1,5 +1,6 @@
 using Bumperdash.Cars;
 using Bumperdash.Common;
+using Bumperdash.Pickups;
 using Bumperdash.Platform;
 using Bumperdash.Rewards;
 using Bumperdash.Run;
@@ -39,6 +40,9 @@ public sealed class DriveAutopilot
     double drivingSeconds;
     double? firstGameOverSeconds;
     int hits, closeCalls;
+    // Items taken by kind and the health lost, as the run's tally has them.
+    readonly int[] taken = new int[Enum.GetValues<ItemBehavior.ItemType>().Length];
+    float damage;
     float largestHit;
     float pressSeconds, pressLost;
     readonly StallWatch stall = new();
@@ -149,6 +153,8 @@ public sealed class DriveAutopilot
             pressLost = seen.crashes.PressLost;
             // Read while the run is there: the window quits its scene before the line is made.
             closeCalls = run.GetBehaviour<CloseCallManager>()?.count ?? closeCalls;
+            for (int i = 0; i < taken.Length; i++) taken[i] = run.tally.Taken((ItemBehavior.ItemType)i);
+            damage = run.tally.damage;
             if (startZ != null && z < minZ) minZ = z;
             stall.Observe(Time, z, seen.move);
             observe?.Invoke(seen);
@@ -213,7 +219,17 @@ public sealed class DriveAutopilot
             PressSeconds: Math.Round(pressSeconds, 3),
             PressShare: healthAtStart > 0 ? Math.Round(pressLost / healthAtStart, 3) : 0,
             CloseCalls: closeCalls,
+            Items: TakenByName(),
+            Damage: Math.Round(damage, 2),
             Code: (drive ?? (watchOnly ? Challenge.SeededDrive.Current : null))?.Code);
+    }
+
+    // Every kind, in the order of the kinds, so lines compare as text.
+    Dictionary<string, int> TakenByName()
+    {
+        var byName = new Dictionary<string, int>();
+        for (int i = 0; i < taken.Length; i++) byName[((ItemBehavior.ItemType)i).ToString()] = taken[i];
+        return byName;
     }
 
     /// Chooses the world the world selection reads, for this start only: the player's own

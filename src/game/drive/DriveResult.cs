@@ -9,8 +9,9 @@ namespace Bumperdash.Drive;
 /// the health at the start; `FirstGameOverSeconds`: seconds of driving until the first game
 /// over (null when the run never ended); `PressSeconds`: seconds spent pressing on into an
 /// obstacle after its crash, `PressShare`: the health that cost over the health at the start;
-/// `CloseCalls`: vehicles passed close by at speed without touching them. `Code`: the drive code
-/// of a seeded drive's street (none for a free drive).
+/// `CloseCalls`: vehicles passed close by at speed without touching them; `Items`: the items the
+/// car took, by kind; `Damage`: the health crashes and bombs took, continues included. `Code`:
+/// the drive code of a seeded drive's street (none for a free drive).
 public sealed record DriveResult(
     [property: JsonPropertyName("frames")] long Frames,
     [property: JsonPropertyName("simulatedSeconds")] double SimulatedSeconds,
@@ -36,6 +37,8 @@ public sealed record DriveResult(
     [property: JsonPropertyName("pressSeconds")] double PressSeconds = 0,
     [property: JsonPropertyName("pressShare")] double PressShare = 0,
     [property: JsonPropertyName("closeCalls")] int CloseCalls = 0,
+    [property: JsonPropertyName("items")] IReadOnlyDictionary<string, int> Items = null,
+    [property: JsonPropertyName("damage")] double Damage = 0,
     [property: JsonPropertyName("code"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string Code = null)
 {
     public string ToJson() => JsonSerializer.Serialize(this);

@@ -161,7 +161,9 @@ public sealed class HeadlessDriveTests : IDisposable
         var low = HeadlessDrive.Run(new DriveSettings(40, Seed: 7, World: world, Quality: 0, Steer: steer));
         var high = HeadlessDrive.Run(new DriveSettings(40, Seed: 7, World: world, Quality: 5, Steer: steer));
         // Only how many objects live at once may differ: the higher level adds scenery.
-        Assert.Equal(low with { MaxLiveObjects = 0, MaxLiveObjectsFirstTwoMinutes = 0 }, high with { MaxLiveObjects = 0, MaxLiveObjectsFirstTwoMinutes = 0, WallSeconds = low.WallSeconds });
+        string Met(DriveResult r) => (r with { MaxLiveObjects = 0, MaxLiveObjectsFirstTwoMinutes = 0 }).ToJson();
+        Assert.Equal(Met(low), Met(high));
+        Assert.True(low.Items["Coin"] > 0, "coins were taken: " + low.ToJson());
         Assert.True(high.MaxLiveObjects > low.MaxLiveObjects, $"the highest level adds rows of buildings: {low.MaxLiveObjects} and {high.MaxLiveObjects} objects");
         Assert.True(low.Distance > 300, $"drove {low.Distance}");
     }
