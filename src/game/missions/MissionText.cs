@@ -11,6 +11,11 @@ public static class MissionText
             .Replace("<val>", Amount(mission.Kind.Measure, mission.Goal))
             .Replace("<world>", mission.Kind.World ?? "");
 
+    /// The card's few words for a mission: what it counts ("Coins", "Close calls"), or the
+    /// world it is limited to. The panel has the whole task.
+    public static string Short(MissionSlot mission, Func<string, string> translate) =>
+        mission.Kind.World ?? translate("MissionShort" + mission.Kind.Measure);
+
     /// An amount of what the mission counts: a distance or a speed in the region's units, else
     /// a whole number.
     public static string Amount(MissionMeasure measure, long value) => measure switch

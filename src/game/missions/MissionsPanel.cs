@@ -4,7 +4,8 @@ using Bumperdash.Platform;
 
 namespace Bumperdash.Missions;
 
-/// The home screen's missions: a card that shows the level and the three bars, and the panel it
+/// The home screen's missions: a card that shows the level and, for each mission, what it
+/// counts, how far it is and its bar, and the panel it
 /// opens (a click, Enter on the focused card, a pad's A) with each mission's task, reward and
 /// progress, the level and how many of its three are done. Close, Escape or a pad's B close it.
 public sealed class MissionsPanel : Behaviour
@@ -21,6 +22,8 @@ public sealed class MissionsPanel : Behaviour
     /// The card on the home screen.
     public TextLabel cardLevel;
     public ProgressBar[] cardBars;
+    public TextLabel[] cardTasks;
+    public TextLabel[] cardProgress;
 
     /// The card, hidden while missions are switched off.
     public SceneObject card;
@@ -64,8 +67,30 @@ public sealed class MissionsPanel : Behaviour
         if (cardLevel != null) cardLevel.Text = Translate("MissionLevel").Replace("<val>", MathUtils.FormatInt(book.Level));
         if (cardBars == null) return;
         for (int i = 0; i < cardBars.Length && i < MissionBook.SlotCount; i++)
-            if (cardBars[i] != null) cardBars[i].CurrentPercent = Percent(book[i].Counted, book[i].Goal);
+        {
+            var mission = book[i];
+            long counted = mission.Counted;
+            if (cardBars[i] != null) cardBars[i].CurrentPercent = Percent(counted, mission.Goal);
+            Set(cardProgress, i, MissionText.Progress(mission, counted));
+            SplitCardRow(i, MissionText.Short(mission, Translate));
+        }
     }
+
+    // The card's row holds the progress whole and the words in what is left; words that do not
+    // fit are left out (the panel has the whole task).
+    void SplitCardRow(int i, string words)
+    {
+        if (cardTasks == null || cardProgress == null || i >= cardTasks.Length || i >= cardProgress.Length) return;
+        TextLabel task = cardTasks[i], progress = cardProgress[i];
+        if (task == null || progress == null) return;
+        float room = task.RectTransform.SizeDelta.X + progress.RectTransform.SizeDelta.X;
+        float progressWidth = Math.Min(room, progress.PreferredWidth + 2f);
+        progress.RectTransform.SizeDelta = new System.Numerics.Vector2(progressWidth, progress.RectTransform.SizeDelta.Y);
+        task.RectTransform.SizeDelta = new System.Numerics.Vector2(room - progressWidth, task.RectTransform.SizeDelta.Y);
+        task.Text = TextMetrics.Width(words, task.FontSize, task.Bold) <= room - progressWidth - CardGap ? words : "";
+    }
+
+    const float CardGap = 8f;
 
     internal static float Percent(long counted, long goal) => goal <= 0 ? 0f : (float)Math.Clamp(counted * 100.0 / goal, 0.0, 100.0);
 

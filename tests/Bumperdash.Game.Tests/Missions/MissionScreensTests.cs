@@ -7,6 +7,7 @@ using Bumperdash.Game.Tests.Menus;
 using Bumperdash.Missions;
 using Bumperdash.Platform;
 using Bumperdash.Run;
+using Bumperdash.Menus;
 
 namespace Bumperdash.Game.Tests.Missions;
 
@@ -39,6 +40,9 @@ public class MissionScreensTests
         var panel = SceneObject.FindBehaviour<MissionsPanel>();
         Assert.Equal("Mission level 2", panel.cardLevel.Text);
         Assert.Equal(25f, panel.cardBars[0].CurrentPercent, 2);
+        // The card names each mission and its progress, not only a bar.
+        Assert.Equal(new[] { ("Distance", "1.25 / 5.00 km"), ("Coins", "12 / 40"), ("Lootboxes", "0 / 1") },
+            Enumerable.Range(0, 3).Select(i => (panel.cardTasks[i].Text, panel.cardProgress[i].Text)));
 
         HomeSceneFixture.ButtonIn(SceneObject.Find("MenuUiCanvas"), MissionsUi.CardName).Click();
         game.Host.Step();
@@ -63,6 +67,23 @@ public class MissionScreensTests
         Assert.False(panel.window.IsOpen);
         // Escape closed the panel only: the home screen does not ask whether to quit.
         Assert.Null(SceneObject.FindBehaviour<ModalWindow>());
+    }
+
+    public static TheoryData<MissionMeasure> Measures => new(Enum.GetValues<MissionMeasure>());
+
+    [Theory]
+    [MemberData(nameof(Measures))]
+    public void EveryMeasureHasTheCardsShortWordsInBothLanguages(MissionMeasure measure)
+    {
+        var kind = MissionTable.All.First(k => k.Measure == measure && k.World == null);
+        var mission = new MissionSlot(kind, 1, kind.GoalAt(1), 0);
+        foreach (int language in new[] { TranslationTable.DefaultLanguage, TranslationTable.German })
+        {
+            string shown = MissionText.Short(mission, key => TranslationTable.Default.Lookup(key, language));
+            Assert.False(string.IsNullOrEmpty(shown), $"{measure} in language {language}");
+            // It fits the card's row beside the progress.
+            Assert.True(Bumperdash.Platform.TextMetrics.Width(shown, 23f, false) <= 180f, $"'{shown}' is too wide");
+        }
     }
 
     [Fact]

@@ -48,6 +48,7 @@ public static class MissionsUi
 
     static readonly Color CardColour = new(0.06f, 0.07f, 0.1f, 0.78f);
     static readonly Color RowColour = new(0.14f, 0.15f, 0.2f, 1f);
+    static readonly Color CardFill = new(0.12f, 0.42f, 0.2f, 1f);
 
     /// The card above the wallet on the home screen and the panel it opens. `items`: the home
     /// menu's group that goes away while driving.
@@ -89,18 +90,28 @@ public static class MissionsUi
         panel.window = modal;
         panelRoot.SetActive(false);
 
-        // Above the wallet, below the car's left arrow: the title, the level and a bar for each mission.
-        var card = Ui.Button(items, CardName, "", panel.Open, CardColour, 10f).Place(UiAnchor.BottomLeft, 24f, 204f, 440f, 108f);
+        // Above the wallet, below the car's left arrow: the title and the level, then a bar for
+        // each mission with what it counts and how far it is written over it.
+        var card = Ui.Button(items, CardName, "", panel.Open, CardColour, 10f).Place(UiAnchor.BottomLeft, 24f, 204f, 440f, 120f);
         SceneObject.Destroy(Ui.LabelOf(card).SceneObject);
         panel.card = card.SceneObject;
-        ScreenKit.Text(card.SceneObject, "Title", "Missions", "Missions", 28f, ScreenKit.Gold, TextAlignment.MiddleLeft, bold: true).Place(UiAnchor.TopLeft, 16f, -2f, 170f, 44f).Wrap = false;
-        panel.cardLevel = ScreenKit.Text(card.SceneObject, "Level", null, "", 24f, Color.White, TextAlignment.MiddleRight).Place(UiAnchor.TopRight, -16f, -4f, 230f, 40f);
+        ScreenKit.Text(card.SceneObject, "Title", "Missions", "Missions", 28f, ScreenKit.Gold, TextAlignment.MiddleLeft, bold: true).Place(UiAnchor.TopLeft, 16f, -1f, 170f, 36f).Wrap = false;
+        panel.cardLevel = ScreenKit.Text(card.SceneObject, "Level", null, "", 24f, Color.White, TextAlignment.MiddleRight).Place(UiAnchor.TopRight, -16f, -1f, 230f, 36f);
         panel.cardLevel.Wrap = false;
         panel.cardBars = new ProgressBar[MissionBook.SlotCount];
+        panel.cardTasks = new TextLabel[MissionBook.SlotCount];
+        panel.cardProgress = new TextLabel[MissionBook.SlotCount];
         for (int i = 0; i < MissionBook.SlotCount; i++)
         {
-            var bar = Ui.ProgressBar(card.SceneObject, "Bar" + (i + 1)).Place(UiAnchor.TopLeft, 16f, -44f - i * 21f, 408f, 15f);
+            // A darker fill than the panel's so the words over it stay readable.
+            var bar = Ui.ProgressBar(card.SceneObject, "Bar" + (i + 1), fill: CardFill).Place(UiAnchor.TopLeft, 16f, -38f - i * 27f, 408f, 25f);
             bar.GetBehaviour<Image>().RaycastTarget = false;
+            var task = ScreenKit.Text(bar.SceneObject, "Task", null, "", 23f, Color.White, TextAlignment.MiddleLeft).Place(UiAnchor.Left, 8f, 0f, 196f, 25f);
+            task.Wrap = false;
+            var progress = ScreenKit.Text(bar.SceneObject, "Progress", null, "", 23f, ScreenKit.Gold, TextAlignment.MiddleRight, bold: true).Place(UiAnchor.Right, -8f, 0f, 196f, 25f);
+            progress.Wrap = false;
+            panel.cardTasks[i] = task;
+            panel.cardProgress[i] = progress;
             panel.cardBars[i] = bar;
         }
         return panel;
