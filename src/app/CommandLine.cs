@@ -108,6 +108,9 @@ public static class CommandLine
         if (options.Language != null && LanguageControl.TryParseLanguage(options.Language, out int language))
             LanguageControl.OverrideLanguage = language;
         if (options.DriveSeconds.HasValue) return;
+        // Every street gets a seed the game knows, so every run can be replayed (and checked online).
+        RunInput.Current.SeedsFreeDrives = true;
+        if (options.Replay == null) Bumperdash.Store.Online.OnlineGame.Start(options.Services);
 
         if (options.Quality.HasValue)
         {

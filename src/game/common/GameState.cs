@@ -62,6 +62,8 @@ public sealed class GameState
     internal Random random;
     /// The input log of the home scene's run, and the log a replay drives it by.
     public Run.RunInput runInput = new();
+    /// The online server's side of the game; null while no server is set.
+    public Store.Online.OnlineGame online;
     /// The collectibles the streets, the car and the driving display know.
     public IReadOnlyList<ItemEntry> items = ItemTable.Standard;
 

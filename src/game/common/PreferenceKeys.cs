@@ -52,6 +52,8 @@ public static class PreferenceKeys
     public const string DayBoards = "dayBoards";
     /// "Classic" or "Assisted": how the car steers once let go.
     public const string SteeringHelp = "steeringHelp";
+    /// The settings' "Online" field: the online server's address (empty: offline, the default).
+    public const string OnlineServer = "onlineServer";
     /// Prefixes of one key per action (its name follows, e.g. "bindKeysSteerLeft"): the keys as
     /// names joined by "," ("None" for an empty slot), and the pad button's name ("None").
     public const string BindKeysPrefix = "bindKeys", BindPadPrefix = "bindPad";

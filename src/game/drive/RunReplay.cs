@@ -48,6 +48,7 @@ public static class RunReplay
         var player = new EventPlayer(log, sameQuality);
         engine.InputPolled += player.AtInput;
         engine.PhysicsDone += player.AfterPhysics;
+        engine.BeforeFrameStep = player.AtStep;
         string problem = null;
         try
         {
@@ -68,6 +69,7 @@ public static class RunReplay
         {
             engine.InputPolled -= player.AtInput;
             engine.PhysicsDone -= player.AfterPhysics;
+            engine.BeforeFrameStep = null;
         }
         var endings = input.Recording?.Endings.ToArray() ?? Array.Empty<RunInputLog.Ending>();
         var summary = driver.Result(host.Frames, wall.Elapsed.TotalSeconds);
@@ -117,7 +119,7 @@ public static class RunReplay
 
         public void BetweenFrames(int frame, Engine engine)
         {
-            Play(frame, Engine.FramePhase.BetweenFrames);
+            Play(frame, Engine.FramePhase.BetweenFrames, -1);
             // App events reach the frame's behaviours after its input: queued now, as the host did.
             foreach (var e in log.Events)
             {
@@ -127,16 +129,21 @@ public static class RunReplay
             }
         }
 
-        public void AtInput() => Play(RunInput.Current.Frame, Engine.FramePhase.Input);
-        public void AfterPhysics() => Play(RunInput.Current.Frame, Engine.FramePhase.AfterPhysics);
+        public void AtInput() => Play(RunInput.Current.Frame, Engine.FramePhase.Input, -1);
+        // Past the physics: what happened before the behaviours' steps (order -1), then each at
+        // the step it happened in.
+        public void AfterPhysics() => Play(RunInput.Current.Frame, Engine.FramePhase.AfterPhysics, -1);
+        public void AtStep(int order) => Play(RunInput.Current.Frame, Engine.FramePhase.AfterPhysics, order);
 
-        void Play(int frame, Engine.FramePhase phase)
+        void Play(int frame, Engine.FramePhase phase, int order)
         {
             while (next < log.Events.Count && Problem == null)
             {
                 var e = log.Events[next];
                 if (e.Frame < frame || (e.Frame == frame && e.Phase < phase)) { next++; continue; }
                 if (e.Frame != frame || e.Phase != phase) return;
+                // Later in the frame's steps (or after them: routines, drawing, loads).
+                if (phase == Engine.FramePhase.AfterPhysics && e.Order > order) return;
                 next++;
                 if (IsAppEvent(e.Kind)) continue;
                 string refused = Act(e.Kind, sameQuality);

@@ -69,7 +69,8 @@ public sealed class RunInput
         if (log == null) return;
         int frame = input.Frame;
         if (frame < 0) return;
-        log.Events.Add(new RunInputLog.Event(frame, Engine.Current?.Phase ?? Engine.FramePhase.BetweenFrames, kind));
+        var engine = Engine.Current;
+        log.Events.Add(new RunInputLog.Event(frame, engine?.Phase ?? Engine.FramePhase.BetweenFrames, kind, engine?.FrameStepIndex ?? -1));
     }
 
     public void NoteTurn(float turn) => Recording?.SetTurn(Frame, turn);

@@ -23,7 +23,9 @@ public sealed class RunInputLog
 
     public enum EventKind : byte { Drive = 1, BrowseLeft, BrowseRight, AppPaused, AppResumed, LeaveResume, Abort, ContinueOffer, ContinueResume, QualityDown }
 
-    public readonly record struct Event(int Frame, Engine.FramePhase Phase, EventKind Kind);
+    /// `Order`: in a frame's behaviour steps, the place in the engine's every-frame list of the
+    /// behaviour that did it (-1 elsewhere), so a replay acts at that very place.
+    public readonly record struct Event(int Frame, Engine.FramePhase Phase, EventKind Kind, int Order = -1);
 
     /// An end of the run: in which frame, with which points.
     public readonly record struct Ending(int Frame, long Points);
@@ -124,7 +126,7 @@ public sealed class RunInputLog
         foreach (var e in Events)
         {
             w.Int(e.Frame - last); last = e.Frame;
-            w.Byte((byte)e.Phase); w.Byte((byte)e.Kind);
+            w.Byte((byte)e.Phase); w.Byte((byte)e.Kind); w.Int(e.Order);
         }
         w.Int(Endings.Count);
         foreach (var end in Endings) { w.Int(end.Frame); w.Long(end.Points); }
@@ -202,8 +204,9 @@ public sealed class RunInputLog
                 frame += r.Int();
                 var phase = (Engine.FramePhase)r.Byte();
                 var kind = (EventKind)r.Byte();
+                int order = r.Int();
                 if (frame < 0 || frame > frames || !Enum.IsDefined(phase) || !Enum.IsDefined(kind)) throw new FormatException($"event {i} is not one this game knows");
-                log.Events.Add(new Event(frame, phase, kind));
+                log.Events.Add(new Event(frame, phase, kind, order));
             }
             int endings = r.Count(10_000);
             for (int i = 0; i < endings; i++) log.Endings.Add(new Ending(r.Int(), r.Long()));

@@ -33,6 +33,12 @@ public sealed class Engine
     /// replay can act where the player did.
     public enum FramePhase { BetweenFrames, Input, AfterPhysics }
     public FramePhase Phase { get; private set; }
+    /// The place in the every-frame list of the behaviour whose step runs now: -1 before the
+    /// steps, `int.MaxValue` after them (routines, drawing, destroys and loads).
+    public int FrameStepIndex { get; private set; } = -1;
+    /// Called before each behaviour's every-frame step with its place in the list (a replay acts
+    /// there, where the player's key was read); null otherwise.
+    public Action<int> BeforeFrameStep { get; set; }
     /// Raised when a scene finished loading (after its creation steps).
     public event Action<Scene> SceneLoaded;
 
@@ -143,11 +149,16 @@ public sealed class Engine
         // 4. every frame
         {
             int count = frameList.Count;
+            var before = BeforeFrameStep;
             for (int i = 0; i < count; i++)
             {
+                before?.Invoke(i);
                 var b = frameList.At(i);
+                FrameStepIndex = i;
                 if (b != null && b.HadFirstFrame && b.IsActiveAndEnabled) Call(b, Step.Frame);
             }
+            FrameStepIndex = int.MaxValue;
+            before?.Invoke(int.MaxValue);
         }
         at = Costs.Add(FrameCosts.Phase.FrameSteps, at);
 
@@ -174,6 +185,7 @@ public sealed class Engine
         at = Costs.Add(FrameCosts.Phase.ListUpkeep, at);
         RunPendingLoads();
         Phase = FramePhase.BetweenFrames;
+        FrameStepIndex = -1;
         FrameEnded?.Invoke();
         Costs.Add(FrameCosts.Phase.SceneLoads, at);
     }

@@ -188,6 +188,28 @@ public sealed class LocalGameServices : IGameServices
         mainThread.Post(() => CloudLoadComplete?.Invoke());
     }
 
+    /// The cloud save as it stands now, in the stored form (an online server keeps a copy).
+    public byte[] CloudSaveBytes() => CloudSaveData.From(values).ToJson();
+
+    /// Takes a cloud save kept elsewhere (an online server's copy) as a cloud load takes the
+    /// file's: its values, except where a local write since the last save is newer; stores the
+    /// result and raises <see cref="CloudLoadComplete"/>. False (logged) when it is not one.
+    public bool MergeCloudSave(byte[] stored)
+    {
+        CloudSaveData saved;
+        try { saved = CloudSaveData.Parse(stored); }
+        catch (Exception e)
+        {
+            Log.Warning($"A cloud save from elsewhere could not be read ({e.Message}); the local one stays.");
+            return false;
+        }
+        values.MergeSaved(saved);
+        foreach (var variable in currencies.Values) RefuseNegative(variable);
+        WriteCloudSave();
+        mainThread.Post(() => CloudLoadComplete?.Invoke());
+        return true;
+    }
+
     public void UnlockAchievement(string achievementId)
     {
         if (!ValidKey(achievementId) || record.Achievements.Contains(achievementId)) return;

@@ -15,6 +15,7 @@ using Bumperdash.Rewards;
 using Bumperdash.Run;
 using Bumperdash.Store;
 using Bumperdash.Worlds;
+using Bumperdash.Tests;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Bumperdash.Desktop.Tests.Content;
@@ -240,24 +241,7 @@ public sealed class FirstStartPlayThroughTests
         Assert.True(StepUntil(() => !daily.Alive(), 180), "the daily window shrinks away");
     }
 
-    static void Click(SceneObject root, string name)
-    {
-        var found = Find(root, name);
-        Assert.True(found != null, $"'{name}' under '{root?.Name}'");
-        found.GetBehaviour<Button>().Click();
-    }
-
-    static SceneObject Find(SceneObject root, string name)
-    {
-        if (root == null) return null;
-        if (root.Name == name) return root;
-        foreach (var child in root.Transform.Children)
-        {
-            var found = Find(child.SceneObject, name);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    static void Click(SceneObject root, string name) => SceneSearch.ButtonIn(root, name).Click();
 
     bool StepUntil(Func<bool> condition, int maxFrames) => window.StepUntil(engine, condition, maxFrames);
 

@@ -63,23 +63,10 @@ public sealed class SeededDriveTests
         Assert.Same(Code, SeededDrive.Current);
     }
 
+    // Two players who drove one code and went back to the garage get streets of their own, not
+    // the code's street going on.
     [Fact]
-    public void The_return_button_goes_back_to_a_free_drive_in_the_stored_world()
-    {
-        using var game = Game(Code);
-        game.Start();
-        var first = game.Run;
-        game.Drive();
-        EndRun(game, first);
-        HomeSceneFixture.ButtonIn(first.gameOverCanvasInScene, "ButtonReturn").Click();
-        Assert.True(game.Host.RunUntil(() => game.Run != null && game.Run != first && game.Garage?.carSpawned.Alive() == true, 120));
-        Assert.Null(SeededDrive.Current);
-        Assert.Equal(World.Roseville, WorldBuilt(game));
-    }
-
-    // Two players who drove one code and went back to the garage get streets of their own.
-    [Fact]
-    public void The_free_drive_after_a_seeded_one_does_not_go_on_with_its_street()
+    public void The_return_button_goes_back_to_a_free_drive_in_the_stored_world_on_a_street_of_its_own()
     {
         List<(float, float)> FreeStreetAfterTheCode()
         {
@@ -90,6 +77,8 @@ public sealed class SeededDriveTests
             EndRun(game, first);
             HomeSceneFixture.ButtonIn(first.gameOverCanvasInScene, "ButtonReturn").Click();
             Assert.True(game.Host.RunUntil(() => game.Run != null && game.Run != first && game.Garage?.carSpawned.Alive() == true, 120));
+            Assert.Null(SeededDrive.Current);
+            Assert.Equal(World.Roseville, WorldBuilt(game));
             return Street();
         }
         var one = FreeStreetAfterTheCode();

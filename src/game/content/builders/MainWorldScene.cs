@@ -89,6 +89,7 @@ public static class MainWorldScene
         HeartsBar.Connect(hearts, lives, playManager, ads);
         // After the run controller: the cars are read from the save when the recorder starts.
         RunInputRecorder.Add(manager, playManager, seeded, freeSeed, PlatformServices.Preferences.GetInt(WorldSelection.SelectedWorldKey, 0));
+        if (Bumperdash.Store.Online.OnlineGame.Current != null) manager.AddBehaviour<Bumperdash.Store.Online.OnlineRunSubmitter>().playManager = playManager;
         var quality = manager.AddBehaviour<Bumperdash.Settings.QualityStepDown>();
         quality.playManager = playManager;
         var drivingCanvas = SceneObject.Find(DrivingDisplay.CanvasName);

@@ -95,6 +95,7 @@ public static class GameOverScreen
         BuildSideBar(root, screen);
         // Top left, on a seeded drive: its code to pass on.
         Challenge.DriveCodeStrip.AddTo(root, run);
+        Store.OnlineLine.AddTo(root);
 
         // Along the bottom: share, leaderboard, back to the garage.
         var share = ScreenKit.Button(root, "ButtonShare", "ShareCrash", "Share your crash", screen.SharePhoto, Ui.ButtonColor, 32f);
