@@ -121,6 +121,7 @@ public sealed class GhostRace : Behaviour
         track.Points = summary.Points;
         track.Distance = summary.Distance;
         GhostStore.KeepIfBest(track);
+        OldDayGhosts.Drop(Challenge.DayDrive.Today);
     }
 
     static GhostPose PoseOf(CarMovement car)
