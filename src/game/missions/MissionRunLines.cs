@@ -40,19 +40,40 @@ public sealed class MissionRunLines : Behaviour
         for (int i = 0; i < (taskLabels?.Length ?? 0); i++)
         {
             bool used = i < lines.Count;
-            if (taskLabels[i] != null) taskLabels[i].Text = used ? lines[i].Task : "";
-            if (progressLabels != null && i < progressLabels.Length && progressLabels[i] != null) progressLabels[i].Text = used ? lines[i].Progress : "";
+            ShowLine(i, used ? lines[i].Task : "", used ? lines[i].Progress : "");
         }
+    }
+
+    // Room between a task's words and its progress.
+    const float Gap = 10f;
+
+    /// Writes one line; the progress keeps its width whole and the task wraps in what is left,
+    /// two lines at most: a longer task gets the room of a progress broken in two.
+    internal void ShowLine(int i, string task, string progress)
+    {
+        TextLabel taskLabel = taskLabels[i], progressLabel = progressLabels != null && i < progressLabels.Length ? progressLabels[i] : null;
+        if (taskLabel != null) taskLabel.Text = task;
+        if (progressLabel == null) return;
+        progressLabel.Text = progress;
+        if (taskLabel == null) return;
+        MissionRow.Split(taskLabel, progressLabel, MissionRow.OneLine(progressLabel) + Gap);
+        if (MissionRow.Lines(taskLabel) > 2) MissionRow.Split(taskLabel, progressLabel, MissionRow.TwoLines(progressLabel) + Gap);
     }
 
     (string, string) Line(MissionTracker tracker, int slot)
     {
-        var mission = tracker.Book[slot];
         var (_, now, thisRun) = tracker.Moved(slot);
-        string task = MissionText.Task(mission, Translate);
+        return Line(tracker.Book[slot], now, thisRun, Translate);
+    }
+
+    /// A mission's task and what the run moved: for a total what it added and where it stands,
+    /// for a one-run mission what this run reached.
+    internal static (string Task, string Progress) Line(MissionSlot mission, long now, long thisRun, Func<string, string> translate)
+    {
+        string task = MissionText.Task(mission, translate);
         if (mission.Kind.Scope == MissionScope.Total)
             return (task, "+" + MissionText.Amount(mission.Kind.Measure, thisRun) + "  (" + MissionText.Progress(mission, now) + ")");
-        return (task, Translate("MissionThisRun").Replace("<val>", MissionText.Progress(mission, thisRun)));
+        return (task, translate("MissionThisRun").Replace("<val>", MissionText.Progress(mission, thisRun)));
     }
 
     string Translate(string key) => FindTranslation.GetTranslation(SceneObject, key);

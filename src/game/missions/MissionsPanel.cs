@@ -83,11 +83,8 @@ public sealed class MissionsPanel : Behaviour
         if (cardTasks == null || cardProgress == null || i >= cardTasks.Length || i >= cardProgress.Length) return;
         TextLabel task = cardTasks[i], progress = cardProgress[i];
         if (task == null || progress == null) return;
-        float room = task.RectTransform.SizeDelta.X + progress.RectTransform.SizeDelta.X;
-        float progressWidth = Math.Min(room, progress.PreferredWidth + 2f);
-        progress.RectTransform.SizeDelta = new System.Numerics.Vector2(progressWidth, progress.RectTransform.SizeDelta.Y);
-        task.RectTransform.SizeDelta = new System.Numerics.Vector2(room - progressWidth, task.RectTransform.SizeDelta.Y);
-        task.Text = TextMetrics.Width(words, task.FontSize, task.Bold) <= room - progressWidth - CardGap ? words : "";
+        float width = MissionRow.Split(task, progress, MissionRow.OneLine(progress));
+        task.Text = TextMetrics.Width(words, task.FontSize, task.Bold) <= width - CardGap ? words : "";
     }
 
     const float CardGap = 8f;

@@ -110,6 +110,38 @@ public class MissionScreensTests
     }
 
     [Fact]
+    public void EveryMissionsGameOverLineStaysInItsRowInBothLanguages()
+    {
+        using var game = Home();
+        game.Drive();
+        game.Host.RunFor(0.5);
+        var run = game.Run;
+        run.GameOver(PlayManager.DeathType.carCrash);
+        Assert.True(game.Host.RunUntil(() => run.gameOverCanvasInScene.Alive(), 60));
+        game.Host.Step(3);
+        var shown = run.gameOverCanvasInScene.GetBehaviourInChildren<MissionRunLines>();
+        TextLabel task = shown.taskLabels[0], progress = shown.progressLabels[0];
+
+        var faults = new List<string>();
+        foreach (var kind in MissionTable.All)
+            foreach (int language in new[] { TranslationTable.DefaultLanguage, TranslationTable.German })
+                foreach (int level in new[] { 1, 30, MissionKind.MaxLevel })
+                {
+                    // The widest a line gets: nearly there, most of it this run.
+                    var mission = MissionSlot.New(kind, level);
+                    long almost = mission.Goal - 1;
+                    var line = MissionRunLines.Line(mission, almost, almost, key => TranslationTable.Default.Lookup(key, language));
+                    shown.ShowLine(0, line.Task, line.Progress);
+                    int taskLines = MissionRow.Lines(task), progressLines = MissionRow.Lines(progress);
+                    if (!Holds(task, taskLines) || !Holds(progress, progressLines))
+                        faults.Add($"'{line.Task}' in {taskLines} lines | '{line.Progress}' in {progressLines}");
+                }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        static bool Holds(TextLabel label, int lines) => lines * label.FontSize * Bumperdash.Platform.TextMetrics.LineSpacing <= label.RectTransform.SizeDelta.Y;
+    }
+
+    [Fact]
     public void OpeningALootboxCountsForALootboxMissionAndPaysItOnce()
     {
         using var room = new LootboxRoom();
