@@ -1,12 +1,7 @@
 using Bumperdash.Content.Builders;
 using Bumperdash.Economy;
 using Bumperdash.Platform;
-using Bumperdash.Server;
 using Bumperdash.Store.Online;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
 
 namespace Bumperdash.App.Tests;
 
@@ -14,26 +9,17 @@ namespace Bumperdash.App.Tests;
 /// same account (its token file copied over) takes the save in at its start, as a cloud load does.
 public sealed class OnlineSaveTests : IAsyncLifetime
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"bumperdash-onlinesave-{Guid.NewGuid():N}");
-    WebApplication server;
-    string address;
+    OnlineServer server;
+    string folder, address;
 
     public async Task InitializeAsync()
     {
-        Directory.CreateDirectory(folder);
-        server = ServerApp.Build(["--data", Path.Combine(folder, "server"), "--urls", "http://127.0.0.1:0", "--Server:ReplayWorkers", "0"]);
-        await server.Services.GetRequiredService<Bumperdash.Server.Store.IServerStore>().MigrateAsync();
-        await server.StartAsync();
-        address = server.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
+        server = await OnlineServer.StartAsync(workers: 0);
+        folder = server.Folder;
+        address = server.Address;
     }
 
-    public async Task DisposeAsync()
-    {
-        await server.StopAsync();
-        await server.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public async Task DisposeAsync() => await server.DisposeAsync();
 
     // One start of the game on a profile folder, online, on a thread of its own; `play` runs on its host.
     static void Start(string profile, string server, Action<HeadlessHost> play)
