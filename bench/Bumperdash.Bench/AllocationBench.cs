@@ -1,5 +1,6 @@
 using System.Diagnostics.Tracing;
 using Bumperdash.Drive;
+using Bumperdash.Worlds;
 
 namespace Bumperdash.Bench;
 
@@ -12,15 +13,13 @@ public sealed class AllocationBench : IBench
 {
     public string Name => "Allocations";
 
-    static readonly string[] Worlds = { "Roseville", "Redwood City", "Mojave Desert", "Interstate" };
-
     public void Run(Report report)
     {
         string only = Environment.GetEnvironmentVariable("BUMPERDASH_DRIVE_WORLD");
         string q = Environment.GetEnvironmentVariable("BUMPERDASH_DRIVE_QUALITY");
         double minutes = double.TryParse(Environment.GetEnvironmentVariable("BUMPERDASH_DRIVE_MINUTES"), out var m) ? m : 1;
         int[] qualities = int.TryParse(q, out var level) ? new[] { level } : new[] { 0, 5 };
-        foreach (var world in Worlds)
+        foreach (var world in World.worldNames)
             if (string.IsNullOrEmpty(only) || world == only)
                 foreach (int quality in qualities) DriveOnce(report, world, quality, minutes);
     }

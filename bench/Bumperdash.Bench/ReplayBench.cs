@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Bumperdash.Drive;
 using Bumperdash.Run;
+using Bumperdash.Worlds;
 
 namespace Bumperdash.Bench;
 
@@ -15,7 +16,7 @@ public sealed class ReplayBench : IBench
     public void Run(Report report)
     {
         var logs = new List<RunInputLog>();
-        string[] worlds = { "Roseville", "Redwood City", "Mojave Desert", "Interstate" };
+        var worlds = World.worldNames;
         for (int i = 0; i < 8; i++)
             logs.Add(Record(new DriveSettings(120, Seed: 100 + i, World: worlds[i % 4], Quality: 0, Steer: "random", Continues: 0)));
         // And longer runs, as a careful player drives them.

@@ -9,23 +9,13 @@ namespace Bumperdash.ServerLoad;
 public sealed class StandInVerifier : IRunIntake
 {
     readonly Channel<RunRecord> queue = Channel.CreateUnbounded<RunRecord>();
-    long pending;
 
-    public long Pending => Interlocked.Read(ref pending);
-
-    public void Queued(RunRecord run)
-    {
-        Interlocked.Increment(ref pending);
-        queue.Writer.TryWrite(run);
-    }
+    public void Queued(RunRecord run) => queue.Writer.TryWrite(run);
 
     public Task[] Start(IServerStore store, int workers, CancellationToken ct) =>
         Enumerable.Range(0, workers).Select(_ => Task.Run(async () =>
         {
             await foreach (var run in queue.Reader.ReadAllAsync(ct))
-            {
                 await store.CompleteRunAsync(run.Id, RunVerdict.Verify(run.ClaimedPoints), ct);
-                Interlocked.Decrement(ref pending);
-            }
         }, ct)).ToArray();
 }

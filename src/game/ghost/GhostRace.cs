@@ -30,8 +30,6 @@ public sealed class GhostRace : Behaviour
 
     /// The stored run raced now; null when there is none (or the ghost is switched off).
     public GhostTrack Best => best;
-    /// What this drive has recorded so far; null before the car sets off on a seeded street.
-    public GhostTrack Recording => recorder?.Track;
     public SceneObject GhostObject => ghost;
     /// Seconds of driving so far.
     public double Clock => clock;
@@ -121,6 +119,7 @@ public sealed class GhostRace : Behaviour
         track.Points = summary.Points;
         track.Distance = summary.Distance;
         GhostStore.KeepIfBest(track);
+        OldDayGhosts.Drop(Challenge.DayDrive.Today);
     }
 
     static GhostPose PoseOf(CarMovement car)

@@ -28,17 +28,8 @@ public static class GhostStore
     static GhostTrack Read(GhostKey key, out FileReadOutcome outcome)
     {
         string path = PathOf(key);
-        GhostTrack track;
-        try
-        {
-            outcome = AtomicFile.ReadOrQuarantine(path, GhostTrackFormat.Decode, out track);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read the ghost '{path}': {e.Message}; racing without one.");
-            outcome = FileReadOutcome.Blocked;
-            return null;
-        }
+        // It logs a file it cannot read and moves it aside (Blocked when it cannot move it).
+        outcome = AtomicFile.ReadOrQuarantine(path, GhostTrackFormat.Decode, out var track);
         if (outcome != FileReadOutcome.Loaded) return null;
         if (track.Key != key)
         {

@@ -16,7 +16,11 @@ public sealed class MissionRunLines : Behaviour
     /// The lines as shown, task and progress (for the log and the tests).
     public List<(string Task, string Progress)> lines = new();
 
-    protected override void OnFirstFrame() => Show();
+    protected override void OnFirstFrame()
+    {
+        if (!MissionSettings.Enabled) { SceneObject.SetActive(false); return; }
+        Show();
+    }
 
     public void Show()
     {

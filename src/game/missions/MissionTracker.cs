@@ -46,8 +46,12 @@ public sealed class MissionTracker : Behaviour
     /// True once the run has begun to count (the car set off outside the tutorial).
     public bool Started => started;
 
+    // Read once per home scene: the settings are a scene of their own, which builds this one anew.
+    bool enabled = true;
+
     protected override void OnCreate()
     {
+        enabled = MissionSettings.Enabled;
         if (playManager != null) playManager.RunEnded += Ended;
     }
 
@@ -61,7 +65,7 @@ public sealed class MissionTracker : Behaviour
     protected override void OnFrame()
     {
         var car = playManager != null ? playManager.carMovement : null;
-        if (car == null || !car.Alive() || TutorialController.tutorialRunning || playManager.gameOver || !car.move) return;
+        if (car == null || !car.Alive() || TutorialController.tutorialRunning || playManager.gameOver || !car.move || !enabled) return;
         if (!started) Begin();
         ended = false;
 

@@ -25,7 +25,14 @@ public sealed class MissionsPanel : Behaviour
     public TextLabel[] cardTasks;
     public TextLabel[] cardProgress;
 
-    protected override void OnFirstFrame() => ShowCard();
+    /// The card, hidden while missions are switched off.
+    public SceneObject card;
+
+    protected override void OnFirstFrame()
+    {
+        if (card != null && !MissionSettings.Enabled) card.SetActive(false);
+        ShowCard();
+    }
 
     /// Bound to the card.
     public void Open()

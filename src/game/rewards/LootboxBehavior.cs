@@ -99,7 +99,7 @@ public sealed class LootboxBehavior : Behaviour
         if (lootboxManager != null) lootboxManager.StartRoutine(lootboxManager.SetTextKeys());
         lootObject.Grant(grantedName, grantedCar);
         // In the same frame as the key it took, so both reach the save together.
-        Missions.MissionBook.Load().AddToTotals(Missions.MissionMeasure.Lootboxes, 1);
+        if (Missions.MissionSettings.Enabled) Missions.MissionBook.Load().AddToTotals(Missions.MissionMeasure.Lootboxes, 1);
 
         if (SettingsManager.AudioEnabled) GetBehaviour<AudioSource>()?.Play();
     }

@@ -97,7 +97,7 @@ public sealed class KeyboardFocusTests : IDisposable
 
         // Down the tabs' column; right into the page, down its rows, left along the last.
         var path = new List<string>();
-        foreach (var key in new[] { Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.UpArrow, Key.RightArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.LeftArrow })
+        foreach (var key in new[] { Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.UpArrow, Key.RightArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.LeftArrow })
         {
             Press(key);
             path.Add(FocusedName);
@@ -106,7 +106,8 @@ public sealed class KeyboardFocusTests : IDisposable
         {
             TopBarUi.BackButtonName, SettingsScene.TabPrefix + SettingsScene.GeneralPageName, SettingsScene.TabPrefix + SettingsScene.DisplayPageName,
             SettingsScene.TabPrefix + SettingsScene.GeneralPageName, SettingsScene.SoundSwitchName, SettingsScene.MusicVolumeName,
-            SettingsScene.LanguageName, SettingsScene.GhostSwitchName, SettingsScene.OnlineFieldName, SettingsScene.PrivacyButtonName,
+            SettingsScene.LanguageName, SettingsScene.GhostSwitchName, SettingsScene.MissionsSwitchName, SettingsScene.OnlineFieldName,
+            SettingsScene.PrivacyButtonName,
             SettingsScene.BirthdayButtonName,
         }, path);
 

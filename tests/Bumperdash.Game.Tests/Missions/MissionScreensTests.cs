@@ -153,4 +153,29 @@ public class MissionScreensTests
         Assert.False(panel.window.IsOpen);
         Assert.Equal(Bumperdash.Menus.SceneNames.MainWorld, Scenes.Active?.Name);
     }
+
+    [Fact]
+    public void SwitchedOffInTheSettingsNoMissionShowsCountsOrPays()
+    {
+        var game = new HomeSceneFixture(newUser: false);
+        using var _ = game;
+        PlatformServices.Preferences.SetString(MissionSettings.Key, "false");
+        Slot(1).Value = "{\"id\":\"metres-run\",\"level\":1,\"goal\":30,\"progress\":0}";
+        game.Start();
+        game.Host.Step(5);
+        Assert.False(HomeSceneFixture.Find(SceneObject.Find("MenuUiCanvas"), MissionsUi.CardName).ActiveSelf);
+
+        game.Drive();
+        game.Host.RunFor(1.5);
+        var run = game.Run;
+        Assert.True(run.DistanceDriven > 30f);
+        run.GameOver(PlayManager.DeathType.carCrash);
+        Assert.True(game.Host.RunUntil(() => run.gameOverCanvasInScene.Alive(), 60));
+        game.Host.Step(3);
+
+        Assert.False(run.gameOverCanvasInScene.Transform.Find(MissionsUi.RunLinesName).SceneObject.ActiveSelf);
+        Assert.Equal(0, MissionBook.DoneCount());
+        Assert.Equal("{\"id\":\"metres-run\",\"level\":1,\"goal\":30,\"progress\":0}", Slot(1).Value);
+        Assert.Empty(run.GetBehaviour<MissionTracker>().toast.shown);
+    }
 }

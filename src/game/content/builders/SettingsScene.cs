@@ -21,7 +21,8 @@ public static class SettingsScene
     public const string FullscreenSwitchName = "SwitchFullscreen", VersionName = "TextVersion";
     public const string FullscreenKindName = "SelectFullscreenKind", VsyncSwitchName = "SwitchVsync", FrameCapName = "SelectFrameCap",
         RenderScaleName = "SelectRenderScale", UiScaleName = "SelectUiScale", FieldOfViewName = "SelectFieldOfView";
-    public const string MusicVolumeName = "SelectMusicVolume", GhostSwitchName = "SwitchGhost", OnlineFieldName = "FieldOnline";
+    public const string MusicVolumeName = "SelectMusicVolume", GhostSwitchName = "SwitchGhost", MissionsSwitchName = "SwitchMissions",
+        OnlineFieldName = "FieldOnline";
     public const string HighContrastSwitchName = "SwitchHighContrast", ItemShapesSwitchName = "SwitchItemShapes";
     public const string BirthdayButtonName = "ButtonBirthday", PrivacyButtonName = "ButtonPrivacyPolicy";
     public const string ReduceMotionSwitchName = "SwitchReduceMotion", RumbleSwitchName = "SwitchRumble";
@@ -56,6 +57,8 @@ public static class SettingsScene
         });
         canvas.AddBehaviour<Bumperdash.Ghost.GhostOption>().ghostSwitch =
             general.SwitchRow(GhostSwitchName, Bumperdash.Ghost.GhostSettings.Tag, "GhostSettingCaption", "GhostSetting", "Ghost of your best run");
+        canvas.AddBehaviour<Bumperdash.Missions.MissionOption>().missionsSwitch =
+            general.SwitchRow(MissionsSwitchName, Bumperdash.Missions.MissionSettings.Tag, "MissionsSettingCaption", "MissionsSetting", "Missions");
         var online = Ui.InputField(general.Root, OnlineFieldName, "http://127.0.0.1:5000", 200, 28f);
         canvas.AddBehaviour<OnlineSetting>().field = online;
         general.CaptionedRow("OnlineCaption", "OnlineSetting", "Online", 80f, online.GetBehaviour<RectTransform>());

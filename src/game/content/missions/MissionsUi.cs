@@ -94,6 +94,7 @@ public static class MissionsUi
         // each mission with what it counts and how far it is written over it.
         var card = Ui.Button(items, CardName, "", panel.Open, CardColour, 10f).Place(UiAnchor.BottomLeft, 24f, 204f, 440f, 120f);
         SceneObject.Destroy(Ui.LabelOf(card).SceneObject);
+        panel.card = card.SceneObject;
         ScreenKit.Text(card.SceneObject, "Title", "Missions", "Missions", 28f, ScreenKit.Gold, TextAlignment.MiddleLeft, bold: true).Place(UiAnchor.TopLeft, 16f, -1f, 170f, 36f).Wrap = false;
         panel.cardLevel = ScreenKit.Text(card.SceneObject, "Level", null, "", 24f, Color.White, TextAlignment.MiddleRight).Place(UiAnchor.TopRight, -16f, -1f, 230f, 36f);
         panel.cardLevel.Wrap = false;
