@@ -81,7 +81,7 @@ public sealed class Options
           --scene NAME        start at that scene (window or --headless): Start, MainWorld,
                               Global, WorldSelection, CarDealer, Settings, Garage, Boxes, Records
           --seed N            repeatable randomness: a seeded drive in the chosen world
-          --code CODE         drive the street of a drive code (RS-7K2Q-X), in its world
+          --code CODE         drive the street of a drive code (RS-7K2Q-Y), in its world
           --day [YYYY-MM-DD]  drive the day's drive (its world and street): today's, or that
                               date's
           --quality N         graphics quality level 0..5
@@ -161,7 +161,7 @@ public sealed class Options
                     var code = Next();
                     if (code == null) break;
                     if (Bumperdash.Challenge.DriveCode.TryParse(code, out _, out _, out var problem)) o.Code = code;
-                    else o.Errors.Add($"--code expects a drive code such as RS-7K2Q-X: {CodeProblem(problem)} ('{code}')");
+                    else o.Errors.Add($"--code expects a drive code such as RS-7K2Q-Y: {CodeProblem(problem)} ('{code}')");
                     break;
                 case "--day":
                     o.Day = DateOnly.FromDateTime(DateTime.Now);

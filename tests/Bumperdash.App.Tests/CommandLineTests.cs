@@ -40,7 +40,7 @@ public sealed class CommandLineTests : IDisposable
         { new[] { "--headless", "--drive", "5", "--audio-out", "" }, "--audio-out needs a file, not an empty text" },
         { new[] { "--headless", "--drive", "1", "--msaa", "4" }, "--msaa expects on or off, not '4'" },
         { new[] { "--headless", "--drive", "1", "--gc-hold", "yes" }, "--gc-hold expects on or off, not 'yes'" },
-        { new[] { "--headless", "--drive", "1", "--code", "RS-2222" }, "--code expects a drive code such as RS-7K2Q-X: it is too short or too long" },
+        { new[] { "--headless", "--drive", "1", "--code", "RS-2222" }, "--code expects a drive code such as RS-7K2Q-Y: it is too short or too long" },
         { new[] { "--headless", "--drive", "1", "--code", "ZZ-2222-2" }, "its first two letters name no world (the worlds' letters are RS, RC, MD, HW)" },
         { new[] { "--headless", "--drive", "1", "--code", "RS-2O22-2" }, "codes have no 0, O, 1, I or L" },
         { new[] { "--headless", "--drive", "1", "--code", "RS-2223-2" }, "its last character does not match the rest" },
@@ -121,6 +121,14 @@ public sealed class CommandLineTests : IDisposable
     public void The_help_names_every_world()
     {
         foreach (var name in World.worldNames) Assert.Contains(name, Options.Usage);
+    }
+
+    [Fact]
+    public void The_helps_example_code_is_one_the_game_takes()
+    {
+        var example = System.Text.RegularExpressions.Regex.Match(Options.Usage, @"--code CODE .*\(([A-Z]{2}-[0-9A-Z]{4,7}-[0-9A-Z])\)");
+        Assert.True(example.Success);
+        Assert.True(Bumperdash.Challenge.DriveCode.TryParse(example.Groups[1].Value, out _, out _, out var problem), $"{example.Groups[1].Value}: {problem}");
     }
 
     [Fact]

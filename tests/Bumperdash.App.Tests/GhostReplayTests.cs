@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Bumperdash.App.Tests;
@@ -40,17 +39,5 @@ public sealed class GhostReplayTests : IDisposable
 
     static string Summary(IReadOnlyList<string> lines) => lines.LastOrDefault(l => l.StartsWith("{\"frames\"")) ?? "";
 
-    static List<string> Lines(string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "bumperdash.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start);
-        var error = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(300_000)) process.Kill();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {error.Result}");
-        return output.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).ToList();
-    }
+    static List<string> Lines(string[] args) => AppProcess.Lines(args);
 }

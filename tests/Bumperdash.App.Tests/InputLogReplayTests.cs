@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Bumperdash.App.Tests;
 
 /// A drive recorded with `--record` in one process and replayed with `--replay` in another
@@ -66,23 +64,7 @@ public sealed class InputLogReplayTests : IDisposable
 
     static string Summary(List<string> lines) => lines.LastOrDefault(l => l.StartsWith("{\"frames\"")) ?? "";
 
-    static List<string> Start(List<string> args)
-    {
-        var (code, output, error) = Run(args);
-        Assert.True(code == 0, $"exit {code}: {error}");
-        return output.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).ToList();
-    }
+    static List<string> Start(List<string> args) => AppProcess.Lines(args);
 
-    static (int code, string output, string error) Run(List<string> args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "bumperdash.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start);
-        var error = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(300_000)) process.Kill();
-        process.WaitForExit();
-        return (process.ExitCode, output, error.Result);
-    }
+    static (int code, string output, string error) Run(List<string> args) => AppProcess.Run(args);
 }

@@ -1,11 +1,5 @@
-using System.Diagnostics;
 using System.Net.Http.Json;
 using System.Text.Json;
-using Bumperdash.Server;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
 
 namespace Bumperdash.App.Tests;
 
@@ -14,26 +8,17 @@ namespace Bumperdash.App.Tests;
 /// the board. Offline, the run waits in the profile's queue and goes with the next start.
 public sealed class OnlineDriveTests : IAsyncLifetime
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"bumperdash-online-{Guid.NewGuid():N}");
-    WebApplication server;
-    string address;
+    OnlineServer server;
+    string folder, address;
 
     public async Task InitializeAsync()
     {
-        Directory.CreateDirectory(folder);
-        server = ServerApp.Build(["--data", Path.Combine(folder, "server"), "--urls", "http://127.0.0.1:0", "--Server:ReplayWorkers", "2"]);
-        await server.Services.GetRequiredService<Bumperdash.Server.Store.IServerStore>().MigrateAsync();
-        await server.StartAsync();
-        address = server.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
+        server = await OnlineServer.StartAsync(workers: 2);
+        folder = server.Folder;
+        address = server.Address;
     }
 
-    public async Task DisposeAsync()
-    {
-        await server.StopAsync();
-        await server.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public async Task DisposeAsync() => await server.DisposeAsync();
 
     [Fact]
     public async Task A_drive_submits_its_run_and_the_board_shows_the_replays_points()
@@ -85,17 +70,5 @@ public sealed class OnlineDriveTests : IAsyncLifetime
         Assert.Equal(Math.Max(first, second), line.GetProperty("score").GetInt64());
     }
 
-    static List<string> Start(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "bumperdash.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start);
-        var error = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(300_000)) process.Kill();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {error.Result}");
-        return output.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).ToList();
-    }
+    static List<string> Start(params string[] args) => AppProcess.Lines(args);
 }

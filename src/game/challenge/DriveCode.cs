@@ -4,7 +4,7 @@ using Bumperdash.Worlds;
 namespace Bumperdash.Challenge;
 
 /// The short code of a seeded drive that players pass on: the world's two letters, the seed
-/// in an alphabet without look-alikes, and a check character, as in "RS-7K2Q-X". The seed
+/// in an alphabet without look-alikes, and a check character, as in "RS-7K2Q-Y". The seed
 /// group has at least four characters (the day's drives need no more) and up to seven (any
 /// 32-bit seed). The form is a stored format: codes written down today must drive the same
 /// street later.

@@ -30,8 +30,6 @@ public sealed class GhostRace : Behaviour
 
     /// The stored run raced now; null when there is none (or the ghost is switched off).
     public GhostTrack Best => best;
-    /// What this drive has recorded so far; null before the car sets off on a seeded street.
-    public GhostTrack Recording => recorder?.Track;
     public SceneObject GhostObject => ghost;
     /// Seconds of driving so far.
     public double Clock => clock;

@@ -121,4 +121,21 @@ public sealed class DriveCodeTests
         }
         throw new InvalidOperationException("no check character fits");
     }
+
+    /// The codes the player is shown as examples (the field's placeholder, the messages) are
+    /// codes the game takes: typing the example drives a street.
+    [Theory]
+    [InlineData("DriveCodePlaceholder")]
+    [InlineData("DriveCodeEmpty")]
+    [InlineData("DriveCodeWrongLength")]
+    public void The_example_codes_the_player_reads_are_valid(string key)
+    {
+        foreach (int language in new[] { Bumperdash.Menus.TranslationTable.DefaultLanguage, Bumperdash.Menus.TranslationTable.German })
+        {
+            var examples = System.Text.RegularExpressions.Regex.Matches(Bumperdash.Menus.TranslationTable.Default.Lookup(key, language), @"[A-Z]{2}-[0-9A-Z]{4,7}-[0-9A-Z]");
+            Assert.NotEmpty(examples);
+            foreach (System.Text.RegularExpressions.Match example in examples)
+                Assert.True(DriveCode.TryParse(example.Value, out _, out _, out var problem), $"{example.Value}: {problem}");
+        }
+    }
 }

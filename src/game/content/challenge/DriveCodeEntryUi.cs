@@ -15,7 +15,7 @@ public static class DriveCodeEntryUi
     public static DriveCodeEntry AddTo(SceneObject canvas)
     {
         var entry = canvas.AddBehaviour<DriveCodeEntry>();
-        var field = Ui.InputField(canvas, FieldName, "RS-7K2Q-X", 16, 34f).Place(UiAnchor.BottomRight, -276f, 40f, 300f, 100f);
+        var field = Ui.InputField(canvas, FieldName, "RS-7K2Q-Y", 16, 34f).Place(UiAnchor.BottomRight, -276f, 40f, 300f, 100f);
         if (field.Placeholder is TextLabel hint) ScreenKit.Translated(hint, "DriveCodePlaceholder");
         field.OnGamepadPress.AddListener(() => OnScreenKeyboardScreen.Open(field, "DriveCodeCaption", "Drive code", digitsOnly: false));
         field.OnEndEdit.AddListener(typed =>
