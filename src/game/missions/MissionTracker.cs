@@ -143,12 +143,21 @@ public sealed class MissionTracker : Behaviour
         if (!started) return mission.Progress;
         var kind = mission.Kind;
         if (kind.World != null && kind.World != world) return startProgress[slot];
+        if (kind.Measure == MissionMeasure.WorldsDriven) return startProgress[slot] | run[(int)kind.Measure];
+        long gained = Gained(slot);
+        return kind.Scope == MissionScope.Total ? MissionBook.Saturating(startProgress[slot], gained) : Math.Max(startProgress[slot], gained);
+    }
+
+    // The run's count of the slot's measure since it began to count for the slot; 0 outside
+    // the mission's world.
+    long Gained(int slot)
+    {
+        var kind = Book[slot].Kind;
+        if (kind.World != null && kind.World != world) return 0;
         long value = run[(int)kind.Measure];
-        if (kind.Measure == MissionMeasure.WorldsDriven) return startProgress[slot] | value;
         // A streak that fell back began again.
         if (value < baseline[slot]) baseline[slot] = 0;
-        long gained = value - baseline[slot];
-        return kind.Scope == MissionScope.Total ? MissionBook.Saturating(startProgress[slot], gained) : Math.Max(startProgress[slot], gained);
+        return value - baseline[slot];
     }
 
     void CheckGoals()
@@ -195,7 +204,6 @@ public sealed class MissionTracker : Behaviour
         var kind = Book[slot].Kind;
         long before = kind.Counted(progressAtRunStart[slot]), now = kind.Counted(ProgressNow(slot));
         if (kind.Scope == MissionScope.Total || !started) return (before, now, Math.Max(0, now - before));
-        long value = kind.World != null && kind.World != world ? 0 : run[(int)kind.Measure];
-        return (before, now, Math.Max(0, value - baseline[slot]));
+        return (before, now, Math.Max(0, Gained(slot)));
     }
 }
