@@ -72,9 +72,13 @@ public sealed class WindowFixture : IDisposable
     }
 
     /// A real key press and release, back to back (`name` as xdotool spells it).
-    public static void Tap(string name)
+    public static void Tap(string name) => TapEach(0, name);
+
+    /// Real taps of the keys one after another, `delayMs` apart (the window system takes a
+    /// release and press closer than about 20 ms for the key's own repeat).
+    public static void TapEach(int delayMs, params string[] names)
     {
-        using var tool = System.Diagnostics.Process.Start("xdotool", new[] { "key", "--delay", "0", name });
+        using var tool = System.Diagnostics.Process.Start("xdotool", new[] { "key", "--delay", delayMs.ToString() }.Concat(names));
         tool.WaitForExit(5000);
     }
 

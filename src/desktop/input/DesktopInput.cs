@@ -127,6 +127,9 @@ public static class DesktopInput
             if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) input.TypeText(char.ConvertFromUtf32(c));
         // Held backspace repeats in a text field.
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.TypeText("\b");
+        // The key's state shows one press a frame; further taps within a slow frame each
+        // still take a character away.
+        for (int extra = (taps?.Presses(KeyboardKey.Backspace) ?? 0) - 1; extra > 0; extra--) input.TypeText("\b");
     }
 
     /// A click that Raylib's once-a-frame button state lost: the window system saw a whole

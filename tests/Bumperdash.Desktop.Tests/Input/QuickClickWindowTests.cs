@@ -54,6 +54,27 @@ public sealed class QuickClickWindowTests
         engine.Shutdown();
     }
 
+    [SkippableFact]
+    public void Backspaces_tapped_within_one_frame_each_take_a_character()
+    {
+        Skip.IfNot(window.Available, window.SkipReason);
+        Skip.IfNot(WindowFixture.CanPressKeys, "xdotool is not installed, so no real key can be pressed in the window");
+        var engine = window.NewEngine();
+        var canvas = Ui.Canvas("Canvas");
+        var field = Ui.InputField(canvas.SceneObject, "Code", "", 16).Place(UiAnchor.Center, 0, 0, 600, 100);
+        field.Text = "RS-222R-H";
+        field.Focus();
+        Assert.True(window.TakeFocus(engine), "the window has the keyboard focus");
+
+        // Four quick taps while no frame runs: all of them land within one frame.
+        WindowFixture.TapEach(40, "BackSpace", "BackSpace", "BackSpace", "BackSpace");
+        Thread.Sleep(150);
+        window.Step(engine, 10);
+
+        Assert.Equal("RS-22", field.Text);
+        engine.Shutdown();
+    }
+
     sealed class KeyWatcher : Behaviour
     {
         public int presses;
