@@ -38,11 +38,20 @@ for folder, _, names in os.walk(root):
             value = json.loads(data)          # raises on a torn file
             if name == "cloud-save.json":
                 money = value.get("currencies", {}).get("Money", 0)
-                for text in value.get("texts", {}).values():
-                    if text:
+                for key, text in value.get("texts", {}).items():
+                    if not text:
+                        continue
+                    if key.startswith("Car"):          # a car's stats: base64 of JSON
                         json.loads(base64.b64decode(text, validate=True).decode("ascii"))
+                    elif key.startswith("Mission") and key != "MissionsDone":
+                        json.loads(text)                # a mission slot: JSON
+                    elif key.startswith("Stat") or key == "MissionsDone":
+                        int(text)                       # a lifetime figure: a whole number
         elif name in ("bumperdash.lock", "bumperdash.pid") or name.startswith("bumperdash.log"):
             pass                                  # the profile lock, who holds it, the log
+        elif name.endswith(".ghost"):
+            if not (data.startswith(b"BDGH") and len(data) > 8):
+                raise SystemExit(f"torn ghost: {path}")
         elif name.endswith(".png"):
             if not (data.startswith(b"\x89PNG\r\n\x1a\n") and data[-8:-4] == b"IEND"):
                 raise SystemExit(f"torn picture: {path}")

@@ -92,7 +92,9 @@ public sealed class WindowHost : IDisposable
         while (true)
         {
             double now = Raylib.GetTime();
-            double dt = Math.Clamp(now - last, 0.0, 0.25);
+            // Whole microseconds: finer than anything a frame shows, and a run's input log keeps
+            // each frame's time in two bytes instead of eight.
+            double dt = Math.Round(Math.Clamp(now - last, 0.0, 0.25) * 1e6) / 1e6;
             last = now;
             if (Raylib.WindowShouldClose() && !engine.QuitRequested) engine.QueueAppQuit();
             bool quitting = engine.QuitRequested;

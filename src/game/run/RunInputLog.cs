@@ -108,6 +108,7 @@ public sealed class RunInputLog
 
         w.Int(seconds.Count);
         double previous = double.NaN;
+        long previousMicro = 0;
         for (int i = 0; i < seconds.Count; i++)
         {
             float turn = turns[i];
@@ -117,9 +118,11 @@ public sealed class RunInputLog
             int timeKind = s.Equals(previous) ? TimeSame : (micro >= 0 && micro / 1e6 == s) ? TimeMicroseconds : TimeExact;
             w.Byte((byte)(turnKind | timeKind << 2));
             if (turnKind == TurnOther) w.Float(turn);
-            if (timeKind == TimeMicroseconds) w.Long(micro);
+            // Whole microseconds go as the change from the frame before: a byte or two.
+            if (timeKind == TimeMicroseconds) w.Long(micro - previousMicro);
             else if (timeKind == TimeExact) w.Double(s);
             previous = s;
+            previousMicro = (long)Math.Round(s * 1e6);
         }
         w.Int(Events.Count);
         int last = 0;
@@ -181,6 +184,7 @@ public sealed class RunInputLog
             log.Clock = new GameClock.State(r.Long(), r.Double(), r.Double(), r.Double(), r.Double(), r.Float(), r.Float(), r.Float());
             int frames = r.Count(MaxFrames);
             double previous = double.NaN;
+            long previousMicro = 0;
             for (int i = 0; i < frames; i++)
             {
                 int head = r.Byte();
@@ -189,13 +193,14 @@ public sealed class RunInputLog
                 double s = timeKind switch
                 {
                     TimeSame when i > 0 => previous,
-                    TimeMicroseconds => r.Long() / 1e6,
+                    TimeMicroseconds => (previousMicro + r.Long()) / 1e6,
                     TimeExact => r.Double(),
                     _ => throw new FormatException($"frame {i} has no time"),
                 };
                 if (!(s >= 0 && s < 3600) || !float.IsFinite(turn)) throw new FormatException($"frame {i} has an impossible time or turn");
                 log.seconds.Add(s); log.turns.Add(turn);
                 previous = s;
+                previousMicro = (long)Math.Round(s * 1e6);
             }
             int events = r.Count(MaxFrames);
             int frame = 0;
