@@ -25,4 +25,7 @@ public static class AppProcess
         Assert.True(code == 0, $"exit {code}: {error}");
         return output.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).ToList();
     }
+
+    /// The drive's summary line among what it printed, or "" when it printed none.
+    public static string Summary(IEnumerable<string> lines) => lines.LastOrDefault(l => l.StartsWith("{\"frames\"")) ?? "";
 }

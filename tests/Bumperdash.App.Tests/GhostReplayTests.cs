@@ -24,7 +24,7 @@ public sealed class GhostReplayTests : IDisposable
 
         var second = Lines(args);
         // Racing the ghost changes nothing of the drive.
-        Assert.Equal(Summary(first), Summary(second));
+        Assert.Equal(AppProcess.Summary(first), AppProcess.Summary(second));
         var line = Assert.Single(second, l => l.StartsWith("{\"ghost\""));
         var ghost = JsonDocument.Parse(line).RootElement.GetProperty("ghost");
         Assert.Equal("Mojave Desert", ghost.GetProperty("world").GetString());
@@ -36,8 +36,6 @@ public sealed class GhostReplayTests : IDisposable
         Assert.True(apart * 50 < raced, line);
         Assert.True(ghost.GetProperty("largestGap").GetDouble() < 1.5, line);
     }
-
-    static string Summary(IReadOnlyList<string> lines) => lines.LastOrDefault(l => l.StartsWith("{\"frames\"")) ?? "";
 
     static List<string> Lines(string[] args) => AppProcess.Lines(args);
 }

@@ -31,12 +31,12 @@ public sealed class InputLogReplayTests : IDisposable
         var args = new List<string> { "--headless" };
         args.AddRange(Split(drive));
         args.AddRange(new[] { "--record", log });
-        string recorded = Summary(Start(args));
+        string recorded = AppProcess.Summary(Start(args));
         Assert.True(File.Exists(log), "the drive wrote no input log");
         // A few bytes a second of driving.
         Assert.InRange(new FileInfo(log).Length, 50, 4000);
 
-        string replayed = Summary(Start(new List<string> { "--headless", "--replay", log }));
+        string replayed = AppProcess.Summary(Start(new List<string> { "--headless", "--replay", log }));
         Assert.StartsWith("{\"frames\":", recorded);
         Assert.Equal(recorded, replayed);
     }
@@ -61,8 +61,6 @@ public sealed class InputLogReplayTests : IDisposable
             yield return parts[i];
         }
     }
-
-    static string Summary(List<string> lines) => lines.LastOrDefault(l => l.StartsWith("{\"frames\"")) ?? "";
 
     static List<string> Start(List<string> args) => AppProcess.Lines(args);
 
