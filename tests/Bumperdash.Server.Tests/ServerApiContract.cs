@@ -319,6 +319,25 @@ public abstract class ServerApiContract : IDisposable
     }
 
     [SkippableFact]
+    public async Task A_forged_token_cannot_spend_its_players_budget()
+    {
+        await using var server = await Start(null, "--Server:RequestsPerTokenPerMinute=2", "--Server:RunsPerTokenPerMinute=1");
+        var (ann, id, _) = await server.SignInAsync("Ann");
+        var statuses = new List<HttpStatusCode>();
+        foreach (string path in new[] { "/runs", "/players/me", "/players/me" })
+        {
+            var forged = new HttpRequestMessage(path == "/runs" ? HttpMethod.Post : HttpMethod.Get, path);
+            if (path == "/runs") forged.Content = JsonContent.Create(Submission());
+            forged.Headers.Authorization = new AuthenticationHeaderValue("Bearer", id + ".forged");
+            statuses.Add((await server.Client.SendAsync(forged)).StatusCode);
+        }
+        Assert.Equal([HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.TooManyRequests], statuses);
+        // Ann's own token still has all of its budget.
+        await Submit(ann, Submission());
+        Assert.Equal(HttpStatusCode.OK, (await ann.GetAsync("/players/me")).StatusCode);
+    }
+
+    [SkippableFact]
     public async Task No_token_reaches_the_log()
     {
         await using var server = await Start(null, "--Server:RunsPerTokenPerMinute=1");

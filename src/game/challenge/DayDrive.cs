@@ -20,7 +20,7 @@ public static class DayDrive
     /// Today, by the device's local clock.
     public static DateOnly Today => DayOf(PlatformServices.Device.Now);
 
-    public static int SeedOf(DateOnly day) => (int)(Mix((ulong)day.DayNumber) % SeedLimit);
+    public static int SeedOf(DateOnly day) => (int)(BitMix.Mix((ulong)day.DayNumber) % SeedLimit);
 
     /// Every world comes once in each round of as many days as there are worlds, in an order
     /// of the round's own.
@@ -30,10 +30,10 @@ public static class DayDrive
         int round = day.DayNumber / count, place = day.DayNumber % count;
         Span<int> order = stackalloc int[count];
         for (int i = 0; i < count; i++) order[i] = i;
-        ulong state = Mix(0x5EED_0000_0000UL + (ulong)round);
+        ulong state = BitMix.Mix(0x5EED_0000_0000UL + (ulong)round);
         for (int i = count - 1; i > 0; i--)
         {
-            state = Mix(state);
+            state = BitMix.Mix(state);
             int j = (int)(state % (ulong)(i + 1));
             (order[i], order[j]) = (order[j], order[i]);
         }
@@ -45,13 +45,4 @@ public static class DayDrive
 
     /// Today's drive.
     public static SeededDrive Now() => For(Today);
-
-    // SplitMix64's finaliser: every input bit reaches every output bit.
-    static ulong Mix(ulong z)
-    {
-        z += 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        return z ^ (z >> 31);
-    }
 }

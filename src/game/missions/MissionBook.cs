@@ -147,15 +147,7 @@ public sealed class MissionBook
             open[count++] = r;
         }
         ulong state = (ulong)level * 0x9E3779B97F4A7C15UL ^ (ulong)(slot + 1) * 0xBF58476D1CE4E5B9UL ^ (ulong)Done * 0x94D049BB133111EBUL;
-        int pick = count == 0 ? 0 : open[(int)(SplitMix(ref state) % (ulong)count)];
+        int pick = count == 0 ? 0 : open[(int)(Challenge.BitMix.Mix(state) % (ulong)count)];
         return MissionSlot.New(rows[pick], level);
-    }
-
-    static ulong SplitMix(ref ulong state)
-    {
-        ulong z = state += 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        return z ^ (z >> 31);
     }
 }

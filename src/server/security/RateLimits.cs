@@ -1,6 +1,9 @@
+using System.Buffers.Text;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
 using System.Threading.RateLimiting;
 using Bumperdash.Server.Api;
 using Microsoft.AspNetCore.RateLimiting;
@@ -21,11 +24,11 @@ public static class RateLimits
                 PartitionedRateLimiter.Create<HttpContext, string>(context =>
                     Window("address:" + AddressOf(context), options.RequestsPerAddressPerMinute)),
                 PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                    PlayerTokens.IdOf(PlayerTokens.FromRequest(context.Request)) is string id
-                        ? Window("token:" + id, options.RequestsPerTokenPerMinute)
+                    TokenKey(context) is string token
+                        ? Window("token:" + token, options.RequestsPerTokenPerMinute)
                         : RateLimitPartition.GetNoLimiter("anonymous")));
             limiter.AddPolicy(NewPlayers, context => Window("new:" + AddressOf(context), options.NewPlayersPerAddressPerMinute));
-            limiter.AddPolicy(Runs, context => Window("runs:" + (PlayerTokens.IdOf(PlayerTokens.FromRequest(context.Request)) ?? AddressOf(context)),
+            limiter.AddPolicy(Runs, context => Window("runs:" + (TokenKey(context) ?? AddressOf(context)),
                 options.RunsPerTokenPerMinute));
             limiter.OnRejected = async (rejected, ct) =>
             {
@@ -36,6 +39,13 @@ public static class RateLimits
             };
         });
     }
+
+    /// A token counts by the hash of the whole token, not its id: the id is no secret, and a
+    /// stranger knowing it must not be able to spend that player's budget.
+    static string TokenKey(HttpContext context) =>
+        PlayerTokens.FromRequest(context.Request) is string token && PlayerTokens.IdOf(token) != null
+            ? Base64Url.EncodeToString(SHA256.HashData(Encoding.UTF8.GetBytes(token)))
+            : null;
 
     static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress is IPAddress address ? KeyOf(address) : "unknown";
 
